@@ -1,0 +1,3 @@
+using Brothlane.Desktop;
+
+return CommandLine.Run(args);

@@ -1,0 +1,16 @@
+namespace Brothlane.Engine;
+
+/// <summary>
+/// Base of everything the engine owns (scene objects and components). A destroyed object is not null:
+/// ask <see cref="IsAlive"/>.
+/// </summary>
+public abstract class EngineObject
+{
+    public string Name { get; set; } = "";
+
+    public bool IsDestroyed { get; internal set; }
+
+    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}

@@ -1,0 +1,389 @@
+using Brothlane.Engine.Physics;
+
+namespace Brothlane.Engine;
+
+/// <summary>
+/// Creation, activation, start, per-frame hooks and destruction of components. Every hook call is
+/// guarded: an exception is logged and the frame goes on with the next component.
+/// </summary>
+internal static class Lifecycle
+{
+    internal static readonly HookList UpdateList = new(HookSlot.Update);
+    internal static readonly HookList LateUpdateList = new(HookSlot.LateUpdate);
+    internal static readonly HookList PhysicsList = new(HookSlot.Physics);
+
+    private static readonly List<Component> startQueue = new(256);
+    private static readonly List<EngineObject> destroyQueue = new(64);
+    private static readonly List<(EngineObject Target, double DueTime)> delayedDestroys = new();
+
+    // ---- activation ---------------------------------------------------------------------------
+
+    /// <summary>Brings an object's subtree in line with its switches, its parent and its scene.</summary>
+    public static void RefreshActivation(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        var parent = obj.Transform.Parent;
+        var shouldBeActive = obj.ActiveSelf && (parent is null
+            ? obj.Scene is { IsLive: true }
+            : parent.SceneObject.ActiveInHierarchyCache);
+        if (shouldBeActive == obj.ActiveInHierarchyCache)
+        {
+            return;
+        }
+        obj.ActiveInHierarchyCache = shouldBeActive;
+        if (shouldBeActive)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count && obj.ActiveInHierarchyCache; i++)
+            {
+                ActivateComponent(components[i]);
+            }
+        }
+        else
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                RoutineRunner.StopAll(components[i]);
+                DeactivateComponent(components[i]);
+            }
+        }
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (obj.ActiveInHierarchyCache != shouldBeActive)
+            {
+                break;
+            }
+            RefreshActivation(children[i].SceneObject);
+        }
+    }
+
+    public static void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        var owner = c.SceneObject;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            Guard(c, static x => x.OnCreate());
+        }
+        if (c.IsDestroyed || !owner.ActiveInHierarchyCache || !c.IsEnabledSelf || c.IsActivated)
+        {
+            return;
+        }
+        c.IsActivated = true;
+        var mask = HookTable.For(c.GetType());
+        if ((mask & HookMask.Update) != 0) UpdateList.Add(c);
+        if ((mask & HookMask.LateUpdate) != 0) LateUpdateList.Add(c);
+        if ((mask & HookMask.PhysicsStep) != 0) PhysicsList.Add(c);
+        if (!c.IsStarted && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+        Guard(c, static x => x.OnActivate());
+    }
+
+    public static void DeactivateComponent(Component c)
+    {
+        if (!c.IsActivated)
+        {
+            return;
+        }
+        c.IsActivated = false;
+        UpdateList.Remove(c);
+        LateUpdateList.Remove(c);
+        PhysicsList.Remove(c);
+        Guard(c, static x => x.OnDeactivate());
+    }
+
+    public static void OnEnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || b.OwnerOrNull is not { ActiveInHierarchyCache: true })
+        {
+            return;
+        }
+        if (b.Enabled)
+        {
+            ActivateComponent(b);
+        }
+        else
+        {
+            DeactivateComponent(b);
+        }
+    }
+
+    // ---- frame passes -------------------------------------------------------------------------
+
+    public static void RunStarts()
+    {
+        var pending = startQueue.Count;
+        if (pending == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < pending; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.IsDestroyed || !c.IsActivated || c.IsStarted)
+            {
+                continue;
+            }
+            c.IsStarted = true;
+            Guard(c, static x => x.Start());
+        }
+        startQueue.RemoveRange(0, pending);
+    }
+
+    public static void RunUpdates()
+    {
+        var list = UpdateList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.IsStarted)
+            {
+                continue;
+            }
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    public static void RunLateUpdates()
+    {
+        var list = LateUpdateList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.IsStarted)
+            {
+                continue;
+            }
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    public static void RunPhysicsSteps()
+    {
+        var list = PhysicsList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.IsStarted)
+            {
+                continue;
+            }
+            try
+            {
+                c.PhysicsStep();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    /// <summary>Delivers a contact to a component that listens for them (physics calls this every step).</summary>
+    public static void DeliverContact(Component c, in Contact contact)
+    {
+        if (!c.IsActivated || c.IsDestroyed)
+        {
+            return;
+        }
+        try
+        {
+            c.OnContactStay(contact);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    public static void CompactLists()
+    {
+        UpdateList.Compact();
+        LateUpdateList.Compact();
+        PhysicsList.Compact();
+    }
+
+    // ---- destruction --------------------------------------------------------------------------
+
+    public static void Destroy(EngineObject? target, float delaySeconds)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+        if (target is Transform)
+        {
+            Log.Error("A transform cannot be destroyed on its own; destroy its object.");
+            return;
+        }
+        if (delaySeconds > 0)
+        {
+            delayedDestroys.Add((target, Time.GameTimeExact + delaySeconds));
+            return;
+        }
+        if (!destroyQueue.Contains(target))
+        {
+            destroyQueue.Add(target);
+        }
+    }
+
+    /// <summary>End of frame: destroys what was asked for this frame and what has come due.</summary>
+    public static void RunDeferredDestroys()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].DueTime <= Time.GameTimeExact + 1e-9)
+            {
+                Destroy(delayedDestroys[i].Target, 0);
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+        // Destroy hooks may ask for more destroys; those run in this same pass.
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+        destroyQueue.Clear();
+    }
+
+    public static void DestroyNow(EngineObject? target)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+        switch (target)
+        {
+            case Transform t:
+                DestroyNow(t.OwnerOrNull);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            case SceneObject obj:
+                DestroyObject(obj);
+                break;
+        }
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        RoutineRunner.StopAll(c);
+        DeactivateComponent(c);
+        if (c.IsCreated)
+        {
+            Guard(c, static x => x.OnDestroy());
+        }
+        c.IsDestroyed = true;
+        c.OwnerOrNull?.RemoveComponentEntry(c);
+    }
+
+    private static void DestroyObject(SceneObject obj)
+    {
+        if (obj.ActiveInHierarchyCache)
+        {
+            obj.SetActiveSilently(false);
+            RefreshActivation(obj);
+        }
+        DestroySubtree(obj);
+        obj.Transform.DetachFromParent();
+    }
+
+    private static void DestroySubtree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            RoutineRunner.StopAll(c);
+            if (c.IsCreated)
+            {
+                Guard(c, static x => x.OnDestroy());
+            }
+            c.IsDestroyed = true;
+        }
+        obj.IsDestroyed = true;
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DestroySubtree(children[i].SceneObject);
+        }
+    }
+
+    // ---- validation ---------------------------------------------------------------------------
+
+    public static void ValidateScene(Scene scene)
+    {
+        foreach (var root in scene.RootList.ToArray())
+        {
+            ValidateTree(root);
+        }
+    }
+
+    public static void ValidateTree(SceneObject obj)
+    {
+        foreach (var c in obj.Components.ToArray())
+        {
+            Guard(c, static x => x.OnValidate());
+        }
+        foreach (var child in obj.Transform.ChildList.ToArray())
+        {
+            ValidateTree(child.SceneObject);
+        }
+    }
+
+    // ---- guard --------------------------------------------------------------------------------
+
+    private static void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    public static void Reset()
+    {
+        UpdateList.Clear();
+        LateUpdateList.Clear();
+        PhysicsList.Clear();
+        startQueue.Clear();
+        destroyQueue.Clear();
+        delayedDestroys.Clear();
+    }
+}

@@ -1,0 +1,77 @@
+namespace Brothlane.Engine;
+
+/// <summary>How a surface is drawn: a colour, named float properties and a few switches.</summary>
+public sealed class Material : Asset
+{
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+
+    public Material(string name = "Material")
+    {
+        Name = name;
+    }
+
+    /// <summary>A copy with its own colour and properties (a renderer's own instance).</summary>
+    public Material(Material source)
+    {
+        Name = source.Name;
+        Color = source.Color;
+        Shader = source.Shader;
+        Transparent = source.Transparent;
+        Texture = source.Texture;
+        Emission = source.Emission;
+        Smoothness = source.Smoothness;
+        foreach (var (key, value) in source.floats)
+        {
+            floats[key] = value;
+        }
+    }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Which shading the window uses: "Lit" (default), "Unlit" or "Sky".</summary>
+    public string Shader { get; set; } = "Lit";
+
+    /// <summary>Drawn after opaque things, back to front, blended by alpha.</summary>
+    public bool Transparent { get; set; }
+
+    public Sprite? Texture { get; set; }
+
+    /// <summary>Light the surface gives off by itself (0 none).</summary>
+    public float Emission { get; set; }
+
+    /// <summary>Strength of the specular highlight, 0 to 1.</summary>
+    public float Smoothness { get; set; } = 0.3f;
+
+    public bool HasProperty(string name) => floats.ContainsKey(name);
+
+    public float GetFloat(string name) => floats.TryGetValue(name, out var value) ? value : 0f;
+
+    public void SetFloat(string name, float value) => floats[name] = value;
+}
+
+/// <summary>Scene-wide look: the sky material and the light.</summary>
+public static class RenderSettings
+{
+    public static Material? Skybox { get; set; }
+
+    public static Color AmbientColor { get; set; } = new(0.35f, 0.3f, 0.35f);
+
+    /// <summary>Direction the key light travels (world space).</summary>
+    public static System.Numerics.Vector3 LightDirection { get; set; } = System.Numerics.Vector3.Normalize(new(0.5f, -1f, 0.4f));
+
+    public static Color LightColor { get; set; } = new(1f, 0.93f, 0.82f);
+
+    public static Color FillColor { get; set; } = new(0.25f, 0.3f, 0.45f);
+
+    public static Color BackgroundColor { get; set; } = Color.FromHex("#1E1826");
+
+    internal static void Reset()
+    {
+        Skybox = null;
+        AmbientColor = new(0.35f, 0.3f, 0.35f);
+        LightDirection = System.Numerics.Vector3.Normalize(new(0.5f, -1f, 0.4f));
+        LightColor = new(1f, 0.93f, 0.82f);
+        FillColor = new(0.25f, 0.3f, 0.45f);
+        BackgroundColor = Color.FromHex("#1E1826");
+    }
+}

@@ -1,0 +1,151 @@
+namespace Brothlane.Engine;
+
+public enum RuntimePlatform
+{
+    Android,
+    IPhonePlayer,
+    WebGLPlayer,
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+}
+
+/// <summary>What the engine asks of the platform it runs on (the window, or the headless host).</summary>
+public interface IPlatformBackend
+{
+    /// <summary>Opens an http or https address in the system browser; the address is already checked.</summary>
+    void OpenUrl(Uri url);
+
+    string PersistentDataPath { get; }
+
+    void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate);
+}
+
+/// <summary>The platform of headless runs: remembers what it was asked instead of doing it.</summary>
+public sealed class HeadlessPlatform : IPlatformBackend
+{
+    private readonly List<Uri> openedUrls = new();
+
+    public HeadlessPlatform(string? persistentDataPath = null)
+    {
+        PersistentDataPath = persistentDataPath ?? Path.Combine(Path.GetTempPath(), "brothlane-headless");
+    }
+
+    public IReadOnlyList<Uri> OpenedUrls => openedUrls;
+
+    public string PersistentDataPath { get; }
+
+    public (int Width, int Height, bool FullScreen, int RefreshRate)? LastResolutionRequest { get; private set; }
+
+    public void OpenUrl(Uri url) => openedUrls.Add(url);
+
+    public void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate)
+    {
+        LastResolutionRequest = (width, height, fullScreen, preferredRefreshRate);
+        Screen.SetSize(width, height);
+        Screen.FullScreen = fullScreen;
+    }
+}
+
+/// <summary>Frame pacing, the running platform, opening pages and the app's data folder.</summary>
+public static class Application
+{
+    private static IPlatformBackend backend = new HeadlessPlatform();
+
+    public static IPlatformBackend Backend
+    {
+        get => backend;
+        set => backend = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Frames per second the window aims for; -1 lets it run free.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    public static int VSyncCount { get; set; } = 1;
+
+    public static RuntimePlatform Platform { get; set; } = DetectPlatform();
+
+    public static string PersistentDataPath => backend.PersistentDataPath;
+
+    /// <summary>
+    /// Opens a web page. Only absolute http and https addresses are handed to the platform; anything else
+    /// is refused with a warning and false.
+    /// </summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url)
+            || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refused to open \"{url}\": only http and https addresses are opened.");
+            return false;
+        }
+        try
+        {
+            backend.OpenUrl(uri);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Could not open \"{uri}\": {e.Message}");
+            return false;
+        }
+    }
+
+    public static RuntimePlatform DetectPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+
+    internal static void Reset()
+    {
+        backend = new HeadlessPlatform();
+        TargetFrameRate = -1;
+        VSyncCount = 1;
+        Platform = DetectPlatform();
+    }
+}
+
+/// <summary>The drawing surface: size in pixels and density.</summary>
+public static class Screen
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public static int Width { get; private set; } = DefaultWidth;
+
+    public static int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>Dots per inch; 0 when the platform cannot tell.</summary>
+    public static float Dpi { get; set; } = 96;
+
+    public static bool FullScreen { get; set; }
+
+    /// <summary>Raised when the size changes (canvases rescale).</summary>
+    public static event Action? Resized;
+
+    /// <summary>Asks the platform for a new resolution (it may change the size at once or later).</summary>
+    public static void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate = 0) =>
+        Application.Backend.SetResolution(width, height, fullScreen, preferredRefreshRate);
+
+    /// <summary>For backends: the surface now has this size.</summary>
+    public static void SetSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == Width && height == Height))
+        {
+            return;
+        }
+        Width = width;
+        Height = height;
+        Resized?.Invoke();
+    }
+
+    internal static void Reset()
+    {
+        Width = DefaultWidth;
+        Height = DefaultHeight;
+        Dpi = 96;
+        FullScreen = false;
+        Resized = null;
+    }
+}
