@@ -22,11 +22,12 @@ public sealed class WaitForAnimation : IWaitCondition
     {
         get
         {
-            if (!EngineObject.IsAlive(_animator))
+            // No state to play through (no such layer, no states): nothing to wait for, rather than forever.
+            if (!EngineObject.IsAlive(_animator) || !_animator!.HasCurrentState(_layerNo))
             {
                 return false;
             }
-            var info = _animator!.GetCurrentStateInfo(_layerNo);
+            var info = _animator.GetCurrentStateInfo(_layerNo);
             return info.FullPathHash == _lastStateHash && info.NormalizedTime < 1f;
         }
     }

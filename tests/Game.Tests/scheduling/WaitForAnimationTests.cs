@@ -87,6 +87,15 @@ public class WaitForAnimationTests
     }
 
     [Fact]
+    public void A_layer_without_a_state_has_nothing_to_wait_for()
+    {
+        var (_, _, animator) = StartScene();
+        Assert.False(new WaitForAnimation(animator, 3).KeepWaiting);
+        var empty = animator.SceneObject.AddComponent<Animator>();
+        Assert.False(new WaitForAnimation(empty, 0).KeepWaiting);
+    }
+
+    [Fact]
     public void Wait_is_a_routine_a_caller_can_yield_to_wait_on_layer_zero()
     {
         var (host, driver, animator) = StartScene();
