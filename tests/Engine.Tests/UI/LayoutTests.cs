@@ -66,6 +66,23 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_move_made_before_any_layout_is_kept()
+    {
+        RectTransform? rect = null;
+        var ui = new UIFixture(f =>
+        {
+            var corner = new SceneObject("Corner", f.Root, isUI: true).RectTransform!;
+            corner.Pivot = Vector2.Zero;
+            corner.SizeDelta = new Vector2(400, 400);
+            rect = new SceneObject("Placed", corner, isUI: true).RectTransform!;
+        });
+        rect = new SceneObject("Late", rect!.Parent, isUI: true).RectTransform!;
+        rect.Position = new Vector3(123, 456, 0);
+        ui.Host.Frame();
+        Assert.Equal(new Vector3(123, 456, 0), rect.Position);
+    }
+
+    [Fact]
     public void Reparenting_without_keeping_world_position_keeps_the_layout()
     {
         RectTransform? moving = null;
