@@ -17,6 +17,25 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_canvas_under_a_moved_and_scaled_object_still_covers_the_screen()
+    {
+        var host = new EngineHost();
+        Canvas? canvas = null;
+        host.Start("Registry", _ =>
+        {
+            var registry = new SceneObject("Registry");
+            registry.Transform.LocalPosition = new Vector3(5, 7, 0);
+            registry.Transform.LocalScale = new Vector3(2, 2, 2);
+            canvas = Canvas.Create("Overlay", 100, registry.Transform);
+        });
+        var world = canvas!.RectTransform.WorldRect;
+        Assert.Equal(0, world.X, 3);
+        Assert.Equal(0, world.Y, 3);
+        Assert.Equal(Screen.Width, world.Width, 3);
+        Assert.Equal(Screen.Height, world.Height, 3);
+    }
+
+    [Fact]
     public void A_stretched_rectangle_keeps_its_margins_in_canvas_units()
     {
         RectTransform? rect = null;
