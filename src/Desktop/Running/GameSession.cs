@@ -24,7 +24,7 @@ internal sealed class GameSession
     {
         var host = new EngineHost(frameTime, options.Seed);
         GameCatalogue.RegisterScenes();
-        DemoScene.Register(fluidParticles: options.BenchParticles ?? 600);
+        DemoScene.Register(fluidParticles: options.BenchParticles ?? 600, withUi: options.BenchParticles is null);
         var player = StartPlayer(options, host);
         return new GameSession(host, player);
     }
