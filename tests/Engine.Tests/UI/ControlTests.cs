@@ -25,6 +25,23 @@ public class ControlTests
     }
 
     [Fact]
+    public void Listeners_replaced_during_a_click_take_effect_from_the_next_click()
+    {
+        var calls = new List<string>();
+        var clicked = new UIEvent();
+        clicked.AddListener(() =>
+        {
+            calls.Add("old");
+            clicked.RemoveAllListeners();
+            clicked.AddListener(() => calls.Add("new"));
+        });
+        clicked.AddListener(() => calls.Add("second old"));
+        clicked.Invoke();
+        clicked.Invoke();
+        Assert.Equal(new[] { "old", "second old", "new" }, calls);
+    }
+
+    [Fact]
     public void A_copied_button_calls_the_copys_targets()
     {
         var template = SceneObject.Template("ButtonTemplate", isUI: true);
