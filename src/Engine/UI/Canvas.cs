@@ -14,6 +14,7 @@ public sealed class Canvas : Behaviour
     private static readonly List<Canvas> active = new();
     private static long activationCounter;
 
+    [Authored]
     private float scaleFactor = 1;
     internal long ActivationSequence;
 

@@ -61,6 +61,30 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_copy_keeps_the_authored_state_of_its_parts()
+    {
+        var template = SceneObject.Template("Panel", isUI: true);
+        template.AddComponent<CanvasGroup>().Alpha = 0.25f;
+        var image = template.AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.5f;
+        image.Color = new Color(1, 0, 0);
+        var slider = template.AddComponent<Slider>();
+        slider.MaxValue = 10;
+        slider.Value = 4;
+        slider.Interactable = false;
+
+        SceneObject? copy = null;
+        _ = new UIFixture(f => copy = SceneObject.Instantiate(template, f.Root, worldPositionStays: false));
+        Assert.Equal(0.25f, copy!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(0.5f, copy.GetComponent<Image>()!.FillAmount);
+        Assert.Equal(new Color(1, 0, 0), copy.GetComponent<Image>()!.Color);
+        var copiedSlider = copy.GetComponent<Slider>()!;
+        Assert.Equal((10f, 4f, false), (copiedSlider.MaxValue, copiedSlider.Value, copiedSlider.Interactable));
+        Assert.Same(copy.GetComponent<Image>(), copiedSlider.TargetGraphic);
+    }
+
+    [Fact]
     public void A_copied_event_trigger_gets_its_own_entries()
     {
         var template = SceneObject.Template("TriggerTemplate", isUI: true);
