@@ -18,13 +18,16 @@ internal static class WindowRunner
     public static int Run(RunOptions options)
     {
         var session = GameSession.Create(options, 1f / 60f);
+        if (!session.LoadFirstScene(options))
+        {
+            return 2;
+        }
         using var window = Window.Open(options);
         if (window is null)
         {
             return 1;
         }
         ScreenCapture.Directory = options.ScreenshotDirectory;
-        session.LoadFirstScene(options);
         var limit = options.Frames ?? int.MaxValue;
         var stats = window.Loop(session, limit);
         if (options.ScreenshotDirectory is { } folder)
