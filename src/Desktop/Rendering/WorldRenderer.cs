@@ -330,8 +330,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 continue;
             }
-            var diameter = size * (1.05f + height * 0.6f);
-            shadow.SetColor(new EngineColor(0.06f, 0.03f, 0.05f, 0.72f * fade));
+            var diameter = size * (0.9f + height * 0.6f);
+            shadow.SetColor(new EngineColor(0.06f, 0.03f, 0.05f, 0.62f * fade));
             var model = Matrix4x4.CreateScale(diameter, 1, diameter) * Matrix4x4.CreateTranslation(centre.X, ground + 0.002f, centre.Z);
             Raylib.DrawMesh(meshes.Get(shadowDisc), shadow.Material, Matrix4x4.Transpose(model));
         }
