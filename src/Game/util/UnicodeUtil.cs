@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text;
+
+/// <summary>
+/// Finds and removes what the UI font is not expected to draw: characters outside the basic plane,
+/// combining sequences, lone surrogates and marks, and the symbols and dingbats (U+2600 to U+27BF).
+/// </summary>
+public static class UnicodeUtil
+{
+    public static string TrimSurrogate(string text, Func<string, bool>? isAdditionalMatchDelegate = null)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text;
+        }
+        var kept = new StringBuilder(text.Length);
+        for (var start = 0; start < text.Length;)
+        {
+            var length = ElementLength(text, start);
+            var element = text.Substring(start, length);
+            start += length;
+            if (isSurrogateCharacter(element) || (isAdditionalMatchDelegate?.Invoke(element) ?? false))
+            {
+                continue;
+            }
+            kept.Append(element.IsNormalized() ? element : element.Normalize());
+        }
+        return kept.ToString();
+    }
+
+    public static bool IsContainSurrogate(string text, Func<string, bool>? isAdditionalMatchDelegate = null)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+        for (var start = 0; start < text.Length;)
+        {
+            var length = ElementLength(text, start);
+            var element = text.Substring(start, length);
+            start += length;
+            if (isSurrogateCharacter(element) || (isAdditionalMatchDelegate?.Invoke(element) ?? false))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool isSurrogateCharacter(string letter)
+    {
+        if (letter.Length != 1)
+        {
+            return true;
+        }
+        var unit = letter[0];
+        return char.IsSurrogate(unit) || IsMark(CharUnicodeInfo.GetUnicodeCategory(unit)) || unit is >= '\u2600' and <= '\u27BF';
+    }
+
+    /// <summary>One code unit or a surrogate pair, with every combining mark directly after it.</summary>
+    private static int ElementLength(string text, int start)
+    {
+        var end = start + (char.IsSurrogatePair(text, start) ? 2 : 1);
+        while (end < text.Length && IsMark(CharUnicodeInfo.GetUnicodeCategory(text, end)))
+        {
+            end += char.IsSurrogatePair(text, end) ? 2 : 1;
+        }
+        return end - start;
+    }
+
+    private static bool IsMark(UnicodeCategory category) =>
+        category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark;
+}
