@@ -96,6 +96,9 @@ public sealed class Animator : Behaviour
         return new AnimatorStateInfo(s.FullHash, s.ShortHash, layers[layer].NormalizedTime, s.Length, s.Loop);
     }
 
+    /// <summary>Whether the layer exists and is in a state (an animator without states is in none).</summary>
+    public bool HasCurrentState(int layer) => layer >= 0 && layer < layers.Length && layers[layer].Current is not null;
+
     public bool HasState(int layer, int stateHash) => Find(stateHash, layer) is not null;
 
     /// <summary>Advances every layer by the frame time (called by the frame loop after tweens).</summary>

@@ -122,9 +122,9 @@ public class NetUtil
     public static string? DecryptBytesToString(string aesKey, string aesIV, byte[] decryptBytes) =>
         DecryptBytes(aesKey, aesIV, decryptBytes) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 
-    public static long FromDateTime(string dateTimeString) => TimestampUtil.FromDateTime(dateTimeString);
+    public static long FromDateTime(string dateTimeString) => TimestampUtil.SecondsSince(unixTime, dateTimeString);
 
-    public static DateTime FromUnixTime(long unixTimeLong) => TimestampUtil.FromUnixTime(unixTimeLong);
+    public static DateTime FromUnixTime(long unixTimeLong) => TimestampUtil.LocalAt(unixTime, unixTimeLong);
 
     private static ReadOnlySpan<char> HexDigits => "0123456789ABCDEF";
 

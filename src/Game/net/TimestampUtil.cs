@@ -25,29 +25,41 @@ public static partial class TimestampUtil
 
     /// <summary>Milliseconds since the Unix epoch, fraction dropped.</summary>
     public static long Timestamp() =>
-        (Clock.GetUtcNow().UtcDateTime - Epoch).Ticks / TimeSpan.TicksPerMillisecond;
+        (Clock.GetUtcNow().UtcDateTime - AsUtc(unixTime)).Ticks / TimeSpan.TicksPerMillisecond;
 
     /// <summary>
     /// Whole seconds from the epoch to the date-time in <paramref name="dateTimeString"/>, read with the
     /// current culture; a text without a zone is local time.
     /// </summary>
-    public static long FromDateTime(string dateTimeString)
-    {
-        var parsed = DateTime.Parse(dateTimeString, CultureInfo.CurrentCulture, DateTimeStyles.AdjustToUniversal);
-        var utc = parsed.Kind == DateTimeKind.Utc
-            ? parsed
-            : TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(parsed, DateTimeKind.Unspecified), Clock.LocalTimeZone);
-        return (utc - Epoch).Ticks / TimeSpan.TicksPerSecond;
-    }
+    public static long FromDateTime(string dateTimeString) => SecondsSince(unixTime, dateTimeString);
 
     /// <summary>The local date-time <paramref name="unixTimeLong"/> seconds after the epoch.</summary>
-    public static DateTime FromUnixTime(long unixTimeLong)
+    public static DateTime FromUnixTime(long unixTimeLong) => LocalAt(unixTime, unixTimeLong);
+
+    internal static long SecondsSince(DateTime epoch, string dateTimeString)
     {
-        var utc = Epoch.AddSeconds(unixTimeLong);
-        var local = TimeZoneInfo.ConvertTimeFromUtc(utc, Clock.LocalTimeZone);
-        // Local kind only where the zone is the machine's own; a substituted zone has no such kind.
-        return Clock.LocalTimeZone.Equals(TimeZoneInfo.Local) ? DateTime.SpecifyKind(local, DateTimeKind.Local) : local;
+        var parsed = DateTime.Parse(dateTimeString, CultureInfo.CurrentCulture, DateTimeStyles.AdjustToUniversal);
+        var utc = parsed.Kind == DateTimeKind.Utc ? parsed : LocalToUtc(parsed, Clock.LocalTimeZone);
+        return (utc - AsUtc(epoch)).Ticks / TimeSpan.TicksPerSecond;
     }
+
+    internal static DateTime LocalAt(DateTime epoch, long seconds)
+    {
+        var zone = Clock.LocalTimeZone;
+        var local = TimeZoneInfo.ConvertTimeFromUtc(AsUtc(epoch).AddSeconds(seconds), zone);
+        // Local kind only where the zone is the machine's own; a substituted zone has no such kind.
+        return zone.Equals(TimeZoneInfo.Local) ? DateTime.SpecifyKind(local, DateTimeKind.Local) : local;
+    }
+
+    // A clock time skipped or repeated by a daylight-saving change still converts (at the zone's
+    // standard offset) instead of failing.
+    private static DateTime LocalToUtc(DateTime local, TimeZoneInfo zone)
+    {
+        var unspecified = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+        return DateTime.SpecifyKind(unspecified - zone.GetUtcOffset(unspecified), DateTimeKind.Utc);
+    }
+
+    private static DateTime AsUtc(DateTime epoch) => DateTime.SpecifyKind(epoch, DateTimeKind.Utc);
 
     /// <summary>Writes one info line listing the fields of <paramref name="obj"/>, nested objects indented.</summary>
     public static void Dump(object? obj)
@@ -63,8 +75,6 @@ public static partial class TimestampUtil
         }
         Log.Info(text.ToString());
     }
-
-    private static DateTime Epoch => DateTime.SpecifyKind(unixTime, DateTimeKind.Utc);
 
     private static void DumpObject(StringBuilder text, object obj, string space, HashSet<object> visited, int depth)
     {

@@ -7,25 +7,37 @@ using System.Text;
 /// </summary>
 public static class UnicodeUtil
 {
+    // Below the combining marks no single character changes under composition.
+    private const char FIRST_UNSTABLE_CHAR = '\u0300';
+
     public static string TrimSurrogate(string text, Func<string, bool>? isAdditionalMatchDelegate = null)
     {
         if (string.IsNullOrEmpty(text))
         {
             return text;
         }
-        var kept = new StringBuilder(text.Length);
+        StringBuilder? kept = null;
         for (var start = 0; start < text.Length;)
         {
             var length = ElementLength(text, start);
-            var element = text.Substring(start, length);
-            start += length;
-            if (isSurrogateCharacter(element) || (isAdditionalMatchDelegate?.Invoke(element) ?? false))
+            var element = text.AsSpan(start, length);
+            var unwanted = isSurrogateCharacter(element)
+                || (isAdditionalMatchDelegate is not null && isAdditionalMatchDelegate(element.ToString()));
+            if (unwanted || element[0] >= FIRST_UNSTABLE_CHAR)
             {
-                continue;
+                kept ??= new StringBuilder(text.Length).Append(text, 0, start);
+                if (!unwanted)
+                {
+                    kept.Append(element.ToString().Normalize());
+                }
             }
-            kept.Append(element.IsNormalized() ? element : element.Normalize());
+            else
+            {
+                kept?.Append(element);
+            }
+            start += length;
         }
-        return kept.ToString();
+        return kept?.ToString() ?? text;
     }
 
     public static bool IsContainSurrogate(string text, Func<string, bool>? isAdditionalMatchDelegate = null)
@@ -37,17 +49,18 @@ public static class UnicodeUtil
         for (var start = 0; start < text.Length;)
         {
             var length = ElementLength(text, start);
-            var element = text.Substring(start, length);
-            start += length;
-            if (isSurrogateCharacter(element) || (isAdditionalMatchDelegate?.Invoke(element) ?? false))
+            var element = text.AsSpan(start, length);
+            if (isSurrogateCharacter(element)
+                || (isAdditionalMatchDelegate is not null && isAdditionalMatchDelegate(element.ToString())))
             {
                 return true;
             }
+            start += length;
         }
         return false;
     }
 
-    private static bool isSurrogateCharacter(string letter)
+    private static bool isSurrogateCharacter(ReadOnlySpan<char> letter)
     {
         if (letter.Length != 1)
         {

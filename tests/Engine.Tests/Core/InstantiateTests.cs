@@ -236,6 +236,24 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void A_copied_renderer_keeps_its_sorting_and_shares_its_material_until_it_takes_its_own()
+    {
+        StartWithOutsider();
+        var template = SceneObject.Template("Bowl");
+        var renderer = template.AddComponent<MeshRenderer>();
+        renderer.SortingLayerName = "Front";
+        renderer.SortingOrder = 3;
+        renderer.SharedMaterial = new Material("glaze");
+
+        var copy = SceneObject.Instantiate(renderer);
+        Assert.Equal(("Front", 3), (copy.SortingLayerName, copy.SortingOrder));
+        Assert.Same(renderer.SharedMaterial, copy.SharedMaterial);
+
+        copy.Material.Color = new Color(1, 0, 0);
+        Assert.Equal(Color.White, renderer.SharedMaterial.Color);
+    }
+
+    [Fact]
     public void A_destroyed_original_cannot_be_copied()
     {
         var host = StartWithOutsider();

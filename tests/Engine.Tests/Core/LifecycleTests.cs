@@ -154,6 +154,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_switched_off_and_on_after_its_update_is_not_updated_twice_in_that_frame()
+    {
+        var host = Journal.NewHost();
+        Probe? early = null;
+        host.Start("Toggle", _ =>
+        {
+            early = new SceneObject("Early").Probe("E");
+            new SceneObject("Toggler").Probe("T").UpdateAction = _ =>
+            {
+                early!.Enabled = false;
+                early.Enabled = true;
+            };
+        });
+        host.RunFrames(2);
+        Assert.Equal(3, early!.Updates);
+        Assert.Equal(3, Journal.Of("LateUpdate").Count(l => l == "E.LateUpdate"));
+    }
+
+    [Fact]
     public void A_component_added_to_a_live_object_is_created_at_once_and_started_next_frame()
     {
         var host = Journal.NewHost();

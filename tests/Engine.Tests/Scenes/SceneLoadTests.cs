@@ -38,6 +38,27 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void An_object_made_by_a_destroy_hook_during_a_load_dies_with_the_old_scene()
+    {
+        var host = Journal.NewHost();
+        SceneObject? spawned = null;
+        SceneManager.Register("Next", _ => { });
+        host.Start("Old", _ => new SceneObject("Spawner").AddComponent<SpawnOnDestroy>().Spawn = () => spawned = new SceneObject("Spawned"));
+        SceneManager.LoadScene("Next");
+        host.Frame();
+        Assert.NotNull(spawned);
+        Assert.True(spawned!.IsDestroyed);
+        Assert.Empty(SceneManager.ActiveScene!.RootObjects);
+    }
+
+    private sealed class SpawnOnDestroy : Behaviour
+    {
+        public Action? Spawn;
+
+        protected internal override void OnDestroy() => Spawn?.Invoke();
+    }
+
+    [Fact]
     public void Loading_the_same_scene_again_builds_it_afresh()
     {
         var host = Journal.NewHost();

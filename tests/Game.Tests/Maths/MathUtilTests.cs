@@ -40,14 +40,19 @@ public class MathUtilTests
         Assert.True(Vector3.Distance(new Vector3(2, 2, 2), point) < 1e-5f);
     }
 
-    [Theory]
-    [InlineData(0, 1, 0)]
-    [InlineData(0, 0, 1)]
-    public void Parallel_and_skew_lines_do_not_meet(float x, float y, float z)
+    public static TheoryData<string, Vector3, Vector3> LinesThatDoNotMeet => new()
     {
-        var offset = new Vector3(x, y, z);
-        var secondDirection = z == 0 ? new Vector3(3, 0, 0) : Vector3.UnitY;
-        Assert.False(MathUtil.LineLineIntersection(out var point, Vector3.Zero, Vector3.UnitX, offset, secondDirection));
+        { "parallel", new Vector3(0, 1, 0), new Vector3(3, 0, 0) },
+        { "the same line", new Vector3(2, 0, 0), new Vector3(-1, 0, 0) },
+        { "skew", new Vector3(0, 0, 1), new Vector3(0, 1, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinesThatDoNotMeet))]
+    public void Parallel_and_skew_lines_do_not_meet(string lines, Vector3 point2, Vector3 direction2)
+    {
+        var met = MathUtil.LineLineIntersection(out var point, Vector3.Zero, Vector3.UnitX, point2, direction2);
+        Assert.False(met, lines);
         Assert.Equal(Vector3.Zero, point);
     }
 

@@ -57,6 +57,29 @@ public class TimestampUtilTests
         Assert.Equal(expected, TimestampUtil.FromDateTime(text));
     }
 
+    [Theory]
+    [InlineData("2024-07-01 12:00:00", "2024-07-01T10:00:00Z")]
+    [InlineData("2024-01-15 12:00:00", "2024-01-15T11:00:00Z")]
+    [InlineData("2024-03-31 02:30:00", "2024-03-31T01:30:00Z")]
+    [InlineData("2024-10-27 02:30:00", "2024-10-27T01:30:00Z")]
+    public void Summer_time_and_its_skipped_and_repeated_hours_convert(string local, string utc)
+    {
+        using var clock = new FakeClock(DateTimeOffset.UnixEpoch, FakeClock.SummerTimeZone());
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
+        var seconds = DateTimeOffset.Parse(utc, CultureInfo.InvariantCulture).ToUnixTimeSeconds();
+        Assert.Equal(seconds, NetUtil.FromDateTime(local));
+    }
+
+    [Fact]
+    public void Summer_time_shows_in_the_local_time_of_a_unix_time()
+    {
+        using var clock = new FakeClock(DateTimeOffset.UnixEpoch, FakeClock.SummerTimeZone());
+        var summer = DateTimeOffset.Parse("2024-07-01T10:00:00Z", CultureInfo.InvariantCulture).ToUnixTimeSeconds();
+        var winter = DateTimeOffset.Parse("2024-01-15T11:00:00Z", CultureInfo.InvariantCulture).ToUnixTimeSeconds();
+        Assert.Equal(new DateTime(2024, 7, 1, 12, 0, 0), NetUtil.FromUnixTime(summer));
+        Assert.Equal(new DateTime(2024, 1, 15, 12, 0, 0), NetUtil.FromUnixTime(winter));
+    }
+
     [Fact]
     public void A_text_that_is_no_date_is_a_parse_error()
     {
