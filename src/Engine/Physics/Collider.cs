@@ -17,17 +17,43 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 }
 
-/// <summary>A shape that physics and particles collide with.</summary>
+/// <summary>
+/// A shape that physics and particles collide with. Sizes are in the object's local space and scaled
+/// by its transform. A collider belongs to the nearest rigid body at or above its object; without one
+/// it is a static obstacle.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>Reports contacts but does not push.</summary>
+    /// <summary>Takes no part in collisions (neither bodies nor particles); a volume to ask questions of.</summary>
     public bool IsTrigger;
 
     /// <summary>The point of the shape nearest to <paramref name="point"/>; the point itself when inside or on it.</summary>
-    public abstract Vector3 ClosestPoint(Vector3 point);
+    public Vector3 ClosestPoint(Vector3 point) => Geometry().ClosestPoint(point);
 
     /// <summary>World-space bounds of the shape.</summary>
-    public abstract Bounds Bounds { get; }
+    public Bounds Bounds => Geometry().Bounds;
+
+    /// <summary>Distance from the surface, negative inside.</summary>
+    public float SignedDistance(Vector3 point) => Geometry().SignedDistance(point, out _);
+
+    /// <summary>The rigid body this collider moves with, if any.</summary>
+    public Rigidbody? AttachedRigidbody => PhysicsWorld.FindOwner(this);
+
+    /// <summary>The shape placed in the world as the transform stands now.</summary>
+    internal abstract ShapeGeometry Geometry();
+
+    protected internal override void OnActivate() => PhysicsWorld.Register(this);
+
+    protected internal override void OnDeactivate() => PhysicsWorld.Unregister(this);
+
+    /// <summary>World centre, rotation and per-axis scale of the transform, ignoring shear.</summary>
+    private protected void WorldPose(out Matrix4x4 world, out Quaternion rotation, out Vector3 scale)
+    {
+        var t = Transform;
+        world = t.LocalToWorld;
+        rotation = t.Rotation;
+        scale = t.LossyScale;
+    }
 }
 
 /// <summary>One touching pair, seen from the component that receives it.</summary>

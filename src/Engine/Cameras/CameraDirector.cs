@@ -1,0 +1,148 @@
+namespace Brothlane.Engine.Cameras;
+
+public enum CameraBlendStyle
+{
+    /// <summary>Starts and ends gently.</summary>
+    EaseInOut,
+
+    /// <summary>Even pace.</summary>
+    Linear,
+
+    /// <summary>No blend: the new camera is live at once.</summary>
+    Cut,
+}
+
+/// <summary>
+/// Sits on the main camera and puts it where the live virtual camera is. When the live camera changes,
+/// it blends from where the main camera stood to the new camera over <see cref="DefaultBlend"/> seconds
+/// of scaled time, eased in and out.
+/// </summary>
+public sealed class CameraDirector : Behaviour
+{
+    private static readonly List<CameraDirector> directors = new();
+    private static DirectorSystem? system;
+    private VirtualCamera? live;
+    private bool placedOnce;
+    private CameraPose blendFrom;
+    private double blendElapsed;
+    private float blendDuration;
+    private bool blending;
+
+    static CameraDirector()
+    {
+        EngineLoop.Resetting += () =>
+        {
+            directors.Clear();
+            system = null;
+        };
+    }
+
+    /// <summary>Seconds a switch takes.</summary>
+    public float DefaultBlend = 2f;
+
+    public CameraBlendStyle BlendStyle = CameraBlendStyle.EaseInOut;
+
+    /// <summary>The live virtual camera: the most recently activated one still active.</summary>
+    public VirtualCamera? ActiveVirtualCamera
+    {
+        get
+        {
+            var cameras = VirtualCamera.Activated;
+            return cameras.Count > 0 ? cameras[^1] : null;
+        }
+    }
+
+    public bool IsBlending => blending;
+
+    protected internal override void OnActivate()
+    {
+        if (!directors.Contains(this))
+        {
+            directors.Add(this);
+        }
+        if (system is null)
+        {
+            system = new DirectorSystem();
+            EngineLoop.AddSystem(system);
+        }
+    }
+
+    protected internal override void OnDeactivate() => directors.Remove(this);
+
+    private void Place()
+    {
+        var next = ActiveVirtualCamera;
+        if (next is null)
+        {
+            live = null;
+            return;
+        }
+        if (next != live)
+        {
+            var cut = !placedOnce || BlendStyle == CameraBlendStyle.Cut || DefaultBlend <= 0;
+            live = next;
+            blending = !cut;
+            blendElapsed = 0;
+            blendDuration = DefaultBlend;
+            blendFrom = CurrentPose();
+        }
+        else if (blending)
+        {
+            blendElapsed += Time.DeltaTime;
+        }
+        var target = next.Pose;
+        var pose = target;
+        if (blending)
+        {
+            if (blendElapsed >= blendDuration - 1e-6)
+            {
+                blending = false;
+            }
+            else
+            {
+                var t = (float)(blendElapsed / blendDuration);
+                if (BlendStyle == CameraBlendStyle.EaseInOut)
+                {
+                    t = t * t * (3 - 2 * t);
+                }
+                pose = CameraPose.Lerp(blendFrom, target, t);
+            }
+        }
+        Apply(pose);
+        placedOnce = true;
+    }
+
+    private CameraPose CurrentPose()
+    {
+        var camera = GetComponent<Camera>();
+        return new CameraPose(Transform.Position, Transform.Rotation, camera?.FieldOfView ?? 50);
+    }
+
+    private void Apply(CameraPose pose)
+    {
+        Transform.Position = pose.Position;
+        Transform.Rotation = pose.Rotation;
+        if (GetComponent<Camera>() is { } camera)
+        {
+            camera.FieldOfView = pose.FieldOfView;
+        }
+    }
+
+    /// <summary>Places the main cameras after every LateUpdate.</summary>
+    private sealed class DirectorSystem : IFrameSystem
+    {
+        public int Order => 1000;
+
+        void IFrameSystem.LateUpdate()
+        {
+            for (var i = 0; i < directors.Count; i++)
+            {
+                var director = directors[i];
+                if (director.IsActiveAndEnabled)
+                {
+                    director.Place();
+                }
+            }
+        }
+    }
+}

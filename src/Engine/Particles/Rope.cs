@@ -1,0 +1,312 @@
+using System.Numerics;
+
+namespace Brothlane.Engine.Particles;
+
+/// <summary>
+/// A noodle-like rope: a fixed number of particle slots, of which the first <see cref="ActiveParticleCount"/>
+/// along the rope are live, <see cref="Spacing"/> apart. The rope starts at its object's position and
+/// hangs along the object's down direction. Its length changes only through a <see cref="RopeCursor"/>.
+/// </summary>
+public sealed class Rope : ParticleActor
+{
+    // order[k] is the block slot of the k-th particle along the rope.
+    private int[] order = [];
+    private int activeCount;
+    private float restLength;
+    private uint noise = 0x2545F491u;
+
+    /// <summary>Particle slots; the rope never holds more live particles than this.</summary>
+    public int ParticleSlots = 100;
+
+    /// <summary>Rest distance between neighbouring particles.</summary>
+    public float Spacing = 0.04f;
+
+    /// <summary>Length when the rope is first laid out (0 gives a single particle).</summary>
+    public float InitialLength;
+
+    public Rope() => Material = new Material("Rope");
+
+    public override int SlotCount => Math.Max(1, ParticleSlots);
+
+    public override int ActiveParticleCount => activeCount;
+
+    /// <summary>Current rest length: the sum of the rest distances along the rope.</summary>
+    public float RestLength => restLength;
+
+    /// <summary>The longest rest length the slots allow.</summary>
+    public float MaxLength => (SlotCount - 1) * MathF.Max(Spacing, 1e-5f);
+
+    internal override ParticleKind Kind => ParticleKind.Rope;
+
+    internal override int SolverIndexOf(int liveIndex) => BaseIndex + order[liveIndex];
+
+    internal override void InitializeParticles(ParticleSolver solver)
+    {
+        var slots = SlotCount;
+        if (order.Length != slots)
+        {
+            order = new int[slots];
+        }
+        for (var k = 0; k < slots; k++)
+        {
+            order[k] = k;
+        }
+        restLength = Math.Clamp(InitialLength, 0, MaxLength);
+        activeCount = CountFor(restLength);
+        var start = Transform.Position;
+        var attachment = GetComponent<RopeAttachment>();
+        if (attachment is { Enabled: true } && attachment.TryGetTarget(out var pin))
+        {
+            start = pin;
+        }
+        var down = -Transform.Up;
+        var spacing = MathF.Max(Spacing, 1e-5f);
+        for (var k = 0; k < slots; k++)
+        {
+            var i = BaseIndex + order[k];
+            var along = k < activeCount ? MathF.Min(k * spacing, restLength) : 0;
+            solver.Positions[i] = start + down * along;
+            solver.Predicted[i] = solver.Positions[i];
+            solver.Velocities[i] = Vector3.Zero;
+            solver.Radii[i] = ParticleRadius;
+            solver.InverseMass[i] = 1;
+            solver.Kinds[i] = k < activeCount ? ParticleKind.Rope : 0;
+            solver.Sequence[i] = k;
+        }
+    }
+
+    private int CountFor(float length)
+    {
+        var spacing = MathF.Max(Spacing, 1e-5f);
+        var segments = (int)MathF.Ceiling(length / spacing - 1e-4f);
+        return Math.Clamp(segments + 1, 1, SlotCount);
+    }
+
+    /// <summary>Rest distance of segment <paramref name="segment"/> (between particles k and k+1).</summary>
+    private float SegmentLength(int segment, int cursorSegment)
+    {
+        var spacing = MathF.Max(Spacing, 1e-5f);
+        return segment == cursorSegment ? restLength - (activeCount - 2) * spacing : spacing;
+    }
+
+    /// <summary>
+    /// Sets the rest length, adding or removing particles next to the cursor particle (the rope's start,
+    /// or its end when <paramref name="atEnd"/>). Clamped to what the slots allow.
+    /// </summary>
+    internal void ChangeLength(float length, bool atEnd)
+    {
+        if (float.IsNaN(length))
+        {
+            return;
+        }
+        length = Math.Clamp(length, 0, MaxLength);
+        var solver = JoinedSolver;
+        var target = CountFor(length);
+        while (activeCount < target)
+        {
+            Insert(solver, atEnd);
+        }
+        while (activeCount > target)
+        {
+            RemoveNextToCursor(solver, atEnd);
+        }
+        restLength = length;
+        CursorAtEnd = atEnd;
+    }
+
+    internal bool CursorAtEnd;
+
+    private void Insert(ParticleSolver? solver, bool atEnd)
+    {
+        // The new particle takes the first free slot and sits between the cursor particle and its neighbour.
+        var slot = order[activeCount];
+        var at = atEnd ? activeCount - 1 : 1;
+        for (var k = activeCount; k > at; k--)
+        {
+            order[k] = order[k - 1];
+        }
+        order[at] = slot;
+        activeCount++;
+        if (solver is null)
+        {
+            return;
+        }
+        var cursor = BaseIndex + order[atEnd ? activeCount - 1 : 0];
+        var across = atEnd ? at - 1 : at + 1;
+        var direction = -Transform.Up;
+        if (across >= 0 && across < activeCount)
+        {
+            var offset = solver.Positions[BaseIndex + order[across]] - solver.Positions[cursor];
+            if (offset.LengthSquared() > 1e-12f)
+            {
+                direction = Vector3.Normalize(offset);
+            }
+        }
+        var i = BaseIndex + slot;
+        solver.Positions[i] = solver.Positions[cursor] + direction * 1e-4f;
+        solver.Predicted[i] = solver.Positions[i];
+        // A slight sideways drift, as real dough has: a perfectly straight column would stand on itself.
+        var side = Vector3.Cross(direction, MathF.Abs(direction.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        side = Vector3.Normalize(side);
+        var angle = NextNoise() * MathF.Tau;
+        var drift = Vector3.Transform(side, Quaternion.CreateFromAxisAngle(direction, angle)) * 0.03f;
+        solver.Velocities[i] = solver.Velocities[cursor] + drift;
+        solver.Radii[i] = ParticleRadius;
+        solver.InverseMass[i] = 1;
+        solver.Kinds[i] = ParticleKind.Rope;
+        Renumber(solver);
+    }
+
+    private void RemoveNextToCursor(ParticleSolver? solver, bool atEnd)
+    {
+        if (activeCount <= 1)
+        {
+            return;
+        }
+        var at = atEnd ? activeCount - 2 : 1;
+        var slot = order[at];
+        for (var k = at; k < activeCount - 1; k++)
+        {
+            order[k] = order[k + 1];
+        }
+        activeCount--;
+        order[activeCount] = slot;
+        if (solver is not null)
+        {
+            solver.Kinds[BaseIndex + slot] = 0;
+            Renumber(solver);
+        }
+    }
+
+    private float NextNoise()
+    {
+        noise ^= noise << 13;
+        noise ^= noise >> 17;
+        noise ^= noise << 5;
+        return (noise & 0xFFFFFF) / (float)0x1000000;
+    }
+
+    private void Renumber(ParticleSolver solver)
+    {
+        for (var k = 0; k < activeCount; k++)
+        {
+            solver.Sequence[BaseIndex + order[k]] = k;
+        }
+    }
+
+    internal override void BeforeStep(ParticleSolver solver, float dt)
+    {
+        for (var k = 0; k < activeCount; k++)
+        {
+            solver.InverseMass[BaseIndex + order[k]] = 1;
+        }
+        // Pins: every enabled attachment holds its particle at its target.
+        var components = SceneObject.Components;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if (components[c] is RopeAttachment { IsActiveAndEnabled: true } attachment && attachment.TryGetTarget(out var target))
+            {
+                var k = attachment.ParticleIndex < 0 ? activeCount + attachment.ParticleIndex : attachment.ParticleIndex;
+                if ((uint)k >= (uint)activeCount)
+                {
+                    continue;
+                }
+                var i = BaseIndex + order[k];
+                solver.Velocities[i] = (target - solver.Positions[i]) / dt;
+                solver.Predicted[i] = target;
+                solver.Positions[i] = target;
+                solver.InverseMass[i] = 0;
+            }
+        }
+    }
+
+    /// <summary>Distance passes along the rope, a soft bend, and a tether to each pin so it cannot stretch.</summary>
+    internal void SolveConstraints(ParticleSolver solver, int passes, float bend)
+    {
+        var p = solver.Predicted;
+        var w = solver.InverseMass;
+        var cursorSegment = CursorAtEnd ? activeCount - 2 : 0;
+        for (var pass = 0; pass < passes; pass++)
+        {
+            var forward = (pass & 1) == 0;
+            for (var s = 0; s < activeCount - 1; s++)
+            {
+                var segment = forward ? s : activeCount - 2 - s;
+                var a = BaseIndex + order[segment];
+                var b = BaseIndex + order[segment + 1];
+                var wa = w[a];
+                var wb = w[b];
+                var sum = wa + wb;
+                if (sum == 0)
+                {
+                    continue;
+                }
+                var d = p[b] - p[a];
+                var length = d.Length();
+                if (length < 1e-9f)
+                {
+                    // Collapsed onto each other: part them downwards.
+                    d = new Vector3(0, -1e-6f, 0);
+                    length = 1e-6f;
+                }
+                var error = (length - SegmentLength(segment, cursorSegment)) / (length * sum);
+                p[a] += d * (error * wa);
+                p[b] -= d * (error * wb);
+            }
+        }
+        if (bend > 0)
+        {
+            for (var k = 1; k < activeCount - 1; k++)
+            {
+                var m = BaseIndex + order[k];
+                if (w[m] == 0)
+                {
+                    continue;
+                }
+                var a = BaseIndex + order[k - 1];
+                var b = BaseIndex + order[k + 1];
+                var mid = (p[a] + p[b]) * 0.5f;
+                p[m] += (mid - p[m]) * bend;
+            }
+        }
+        Tether(p, w);
+    }
+
+    private void Tether(Vector3[] p, float[] w)
+    {
+        for (var k = 0; k < activeCount; k++)
+        {
+            var pin = BaseIndex + order[k];
+            if (w[pin] != 0)
+            {
+                continue;
+            }
+            var reach = 0f;
+            for (var j = k + 1; j < activeCount; j++)
+            {
+                reach += SegmentLength(j - 1, CursorAtEnd ? activeCount - 2 : 0);
+                Pull(p, w, pin, BaseIndex + order[j], reach);
+            }
+            reach = 0f;
+            for (var j = k - 1; j >= 0; j--)
+            {
+                reach += SegmentLength(j, CursorAtEnd ? activeCount - 2 : 0);
+                Pull(p, w, pin, BaseIndex + order[j], reach);
+            }
+        }
+    }
+
+    private static void Pull(Vector3[] p, float[] w, int pin, int i, float reach)
+    {
+        if (w[i] == 0)
+        {
+            return;
+        }
+        var d = p[i] - p[pin];
+        var length = d.Length();
+        if (length > reach && length > 1e-9f)
+        {
+            p[i] = p[pin] + d * (reach / length);
+        }
+    }
+}
