@@ -26,7 +26,7 @@ public class FrameBenchmark
             for (var i = 0; i < ObjectCount; i++)
             {
                 var obj = new SceneObject("Object " + i);
-                obj.Transform.LocalPosition = new Vector3(i % 32, i / 32, 0);
+                obj.Transform.LocalPosition = new Vector3(i % 32, i / 32, 1);
                 obj.AddComponent<Spinner>();
                 obj.AddComponent<Follower>();
                 obj.AddComponent<Stepper>();
@@ -35,6 +35,13 @@ public class FrameBenchmark
         });
         // Let every list and routine reach its steady size before measuring.
         host.RunFrames(120);
+        // Measure real work only: every routine must be running and every hook called.
+        var waiters = SceneObject.FindAll<Waiter>();
+        var followers = SceneObject.FindAll<Follower>();
+        if (waiters.Count != ObjectCount || waiters.Any(w => w.Steps < 60) || followers.Any(f => f.Seen == default))
+        {
+            throw new InvalidOperationException($"The benchmark scene is not running as built ({waiters.Count} waiters, fewest steps {waiters.Min(w => w.Steps)}).");
+        }
     }
 
     [Benchmark]

@@ -5,6 +5,10 @@ namespace Brothlane.Engine.UI;
 public enum ImageType
 {
     Simple,
+
+    /// <summary>Nine pieces: the sprite's borders keep their size, the middle stretches.</summary>
+    Sliced,
+
     Filled,
 }
 
@@ -39,6 +43,12 @@ public sealed class Image : Graphic
     /// <summary>Radial sweeps run clockwise when set.</summary>
     public bool FillClockwise = true;
 
+    /// <summary>Canvas units per sprite pixel for the borders of a sliced image.</summary>
+    public float BorderScale = 1;
+
+    /// <summary>Whether a sliced image draws its middle piece.</summary>
+    public bool FillCenter = true;
+
     /// <summary>Keeps the sprite's proportions inside the rectangle (centred) instead of stretching it.</summary>
     public bool PreserveAspect;
 
@@ -58,6 +68,11 @@ public sealed class Image : Graphic
         if (Type == ImageType.Simple)
         {
             vh.AddRect(rect, FullUV, Color);
+            return;
+        }
+        if (Type == ImageType.Sliced)
+        {
+            AddSliced(vh, RectTransform.Rect);
             return;
         }
         if (fillAmount <= 0)
@@ -96,6 +111,50 @@ public sealed class Image : Graphic
             size.Y = size.X / spriteAspect;
         }
         return new Rect(rect.Center - size * 0.5f, size);
+    }
+
+    private void AddSliced(VertexHelper vh, Rect rect)
+    {
+        var border = Sprite?.Border ?? Vector4.Zero;
+        if (Sprite is null || border == Vector4.Zero)
+        {
+            vh.AddRect(rect, FullUV, Color);
+            return;
+        }
+        var scale = Math.Max(0, BorderScale);
+        // Borders wider than the rectangle shrink together so the pieces never overlap.
+        var left = border.X * scale;
+        var right = border.Z * scale;
+        var bottom = border.Y * scale;
+        var top = border.W * scale;
+        var shrinkX = left + right > rect.Width && left + right > 0 ? rect.Width / (left + right) : 1;
+        var shrinkY = bottom + top > rect.Height && bottom + top > 0 ? rect.Height / (bottom + top) : 1;
+        Span<float> xs = [rect.XMin, rect.XMin + left * shrinkX, rect.XMax - right * shrinkX, rect.XMax];
+        Span<float> ys = [rect.YMin, rect.YMin + bottom * shrinkY, rect.YMax - top * shrinkY, rect.YMax];
+        float w = Sprite.Width;
+        float h = Sprite.Height;
+        Span<float> us = [0, border.X / w, 1 - border.Z / w, 1];
+        // v runs down the picture.
+        Span<float> vs = [1, 1 - border.Y / h, border.W / h, 0];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                if (!FillCenter && row == 1 && column == 1)
+                {
+                    continue;
+                }
+                if (xs[column + 1] - xs[column] <= 0 || ys[row + 1] - ys[row] <= 0)
+                {
+                    continue;
+                }
+                vh.AddQuad(
+                    new UIVertex(new Vector2(xs[column], ys[row]), new Vector2(us[column], vs[row]), Color),
+                    new UIVertex(new Vector2(xs[column + 1], ys[row]), new Vector2(us[column + 1], vs[row]), Color),
+                    new UIVertex(new Vector2(xs[column + 1], ys[row + 1]), new Vector2(us[column + 1], vs[row + 1]), Color),
+                    new UIVertex(new Vector2(xs[column], ys[row + 1]), new Vector2(us[column], vs[row + 1]), Color));
+            }
+        }
     }
 
     private void AddLinearFill(VertexHelper vh, Rect rect, bool horizontal)

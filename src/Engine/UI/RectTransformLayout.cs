@@ -11,8 +11,8 @@ namespace Brothlane.Engine;
 /// </summary>
 public partial class RectTransform
 {
+    // A fresh element counts as laid out at the origin, so a move made before any layout is kept.
     private Vector3 appliedLocalPosition;
-    private bool laidOut;
 
     /// <summary>The element's rectangle in its own local space (the pivot is the origin).</summary>
     public Rect Rect
@@ -123,7 +123,7 @@ public partial class RectTransform
 
     private void TakeOverTransformMove()
     {
-        if (laidOut && LocalPosition != appliedLocalPosition)
+        if (LocalPosition != appliedLocalPosition)
         {
             var local = LocalPosition;
             anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference;
@@ -138,7 +138,6 @@ public partial class RectTransform
         var local = new Vector3(target, LocalPosition.Z);
         LocalPosition = local;
         appliedLocalPosition = local;
-        laidOut = true;
     }
 }
 

@@ -48,6 +48,16 @@ public static class UISystem
                 canvas.FitToScreen();
             }
         }
+        var fitters = ContentSizeFitter.Active;
+        for (var i = 0; i < fitters.Count; i++)
+        {
+            fitters[i].Fit();
+        }
+        var groups = LayoutGroup.Active;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            groups[i].Arrange();
+        }
     }
 
     /// <summary>The topmost graphic that catches pointers at a screen point, or none.</summary>

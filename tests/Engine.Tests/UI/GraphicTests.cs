@@ -154,3 +154,26 @@ public class GraphicTests
         Assert.Equal(100f * 100f, Area(UISystem.DrawList.Vertices), 0);
     }
 }
+
+public class SlicedImageTests
+{
+    [Fact]
+    public void A_sliced_image_keeps_its_corners_and_stretches_the_middle()
+    {
+        _ = new UIFixture(f =>
+        {
+            var image = UIFixture.Box("Panel", f.Root, Vector2.Zero, new Vector2(400, 200));
+            image.Sprite = Sprite.FromFunction("round", 32, 32, (_, _) => Color.White);
+            image.Sprite.Border = new Vector4(8, 8, 8, 8);
+            image.BorderScale = 2;
+            image.Type = ImageType.Sliced;
+        });
+        var vertices = UISystem.DrawList.Vertices;
+        Assert.Equal(9 * 4, vertices.Length);
+        // The lower-left corner piece: 16 canvas units (8 pixels at scale 0.5) square, the sprite's corner.
+        Assert.Equal(new Vector2(170, 430), vertices[0].Position);
+        Assert.Equal(new Vector2(178, 438), vertices[2].Position);
+        Assert.Equal(new Vector2(0, 1), vertices[0].UV);
+        Assert.Equal(new Vector2(0.25f, 0.75f), vertices[2].UV);
+    }
+}

@@ -17,6 +17,25 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_canvas_under_a_moved_and_scaled_object_still_covers_the_screen()
+    {
+        var host = new EngineHost();
+        Canvas? canvas = null;
+        host.Start("Registry", _ =>
+        {
+            var registry = new SceneObject("Registry");
+            registry.Transform.LocalPosition = new Vector3(5, 7, 0);
+            registry.Transform.LocalScale = new Vector3(2, 2, 2);
+            canvas = Canvas.Create("Overlay", 100, registry.Transform);
+        });
+        var world = canvas!.RectTransform.WorldRect;
+        Assert.Equal(0, world.X, 3);
+        Assert.Equal(0, world.Y, 3);
+        Assert.Equal(Screen.Width, world.Width, 3);
+        Assert.Equal(Screen.Height, world.Height, 3);
+    }
+
+    [Fact]
     public void A_stretched_rectangle_keeps_its_margins_in_canvas_units()
     {
         RectTransform? rect = null;
@@ -63,6 +82,23 @@ public class LayoutTests
         Assert.Equal(new Vector2(60, 40), rect.AnchoredPosition);
         ui.Host.Frame();
         Assert.Equal(new Vector3(300, 500, 0), rect.Position);
+    }
+
+    [Fact]
+    public void A_move_made_before_any_layout_is_kept()
+    {
+        RectTransform? rect = null;
+        var ui = new UIFixture(f =>
+        {
+            var corner = new SceneObject("Corner", f.Root, isUI: true).RectTransform!;
+            corner.Pivot = Vector2.Zero;
+            corner.SizeDelta = new Vector2(400, 400);
+            rect = new SceneObject("Placed", corner, isUI: true).RectTransform!;
+        });
+        rect = new SceneObject("Late", rect!.Parent, isUI: true).RectTransform!;
+        rect.Position = new Vector3(123, 456, 0);
+        ui.Host.Frame();
+        Assert.Equal(new Vector3(123, 456, 0), rect.Position);
     }
 
     [Fact]

@@ -143,3 +143,50 @@ public class OrderTests
         return counter;
     }
 }
+
+public class NestedCanvasTests
+{
+    [Fact]
+    public void A_nested_canvas_draws_inline_unless_it_overrides_the_sorting()
+    {
+        Canvas? nested = null;
+        Image? sibling = null;
+        var ui = new UIFixture(f =>
+        {
+            var holder = new SceneObject("Popup", f.Root, isUI: true);
+            holder.RectTransform!.StretchToParent();
+            nested = holder.AddComponent<Canvas>();
+            nested.SortOrder = 5;
+            UIFixture.Box("InPopup", holder.Transform, Vector2.Zero, new Vector2(200, 200));
+            sibling = UIFixture.Box("AfterPopup", f.Root, Vector2.Zero, new Vector2(200, 200));
+        });
+        Assert.Single(UISystem.DrawList.Canvases.ToArray());
+        Assert.Same(sibling, UISystem.Raycast(UIFixture.ScreenAt(Vector2.Zero)));
+        Assert.Equal(0.5f, nested!.ScaleFactor);
+
+        nested.OverrideSorting = true;
+        ui.Host.Frame();
+        Assert.Equal(2, UISystem.DrawList.Canvases.Length);
+        Assert.Equal("InPopup", UISystem.Raycast(UIFixture.ScreenAt(Vector2.Zero))!.Name);
+    }
+
+    [Fact]
+    public void A_copy_placed_at_a_world_position_under_a_canvas_shows_there()
+    {
+        var template = SceneObject.Template("Praise", isUI: true);
+        template.AddComponent<TextLabel>().Text = "Good!";
+        TextLabel? copy = null;
+        RectTransform? spawner = null;
+        var ui = new UIFixture(f =>
+        {
+            spawner = new SceneObject("Spawner", f.Root, isUI: true).RectTransform!;
+            spawner.AnchoredPosition = new Vector2(100, 200);
+        });
+        copy = SceneObject.Instantiate(template.GetComponent<TextLabel>()!, spawner!.Position, System.Numerics.Quaternion.Identity, spawner);
+        ui.Host.Frame();
+        Assert.Equal(spawner.Position, copy.Transform.Position);
+        Assert.Equal(Vector2.Zero, copy.RectTransform.AnchoredPosition);
+        var text = UISystem.DrawList.Texts[0];
+        Assert.Equal(new Vector2(320, 580), text.Rect.Center);
+    }
+}

@@ -23,7 +23,13 @@ public sealed class SceneFlowTests
     private static List<AudioSource> PlayingMainTheme() =>
         Audio.Playing.Where(s => s.Clip?.Name == BGMName.BGM_001).ToList();
 
-    private static void PressStart() => SceneObject.FindFirst<StartButton>()!.OnStartButtonClicked();
+    // Taps the middle of the start button the way a player would; the load follows in the next frame.
+    private static void PressStart(EngineHost host)
+    {
+        var button = SceneObject.FindFirst<StartButton>()!;
+        host.Tap(button.SceneObject.RectTransform!.WorldRect.Center);
+        host.Frame();
+    }
 
     [Fact]
     public void Boot_leads_to_the_title_with_the_main_theme_and_persistent_services()
@@ -53,8 +59,7 @@ public sealed class SceneFlowTests
         host.RunSeconds(2);
         Assert.True(PlayingMainTheme()[0].Time > 1.5f);
 
-        PressStart();
-        host.Frame();
+        PressStart(host);
 
         Assert.Equal("Game", SceneManager.ActiveScene!.Name);
         Assert.IsType<InGameScene>(SceneBase.Instance);
@@ -82,7 +87,7 @@ public sealed class SceneFlowTests
     public void Reloading_the_game_restarts_the_theme()
     {
         var host = Boot();
-        PressStart();
+        PressStart(host);
         host.RunSeconds(3);
 
         SceneManager.LoadScene("Game");
@@ -110,10 +115,10 @@ public sealed class SceneFlowTests
         var host = new EngineHost();
         Log.SetSinks(log);
         GameCatalogue.RegisterScenes();
-        host.Start("Lonely", _ => new SceneObject("Start").AddComponent<StartButton>());
+        host.Start("Title");
+        Assert.Null(SoundManager.Instance);
 
-        PressStart();
-        host.Frame();
+        PressStart(host);
 
         Assert.Equal("Game", SceneManager.ActiveScene!.Name);
         Assert.Empty(Audio.Playing);

@@ -13,7 +13,7 @@ public static class GameSounds
     public const int MusicChannelCount = 2;
     public const int EffectsChannelCount = 4;
 
-    private static readonly Lazy<Dictionary<string, float[]>> samples = new(Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Dictionary<string, float[]>> samples = new(RenderAll, LazyThreadSafetyMode.ExecutionAndPublication);
 
     // Shop-at-night theme: C major, a lazy walk through I-vi-IV-V with a turnaround.
     private static readonly Tune MainTheme = new(
@@ -52,7 +52,8 @@ public static class GameSounds
 
     private static AudioClip Clip(string name) => new(name, Samples[name], 1, SampleRate);
 
-    private static Dictionary<string, float[]> Synthesize()
+    /// <summary>Renders every shipped sound afresh (the game itself uses the cached <see cref="Samples"/>).</summary>
+    public static Dictionary<string, float[]> RenderAll()
     {
         var bpm = 90f;
         var result = new Dictionary<string, float[]>(StringComparer.Ordinal);

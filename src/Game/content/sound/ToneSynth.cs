@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Brothlane.Content;
 
 /// <summary>
@@ -8,6 +11,9 @@ internal static class ToneSynth
 {
     /// <summary>Harmonic amplitudes and decay rates (per second) of a timbre.</summary>
     public sealed record Timbre(float[] Amplitudes, float[] Decays, float AttackSeconds, float MaxSeconds);
+
+    // Quiet off-beat chords: few partials and a short ring.
+    public static readonly Timbre Strum = new([1f, 0.4f, 0.15f], [4f, 7f, 11f], 0.004f, 0.7f);
 
     // A nylon-like pluck: bright at the attack, mellowing as the upper harmonics die first.
     public static readonly Timbre Pluck = new([1f, 0.55f, 0.3f, 0.16f, 0.08f], [2.6f, 4.2f, 6.5f, 9f, 12f], 0.003f, 1.6f);
@@ -20,85 +26,167 @@ internal static class ToneSynth
 
     public static float MidiToHz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
+    // Below this a partial is inaudible under the mix, so its tail is not rendered.
+    private const double Silence = 1e-4;
+
+    [ThreadStatic] private static float[]? scratch;
+
     /// <summary>Adds one note. With <paramref name="wrap"/> a tail that runs past the end continues at the start (seamless loops).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Note(float[] buffer, int sampleRate, int start, float hz, float gain, Timbre timbre, float noteSeconds, bool wrap)
     {
         var length = (int)(Math.Min(timbre.MaxSeconds, noteSeconds + 0.9f) * sampleRate);
-        var attack = Math.Max(1, (int)(timbre.AttackSeconds * sampleRate));
-        var fadeOut = Math.Min(length / 4, sampleRate / 50);
+        if (scratch is null || scratch.Length < length)
+        {
+            scratch = new float[Math.Max(length, 2 * sampleRate)];
+        }
+        var voice = scratch;
+        Array.Clear(voice, 0, length);
+        var audible = 0;
         var nyquist = sampleRate * 0.45f;
         for (var h = 0; h < timbre.Amplitudes.Length; h++)
         {
-            var amplitude = timbre.Amplitudes[h] * gain;
+            double amplitude = timbre.Amplitudes[h] * gain;
             var partialHz = hz * (h + 1);
             if (amplitude <= 0 || partialHz >= nyquist)
             {
                 continue;
             }
-            var step = 2 * Math.PI * partialHz / sampleRate;
-            double cosStep = Math.Cos(step), sinStep = Math.Sin(step);
-            double re = 1, im = 0;
-            var decayStep = Math.Exp(-timbre.Decays[h] / sampleRate);
-            var envelope = 1.0;
-            for (var i = 0; i < length; i++)
+            var decay = timbre.Decays[h];
+            var count = (int)Math.Min(length, Math.Log(amplitude / Silence) / decay * sampleRate);
+            audible = Math.Max(audible, count);
+            AddPartial(voice.AsSpan(0, count), amplitude, 2 * Math.PI * partialHz / sampleRate, Math.Exp(-decay / sampleRate));
+        }
+        if (audible == 0)
+        {
+            return;
+        }
+        var attack = Math.Min(audible, Math.Max(1, (int)(timbre.AttackSeconds * sampleRate)));
+        for (var i = 0; i < attack; i++)
+        {
+            voice[i] *= (float)i / attack;
+        }
+        var fadeOut = Math.Min(audible / 4, sampleRate / 50);
+        for (var i = audible - fadeOut; i < audible; i++)
+        {
+            voice[i] *= (float)(audible - i) / fadeOut;
+        }
+        MixIn(buffer, start, voice.AsSpan(0, audible), 1f, wrap);
+    }
+
+    /// <summary>
+    /// Adds a decaying sine (amplitude × decay^i × sin(i × step)). The phasor carries amplitude and decay, so
+    /// each sample is one rotation; whole vectors of samples advance together, each lane its own phasor.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddPartial(Span<float> voice, double amplitude, double step, double decayStep)
+    {
+        var i = 0;
+        double re = amplitude, im = 0;
+        var lanes = Vector<double>.Count;
+        var block = 2 * lanes;
+        if (Vector.IsHardwareAccelerated && voice.Length >= 4 * block)
+        {
+            Span<double> startRe = stackalloc double[block];
+            Span<double> startIm = stackalloc double[block];
+            for (var k = 0; k < block; k++)
             {
-                var index = start + i;
-                if (index >= buffer.Length)
-                {
-                    if (!wrap)
-                    {
-                        break;
-                    }
-                    index -= buffer.Length;
-                }
-                var shape = i < attack ? (double)i / attack : 1.0;
-                if (i > length - fadeOut)
-                {
-                    shape *= (double)(length - i) / fadeOut;
-                }
-                buffer[index] += (float)(im * envelope * shape * amplitude);
-                var nextRe = re * cosStep - im * sinStep;
-                im = re * sinStep + im * cosStep;
-                re = nextRe;
-                envelope *= decayStep;
+                var magnitude = amplitude * Math.Pow(decayStep, k);
+                startRe[k] = magnitude * Math.Cos(k * step);
+                startIm[k] = magnitude * Math.Sin(k * step);
             }
+            var reLow = new Vector<double>(startRe[..lanes]);
+            var reHigh = new Vector<double>(startRe[lanes..]);
+            var imLow = new Vector<double>(startIm[..lanes]);
+            var imHigh = new Vector<double>(startIm[lanes..]);
+            var blockDecay = Math.Pow(decayStep, block);
+            var cos = new Vector<double>(blockDecay * Math.Cos(block * step));
+            var sin = new Vector<double>(blockDecay * Math.Sin(block * step));
+            for (; i + block <= voice.Length; i += block)
+            {
+                var target = voice.Slice(i, block);
+                (new Vector<float>(target) + Vector.Narrow(imLow, imHigh)).CopyTo(target);
+                var nextLow = reLow * cos - imLow * sin;
+                imLow = reLow * sin + imLow * cos;
+                reLow = nextLow;
+                var nextHigh = reHigh * cos - imHigh * sin;
+                imHigh = reHigh * sin + imHigh * cos;
+                reHigh = nextHigh;
+            }
+            re = reLow[0];
+            im = imLow[0];
+        }
+        double cosStep = decayStep * Math.Cos(step), sinStep = decayStep * Math.Sin(step);
+        for (; i < voice.Length; i++)
+        {
+            voice[i] += (float)im;
+            var nextRe = re * cosStep - im * sinStep;
+            im = re * sinStep + im * cosStep;
+            re = nextRe;
         }
     }
 
-    /// <summary>A soft, low thump: a sine that falls in pitch.</summary>
-    public static void Kick(float[] buffer, int sampleRate, int start, float gain, bool wrap)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void MixIn(float[] buffer, int start, ReadOnlySpan<float> voice, float gain, bool wrap)
     {
-        var length = (int)(0.16f * sampleRate);
+        start %= buffer.Length;
+        var first = Math.Min(voice.Length, buffer.Length - start);
+        var target = buffer.AsSpan(start, first);
+        for (var i = 0; i < first; i++)
+        {
+            target[i] += voice[i] * gain;
+        }
+        if (!wrap || first == voice.Length)
+        {
+            return;
+        }
+        var rest = voice[first..];
+        var head = buffer.AsSpan(0, Math.Min(rest.Length, buffer.Length));
+        for (var i = 0; i < head.Length; i++)
+        {
+            head[i] += rest[i] * gain;
+        }
+    }
+
+    /// <summary>A soft, low thump: a sine that falls in pitch. Rendered once; every beat mixes the same hit.</summary>
+    public static float[] Kick(int sampleRate)
+    {
+        var hit = new float[(int)(0.16f * sampleRate)];
         var phase = 0.0;
-        for (var i = 0; i < length; i++)
+        for (var i = 0; i < hit.Length; i++)
         {
             var t = (double)i / sampleRate;
             var hz = 55 + 70 * Math.Exp(-t * 30);
             phase += 2 * Math.PI * hz / sampleRate;
             var envelope = Math.Exp(-t * 22) * Math.Min(1, i / (0.002 * sampleRate));
-            Add(buffer, start + i, (float)(Math.Sin(phase) * envelope * gain), wrap);
+            hit[i] = (float)(Math.Sin(phase) * envelope);
         }
+        return hit;
     }
 
     /// <summary>A brushed shaker: high-passed noise with a short swell and decay.</summary>
-    public static void Shaker(float[] buffer, int sampleRate, int start, float gain, ref uint seed, bool wrap)
+    public static float[] Shaker(int sampleRate, uint seed)
     {
-        var length = (int)(0.05f * sampleRate);
+        var hit = new float[(int)(0.05f * sampleRate)];
         var previous = 0f;
-        for (var i = 0; i < length; i++)
+        for (var i = 0; i < hit.Length; i++)
         {
             var noise = NextNoise(ref seed);
-            var highPassed = noise - previous;
-            previous = noise;
-            var t = (float)i / length;
+            var t = (float)i / hit.Length;
             var envelope = t < 0.15f ? t / 0.15f : MathF.Exp(-(t - 0.15f) * 6f);
-            Add(buffer, start + i, highPassed * envelope * gain * 0.5f, wrap);
+            hit[i] = (noise - previous) * envelope * 0.5f;
+            previous = noise;
         }
+        return hit;
     }
 
     /// <summary>A wooden tock for the back beats.</summary>
-    public static void Tock(float[] buffer, int sampleRate, int start, float gain, bool wrap) =>
-        Note(buffer, sampleRate, start, 820f, gain, WoodBlock, 0.02f, wrap);
+    public static float[] Tock(int sampleRate)
+    {
+        var hit = new float[(int)(0.09f * sampleRate)];
+        Note(hit, sampleRate, 0, 820f, 1f, WoodBlock, 0.02f, false);
+        return hit;
+    }
 
     private static readonly Timbre WoodBlock = new([1f, 0f, 0.3f], [38f, 1f, 60f], 0.001f, 0.09f);
 
@@ -125,18 +213,5 @@ internal static class ToneSynth
         {
             buffer[i] *= scale;
         }
-    }
-
-    private static void Add(float[] buffer, int index, float value, bool wrap)
-    {
-        if (index >= buffer.Length)
-        {
-            if (!wrap)
-            {
-                return;
-            }
-            index %= buffer.Length;
-        }
-        buffer[index] += value;
     }
 }

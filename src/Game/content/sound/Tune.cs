@@ -13,54 +13,92 @@ internal sealed record Tune(string Melody, string Bass, string[] Chords)
 
     public const int SampleRate = 22050;
 
+    /// <summary>The parts of an arrangement; each renders on its own, so they can be made side by side.</summary>
+    public enum Part
+    {
+        Melody,
+        Bass,
+        Chords,
+        Percussion,
+    }
+
+    /// <summary>Renders the whole arrangement, normalised.</summary>
     public float[] Render(Arrangement arrangement)
+    {
+        var mix = Render(arrangement, Part.Melody);
+        foreach (var part in new[] { Part.Bass, Part.Chords, Part.Percussion })
+        {
+            var layer = Render(arrangement, part);
+            for (var i = 0; i < mix.Length; i++)
+            {
+                mix[i] += layer[i];
+            }
+        }
+        ToneSynth.Normalize(mix, 0.8f);
+        return mix;
+    }
+
+    public static int LengthInSamples(Arrangement arrangement) =>
+        (int)MathF.Round(arrangement.BarCount * 8 * (30f / arrangement.Bpm) * SampleRate);
+
+    /// <summary>One part of the arrangement, not normalised.</summary>
+    public float[] Render(Arrangement arrangement, Part part)
     {
         var eighth = 30f / arrangement.Bpm;
         var samplesPerEighth = eighth * SampleRate;
         var totalEighths = arrangement.BarCount * 8;
-        var buffer = new float[(int)MathF.Round(totalEighths * samplesPerEighth)];
+        var buffer = new float[LengthInSamples(arrangement)];
         int At(int eighthIndex) => (int)MathF.Round(eighthIndex * samplesPerEighth);
 
-        foreach (var (step, length, midi) in Events(Melody, arrangement))
+        switch (part)
         {
-            ToneSynth.Note(buffer, SampleRate, At(step), ToneSynth.MidiToHz(midi + arrangement.Transpose), 0.30f, arrangement.Lead, length * eighth, true);
-        }
-        foreach (var (step, length, midi) in Events(Bass, arrangement))
-        {
-            ToneSynth.Note(buffer, SampleRate, At(step), ToneSynth.MidiToHz(midi + arrangement.Transpose), 0.34f, ToneSynth.Bass, length * eighth, true);
-        }
-        for (var bar = 0; bar < arrangement.BarCount; bar++)
-        {
-            var chord = ParseChord(Chords[(arrangement.FirstBar + bar) % Chords.Length]);
-            for (var beat = 0; beat < 4; beat++)
-            {
-                // A soft strum on each off-beat, lowest string first.
-                var offBeat = bar * 8 + beat * 2 + 1;
-                for (var n = 0; n < chord.Length; n++)
+            case Part.Melody:
+                foreach (var (step, length, midi) in Events(Melody, arrangement))
                 {
-                    var start = At(offBeat) + n * (SampleRate / 160);
-                    ToneSynth.Note(buffer, SampleRate, start, ToneSynth.MidiToHz(chord[n] + arrangement.Transpose), 0.07f, ToneSynth.Pluck, eighth, true);
+                    ToneSynth.Note(buffer, SampleRate, At(step), ToneSynth.MidiToHz(midi + arrangement.Transpose), 0.30f, arrangement.Lead, length * eighth, true);
                 }
-            }
-        }
-        if (arrangement.Percussion)
-        {
-            var seed = 0x2545F491u;
-            for (var step = 0; step < totalEighths; step++)
-            {
-                var inBar = step % 8;
-                if (inBar is 0 or 4)
+                break;
+            case Part.Bass:
+                foreach (var (step, length, midi) in Events(Bass, arrangement))
                 {
-                    ToneSynth.Kick(buffer, SampleRate, At(step), 0.28f, true);
+                    ToneSynth.Note(buffer, SampleRate, At(step), ToneSynth.MidiToHz(midi + arrangement.Transpose), 0.34f, ToneSynth.Bass, length * eighth, true);
                 }
-                if (inBar is 2 or 6)
+                break;
+            case Part.Chords:
+                for (var bar = 0; bar < arrangement.BarCount; bar++)
                 {
-                    ToneSynth.Tock(buffer, SampleRate, At(step), 0.07f, true);
+                    var chord = ParseChord(Chords[(arrangement.FirstBar + bar) % Chords.Length]);
+                    for (var beat = 0; beat < 4; beat++)
+                    {
+                        // A soft strum on each off-beat, lowest string first.
+                        var offBeat = bar * 8 + beat * 2 + 1;
+                        for (var n = 0; n < chord.Length; n++)
+                        {
+                            var start = At(offBeat) + n * (SampleRate / 160);
+                            ToneSynth.Note(buffer, SampleRate, start, ToneSynth.MidiToHz(chord[n] + arrangement.Transpose), 0.08f, ToneSynth.Strum, eighth, true);
+                        }
+                    }
                 }
-                ToneSynth.Shaker(buffer, SampleRate, At(step), inBar % 2 == 1 ? 0.10f : 0.05f, ref seed, true);
-            }
+                break;
+            case Part.Percussion when arrangement.Percussion:
+                var kick = ToneSynth.Kick(SampleRate);
+                var tock = ToneSynth.Tock(SampleRate);
+                var shakers = new[] { ToneSynth.Shaker(SampleRate, 0x2545F491u), ToneSynth.Shaker(SampleRate, 0x9E3779B9u) };
+                for (var step = 0; step < totalEighths; step++)
+                {
+                    var inBar = step % 8;
+                    if (inBar is 0 or 4)
+                    {
+                        ToneSynth.MixIn(buffer, At(step), kick, 0.28f, true);
+                    }
+                    if (inBar is 2 or 6)
+                    {
+                        ToneSynth.MixIn(buffer, At(step), tock, 0.07f, true);
+                    }
+                    ToneSynth.MixIn(buffer, At(step), shakers[step % 2], inBar % 2 == 1 ? 0.10f : 0.05f, true);
+                }
+                break;
         }
-        ToneSynth.Normalize(buffer, 0.8f);
         return buffer;
     }
 

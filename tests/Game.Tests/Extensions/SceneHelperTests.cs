@@ -2,7 +2,7 @@ using System.Reflection;
 using app_system;
 using Brothlane.Engine;
 
-namespace Brothlane.Game.Tests.util;
+namespace Brothlane.Game.Tests.Extensions;
 
 public class SceneHelperTests
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brothlane.Engine;
 
-namespace Brothlane.Game.Tests.scheduling;
+namespace Brothlane.Game.Tests.Scheduling;
 
 public class WaitForAnimationTests
 {

@@ -1,6 +1,6 @@
 using Brothlane.Engine;
 
-namespace Brothlane.Game.Tests.scheduling;
+namespace Brothlane.Game.Tests.Scheduling;
 
 public class ActionHelperTests
 {

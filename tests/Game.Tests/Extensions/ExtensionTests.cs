@@ -1,7 +1,7 @@
 using app_system;
 using Brothlane.Engine;
 
-namespace Brothlane.Game.Tests.util;
+namespace Brothlane.Game.Tests.Extensions;
 
 public class ExtensionTests
 {

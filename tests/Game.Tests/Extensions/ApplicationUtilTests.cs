@@ -1,6 +1,6 @@
 using Brothlane.Engine;
 
-namespace Brothlane.Game.Tests.util;
+namespace Brothlane.Game.Tests.Extensions;
 
 public class ApplicationUtilTests
 {

@@ -1,6 +1,6 @@
 using app_system;
 
-namespace Brothlane.Game.Tests.util;
+namespace Brothlane.Game.Tests.Extensions;
 
 public class AttributeTests
 {
