@@ -28,7 +28,7 @@ public sealed class NoodleMakingMachine : Behaviour
     private float noodleProgress;
     private Vector3[] particlePositions = [];
 
-    public float Score { get; private set; }
+    public float Score { get; internal set; }
 
     public Action OnNoodleEmpty = None;
 

@@ -31,7 +31,7 @@ public sealed class SoupPhase : Behaviour, IRamenPhase
 
     public Action OnPhaseCompleted { get; set; } = None;
 
-    public int Score { get; private set; }
+    public int Score { get; internal set; }
 
     /// <summary>The colour the customer asked for.</summary>
     public Color QuestionColor => questionColor;

@@ -53,7 +53,7 @@ public sealed class ToppingPhase : Behaviour, IRamenPhase
 
     public Action OnPhaseCompleted { get; set; } = None;
 
-    public int Score { get; private set; }
+    public int Score { get; internal set; }
 
     public FoodCategory CorrectCategory => correctCategory;
 
