@@ -10,9 +10,10 @@ internal static class BowlShapes
     /// <summary>Adds the walls under <paramref name="bowl"/> (origin at its foot) and returns the inside volume.</summary>
     public static BoxCollider AddColliders(Transform bowl, int walls = 12)
     {
-        var floor = SceneKit.Node("Floor", bowl, new Vector3(0, 0.035f, 0));
+        // Thick below the surface, so that stacked pieces cannot be squeezed through it.
+        var floor = SceneKit.Node("Floor", bowl, new Vector3(0, -0.06f, 0));
         var floorBox = floor.AddComponent<BoxCollider>();
-        floorBox.Size = new Vector3(0.64f, 0.05f, 0.64f);
+        floorBox.Size = new Vector3(0.64f, 0.24f, 0.64f);
 
         // Each wall runs from the floor's edge (r 0.28, y 0.06) up to the rim (r 0.5, y 0.36).
         var inner = new Vector2(0.28f, 0.06f);
@@ -21,7 +22,7 @@ internal static class BowlShapes
         var length = along.Length();
         var tilt = MathF.Atan2(along.X, along.Y);
         var middle = (inner + outer) * 0.5f;
-        const float thickness = 0.035f;
+        const float thickness = 0.09f;
         var width = 2 * MathF.PI * outer.X / walls * 1.15f;
         for (var i = 0; i < walls; i++)
         {
@@ -36,10 +37,11 @@ internal static class BowlShapes
             box.Size = new Vector3(width, length + 0.02f, thickness);
         }
 
-        var inside = SceneKit.Node("Inside", bowl, new Vector3(0, 0.22f, 0));
+        // From below the glazed floor (pieces pressed into it by a pile are still in the bowl) to the rim.
+        var inside = SceneKit.Node("Inside", bowl, new Vector3(0, 0.15f, 0));
         var volume = inside.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = new Vector3(0.9f, 0.34f, 0.9f);
+        volume.Size = new Vector3(0.9f, 0.5f, 0.9f);
         return volume;
     }
 }

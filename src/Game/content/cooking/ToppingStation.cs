@@ -34,7 +34,7 @@ internal static class ToppingStation
             SceneKit.Visual("Look", template.Transform, mesh, new Material(name) { Color = Color.White, Smoothness = 0.45f }, Vector3.Zero, rotation: SceneKit.Euler(0, 25, 0));
             shape(template);
             var body = template.AddComponent<Rigidbody>();
-            body.Mass = 0.05f;
+            body.Mass = 0.12f;
             body.Friction = 0.8f;
             return new ToppingPhase.ButtonSetting { foodSprite = sprite, Categories = categories, foodTemplate = template };
         }
