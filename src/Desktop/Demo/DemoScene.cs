@@ -11,10 +11,10 @@ public static class DemoScene
 {
     public const string Name = "Window demo";
 
-    public static void Register(int fluidParticles = 0, int ropes = 3) =>
-        SceneManager.Register(Name, _ => Build(fluidParticles, ropes));
+    public static void Register(int fluidParticles = 0, int ropes = 3, bool withUi = true) =>
+        SceneManager.Register(Name, _ => Build(fluidParticles, ropes, withUi));
 
-    public static void Build(int fluidParticles, int ropes)
+    public static void Build(int fluidParticles, int ropes, bool withUi)
     {
         RenderSettings.Skybox = new Material("Night sky") { Shader = "Sky", Color = Color.FromHex("#141024") };
         RenderSettings.Skybox.SetFloat("_Rotation", 0);
@@ -33,7 +33,6 @@ public static class DemoScene
         Solid("Counter front", MeshFactory.Cube(new Vector3(2.6f, 0.9f, 0.05f)), Color.FromHex("#8E5B34"), new Vector3(0, 0.23f, -0.48f));
 
         var wall = Solid("Back wall", MeshFactory.Quad(4.2f, 0.7f), Color.White, new Vector3(0, 1.1f, 1.5f));
-        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var wallMaterial = wall.GetComponent<MeshRenderer>()!.SharedMaterial!;
         wallMaterial.Texture = Textures.WallGradient();
         wallMaterial.Smoothness = 0;
@@ -71,6 +70,11 @@ public static class DemoScene
         var glass = Solid("Glass", MeshFactory.Sphere(0.09f, 24, 16), new Color(0.75f, 0.88f, 1f, 0.35f), new Vector3(0.27f, 0.89f, -0.32f));
         glass.GetComponent<MeshRenderer>()!.SharedMaterial!.Transparent = true;
         glass.GetComponent<MeshRenderer>()!.SharedMaterial!.Smoothness = 1f;
+
+        if (withUi)
+        {
+            DemoUi.Build();
+        }
 
         var particles = new SceneObject("Noodles and soup").AddComponent<DemoParticles>();
         particles.Configure(fluidParticles, ropes, bowlCentre: new Vector3(0, 1.0f, 0.15f), soupLevel: 1.0f);

@@ -12,13 +12,17 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
 
     public WindowRenderer()
     {
         world = new WorldRenderer(meshes, textures);
+        ui = new UiRenderer(textures);
     }
 
     public WorldRenderer World => world;
+
+    public UiRenderer Ui => ui;
 
     /// <summary>Runs after everything is drawn and before the picture is shown (screenshots, tools).</summary>
     public event Action? BeforePresent;
@@ -33,6 +37,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         {
             world.Draw(camera, width, height);
         }
+        ui.Draw(height);
         SaveRequestedScreenshots();
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
@@ -61,6 +66,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         world.Dispose();
+        ui.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }
