@@ -1,5 +1,7 @@
 using System.Globalization;
+using Brothlane.AutoPlay;
 using Brothlane.Desktop.Running;
+using Brothlane.Engine;
 
 namespace Brothlane.Desktop;
 
@@ -36,6 +38,8 @@ public static class CommandLine
             Console.WriteLine(Usage);
             return 0;
         }
+        BuiltInPlayers.Autoplay = AutoPlayer.Create;
+        BuiltInPlayers.Monkey = MonkeyPlayer.Create;
         if (options.BenchParticles is { } particles)
         {
             return ParticleBenchmark.Run(options, particles);
