@@ -241,8 +241,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var buffer = particleBuffers[used++];
             var written = actor.CopyPositions(buffer);
             var material = actor.Material;
-            var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : 1f;
-            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color);
+            // drops overlap a little more than their collision size so a pool reads as one surface
+            var fluid = actor is FluidEmitter;
+            var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : fluid ? 1.6f : 1f;
+            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color, fluid ? 0.85f : 0f);
         }
         particleActors.Clear();
     }
