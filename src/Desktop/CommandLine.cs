@@ -38,8 +38,9 @@ public static class CommandLine
             Console.WriteLine(Usage);
             return 0;
         }
-        BuiltInPlayers.Autoplay = AutoPlayer.Create;
-        BuiltInPlayers.Monkey = MonkeyPlayer.Create;
+        // the game's own players, unless a host has plugged in others
+        BuiltInPlayers.Autoplay ??= AutoPlayer.Create;
+        BuiltInPlayers.Monkey ??= MonkeyPlayer.Create;
         if (options.BenchParticles is { } particles)
         {
             return ParticleBenchmark.Run(options, particles);
