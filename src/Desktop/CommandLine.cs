@@ -1,35 +1,129 @@
-using System.Diagnostics;
 using System.Globalization;
+using Brothlane.AutoPlay;
+using Brothlane.Desktop.Running;
 using Brothlane.Engine;
 
 namespace Brothlane.Desktop;
 
-/// <summary>Parses the command line and runs the game headless (the window comes with the desktop front end).</summary>
+/// <summary>Reads the command line and starts the window, a headless run or the benchmark.</summary>
 public static class CommandLine
 {
+    public const string Usage = """
+        brothlane [options]
+          --headless          no window: 60 frames per second of game time, as fast as the machine runs
+          --autoplay          the built-in player plays the game
+          --monkey            the monkey tester taps around
+          --seed N            random seed (default 0)
+          --games N           games for the built-in player to play
+          --frames N          stop after N frames (headless default 600)
+          --screenshots DIR   save requested screenshots (and the last frame) as PNG files in DIR
+          --width N           window width in pixels (default 540)
+          --height N          window height in pixels (default 960)
+          --scene NAME        start in this scene instead of the boot scene (Title, Game, ...)
+          --demo              the renderer's own demo scene instead of the game
+          --bench-particles N draw N fluid particles and three ropes, then the same in a bare raylib loop
+          --help              this text
+        """;
+
     public static int Run(string[] args)
     {
-        var frames = 600;
-        var seed = 0;
-        for (var i = 0; i < args.Length; i++)
+        if (!TryParse(args, out var options, out var error))
         {
-            switch (args[i])
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        BuiltInPlayers.Autoplay ??= AutoPlayer.Create;
+        BuiltInPlayers.Monkey ??= MonkeyPlayer.Create;
+        if (options.BenchParticles is { } particles)
+        {
+            return ParticleBenchmark.Run(options, particles);
+        }
+        return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+    }
+
+    public static bool TryParse(IReadOnlyList<string> args, out RunOptions options, out string error)
+    {
+        options = new RunOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
             {
-                case "--frames" when i + 1 < args.Length:
-                    frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                case "--headless": options = options with { Headless = true }; break;
+                case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--monkey": options = options with { Monkey = true }; break;
+                case "--demo": options = options with { Demo = true }; break;
+                case "--help" or "-h": options = options with { Help = true }; break;
+                case "--seed":
+                    if (!Number(args, ref i, int.MinValue, out var seed, ref error)) return false;
+                    options = options with { Seed = seed };
                     break;
-                case "--seed" when i + 1 < args.Length:
-                    seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                case "--games":
+                    if (!Number(args, ref i, 1, out var games, ref error)) return false;
+                    options = options with { Games = games };
                     break;
-                case "--help":
-                    Console.WriteLine("brothlane [--headless] [--frames N] [--seed N]");
-                    return 0;
+                case "--frames":
+                    if (!Number(args, ref i, 1, out var frames, ref error)) return false;
+                    options = options with { Frames = frames };
+                    break;
+                case "--width":
+                    if (!Number(args, ref i, 64, out var width, ref error)) return false;
+                    options = options with { Width = width };
+                    break;
+                case "--height":
+                    if (!Number(args, ref i, 64, out var height, ref error)) return false;
+                    options = options with { Height = height };
+                    break;
+                case "--bench-particles":
+                    if (!Number(args, ref i, 1, out var count, ref error)) return false;
+                    options = options with { BenchParticles = count };
+                    break;
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--scene needs a scene name.";
+                        return false;
+                    }
+                    options = options with { Scene = args[++i] };
+                    break;
+                case "--screenshots":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--screenshots needs a folder.";
+                        return false;
+                    }
+                    options = options with { ScreenshotDirectory = Path.GetFullPath(args[++i]) };
+                    break;
+                default:
+                    error = $"Unknown option \"{arg}\".";
+                    return false;
             }
         }
-        var host = new EngineHost(seed: seed);
-        var watch = Stopwatch.StartNew();
-        host.RunFrames(frames);
-        Console.WriteLine($"{{\"event\":\"frames\",\"frames\":{frames},\"meanMs\":{(watch.Elapsed.TotalMilliseconds / Math.Max(1, frames)).ToString("0.###", CultureInfo.InvariantCulture)}}}");
-        return 0;
+        return true;
+    }
+
+    private static bool Number(IReadOnlyList<string> args, ref int i, int minimum, out int value, ref string error)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+        {
+            error = $"{name} needs a whole number.";
+            value = 0;
+            return false;
+        }
+        if (value < minimum)
+        {
+            error = $"{name} must be at least {minimum}.";
+            return false;
+        }
+        i++;
+        return true;
     }
 }

@@ -18,6 +18,7 @@ public sealed class Animator : Behaviour
     private sealed record State
     {
         public required string Name;
+        public required int Layer;
         public required int ShortHash;
         public required int FullHash;
         public required float Length;
@@ -51,6 +52,7 @@ public sealed class Animator : Behaviour
         var state = new State
         {
             Name = name,
+            Layer = layer,
             ShortHash = StringToHash(name),
             FullHash = StringToHash(LayerName(layer) + "." + name),
             Length = length,
@@ -73,7 +75,7 @@ public sealed class Animator : Behaviour
     public void Play(int stateHash, int layer = 0, float normalizedTime = 0)
     {
         EnsureLayer(layer);
-        var state = Find(stateHash);
+        var state = Find(stateHash, layer);
         if (state is null)
         {
             Log.Warning($"Animator on \"{SceneObject.Name}\" has no state with hash {stateHash}.");
@@ -94,7 +96,10 @@ public sealed class Animator : Behaviour
         return new AnimatorStateInfo(s.FullHash, s.ShortHash, layers[layer].NormalizedTime, s.Length, s.Loop);
     }
 
-    public bool HasState(int layer, int stateHash) => Find(stateHash) is not null && layer >= 0 && layer < layers.Length;
+    /// <summary>Whether the layer exists and is in a state (an animator without states is in none).</summary>
+    public bool HasCurrentState(int layer) => layer >= 0 && layer < layers.Length && layers[layer].Current is not null;
+
+    public bool HasState(int layer, int stateHash) => Find(stateHash, layer) is not null;
 
     /// <summary>Advances every layer by the frame time (called by the frame loop after tweens).</summary>
     internal void Advance(float dt)
@@ -136,11 +141,11 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private State? Find(int hash)
+    private State? Find(int hash, int layer)
     {
         foreach (var s in states)
         {
-            if (s.ShortHash == hash || s.FullHash == hash)
+            if (s.Layer == layer && (s.ShortHash == hash || s.FullHash == hash))
             {
                 return s;
             }
@@ -174,13 +179,11 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnActivate()
     {
-        // A copy's layers start at their default states.
-        foreach (var l in layers)
+        // A copy gets its states but not its layers: rebuild them, each at its default (first) state.
+        foreach (var s in states)
         {
-            if (l.Current is null)
-            {
-                l.Current = states.FirstOrDefault();
-            }
+            EnsureLayer(s.Layer);
+            layers[s.Layer].Current ??= s;
         }
     }
 }

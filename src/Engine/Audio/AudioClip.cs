@@ -5,6 +5,7 @@ public sealed class AudioClip : Asset
 {
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
+        ArgumentNullException.ThrowIfNull(samples);
         if (channels is < 1 or > 2)
         {
             throw new ArgumentOutOfRangeException(nameof(channels), "Mono or stereo.");

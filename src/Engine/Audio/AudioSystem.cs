@@ -20,9 +20,15 @@ public interface IAudioBackend
 
 public static class AudioSystem
 {
-    public static IAudioBackend Backend { get; set; } = new SimulatedAudio();
+    private static IAudioBackend backend = new SimulatedAudio();
 
-    internal static void Reset() => Backend = new SimulatedAudio();
+    public static IAudioBackend Backend
+    {
+        get => backend;
+        set => backend = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    internal static void Reset() => backend = new SimulatedAudio();
 }
 
 /// <summary>
@@ -41,6 +47,7 @@ public sealed class SimulatedAudio : IAudioBackend
 
     public void Play(AudioSource source, float fromSeconds)
     {
+        ArgumentNullException.ThrowIfNull(source);
         if (!playing.Contains(source))
         {
             playing.Add(source);
@@ -58,7 +65,13 @@ public sealed class SimulatedAudio : IAudioBackend
         positions.Remove(source);
     }
 
-    public void Seek(AudioSource source, float seconds) => positions[source] = seconds;
+    public void Seek(AudioSource source, float seconds)
+    {
+        if (positions.ContainsKey(source))
+        {
+            positions[source] = seconds;
+        }
+    }
 
     public float GetTime(AudioSource source) => positions.GetValueOrDefault(source);
 
@@ -71,10 +84,14 @@ public sealed class SimulatedAudio : IAudioBackend
         for (var i = playing.Count - 1; i >= 0; i--)
         {
             var source = playing[i];
-            if (source.IsDestroyed || source.Clip is null)
+            if (source.IsDestroyed || source.Clip is null || !source.IsPlaying)
             {
                 playing.RemoveAt(i);
                 positions.Remove(source);
+                if (source.IsPlaying)
+                {
+                    source.NotifyEnded();
+                }
                 continue;
             }
             var length = source.Clip.Length;

@@ -19,6 +19,12 @@ public abstract class Component : EngineObject
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
     internal int PhysicsSlot = -1;
+
+    // The pass a hook last ran in: a component removed and added back mid-pass lands at the end of the
+    // list, and must not get a second call in that pass.
+    internal int LastUpdatePass;
+    internal int LastLateUpdatePass;
+    internal int LastPhysicsPass;
     internal List<Routine>? Routines;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");

@@ -227,7 +227,9 @@ internal static class Instantiation
         {
             return HasReferenceFields(type) ? CopyObjectFields(value, value, map) : value;
         }
-        if (IsDeepCopied(type))
+        // A closure can hold the closure of an enclosing scope; copy that too, so what it captured
+        // from the copied tree is remapped as well.
+        if (IsDeepCopied(type) || IsClosure(type))
         {
             var clone = memberwiseClone.Invoke(value, null)!;
             map[value] = clone;
@@ -283,8 +285,11 @@ internal static class Instantiation
         return result;
     }
 
+    // Captured variables live in compiler-made "display classes"; iterators and other generated types
+    // are state, not captures, and stay shared.
     private static bool IsClosure(Type type) =>
-        type.IsDefined(typeof(CompilerGeneratedAttribute)) && AllInstanceFields(type).Length > 0;
+        type.IsDefined(typeof(CompilerGeneratedAttribute)) && type.Name.Contains("DisplayClass", StringComparison.Ordinal)
+        && AllInstanceFields(type).Length > 0;
 
     private static bool IsDeepCopied(Type type) => deepTypes.GetOrAdd(type, static t =>
         t.IsDefined(typeof(DeepCopyAttribute), true)

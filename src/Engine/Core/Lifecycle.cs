@@ -15,6 +15,9 @@ internal static class Lifecycle
     private static readonly List<Component> startQueue = new(256);
     private static readonly List<EngineObject> destroyQueue = new(64);
     private static readonly List<(EngineObject Target, double DueTime)> delayedDestroys = new();
+    private static int updatePass;
+    private static int lateUpdatePass;
+    private static int physicsPass;
 
     // ---- activation ---------------------------------------------------------------------------
 
@@ -146,13 +149,15 @@ internal static class Lifecycle
     public static void RunUpdates()
     {
         var list = UpdateList;
+        var pass = ++updatePass;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c is null || !c.IsStarted)
+            if (c is null || !c.IsStarted || c.LastUpdatePass == pass)
             {
                 continue;
             }
+            c.LastUpdatePass = pass;
             try
             {
                 c.Update();
@@ -167,13 +172,15 @@ internal static class Lifecycle
     public static void RunLateUpdates()
     {
         var list = LateUpdateList;
+        var pass = ++lateUpdatePass;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c is null || !c.IsStarted)
+            if (c is null || !c.IsStarted || c.LastLateUpdatePass == pass)
             {
                 continue;
             }
+            c.LastLateUpdatePass = pass;
             try
             {
                 c.LateUpdate();
@@ -188,13 +195,15 @@ internal static class Lifecycle
     public static void RunPhysicsSteps()
     {
         var list = PhysicsList;
+        var pass = ++physicsPass;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c is null || !c.IsStarted)
+            if (c is null || !c.IsStarted || c.LastPhysicsPass == pass)
             {
                 continue;
             }
+            c.LastPhysicsPass = pass;
             try
             {
                 c.PhysicsStep();
@@ -385,5 +394,8 @@ internal static class Lifecycle
         startQueue.Clear();
         destroyQueue.Clear();
         delayedDestroys.Clear();
+        updatePass = 0;
+        lateUpdatePass = 0;
+        physicsPass = 0;
     }
 }

@@ -8,15 +8,66 @@ namespace Brothlane.Engine;
 /// </summary>
 public partial class RectTransform : Transform
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set
+        {
+            anchorMin = value;
+            OnRectChanged(true);
+        }
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set
+        {
+            anchorMax = value;
+            OnRectChanged(true);
+        }
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set
+        {
+            pivot = value;
+            OnRectChanged(true);
+        }
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 AnchoredPosition
+    {
+        get
+        {
+            OnRectRead();
+            return anchoredPosition;
+        }
+        set
+        {
+            OnRectRead();
+            anchoredPosition = value;
+            OnRectChanged(false);
+        }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set
+        {
+            sizeDelta = value;
+            OnRectChanged(true);
+        }
+    }
 
     /// <summary>Lower-left corner offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -59,4 +110,9 @@ public partial class RectTransform : Transform
         AnchoredPosition = other.AnchoredPosition;
         SizeDelta = other.SizeDelta;
     }
+
+    // The layout keeps the local position in step with these values.
+    partial void OnRectChanged(bool sizeOrPivot);
+
+    partial void OnRectRead();
 }

@@ -250,6 +250,12 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Runs the authoring check (<c>OnValidate</c>) over this object and everything below it, as the
+    /// authoring tool does after an edit.
+    /// </summary>
+    public void Validate() => Lifecycle.ValidateTree(this);
+
     // ---- Static object operations -------------------------------------------------------------
 
     /// <summary>

@@ -54,6 +54,8 @@ public static class EngineLoop
 
     public static void Frame(float deltaTime)
     {
+        Time.BeginFrame();
+
         // 1. pending scene load
         SceneManager.CarryOutPendingLoad();
 

@@ -8,8 +8,10 @@ public abstract class Renderer : Behaviour
     /// <summary>The material as authored, possibly shared with other renderers.</summary>
     public Material? SharedMaterial;
 
+    [field: Authored]
     public string SortingLayerName { get; set; } = "Default";
 
+    [field: Authored]
     public int SortingOrder { get; set; }
 
     /// <summary>Throws no shadow disc under the object when false.</summary>

@@ -92,11 +92,16 @@ public static class SceneManager
     private static void Unload(Scene scene)
     {
         scene.IsLoaded = false;
-        foreach (var root in scene.RootList.ToArray())
-        {
-            Lifecycle.DestroyNow(root);
-        }
+        // Objects that destroy hooks create in the dying scene must not outlive it: they never start,
+        // and the next sweep takes them too.
         scene.IsLive = false;
+        for (var sweep = 0; sweep < 8 && scene.RootList.Count > 0; sweep++)
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                Lifecycle.DestroyNow(root);
+            }
+        }
     }
 
     private static void Build(string name)

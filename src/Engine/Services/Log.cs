@@ -51,7 +51,21 @@ public static class Log
         var current = Volatile.Read(ref snapshot);
         foreach (var sink in current)
         {
-            sink.Write(entry);
+            // A broken sink must not take the frame (or the other sinks) down with it.
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                try
+                {
+                    Console.Error.WriteLine($"[Log] sink {sink.GetType().Name} failed: {e.Message}");
+                }
+                catch (IOException)
+                {
+                }
+            }
         }
     }
 

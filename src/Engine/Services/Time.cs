@@ -38,9 +38,12 @@ public static class Time
 
     public static bool InFixedStep => inFixedStep;
 
+    // The frame number moves first, so that a scene load at the top of a frame already counts as
+    // part of it (routines started there then wait for the next frame, like everywhere else).
+    internal static void BeginFrame() => FrameCount++;
+
     internal static void Advance(float realDelta)
     {
-        FrameCount++;
         var clamped = Math.Clamp(realDelta, 0, MaximumDeltaTime);
         unscaledDeltaTime = clamped;
         unscaledTime += clamped;

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Raylib_cs;
+
+namespace Brothlane.Desktop.Platform;
+
+/// <summary>
+/// The mouse as the pointer (left button primary, right 1, middle 2), the wheel, and the keys a desktop
+/// player expects. Raylib gives y from the top; the engine wants it from the bottom.
+/// </summary>
+internal sealed class WindowInput : IInputSource
+{
+    private static readonly (KeyboardKey Key, KeyCode Code)[] Keys =
+    [
+        (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Enter), (KeyboardKey.Space, KeyCode.Space),
+        (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab),
+        (KeyboardKey.Left, KeyCode.Left), (KeyboardKey.Right, KeyCode.Right), (KeyboardKey.Up, KeyCode.Up), (KeyboardKey.Down, KeyCode.Down),
+        (KeyboardKey.F1, KeyCode.F1), (KeyboardKey.F2, KeyCode.F2), (KeyboardKey.F3, KeyCode.F3), (KeyboardKey.F4, KeyCode.F4),
+        (KeyboardKey.F5, KeyCode.F5), (KeyboardKey.F6, KeyCode.F6), (KeyboardKey.F7, KeyCode.F7), (KeyboardKey.F8, KeyCode.F8),
+        (KeyboardKey.F9, KeyCode.F9), (KeyboardKey.F10, KeyCode.F10), (KeyboardKey.F11, KeyCode.F11), (KeyboardKey.F12, KeyCode.F12),
+    ];
+
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    public void Capture(ref InputSnapshot snapshot)
+    {
+        var mouse = Raylib.GetMousePosition();
+        snapshot.PointerPosition = ToEngine(mouse, Raylib.GetScreenHeight());
+        snapshot.ButtonsHeld = 0;
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var bit = 1 << i;
+            if (Raylib.IsMouseButtonDown(Buttons[i]))
+            {
+                snapshot.ButtonsHeld |= bit;
+            }
+            if (Raylib.IsMouseButtonPressed(Buttons[i]))
+            {
+                snapshot.ButtonsPressed |= bit;
+            }
+            if (Raylib.IsMouseButtonReleased(Buttons[i]))
+            {
+                snapshot.ButtonsReleased |= bit;
+            }
+        }
+        snapshot.ScrollDelta = Raylib.GetMouseWheelMoveV();
+        foreach (var (key, code) in Keys)
+        {
+            if (Raylib.IsKeyDown(key))
+            {
+                snapshot.KeysHeld |= Input.KeyBit(code);
+            }
+            if (Raylib.IsKeyPressed(key))
+            {
+                snapshot.KeysPressed |= Input.KeyBit(code);
+            }
+        }
+    }
+
+    /// <summary>Window pixels (origin top-left, y down) to engine pixels (origin bottom-left, y up).</summary>
+    public static Vector2 ToEngine(Vector2 window, int windowHeight) => new(window.X, windowHeight - window.Y);
+}

@@ -1,0 +1,189 @@
+namespace Brothlane.Desktop.Rendering;
+
+/// <summary>The window's GLSL 330 programs.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lighting is done in linear light and written back as sRGB: a warm key, a cool fill from the
+    // opposite side, a sky/ground ambient, a soft specular and a faint rim so round things read.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 fillColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        uniform float smoothness;
+        uniform float emission;
+        uniform float unlit;
+        out vec4 finalColor;
+        // squares and roots stand in for the 2.2 curve: close enough, and cheap in software GL
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 albedo = toLinear(base.rgb);
+            if (unlit > 0.5)
+            {
+                finalColor = vec4(base.rgb, base.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - fragPosition);
+            float wrap = clamp((dot(n, l) + 0.25) / 1.25, 0.0, 1.0);
+            vec3 fillDir = normalize(vec3(-l.x, 0.35, -l.z));
+            float fill = clamp((dot(n, fillDir) + 0.5) / 1.5, 0.0, 1.0);
+            float hemi = 0.65 + 0.35 * n.y;
+            vec3 h = normalize(l + v);
+            float shininess = mix(12.0, 90.0, smoothness);
+            float spec = exp2(shininess * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * smoothness * step(0.0, dot(n, l));
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.18;
+            vec3 key = toLinear(lightColor);
+            vec3 light = toLinear(ambientColor) * hemi + key * wrap * 0.95 + toLinear(fillColor) * fill * 0.6;
+            vec3 color = albedo * light + key * spec * 0.55 + (key + toLinear(fillColor)) * rim * albedo;
+            color += albedo * emission;
+            finalColor = vec4(toSrgb(color), base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 fragDirection;
+        void main()
+        {
+            fragDirection = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // A vertical night gradient with a lantern-warm horizon and a field of small stars turned by the
+    // sky's rotation.
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragDirection;
+        uniform vec4 colDiffuse;
+        uniform vec3 horizonColor;
+        uniform float rotation;
+        uniform float stars;
+        out vec4 finalColor;
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.1, 0.2, 0.3));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+        void main()
+        {
+            vec3 d = normalize(fragDirection);
+            float t = smoothstep(-0.05, 0.45, d.y);
+            vec3 color = mix(horizonColor, colDiffuse.rgb, t);
+            float c = cos(rotation);
+            float s = sin(rotation);
+            vec3 r = vec3(c * d.x - s * d.z, d.y, s * d.x + c * d.z);
+            vec3 p = r * 90.0;
+            vec3 cell = floor(p);
+            float h = hash(cell);
+            if (stars > 0.0 && h > 0.985 && d.y > 0.0)
+            {
+                vec3 centre = cell + 0.5 + 0.3 * vec3(hash(cell + 1.7) - 0.5, hash(cell + 3.1) - 0.5, hash(cell + 5.3) - 0.5);
+                float glow = max(0.0, 1.0 - length(p - centre) * 2.6);
+                color += vec3(0.9, 0.9, 1.0) * glow * glow * stars * smoothstep(0.0, 0.15, d.y) * (h - 0.985) * 60.0;
+            }
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // A soft dark blot: strongest at the centre, fading to nothing at the rim.
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(fragTexCoord - vec2(0.5)) * 2.0;
+            float a = 1.0 - smoothstep(0.25, 1.0, r);
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * a);
+        }
+        """;
+
+    public const string ImpostorVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Camera-facing quads that look like lit spheres: the shading lives in the texture (red diffuse,
+    // green highlight), the colour is the rope's or the fluid's; the cut-out keeps depth right without sorting.
+    public const string ImpostorFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            if (t.a < 0.5) discard;
+            vec4 tint = colDiffuse * fragColor;
+            finalColor = vec4(tint.rgb * t.r * 1.15 + vec3(t.g * 0.55), tint.a);
+        }
+        """;
+}

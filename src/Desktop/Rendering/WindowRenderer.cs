@@ -1,0 +1,105 @@
+using Brothlane.Engine;
+using Raylib_cs;
+
+namespace Brothlane.Desktop.Rendering;
+
+/// <summary>
+/// The engine's frame renderer in the window: clears, draws the world from the main camera, the UI on
+/// top, saves requested screenshots of the finished picture, and presents it.
+/// </summary>
+internal sealed class WindowRenderer : IFrameRenderer, IDisposable
+{
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+    private readonly List<Camera> cameras = new(4);
+
+    public WindowRenderer()
+    {
+        world = new WorldRenderer(meshes, textures);
+        ui = new UiRenderer(textures);
+    }
+
+    public WorldRenderer World => world;
+
+    public UiRenderer Ui => ui;
+
+    /// <summary>Runs after everything is drawn and before the picture is shown (screenshots, tools).</summary>
+    public event Action? BeforePresent;
+
+    public void Render()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
+        if (MainCamera() is { } camera)
+        {
+            world.Draw(camera, width, height);
+        }
+        ui.Draw(height);
+        SaveRequestedScreenshots();
+        BeforePresent?.Invoke();
+        Raylib.EndDrawing();
+        meshes.EndFrame();
+        textures.EndFrame();
+    }
+
+    /// <summary>The same camera as <see cref="Camera.Main"/>, found without making a list every frame.</summary>
+    private Camera? MainCamera()
+    {
+        cameras.Clear();
+        Collect(SceneManager.PersistentScene);
+        var loaded = SceneManager.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            Collect(loaded[i]);
+        }
+        Camera? main = null;
+        for (var i = 0; i < cameras.Count && main is null; i++)
+        {
+            if (cameras[i].Enabled && cameras[i].SceneObject.CompareTag(Camera.MainCameraTag))
+            {
+                main = cameras[i];
+            }
+        }
+        cameras.Clear();
+        return main;
+
+        void Collect(Scene scene)
+        {
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                roots[i].GetComponentsInChildren(cameras);
+            }
+        }
+    }
+
+    private static void SaveRequestedScreenshots()
+    {
+        if (ScreenCapture.Directory is not { } folder)
+        {
+            while (ScreenCapture.TryTake(out _))
+            {
+            }
+            return;
+        }
+        while (ScreenCapture.TryTake(out var stem))
+        {
+            Screenshots.Save(Path.Combine(folder, Screenshots.SafeFileName(stem) + ".png"));
+        }
+    }
+
+    public static Raylib_cs.Color ToRay(Brothlane.Engine.Color c) =>
+        new(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
+
+    public void Dispose()
+    {
+        world.Dispose();
+        ui.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,370 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.Particles;
+using Raylib_cs;
+using EngineColor = Brothlane.Engine.Color;
+using EngineMesh = Brothlane.Engine.Mesh;
+
+namespace Brothlane.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene from the main camera: opaque meshes front to back, the sky where nothing covers
+/// it, contact shadows, particles, then transparent meshes back to front.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly EngineColor DefaultHorizon = EngineColor.FromHex("#2E2A4A");
+
+    private readonly GpuMeshCache meshes;
+    private readonly GpuTextureCache textures;
+    private readonly GpuProgram lit;
+    private readonly GpuProgram sky;
+    private readonly GpuProgram shadow;
+    private readonly Texture2D white;
+    private readonly EngineMesh skyDome = MeshFactory.Sphere(1f, 32, 16);
+    private readonly EngineMesh shadowDisc = MeshFactory.Disc(0.5f, 32);
+    private readonly ParticleRenderer particles;
+    private readonly List<MeshRenderer> found = new(256);
+    private readonly List<IDrawnParticles> particleSources = new(16);
+    private readonly List<ParticleActor> particleActors = new(16);
+    private readonly List<Vector3[]> particleBuffers = new();
+    private DrawItem[] opaque = new DrawItem[256];
+    private float[] opaqueKeys = new float[256];
+    private DrawItem[] transparent = new DrawItem[64];
+    private float[] transparentKeys = new float[64];
+    private int opaqueCount;
+    private int transparentCount;
+
+    private readonly int litLightDir, litLightColor, litFillColor, litAmbient, litViewPos, litSmoothness, litEmission, litUnlit;
+    private readonly int skyHorizon, skyRotation, skyStars;
+
+    public WorldRenderer(GpuMeshCache meshes, GpuTextureCache textures)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        lit = new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        sky = new GpuProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        shadow = new GpuProgram(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
+        white = GpuTextureCache.Upload(new Sprite("White", 1, 1, [255, 255, 255, 255]));
+        particles = new ParticleRenderer();
+        litLightDir = lit.Location("lightDir");
+        litLightColor = lit.Location("lightColor");
+        litFillColor = lit.Location("fillColor");
+        litAmbient = lit.Location("ambientColor");
+        litViewPos = lit.Location("viewPos");
+        litSmoothness = lit.Location("smoothness");
+        litEmission = lit.Location("emission");
+        litUnlit = lit.Location("unlit");
+        skyHorizon = sky.Location("horizonColor");
+        skyRotation = sky.Location("rotation");
+        skyStars = sky.Location("stars");
+    }
+
+    public ParticleRenderer Particles => particles;
+
+    /// <summary>The last frame's world-to-clip matrix (row-vector order), for tests and tools.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    public void Draw(Camera camera, int width, int height)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var forward = t.Forward;
+        var view = ViewMatrices.View(eye, forward, t.Up);
+        var projection = ViewMatrices.Perspective(camera.FieldOfView, (float)width / Math.Max(1, height), camera.NearClip, camera.FarClip);
+        ViewProjection = view * projection;
+
+        // raylib keeps matrices in column order
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
+        Collect(eye, forward);
+        SetFrameLights(eye);
+        Rlgl.DisableColorBlend();
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            DrawMesh(opaque[i]);
+        }
+        // the sky after the opaque things: the depth test leaves only the uncovered pixels to shade
+        DrawSky(eye, camera.FarClip);
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        DrawShadows();
+        Rlgl.SetCullFace(CullFront);
+        particles.Draw(eye, t.Right, t.Up);
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < transparentCount; i++)
+        {
+            DrawMesh(transparent[i]);
+        }
+        Rlgl.EnableDepthMask();
+
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(transparent, 0, transparentCount);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawSky(Vector3 eye, float far)
+    {
+        if (RenderSettings.Skybox is not { } material)
+        {
+            return;
+        }
+        var horizon = material.HasProperty("_HorizonR")
+            ? new EngineColor(material.GetFloat("_HorizonR"), material.GetFloat("_HorizonG"), material.GetFloat("_HorizonB"))
+            : DefaultHorizon;
+        sky.Set(skyHorizon, new Vector3(horizon.R, horizon.G, horizon.B));
+        sky.Set(skyRotation, material.GetFloat("_Rotation") * MathF.PI / 180f);
+        sky.Set(skyStars, material.HasProperty("_Stars") ? material.GetFloat("_Stars") : 1f);
+        sky.SetColor(material.Color);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var scale = far * 0.5f;
+        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(eye);
+        Raylib.DrawMesh(meshes.Get(skyDome), sky.Material, Matrix4x4.Transpose(model));
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetFrameLights(Vector3 eye)
+    {
+        var light = RenderSettings.LightDirection;
+        lit.Set(litLightDir, light.LengthSquared() > 0 ? Vector3.Normalize(light) : -Vector3.UnitY);
+        lit.Set(litLightColor, Rgb(RenderSettings.LightColor));
+        lit.Set(litFillColor, Rgb(RenderSettings.FillColor));
+        lit.Set(litAmbient, Rgb(RenderSettings.AmbientColor));
+        lit.Set(litViewPos, eye);
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private void Collect(Vector3 eye, Vector3 forward)
+    {
+        found.Clear();
+        particleSources.Clear();
+        particleActors.Clear();
+        CollectFrom(SceneManager.PersistentScene);
+        var loaded = SceneManager.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            CollectFrom(loaded[i]);
+        }
+        opaqueCount = 0;
+        transparentCount = 0;
+        for (var i = 0; i < found.Count; i++)
+        {
+            var renderer = found[i];
+            if (!renderer.Enabled || renderer.Mesh is not { } mesh || mesh.Indices.Length == 0)
+            {
+                continue;
+            }
+            var material = renderer.SharedMaterial;
+            var world = renderer.Transform.LocalToWorld;
+            var item = new DrawItem(renderer, mesh, material, world, WorldBounds(mesh, world));
+            if (material is { Transparent: true })
+            {
+                var depth = Vector3.Dot(item.Bounds.Center - eye, forward);
+                Add(ref transparent, ref transparentCount, item);
+                if (transparentKeys.Length < transparent.Length)
+                {
+                    Array.Resize(ref transparentKeys, transparent.Length);
+                }
+                // farthest first; the sorting order wins over distance
+                transparentKeys[transparentCount - 1] = renderer.SortingOrder * 10_000f - depth;
+            }
+            else
+            {
+                Add(ref opaque, ref opaqueCount, item);
+                if (opaqueKeys.Length < opaque.Length)
+                {
+                    Array.Resize(ref opaqueKeys, opaque.Length);
+                }
+                // nearest first, so hidden pixels fail the depth test before they are shaded
+                opaqueKeys[opaqueCount - 1] = Vector3.DistanceSquared(item.Bounds.Center, eye);
+            }
+        }
+        found.Clear();
+        for (var i = 0; i < particleSources.Count; i++)
+        {
+            particleSources[i].SubmitTo(particles);
+        }
+        particleSources.Clear();
+        SubmitParticleActors();
+        if (transparentCount > 1)
+        {
+            Array.Sort(transparentKeys, transparent, 0, transparentCount);
+        }
+        if (opaqueCount > 1)
+        {
+            Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+        }
+    }
+
+    /// <summary>Ropes and fluid emitters: one draw each, in the actor's colour and at its particle radius.</summary>
+    private void SubmitParticleActors()
+    {
+        var used = 0;
+        for (var i = 0; i < particleActors.Count; i++)
+        {
+            var actor = particleActors[i];
+            var count = actor.ActiveParticleCount;
+            if (!actor.Enabled || actor.ActiveSolver is null || count <= 0)
+            {
+                continue;
+            }
+            if (used == particleBuffers.Count)
+            {
+                particleBuffers.Add(new Vector3[Math.Max(64, count)]);
+            }
+            if (particleBuffers[used].Length < count)
+            {
+                particleBuffers[used] = new Vector3[Math.Max(count, particleBuffers[used].Length * 2)];
+            }
+            var buffer = particleBuffers[used++];
+            var written = actor.CopyPositions(buffer);
+            var material = actor.Material;
+            var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : 1f;
+            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color);
+        }
+        particleActors.Clear();
+    }
+
+    private void CollectFrom(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(found);
+            roots[i].GetComponentsInChildren(particleSources);
+            roots[i].GetComponentsInChildren(particleActors);
+        }
+    }
+
+    private static void Add(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        items[count++] = item;
+    }
+
+    private void DrawMesh(in DrawItem item)
+    {
+        var material = item.Material;
+        var texture = material?.Texture is { } sprite ? textures.Get(sprite) : white;
+        lit.SetTexture(texture);
+        lit.SetColor(material?.Color ?? EngineColor.White);
+        lit.Set(litSmoothness, material?.Smoothness ?? 0.3f);
+        lit.Set(litEmission, material?.Emission ?? 0f);
+        lit.Set(litUnlit, material is { Shader: "Unlit" or "Sky" } ? 1f : 0f);
+        var flipped = item.World.GetDeterminant() < 0;
+        if (flipped)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
+        }
+        Raylib.DrawMesh(meshes.Get(item.Mesh), lit.Material, Matrix4x4.Transpose(item.World));
+        if (flipped)
+        {
+            Rlgl.SetCullFace(CullFront);
+        }
+    }
+
+    /// <summary>
+    /// A soft blot on whatever is right under each shadow caster, fading as the caster rises. Things
+    /// with nothing under them (the counter itself) throw none.
+    /// </summary>
+    private void DrawShadows()
+    {
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            ref readonly var caster = ref opaque[i];
+            if (!caster.Renderer.CastsShadow)
+            {
+                continue;
+            }
+            var bounds = caster.Bounds;
+            var centre = bounds.Center;
+            var ground = float.NegativeInfinity;
+            for (var j = 0; j < opaqueCount; j++)
+            {
+                if (j == i)
+                {
+                    continue;
+                }
+                var other = opaque[j].Bounds;
+                if (other.Max.Y <= bounds.Min.Y + 0.01f && other.Max.Y > ground
+                    && centre.X >= other.Min.X && centre.X <= other.Max.X && centre.Z >= other.Min.Z && centre.Z <= other.Max.Z)
+                {
+                    ground = other.Max.Y;
+                }
+            }
+            if (float.IsNegativeInfinity(ground))
+            {
+                continue;
+            }
+            var size = MathF.Max(bounds.Max.X - bounds.Min.X, bounds.Max.Z - bounds.Min.Z);
+            var height = bounds.Min.Y - ground;
+            var fade = Math.Clamp(1f - height / (size * 2f + 0.3f), 0f, 1f);
+            if (fade <= 0.01f || size <= 0)
+            {
+                continue;
+            }
+            var diameter = size * (1.05f + height * 0.6f);
+            shadow.SetColor(new EngineColor(0.06f, 0.03f, 0.05f, 0.72f * fade));
+            var model = Matrix4x4.CreateScale(diameter, 1, diameter) * Matrix4x4.CreateTranslation(centre.X, ground + 0.002f, centre.Z);
+            Raylib.DrawMesh(meshes.Get(shadowDisc), shadow.Material, Matrix4x4.Transpose(model));
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private static Box WorldBounds(EngineMesh mesh, Matrix4x4 world)
+    {
+        var min = mesh.BoundsMin;
+        var max = mesh.BoundsMax;
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        var half = (max - min) * 0.5f;
+        // the extents of a transformed box: absolute rows of the matrix times the half sizes
+        var extent = new Vector3(
+            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        return new Box(centre - extent, centre + extent);
+    }
+
+    public void Dispose()
+    {
+        lit.Dispose();
+        sky.Dispose();
+        shadow.Dispose();
+        particles.Dispose();
+        Raylib.UnloadTexture(white);
+    }
+
+    private readonly record struct Box(Vector3 Min, Vector3 Max)
+    {
+        public Vector3 Center => (Min + Max) * 0.5f;
+    }
+
+    private readonly record struct DrawItem(MeshRenderer Renderer, EngineMesh Mesh, Brothlane.Engine.Material? Material, Matrix4x4 World, Box Bounds);
+}

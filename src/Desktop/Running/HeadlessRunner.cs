@@ -1,0 +1,27 @@
+using System.Diagnostics;
+
+namespace Brothlane.Desktop.Running;
+
+/// <summary>No window: 60 frames per second of game time, run as fast as the machine allows.</summary>
+internal static class HeadlessRunner
+{
+    public static int Run(RunOptions options)
+    {
+        var session = GameSession.Create(options, 1f / 60f);
+        if (!session.LoadFirstScene(options))
+        {
+            return 2;
+        }
+        var limit = options.Frames ?? (session.Player is null ? RunOptions.DefaultHeadlessFrames : int.MaxValue);
+        var stats = new FrameStats();
+        var clock = new Stopwatch();
+        for (var frame = 0; frame < limit && !session.PlayerFinished; frame++)
+        {
+            clock.Restart();
+            session.Frame();
+            stats.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine(stats.ToJson());
+        return 0;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Brothlane.Engine.UI;
+
+public enum LayoutAxis
+{
+    Horizontal,
+    Vertical,
+}
+
+/// <summary>
+/// Lines up the active children in a row or a column inside its rectangle, each at its own size, with
+/// <see cref="Spacing"/> between and <see cref="Padding"/> inside, the whole line placed by
+/// <see cref="ChildAlignment"/>. Runs in the layout pass, so children added at run time (cloned buttons)
+/// fall into place by the next frame, or at once with <see cref="Arrange"/>.
+/// </summary>
+public sealed class LayoutGroup : Behaviour
+{
+    private static readonly List<LayoutGroup> active = new();
+
+    public LayoutAxis Axis = LayoutAxis.Horizontal;
+
+    /// <summary>Canvas units between neighbours.</summary>
+    public float Spacing;
+
+    /// <summary>Canvas units inside the edges: X left, Y top, Z right, W bottom.</summary>
+    public Vector4 Padding;
+
+    public TextAnchor ChildAlignment = TextAnchor.MiddleCenter;
+
+    static LayoutGroup() => EngineLoop.Resetting += active.Clear;
+
+    internal static List<LayoutGroup> Active => active;
+
+    protected internal override void OnActivate()
+    {
+        active.Add(this);
+        UISystem.EnsureRegistered();
+        Arrange();
+    }
+
+    protected internal override void OnDeactivate() => active.Remove(this);
+
+    /// <summary>Places the children now.</summary>
+    public void Arrange()
+    {
+        if (SceneObject.RectTransform is not { } own)
+        {
+            return;
+        }
+        var rect = own.Rect;
+        var inner = new Rect(rect.X + Padding.X, rect.Y + Padding.W, rect.Width - Padding.X - Padding.Z, rect.Height - Padding.Y - Padding.W);
+        var horizontal = Axis == LayoutAxis.Horizontal;
+        var total = 0f;
+        var count = 0;
+        var children = own.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform child && child.SceneObject.ActiveSelf)
+            {
+                var size = child.ComputedSize;
+                total += horizontal ? size.X : size.Y;
+                count++;
+            }
+        }
+        if (count == 0)
+        {
+            return;
+        }
+        total += Spacing * (count - 1);
+        var (alongShare, acrossShare) = Shares(ChildAlignment, horizontal);
+        // Rows run left to right; columns run top to bottom.
+        var cursor = horizontal
+            ? inner.XMin + (inner.Width - total) * alongShare
+            : inner.YMax - (inner.Height - total) * alongShare;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform child || !child.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+            var size = child.ComputedSize;
+            Vector2 pivotAt;
+            if (horizontal)
+            {
+                var y = inner.YMin + (inner.Height - size.Y) * acrossShare;
+                pivotAt = new Vector2(cursor, y) + size * child.Pivot;
+                cursor += size.X + Spacing;
+            }
+            else
+            {
+                var x = inner.XMin + (inner.Width - size.X) * acrossShare;
+                pivotAt = new Vector2(x, cursor - size.Y) + size * child.Pivot;
+                cursor -= size.Y + Spacing;
+            }
+            // Anchored at the parent's pivot, so the position is the offset from it.
+            var pivotAnchor = own.Pivot;
+            if (child.AnchorMin != pivotAnchor || child.AnchorMax != pivotAnchor)
+            {
+                var keep = child.ComputedSize;
+                child.AnchorMin = pivotAnchor;
+                child.AnchorMax = pivotAnchor;
+                child.SizeDelta = keep;
+            }
+            if (child.AnchoredPosition != pivotAt)
+            {
+                child.AnchoredPosition = pivotAt;
+            }
+        }
+    }
+
+    // How far along the line (0 start, 1 end) and across it (0 bottom or left, 1 top or right) the alignment puts things.
+    private static (float Along, float Across) Shares(TextAnchor alignment, bool horizontal)
+    {
+        var column = (int)alignment % 3; // 0 left, 1 centre, 2 right
+        var row = (int)alignment / 3;    // 0 upper, 1 middle, 2 lower
+        var x = column * 0.5f;
+        var yFromTop = row * 0.5f;
+        return horizontal ? (x, 1 - yFromTop) : (yFromTop, x);
+    }
+}

@@ -1,0 +1,332 @@
+using System.Numerics;
+
+namespace Brothlane.Engine.UI;
+
+/// <summary>
+/// The UI's place in the frame. Before the components' update it lays out the canvases, works out what
+/// lies under each pointer and lets the event system send the pointer events; after the late update it
+/// lays out again and rebuilds the <see cref="DrawList"/> for the window.
+/// </summary>
+public static class UISystem
+{
+    private static readonly FrameHook hook = new();
+    private static readonly List<Canvas> layers = new();
+    private static readonly List<UINode> nodes = new();
+    private static readonly List<int> layerStarts = new();
+    private static readonly VertexHelper vertexHelper = new();
+    private static readonly LayerOrder layerOrder = new();
+
+    static UISystem() => EngineLoop.Resetting += () =>
+    {
+        layers.Clear();
+        nodes.Clear();
+        layerStarts.Clear();
+        DrawList.Clear();
+    };
+
+    /// <summary>The UI of the last frame, for the window.</summary>
+    public static UIDrawList DrawList { get; } = new();
+
+    internal static void EnsureRegistered()
+    {
+        if (EngineLoop.GetSystem<FrameHook>() is null)
+        {
+            EngineLoop.AddSystem(hook);
+        }
+    }
+
+    /// <summary>Every active canvas fitted to the screen, every element's position in line with its layout.</summary>
+    public static void LayoutAll()
+    {
+        var canvases = Canvas.Active;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                canvas.GetComponent<CanvasScaler>()?.Apply();
+                canvas.FitToScreen();
+            }
+        }
+        var fitters = ContentSizeFitter.Active;
+        for (var i = 0; i < fitters.Count; i++)
+        {
+            fitters[i].Fit();
+        }
+        var groups = LayoutGroup.Active;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            groups[i].Arrange();
+        }
+    }
+
+    /// <summary>The topmost graphic that catches pointers at a screen point, or none.</summary>
+    public static Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            var graphic = node.Graphic;
+            if (!graphic.RaycastTarget || !node.BlocksRaycasts || !graphic.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (node.HasClip && !node.Clip.Contains(screenPoint))
+            {
+                continue;
+            }
+            if (!Matrix4x4.Invert(node.World, out var toLocal))
+            {
+                continue;
+            }
+            var local = Vector3.Transform(new Vector3(screenPoint, 0), toLocal);
+            if (graphic.RectTransform.Rect.Contains(new Vector2(local.X, local.Y)))
+            {
+                return graphic;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every graphic that catches pointers at a screen point, topmost first.</summary>
+    public static void RaycastAll(Vector2 screenPoint, List<Graphic> results)
+    {
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            var graphic = node.Graphic;
+            if (!graphic.RaycastTarget || !node.BlocksRaycasts || !graphic.IsActiveAndEnabled
+                || (node.HasClip && !node.Clip.Contains(screenPoint))
+                || !Matrix4x4.Invert(node.World, out var toLocal))
+            {
+                continue;
+            }
+            var local = Vector3.Transform(new Vector3(screenPoint, 0), toLocal);
+            if (graphic.RectTransform.Rect.Contains(new Vector2(local.X, local.Y)))
+            {
+                results.Add(graphic);
+            }
+        }
+    }
+
+    /// <summary>Lays out and collects the graphics in draw order (the frame does this itself).</summary>
+    public static void Refresh()
+    {
+        LayoutAll();
+        Collect();
+    }
+
+    private static void PreUpdate()
+    {
+        Refresh();
+        EventSystem.Current?.Process();
+    }
+
+    private static void LateUpdate()
+    {
+        Refresh();
+        BuildDrawList();
+    }
+
+    private static void Collect()
+    {
+        layers.Clear();
+        var canvases = Canvas.Active;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsLayer)
+            {
+                layers.Add(canvases[i]);
+            }
+        }
+        layers.Sort(layerOrder);
+        nodes.Clear();
+        layerStarts.Clear();
+        for (var i = 0; i < layers.Count; i++)
+        {
+            layerStarts.Add(nodes.Count);
+            CollectLayer(layers[i]);
+        }
+        layerStarts.Add(nodes.Count);
+    }
+
+    private static void CollectLayer(Canvas canvas)
+    {
+        var obj = canvas.SceneObject;
+        var above = obj.Transform.Parent;
+        var alpha = 1f;
+        var blocks = true;
+        var hasClip = false;
+        var clip = default(Rect);
+        StateAbove(above, ref alpha, ref blocks, ref hasClip, ref clip);
+        var parentWorld = above?.LocalToWorld ?? Matrix4x4.Identity;
+        Visit(obj, canvas, parentWorld, parentWorld, alpha, blocks, hasClip, clip);
+    }
+
+    // Groups and masks above a layer's canvas still apply to it.
+    private static void StateAbove(Transform? start, ref float alpha, ref bool blocks, ref bool hasClip, ref Rect clip)
+    {
+        var ignoreRest = false;
+        for (var t = start; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case CanvasGroup group when group.IsActiveAndEnabled && !ignoreRest:
+                        alpha *= group.Alpha;
+                        blocks &= group.BlocksRaycasts;
+                        ignoreRest = group.IgnoreParentGroups;
+                        break;
+                    case RectMask mask when mask.IsActiveAndEnabled && t is RectTransform rect:
+                        var r = rect.WorldRect;
+                        clip = hasClip ? clip.Intersect(r) : r;
+                        hasClip = true;
+                        break;
+                }
+            }
+        }
+    }
+
+    private static void Visit(SceneObject obj, Canvas layer, in Matrix4x4 parentWorld, in Matrix4x4 parentVisual,
+        float alpha, bool blocks, bool hasClip, Rect clip)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+        var transform = obj.Transform;
+        var local = transform.LocalMatrix;
+        var world = local * parentWorld;
+        var squash = 1f;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas nested when !ReferenceEquals(nested, layer) && nested.IsActiveAndEnabled && nested.OverrideSorting:
+                    return;
+                case CanvasGroup group when group.IsActiveAndEnabled:
+                    if (group.IgnoreParentGroups)
+                    {
+                        alpha = group.Alpha;
+                        blocks = group.BlocksRaycasts;
+                    }
+                    else
+                    {
+                        alpha *= group.Alpha;
+                        blocks &= group.BlocksRaycasts;
+                    }
+                    break;
+                case Selectable selectable when selectable.IsActiveAndEnabled:
+                    squash *= selectable.VisualScale;
+                    break;
+            }
+        }
+        var visual = (squash == 1f ? local : Matrix4x4.CreateScale(squash, squash, 1) * local) * parentVisual;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask mask && mask.IsActiveAndEnabled && transform is RectTransform rect)
+            {
+                var r = ScreenBounds(rect.Rect, world);
+                clip = hasClip ? clip.Intersect(r) : r;
+                hasClip = true;
+            }
+        }
+        if (transform is RectTransform)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+                {
+                    nodes.Add(new UINode(graphic, world, visual, alpha, blocks, hasClip, clip));
+                }
+            }
+        }
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].SceneObject, layer, world, visual, alpha, blocks, hasClip, clip);
+        }
+    }
+
+    private static void BuildDrawList()
+    {
+        var list = DrawList;
+        list.Clear();
+        list.Frame = Time.FrameCount;
+        for (var l = 0; l < layers.Count; l++)
+        {
+            list.BeginCanvas(layers[l]);
+            for (var i = layerStarts[l]; i < layerStarts[l + 1]; i++)
+            {
+                var node = nodes[i];
+                var graphic = node.Graphic;
+                if (graphic.IsDestroyed || node.Alpha <= 0)
+                {
+                    continue;
+                }
+                try
+                {
+                    vertexHelper.Clear();
+                    graphic.OnPopulateMesh(vertexHelper);
+                    var multiply = graphic.Tint;
+                    multiply = multiply with { A = multiply.A * node.Alpha };
+                    list.AddQuads(graphic.MainTexture, vertexHelper.Vertices, node.Visual, multiply, node.HasClip, node.Clip);
+                    if (graphic.MakesText)
+                    {
+                        AddText(list, graphic, node);
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+            list.EndCanvas();
+        }
+    }
+
+    private static void AddText(UIDrawList list, Graphic graphic, in UINode node)
+    {
+        var visual = node.Visual;
+        var pixelsPerUnit = MathF.Sqrt(visual.M21 * visual.M21 + visual.M22 * visual.M22);
+        ref var item = ref list.AddText(node.HasClip, node.Clip);
+        graphic.FillText(ref item, pixelsPerUnit);
+        var color = graphic.Color * graphic.Tint;
+        item.Color = color with { A = color.A * node.Alpha };
+        item.OutlineColor = item.OutlineColor with { A = item.OutlineColor.A * node.Alpha };
+        item.Rect = ScreenBounds(graphic.RectTransform.Rect, visual);
+    }
+
+    private static Rect ScreenBounds(Rect rect, in Matrix4x4 world)
+    {
+        var a = Vector2.Transform(rect.Min, world);
+        var b = Vector2.Transform(new Vector2(rect.XMax, rect.YMin), world);
+        var c = Vector2.Transform(rect.Max, world);
+        var d = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), world);
+        return Rect.MinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    private readonly record struct UINode(
+        Graphic Graphic, Matrix4x4 World, Matrix4x4 Visual, float Alpha, bool BlocksRaycasts, bool HasClip, Rect Clip);
+
+    private sealed class LayerOrder : IComparer<Canvas>
+    {
+        public int Compare(Canvas? x, Canvas? y)
+        {
+            var bySort = x!.SortOrder.CompareTo(y!.SortOrder);
+            return bySort != 0 ? bySort : x.ActivationSequence.CompareTo(y.ActivationSequence);
+        }
+    }
+
+    private sealed class FrameHook : IFrameSystem
+    {
+        public int Order => 100;
+
+        public void PreUpdate() => UISystem.PreUpdate();
+
+        public void LateUpdate() => UISystem.LateUpdate();
+    }
+}

@@ -1,0 +1,19 @@
+using Brothlane.Engine;
+
+namespace Brothlane.Content;
+
+public static partial class GameCatalogue
+{
+    // The registry object comes first so that it exists, persistent, before the scene script looks for it.
+    private static void BuildBoot(GameSetting setting)
+    {
+        var registry = new SceneObject("GameRegistry");
+        registry.AddComponent<GameRegistry>();
+        new SceneObject("SoundManager", registry.Transform).AddComponent<SoundManager>();
+        new SceneObject("GameVariant", registry.Transform).AddComponent<GameVariant>();
+        new SceneObject("ThreadManager", registry.Transform).AddComponent<ThreadManager>();
+        AddRegistryServices(registry);
+
+        new SceneObject("MainScene").AddComponent<MainScene>().GameSetting = setting;
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The cooking scene's slot in the variant store.</summary>
+public sealed class InGameVariant : UserVariant
+{
+}

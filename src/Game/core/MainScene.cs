@@ -1,0 +1,7 @@
+using Brothlane.Engine;
+
+/// <summary>The boot scene's script: once the services are up, it moves on to the title.</summary>
+public sealed class MainScene : SceneBase
+{
+    protected override void Start() => SceneManager.LoadScene("Title");
+}

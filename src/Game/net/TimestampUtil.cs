@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.RegularExpressions;
+using Brothlane.Engine;
+
+/// <summary>Unix time stamps, date-time conversions and a field dump of an object for the log.</summary>
+public static partial class TimestampUtil
+{
+    public static DateTime unixTime = new(1970, 1, 1, 0, 0, 0);
+
+    private const string INDENT = "    ";
+
+    // Deep graphs end here instead of running the stack out.
+    private const int MAX_DUMP_DEPTH = 32;
+
+    private static TimeProvider clock = TimeProvider.System;
+
+    /// <summary>The clock and the local time zone of every conversion; tests give their own.</summary>
+    public static TimeProvider Clock
+    {
+        get => Volatile.Read(ref clock);
+        set => Volatile.Write(ref clock, value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    /// <summary>Milliseconds since the Unix epoch, fraction dropped.</summary>
+    public static long Timestamp() =>
+        (Clock.GetUtcNow().UtcDateTime - AsUtc(unixTime)).Ticks / TimeSpan.TicksPerMillisecond;
+
+    /// <summary>
+    /// Whole seconds from the epoch to the date-time in <paramref name="dateTimeString"/>, read with the
+    /// current culture; a text without a zone is local time.
+    /// </summary>
+    public static long FromDateTime(string dateTimeString) => SecondsSince(unixTime, dateTimeString);
+
+    /// <summary>The local date-time <paramref name="unixTimeLong"/> seconds after the epoch.</summary>
+    public static DateTime FromUnixTime(long unixTimeLong) => LocalAt(unixTime, unixTimeLong);
+
+    internal static long SecondsSince(DateTime epoch, string dateTimeString)
+    {
+        var parsed = DateTime.Parse(dateTimeString, CultureInfo.CurrentCulture, DateTimeStyles.AdjustToUniversal);
+        var utc = parsed.Kind == DateTimeKind.Utc ? parsed : LocalToUtc(parsed, Clock.LocalTimeZone);
+        return (utc - AsUtc(epoch)).Ticks / TimeSpan.TicksPerSecond;
+    }
+
+    internal static DateTime LocalAt(DateTime epoch, long seconds)
+    {
+        var zone = Clock.LocalTimeZone;
+        var local = TimeZoneInfo.ConvertTimeFromUtc(AsUtc(epoch).AddSeconds(seconds), zone);
+        // Local kind only where the zone is the machine's own; a substituted zone has no such kind.
+        return zone.Equals(TimeZoneInfo.Local) ? DateTime.SpecifyKind(local, DateTimeKind.Local) : local;
+    }
+
+    // A clock time skipped or repeated by a daylight-saving change still converts (at the zone's
+    // standard offset) instead of failing.
+    private static DateTime LocalToUtc(DateTime local, TimeZoneInfo zone)
+    {
+        var unspecified = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+        return DateTime.SpecifyKind(unspecified - zone.GetUtcOffset(unspecified), DateTimeKind.Utc);
+    }
+
+    private static DateTime AsUtc(DateTime epoch) => DateTime.SpecifyKind(epoch, DateTimeKind.Utc);
+
+    /// <summary>Writes one info line listing the fields of <paramref name="obj"/>, nested objects indented.</summary>
+    public static void Dump(object? obj)
+    {
+        var text = new StringBuilder();
+        if (obj is null)
+        {
+            text.Append("null\n");
+        }
+        else
+        {
+            DumpObject(text, obj, string.Empty, new HashSet<object>(ReferenceEqualityComparer.Instance), 0);
+        }
+        Log.Info(text.ToString());
+    }
+
+    private static void DumpObject(StringBuilder text, object obj, string space, HashSet<object> visited, int depth)
+    {
+        var type = obj.GetType();
+        visited.Add(obj);
+        text.Append(space).Append(type.Name).Append(" {\n");
+        foreach (var field in InstanceFields(type))
+        {
+            var name = DisplayName(field);
+            var value = field.GetValue(obj);
+            if (IsPlain(field.FieldType))
+            {
+                text.Append(space).Append(INDENT).Append(name).Append(" => ").Append(value).Append('\n');
+                continue;
+            }
+            Log.Info(name);
+            Log.Info(field.FieldType.Name);
+            Log.Info(value?.ToString() ?? string.Empty);
+            if (value is null)
+            {
+                text.Append(space).Append(INDENT).Append(name).Append(" => null \n");
+                continue;
+            }
+            if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(IList<>))
+            {
+                break;
+            }
+            if (!value.GetType().IsValueType && visited.Contains(value))
+            {
+                text.Append(space).Append(INDENT).Append(name).Append(" => (").Append(value.GetType().Name)
+                    .Append(" already listed) \n");
+                continue;
+            }
+            if (depth + 1 >= MAX_DUMP_DEPTH)
+            {
+                text.Append(space).Append(INDENT).Append(name).Append(" => (nested too deep) \n");
+                continue;
+            }
+            text.Append(space).Append(INDENT).Append(name).Append(" => \n");
+            DumpObject(text, value, space + INDENT, visited, depth + 1);
+        }
+        text.Append(space).Append("}\n");
+    }
+
+    // The listed kinds, plus the ones whose only field is their own kind (an unsigned long holds an
+    // unsigned long): walking into those would never end.
+    private static bool IsPlain(Type type) =>
+        type == typeof(int) || type == typeof(short) || type == typeof(string) || type == typeof(long)
+        || type == typeof(bool) || type == typeof(double) || type == typeof(float)
+        || type.IsPrimitive || type.IsPointer;
+
+    private static IEnumerable<FieldInfo> InstanceFields(Type type)
+    {
+        for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
+        {
+            var own = current.GetFields(
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            foreach (var field in own.OrderBy(f => f.MetadataToken))
+            {
+                yield return field;
+            }
+        }
+    }
+
+    // An auto-property's hidden field is shown under the property's name.
+    private static string DisplayName(FieldInfo field)
+    {
+        var match = BackingField().Match(field.Name);
+        return match.Success ? match.Groups[1].Value : field.Name;
+    }
+
+    [GeneratedRegex("^<(.+)>k__BackingField$")]
+    private static partial Regex BackingField();
+}

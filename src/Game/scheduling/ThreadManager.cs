@@ -1,0 +1,92 @@
+using Brothlane.Engine;
+
+/// <summary>
+/// Runs work on the shared worker pool, bounded by the number of work items in flight, and hands callbacks
+/// from any thread back to the main thread, where they run in the manager's next frame update.
+/// </summary>
+public sealed class ThreadManager : ComponentSingleton<ThreadManager>
+{
+    // One count for the whole process: work of an earlier scene still counts until it ends.
+    private static int currentThreadCount;
+
+    private readonly List<Action?> safeFuncQueue = new();
+    private readonly List<Action?> safeFuncWorks = new();
+    private int maxThreadCount = 8;
+
+    public int MaxThreadCount
+    {
+        get => maxThreadCount;
+        set => maxThreadCount = value;
+    }
+
+    /// <summary>Work items queued to the pool and not yet finished, across every manager.</summary>
+    public static int CurrentThreadCount => Volatile.Read(ref currentThreadCount);
+
+    /// <summary>
+    /// Runs <paramref name="threadFunc"/> once on a worker thread. While the limit is reached the caller
+    /// sleeps in 1 ms steps; a limit below 1 counts as 1. Exceptions of the work are dropped.
+    /// </summary>
+    public void RunAsync(Action threadFunc)
+    {
+        var limit = Math.Max(1, maxThreadCount);
+        while (Volatile.Read(ref currentThreadCount) >= limit)
+        {
+            Thread.Sleep(1);
+        }
+        Interlocked.Increment(ref currentThreadCount);
+        ThreadPool.UnsafeQueueUserWorkItem(static work =>
+        {
+            try
+            {
+                work();
+            }
+            catch
+            {
+                // Worker failures are the work's own affair; the slot is freed all the same.
+            }
+            finally
+            {
+                Interlocked.Decrement(ref currentThreadCount);
+            }
+        }, threadFunc, preferLocal: false);
+    }
+
+    /// <summary>Runs <paramref name="threadFunc"/> on a worker; once it returns normally, <paramref name="onCompleteListener"/> runs on the main thread.</summary>
+    public void Run(Action threadFunc, Action onCompleteListener)
+    {
+        RunAsync(() =>
+        {
+            threadFunc();
+            RunOnMainThread(onCompleteListener);
+        });
+    }
+
+    /// <summary>Callable from any thread: <paramref name="safeFunc"/> runs on the main thread in the next frame update.</summary>
+    public void RunOnMainThread(Action safeFunc)
+    {
+        lock (safeFuncQueue)
+        {
+            safeFuncQueue.Add(safeFunc);
+        }
+    }
+
+    // Moves the whole queue under the lock, then runs it outside, so a callback may queue more (next frame)
+    // and workers never wait on main-thread work. A throwing callback ends its batch.
+    protected override void Update()
+    {
+        lock (safeFuncQueue)
+        {
+            if (safeFuncQueue.Count == 0)
+            {
+                return;
+            }
+            safeFuncWorks.Clear();
+            safeFuncWorks.AddRange(safeFuncQueue);
+            safeFuncQueue.Clear();
+        }
+        for (var i = 0; i < safeFuncWorks.Count; i++)
+        {
+            safeFuncWorks[i]?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using Brothlane.Engine;
+
+namespace Brothlane.Game.Tests.Core;
+
+public sealed class SceneBaseTests
+{
+    public sealed class PlainScene : SceneBase
+    {
+    }
+
+    [Fact]
+    public void A_scene_script_waits_for_the_registry_and_applies_its_settings_the_frame_it_appears()
+    {
+        RecordingService.Calls.Clear();
+        var host = new EngineHost();
+        var setting = new GameSetting { FrameRate = 24 };
+        host.Start("Early", _ => new SceneObject("Script").AddComponent<PlainScene>().GameSetting = setting);
+        host.RunFrames(3);
+        Assert.Equal(-1, Application.TargetFrameRate);
+
+        var registry = new SceneObject("Registry");
+        registry.AddComponent<GameRegistry>();
+        new SceneObject("Service", registry.Transform).AddComponent<RecordingService>().Label = "late";
+        Assert.Empty(RecordingService.Calls);
+
+        host.Frame();
+        Assert.Equal(["setup late"], RecordingService.Calls);
+        Assert.Equal(24, Application.TargetFrameRate);
+
+        host.RunFrames(3);
+        Assert.Single(RecordingService.Calls);
+    }
+
+    [Fact]
+    public void With_the_registry_present_the_settings_are_applied_during_creation()
+    {
+        RecordingService.Calls.Clear();
+        var host = new EngineHost();
+        host.Start("Boot", _ => RegistryFixture.Build());
+        SceneManager.Register("Next", _ => new SceneObject("Script").AddComponent<PlainScene>().GameSetting = new GameSetting());
+
+        SceneManager.LoadScene("Next");
+        host.Frame();
+
+        Assert.Equal(4, RecordingService.Calls.Count);
+    }
+
+    [Fact]
+    public void A_second_scene_script_removes_itself()
+    {
+        var host = new EngineHost();
+        PlainScene? first = null, second = null;
+        host.Start("Two scripts", _ =>
+        {
+            first = new SceneObject("First").AddComponent<PlainScene>();
+            second = new SceneObject("Second").AddComponent<PlainScene>();
+        });
+
+        Assert.Same(first, SceneBase.Instance);
+        Assert.True(second!.IsDestroyed);
+    }
+}

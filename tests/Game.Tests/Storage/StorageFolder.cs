@@ -1,0 +1,26 @@
+using Brothlane.Engine;
+
+namespace Brothlane.Game.Tests.Storage;
+
+/// <summary>Points the app's data folder at a fresh temporary folder for one test.</summary>
+public sealed class StorageFolder : IDisposable
+{
+    private readonly IPlatformBackend previous = Application.Backend;
+
+    public StorageFolder()
+    {
+        Path = Directory.CreateTempSubdirectory("brothlane-store-").FullName;
+        Application.Backend = new HeadlessPlatform(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    public void Dispose()
+    {
+        Application.Backend = previous;
+        RawFileStore.BeforeReplace = null;
+        Directory.Delete(Path, recursive: true);
+    }
+}
