@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brothlane.Engine.Physics;
 
 namespace Brothlane.Engine.Particles;
@@ -18,6 +17,9 @@ public sealed partial class ParticleSolver
     private float[] lambdas = [];
     private float[] densities = [];
     private Vector3[] wallGradients = [];
+
+    // Per fluid neighbour, the density gradient of the current pass, reused by the correction pass.
+    private Vector3[] gradients = [];
     private ulong[] colliderMasks = [];
     private ShapeGeometry[] shapes = new ShapeGeometry[16];
     private bool[] shapeMoves = new bool[16];
@@ -64,6 +66,7 @@ public sealed partial class ParticleSolver
         Array.Resize(ref lambdas, size);
         Array.Resize(ref densities, size);
         Array.Resize(ref wallGradients, size);
+        Array.Resize(ref gradients, size * MaxNeighbors);
         Array.Resize(ref colliderMasks, size);
         grid.EnsureCapacity(size);
     }
@@ -173,24 +176,10 @@ public sealed partial class ParticleSolver
         searchRadius = MathF.Max(kernel.H, maxRadius * 2.2f);
     }
 
-    internal static double[]? Profile;
-
     private void Run(Pass which)
     {
         pass = which;
-        var t = System.Diagnostics.Stopwatch.GetTimestamp();
         runner.Run(liveCount, UseParallel);
-        if (Profile is { } p)
-        {
-            p[(int)which] += System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            if (which == Pass.Neighbors)
-            {
-                long total = 0;
-                for (var n = 0; n < liveCount; n++) total += neighborCounts[live[n]];
-                p[10] += (double)total / liveCount;
-                p[11] += searchRadius * 1000;
-            }
-        }
     }
 
     private void RunChunk(int start, int end)
@@ -310,12 +299,14 @@ public sealed partial class ParticleSolver
             var offset = i * MaxNeighbors;
             var count = fluidNeighborCounts[i];
             var list = neighbors.AsSpan(offset, count);
+            var grads = gradients.AsSpan(offset, count);
             for (var m = 0; m < list.Length; m++)
             {
                 var d = pi - positions[list[m]];
                 var r2 = d.LengthSquared();
                 if (r2 >= h2 || r2 < 1e-18f)
                 {
+                    grads[m] = Vector3.Zero;
                     continue;
                 }
                 var x = h2 - r2;
@@ -323,6 +314,7 @@ public sealed partial class ParticleSolver
                 var r = MathF.Sqrt(r2);
                 var y = h - r;
                 var grad = d * (spiky * y * y / r);
+                grads[m] = grad;
                 gradI += grad;
                 sumGrad += grad.LengthSquared();
             }
@@ -353,9 +345,6 @@ public sealed partial class ParticleSolver
 
     private void ComputeDeltas(int start, int end)
     {
-        var h = kernel.H;
-        var h2 = h * h;
-        var spiky = kernel.SpikyFactor * kernel.InverseRestDensity;
         var positions = Predicted;
         var density = solveDensity;
         for (var n = start; n < end; n++)
@@ -379,18 +368,12 @@ public sealed partial class ParticleSolver
                 {
                     var lambdaI = lambdas[i];
                     delta += wallGradients[i] * lambdaI;
+                    // Positions have not moved since the density pass, so its gradients still hold.
                     var list = neighbors.AsSpan(offset, first);
+                    var grads = gradients.AsSpan(offset, first);
                     for (var m = 0; m < list.Length; m++)
                     {
-                        var j = list[m];
-                        var d = pi - positions[j];
-                        var r2 = d.LengthSquared();
-                        if (r2 < h2 && r2 > 1e-18f)
-                        {
-                            var r = MathF.Sqrt(r2);
-                            var y = h - r;
-                            delta += d * ((lambdaI + lambdas[j]) * spiky * y * y / r);
-                        }
+                        delta += grads[m] * (lambdaI + lambdas[list[m]]);
                     }
                 }
             }
@@ -451,13 +434,32 @@ public sealed partial class ParticleSolver
             var p = Predicted[i];
             var from = Positions[i];
             var touched = false;
-            for (var k = 0; k < count; k++)
+            var reach = new Vector3(radius);
+            var low = Vector3.Min(from, p) - reach;
+            var high = Vector3.Max(from, p) + reach;
+            // Colliders past the first 64 have no bit and are always looked at.
+            var rest = count > 64 ? count - 64 : 0;
+            while (mask != 0 || rest > 0)
             {
-                if (k < 64 && (mask & (1UL << k)) == 0)
+                int k;
+                if (mask != 0)
+                {
+                    k = BitOperations.TrailingZeroCount(mask);
+                    mask &= mask - 1;
+                }
+                else
+                {
+                    k = count - rest;
+                    rest--;
+                }
+                ref readonly var shape = ref shapes[k];
+                var bounds = shape.Bounds;
+                var bmin = bounds.Min;
+                var bmax = bounds.Max;
+                if (high.X < bmin.X || low.X > bmax.X || high.Y < bmin.Y || low.Y > bmax.Y || high.Z < bmin.Z || low.Z > bmax.Z)
                 {
                     continue;
                 }
-                ref readonly var shape = ref shapes[k];
                 Vector3 normal;
                 if (shape.Kind == ShapeKind.Box)
                 {
@@ -609,6 +611,4 @@ public sealed partial class ParticleSolver
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 }
