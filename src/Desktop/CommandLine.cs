@@ -38,8 +38,8 @@ public static class CommandLine
             Console.WriteLine(Usage);
             return 0;
         }
-        BuiltInPlayers.Autoplay = AutoPlayer.Create;
-        BuiltInPlayers.Monkey = MonkeyPlayer.Create;
+        BuiltInPlayers.Autoplay ??= AutoPlayer.Create;
+        BuiltInPlayers.Monkey ??= MonkeyPlayer.Create;
         if (options.BenchParticles is { } particles)
         {
             return ParticleBenchmark.Run(options, particles);

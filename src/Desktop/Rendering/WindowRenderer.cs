@@ -13,6 +13,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly List<Camera> cameras = new(4);
 
     public WindowRenderer()
     {
@@ -33,7 +34,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
-        if (Camera.Main is { } camera)
+        if (MainCamera() is { } camera)
         {
             world.Draw(camera, width, height);
         }
@@ -43,6 +44,37 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         Raylib.EndDrawing();
         meshes.EndFrame();
         textures.EndFrame();
+    }
+
+    /// <summary>The same camera as <see cref="Camera.Main"/>, found without making a list every frame.</summary>
+    private Camera? MainCamera()
+    {
+        cameras.Clear();
+        Collect(SceneManager.PersistentScene);
+        var loaded = SceneManager.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            Collect(loaded[i]);
+        }
+        Camera? main = null;
+        for (var i = 0; i < cameras.Count && main is null; i++)
+        {
+            if (cameras[i].Enabled && cameras[i].SceneObject.CompareTag(Camera.MainCameraTag))
+            {
+                main = cameras[i];
+            }
+        }
+        cameras.Clear();
+        return main;
+
+        void Collect(Scene scene)
+        {
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                roots[i].GetComponentsInChildren(cameras);
+            }
+        }
     }
 
     private static void SaveRequestedScreenshots()

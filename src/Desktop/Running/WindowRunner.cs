@@ -102,7 +102,7 @@ internal static class WindowRunner
             return Raylib.IsWindowReady();
         }
 
-        public FrameStats Loop(GameSession session, int frameLimit)
+        public FrameStats Loop(GameSession session, int frameLimit, FrameStats? into = null)
         {
             if (session.Player is not null)
             {
@@ -113,7 +113,7 @@ internal static class WindowRunner
                 Input.Source = input;
             }
             renderer.BeforePresent += OnBeforePresent;
-            var stats = new FrameStats();
+            var stats = into ?? new FrameStats();
             var work = new Stopwatch();
             var last = pacer.Now;
             for (var frame = 0; frame < frameLimit && !Raylib.WindowShouldClose() && !session.PlayerFinished; frame++)
