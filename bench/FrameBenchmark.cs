@@ -7,8 +7,8 @@ namespace Brothlane.Bench;
 
 /// <summary>
 /// One engine frame over a populated scene: 1,000 objects, each with four components (an updater, a
-/// late updater, a physics stepper and a routine runner whose routine waits every frame). Steady-state
-/// frames must allocate nothing.
+/// late updater, a physics stepper and a routine runner whose routine waits every frame), drawn by a
+/// stand-in renderer that looks up the main camera. Steady-state frames must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmark
@@ -32,13 +32,17 @@ public class FrameBenchmark
                 obj.AddComponent<Stepper>();
                 obj.AddComponent<Waiter>();
             }
+            new SceneObject("Main camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         });
+        // The window asks for the main camera every frame; so does this stand-in.
+        var reader = new CameraReader();
+        EngineLoop.Renderer = reader;
         // Let every list and routine reach its steady size before measuring.
         host.RunFrames(120);
         // Measure real work only: every routine must be running and every hook called.
         var waiters = SceneObject.FindAll<Waiter>();
         var followers = SceneObject.FindAll<Follower>();
-        if (waiters.Count != ObjectCount || waiters.Any(w => w.Steps < 60) || followers.Any(f => f.Seen == default))
+        if (waiters.Count != ObjectCount || waiters.Any(w => w.Steps < 60) || followers.Any(f => f.Seen == default) || reader.Last is null)
         {
             throw new InvalidOperationException($"The benchmark scene is not running as built ({waiters.Count} waiters, fewest steps {waiters.Min(w => w.Steps)}).");
         }
@@ -46,6 +50,13 @@ public class FrameBenchmark
 
     [Benchmark]
     public void Frame() => host.Frame();
+
+    private sealed class CameraReader : IFrameRenderer
+    {
+        public Camera? Last;
+
+        public void Render() => Last = Camera.Main;
+    }
 
     private sealed class Spinner : Behaviour
     {

@@ -59,7 +59,8 @@ internal sealed class DemoParticles : Behaviour, IDrawnParticles
 
     protected override void Update() => Move(Time.GameTime);
 
-    private void Move(float t)
+    /// <summary>Places every particle for game time <paramref name="t"/>.</summary>
+    public void Move(float t)
     {
         for (var i = 0; i < fluid.Length; i++)
         {

@@ -29,6 +29,11 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         program.SetTexture(sphere);
     }
 
+    /// <summary>The impostor shader and picture, for drawing the same particles another way (benchmarks).</summary>
+    public Shader Shader => program.Shader;
+
+    public Texture2D SphereTexture => sphere;
+
     /// <summary>Particles drawn last frame (for the frame counter and benchmarks).</summary>
     public int LastParticleCount { get; private set; }
 

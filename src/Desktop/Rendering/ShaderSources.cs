@@ -45,8 +45,9 @@ internal static class ShaderSources
         uniform float emission;
         uniform float unlit;
         out vec4 finalColor;
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-        vec3 toSrgb(vec3 c) { return pow(clamp(c, 0.0, 1.0), vec3(1.0 / 2.2)); }
+        // squares and roots stand in for the 2.2 curve: close enough, and cheap in software GL
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -65,8 +66,9 @@ internal static class ShaderSources
             float hemi = 0.65 + 0.35 * n.y;
             vec3 h = normalize(l + v);
             float shininess = mix(12.0, 90.0, smoothness);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * smoothness * step(0.0, dot(n, l));
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            float spec = exp2(shininess * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * smoothness * step(0.0, dot(n, l));
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.18;
             vec3 key = toLinear(lightColor);
             vec3 light = toLinear(ambientColor) * hemi + key * wrap * 0.95 + toLinear(fillColor) * fill * 0.6;
             vec3 color = albedo * light + key * spec * 0.55 + (key + toLinear(fillColor)) * rim * albedo;
@@ -155,11 +157,14 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -169,6 +174,7 @@ internal static class ShaderSources
     public const string ImpostorFragment = """
         #version 330
         in vec2 fragTexCoord;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
@@ -176,7 +182,8 @@ internal static class ShaderSources
         {
             vec4 t = texture(texture0, fragTexCoord);
             if (t.a < 0.5) discard;
-            finalColor = vec4(colDiffuse.rgb * t.r * 1.15 + vec3(t.g * 0.55), colDiffuse.a);
+            vec4 tint = colDiffuse * fragColor;
+            finalColor = vec4(tint.rgb * t.r * 1.15 + vec3(t.g * 0.55), tint.a);
         }
         """;
 }

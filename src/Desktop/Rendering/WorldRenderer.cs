@@ -7,8 +7,8 @@ using EngineMesh = Brothlane.Engine.Mesh;
 namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene from the main camera: the sky, opaque meshes, contact shadows, particles, then
-/// transparent meshes back to front.
+/// Draws the 3D scene from the main camera: opaque meshes front to back, the sky where nothing covers
+/// it, contact shadows, particles, then transparent meshes back to front.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -29,6 +29,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshRenderer> found = new(256);
     private readonly List<IDrawnParticles> particleSources = new(16);
     private DrawItem[] opaque = new DrawItem[256];
+    private float[] opaqueKeys = new float[256];
     private DrawItem[] transparent = new DrawItem[64];
     private float[] transparentKeys = new float[64];
     private int opaqueCount;
@@ -82,8 +83,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
 
-        DrawSky(eye, camera.FarClip);
-
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableBackfaceCulling();
         Collect(eye, forward);
@@ -93,6 +92,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             DrawMesh(opaque[i]);
         }
+        // the sky after the opaque things: the depth test leaves only the uncovered pixels to shade
+        DrawSky(eye, camera.FarClip);
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         DrawShadows();
         Rlgl.SetCullFace(CullFront);
@@ -132,11 +135,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         sky.SetColor(material.Color);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         var scale = far * 0.5f;
         var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(eye);
         Raylib.DrawMesh(meshes.Get(skyDome), sky.Material, Matrix4x4.Transpose(model));
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 
@@ -188,6 +189,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             else
             {
                 Add(ref opaque, ref opaqueCount, item);
+                if (opaqueKeys.Length < opaque.Length)
+                {
+                    Array.Resize(ref opaqueKeys, opaque.Length);
+                }
+                // nearest first, so hidden pixels fail the depth test before they are shaded
+                opaqueKeys[opaqueCount - 1] = Vector3.DistanceSquared(item.Bounds.Center, eye);
             }
         }
         found.Clear();
@@ -199,6 +206,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (transparentCount > 1)
         {
             Array.Sort(transparentKeys, transparent, 0, transparentCount);
+        }
+        if (opaqueCount > 1)
+        {
+            Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
         }
     }
 

@@ -56,18 +56,18 @@ internal static class WindowRunner
         public static Window? Open(RunOptions options)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
             var vsync = Application.VSyncCount > 0;
-            if (vsync)
-            {
-                flags |= ConfigFlags.VSyncHint;
-            }
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, Title);
-            if (!Raylib.IsWindowReady())
+            if (!InitWindow(options, vsync, multisample: true))
             {
                 Console.Error.WriteLine("Could not open a window (is a display available?). Try --headless.");
                 return null;
+            }
+            Log.Info($"GL renderer: {GraphicsDriver.RendererName()}");
+            if (GraphicsDriver.IsSoftware())
+            {
+                // multisampling doubles the cost of every pixel in a software rasteriser: reopen without it
+                Raylib.CloseWindow();
+                InitWindow(options, vsync, multisample: false);
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(270, 480);
@@ -80,6 +80,22 @@ internal static class WindowRunner
             var renderer = new WindowRenderer();
             EngineLoop.Renderer = renderer;
             return new Window(options, renderer, audio) { vsync = vsync };
+        }
+
+        private static bool InitWindow(RunOptions options, bool vsync, bool multisample)
+        {
+            var flags = ConfigFlags.ResizableWindow;
+            if (multisample)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+            if (vsync)
+            {
+                flags |= ConfigFlags.VSyncHint;
+            }
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+            return Raylib.IsWindowReady();
         }
 
         public FrameStats Loop(GameSession session, int frameLimit)

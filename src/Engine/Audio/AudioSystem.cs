@@ -20,9 +20,15 @@ public interface IAudioBackend
 
 public static class AudioSystem
 {
-    public static IAudioBackend Backend { get; set; } = new SimulatedAudio();
+    private static IAudioBackend backend = new SimulatedAudio();
 
-    internal static void Reset() => Backend = new SimulatedAudio();
+    public static IAudioBackend Backend
+    {
+        get => backend;
+        set => backend = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    internal static void Reset() => backend = new SimulatedAudio();
 }
 
 /// <summary>

@@ -10,6 +10,9 @@ internal sealed class FluidKernel
     /// <summary>Kernel reach in particle radii: about two dozen neighbours at rest.</summary>
     public const float ReachInRadii = 3.6f;
 
+    // Softening of the density solve, as a share of a packed particle's own stiffness.
+    private const float RelaxationShare = 0.2f;
+
     public bool HasFluid { get; private set; }
 
     public float H { get; private set; }
@@ -62,7 +65,61 @@ internal sealed class FluidKernel
             }
         }
         InverseRestDensity = 1 / density;
-        Relaxation = 0.2f * gradientSum * InverseRestDensity * InverseRestDensity;
+        PrepareWall();
+        Relaxation = RelaxationShare * gradientSum * InverseRestDensity * InverseRestDensity;
+    }
+
+    private const int WallSamples = 48;
+    private readonly float[] wallDensity = new float[WallSamples + 1];
+    private readonly float[] wallSlope = new float[WallSamples + 1];
+
+    /// <summary>
+    /// Density a solid surface lends a particle <paramref name="distance"/> from it, and how fast that falls
+    /// off with distance: the surface counts as packed particles, so fluid neither sinks into nor clings to it.
+    /// </summary>
+    public float WallDensity(float distance, out float slope)
+    {
+        var x = Math.Clamp(distance, 0, H) / H * WallSamples;
+        var k = Math.Min((int)x, WallSamples - 1);
+        var t = x - k;
+        slope = wallSlope[k] + (wallSlope[k + 1] - wallSlope[k]) * t;
+        return wallDensity[k] + (wallDensity[k + 1] - wallDensity[k]) * t;
+    }
+
+    private void PrepareWall()
+    {
+        // Layers of solid particles beneath the surface, the first one a radius deep, spread evenly in the plane.
+        var h = H;
+        var s = Spacing;
+        var radius = Spacing * 0.5f;
+        const int rings = 64;
+        for (var k = 0; k <= WallSamples; k++)
+        {
+            var d = h * k / WallSamples;
+            var density = 0f;
+            for (var depth = radius; d + depth < h; depth += s)
+            {
+                var z = d + depth;
+                var reach = MathF.Sqrt(h * h - z * z);
+                // Integrate the kernel over the layer's plane (area density 1 / s²).
+                var sum = 0f;
+                for (var ring = 0; ring < rings; ring++)
+                {
+                    var rho = (ring + 0.5f) / rings * reach;
+                    sum += Poly6(rho * rho + z * z) * MathF.Tau * rho * (reach / rings);
+                }
+                density += sum / (s * s);
+            }
+            wallDensity[k] = density;
+        }
+        var step = h / WallSamples;
+        for (var k = 0; k <= WallSamples; k++)
+        {
+            var lower = wallDensity[Math.Max(k - 1, 0)];
+            var upper = wallDensity[Math.Min(k + 1, WallSamples)];
+            var span = (Math.Min(k + 1, WallSamples) - Math.Max(k - 1, 0)) * step;
+            wallSlope[k] = (upper - lower) / span;
+        }
     }
 
     public float Poly6(float r2)

@@ -6,7 +6,7 @@ namespace Brothlane.Engine.Particles;
 
 public sealed partial class ParticleSolver
 {
-    private const int MaxNeighbors = 40;
+    private const int MaxNeighbors = 64;
 
     // Per-step workspace, sized with the particle slots so that steps allocate nothing.
     private int[] live = [];
@@ -15,6 +15,8 @@ public sealed partial class ParticleSolver
     private int[] neighborCounts = [];
     private Vector3[] deltas = [];
     private float[] lambdas = [];
+    private float[] densities = [];
+    private Vector3[] wallGradients = [];
     private ulong[] colliderMasks = [];
     private ShapeGeometry[] shapes = new ShapeGeometry[16];
     private bool[] shapeMoves = new bool[16];
@@ -51,6 +53,8 @@ public sealed partial class ParticleSolver
         Array.Resize(ref neighborCounts, size);
         Array.Resize(ref deltas, size);
         Array.Resize(ref lambdas, size);
+        Array.Resize(ref densities, size);
+        Array.Resize(ref wallGradients, size);
         Array.Resize(ref colliderMasks, size);
         grid.EnsureCapacity(size);
     }
@@ -223,7 +227,7 @@ public sealed partial class ParticleSolver
         for (var n = start; n < end; n++)
         {
             var i = live[n];
-            var reach = Radii[i] * 1.5f + 0.01f;
+            var reach = Kinds[i] == ParticleKind.Fluid ? MathF.Max(kernel.H, Radii[i] * 1.5f) + 0.01f : Radii[i] * 1.5f + 0.01f;
             var a = Positions[i];
             var b = Predicted[i];
             var min = Vector3.Min(a, b) - new Vector3(reach);
@@ -281,7 +285,27 @@ public sealed partial class ParticleSolver
                     sumGrad += grad.LengthSquared();
                 }
             }
+            // Solid surfaces nearby count towards the density as if they were packed fluid.
+            var wallGradient = Vector3.Zero;
+            var mask = colliderMasks[i];
+            for (var k = 0; k < shapeCount && k < 64; k++)
+            {
+                if ((mask & (1UL << k)) == 0)
+                {
+                    continue;
+                }
+                var distance = shapes[k].SignedDistance(pi, out var normal);
+                if (distance >= kernel.H)
+                {
+                    continue;
+                }
+                density += kernel.WallDensity(distance, out var slope);
+                wallGradient += normal * (slope * kernel.InverseRestDensity);
+            }
+            wallGradients[i] = wallGradient;
+            gradI += wallGradient;
             var constraint = density * kernel.InverseRestDensity - 1;
+            densities[i] = density * kernel.InverseRestDensity;
             // Only pushes apart; cohesion does the pulling, which keeps the surface from clumping.
             lambdas[i] = constraint > 0 ? -constraint / (sumGrad + gradI.LengthSquared() + kernel.Relaxation) : 0;
         }
@@ -305,6 +329,10 @@ public sealed partial class ParticleSolver
             var offset = i * MaxNeighbors;
             var count = neighborCounts[i];
             var lambdaI = kind == ParticleKind.Fluid ? lambdas[i] : 0;
+            if (kind == ParticleKind.Fluid)
+            {
+                delta += wallGradients[i] * lambdaI;
+            }
             for (var m = 0; m < count; m++)
             {
                 var j = neighbors[offset + m];
@@ -382,31 +410,21 @@ public sealed partial class ParticleSolver
                     continue;
                 }
                 ref readonly var shape = ref shapes[k];
-                var distance = shape.SignedDistance(p, out var normal);
-                Vector3 entry;
-                if (distance >= radius)
+                Vector3 normal;
+                if (shape.Kind == ShapeKind.Box)
                 {
-                    // Fast enough to pass right through a thin wall in one step: stop at the face it met.
-                    if (shape.Kind != ShapeKind.Box || !shape.SegmentCrosses(from, p, radius, out entry))
+                    if (!shape.ResolveBox(from, ref p, radius, out normal))
                     {
                         continue;
                     }
-                    var beyond = shape.DistanceAlong(p, entry);
-                    p += entry * (radius - beyond);
-                    normal = entry;
-                }
-                else if (shape.Kind == ShapeKind.Box && shape.EntryNormal(from, p, radius, out entry))
-                {
-                    // Came in from outside: leave through the face it entered, never through the far side of a thin wall.
-                    var along = shape.DistanceAlong(p, entry);
-                    if (along < radius)
-                    {
-                        p += entry * (radius - along);
-                    }
-                    normal = entry;
                 }
                 else
                 {
+                    var distance = shape.SignedDistance(p, out normal);
+                    if (distance >= radius)
+                    {
+                        continue;
+                    }
                     p += normal * (radius - distance);
                 }
                 if (friction > 0)
@@ -451,7 +469,6 @@ public sealed partial class ParticleSolver
         var h2 = h * h;
         var viscosity = Math.Clamp(FluidViscosity, 0, 1);
         var cohesion = FluidCohesion * stepDt;
-        var rest = kernel.Spacing;
         for (var n = start; n < end; n++)
         {
             var i = live[n];
@@ -463,6 +480,7 @@ public sealed partial class ParticleSolver
             var pi = Positions[i];
             var vi = Velocities[i];
             var smoothing = Vector3.Zero;
+            var weights = 0f;
             var pull = Vector3.Zero;
             var offset = i * MaxNeighbors;
             var count = neighborCounts[i];
@@ -479,15 +497,28 @@ public sealed partial class ParticleSolver
                 {
                     continue;
                 }
-                smoothing += (Velocities[j] - vi) * (kernel.Poly6(r2) * kernel.InverseRestDensity);
+                var w = kernel.Poly6(r2);
+                smoothing += (Velocities[j] - vi) * w;
+                weights += w;
                 var r = MathF.Sqrt(r2);
-                if (r > rest && r > 1e-9f)
+                if (r > 1e-9f)
                 {
-                    var t = (r - rest) / (h - rest);
-                    pull += d / r * (4 * t * (1 - t));
+                    pull += d * (w / r);
                 }
             }
-            deltas[i] = vi + smoothing * viscosity + pull * cohesion;
+            var v = vi;
+            if (weights > 0)
+            {
+                // Weighted average of the neighbours' velocities: a share of it, so noise dies out.
+                v += smoothing * (viscosity / weights);
+                // Only thin places pull together (the surface, loose drops), so cohesion never fights the density.
+                var thin = 1 - densities[i];
+                if (thin > 0 && pull.LengthSquared() > 1e-18f)
+                {
+                    v += Vector3.Normalize(pull) * (cohesion * MathF.Min(thin, 1));
+                }
+            }
+            deltas[i] = v;
         }
     }
 

@@ -173,82 +173,71 @@ internal struct ShapeGeometry
     }
 
     /// <summary>
-    /// For a box, the outward normal of the face a particle moving from <paramref name="from"/> must be
-    /// pushed back out of: the face it entered the box grown by <paramref name="margin"/> through, or,
-    /// when it already touched the box, the face it was nearest. Never the far side of a thin wall.
+    /// Keeps a particle of <paramref name="radius"/> moving from <paramref name="from"/> to
+    /// <paramref name="to"/> out of a box: it is pushed back onto the face it came in by (or, when it
+    /// already touched the box, the face it lay against), also when the step carried it right through a
+    /// thin wall. False when the box is not met.
     /// </summary>
-    public readonly bool EntryNormal(Vector3 from, Vector3 to, float margin, out Vector3 normal)
+    public readonly bool ResolveBox(Vector3 from, ref Vector3 to, float radius, out Vector3 normal)
     {
         normal = default;
-        if (Kind != ShapeKind.Box)
+        var a = Vector3.Transform(from - Center, InverseRotation);
+        var b = Vector3.Transform(to - Center, InverseRotation);
+        var h = HalfExtents + new Vector3(radius);
+        var endInside = MathF.Abs(b.X) < h.X && MathF.Abs(b.Y) < h.Y && MathF.Abs(b.Z) < h.Z;
+        var startInside = MathF.Abs(a.X) <= h.X && MathF.Abs(a.Y) <= h.Y && MathF.Abs(a.Z) <= h.Z;
+        int axis;
+        float side;
+        if (startInside)
+        {
+            // It lay against the box: the face nearest to where it was.
+            axis = 0;
+            var best = MathF.Abs(a.X) - h.X;
+            if (MathF.Abs(a.Y) - h.Y > best)
+            {
+                axis = 1;
+                best = MathF.Abs(a.Y) - h.Y;
+            }
+            if (MathF.Abs(a.Z) - h.Z > best)
+            {
+                axis = 2;
+            }
+            side = a[axis] >= 0 ? 1f : -1f;
+            if (!endInside && side * b[axis] >= -h[axis])
+            {
+                // Left the box some other way than through its far side: free.
+                return false;
+            }
+        }
+        else if (!EnteredThrough(a, b, h, endInside, out axis, out side))
         {
             return false;
         }
-        var a = Vector3.Transform(from - Center, InverseRotation);
-        var b = Vector3.Transform(to - Center, InverseRotation);
-        var h = HalfExtents + new Vector3(margin);
-        var enter = float.NegativeInfinity;
-        var axis = -1;
-        var side = 0f;
-        var outside = false;
-        for (var i = 0; i < 3; i++)
+        if (side * b[axis] >= h[axis])
         {
-            var start = a[i];
-            if (MathF.Abs(start) <= h[i])
-            {
-                continue;
-            }
-            outside = true;
-            var delta = b[i] - start;
-            var s = start > 0 ? 1f : -1f;
-            var t = MathF.Abs(delta) < 1e-12f ? 0 : (s * h[i] - start) / delta;
-            if (t > enter)
-            {
-                enter = t;
-                axis = i;
-                side = s;
-            }
+            return false;
         }
-        if (!outside)
+        b[axis] = side * h[axis];
+        if (!endInside)
         {
-            // Already touching: keep to the face it lay against.
-            var best = float.NegativeInfinity;
-            for (var i = 0; i < 3; i++)
-            {
-                var gap = MathF.Abs(a[i]) - h[i];
-                if (gap > best)
-                {
-                    best = gap;
-                    axis = i;
-                    side = a[i] >= 0 ? 1f : -1f;
-                }
-            }
+            // Came through: stop on the face, inside its extent.
+            b = Vector3.Clamp(b, -h, h);
         }
+        to = Center + Vector3.Transform(b, Rotation);
         var local = Vector3.Zero;
         local[axis] = side;
         normal = Vector3.Transform(local, Rotation);
         return true;
     }
 
-    /// <summary>
-    /// For a box, whether the segment from <paramref name="from"/> (outside) to <paramref name="to"/> passes
-    /// through the box grown by <paramref name="margin"/>, and the outward normal of the face it enters by.
-    /// </summary>
-    public readonly bool SegmentCrosses(Vector3 from, Vector3 to, float margin, out Vector3 normal)
+    /// <summary>Slab test of the segment a→b against the box ±h: the face it enters by, if it enters at all.</summary>
+    private static bool EnteredThrough(Vector3 a, Vector3 b, Vector3 h, bool endInside, out int axis, out float side)
     {
-        normal = default;
-        if (Kind != ShapeKind.Box)
-        {
-            return false;
-        }
-        var a = Vector3.Transform(from - Center, InverseRotation);
-        var b = Vector3.Transform(to - Center, InverseRotation);
-        var h = HalfExtents + new Vector3(margin);
+        axis = -1;
+        side = 0;
         var d = b - a;
-        var enter = 0f;
-        var exit = 1f;
-        var axis = -1;
-        var side = 0f;
+        var enter = float.NegativeInfinity;
+        var exit = float.PositiveInfinity;
         for (var i = 0; i < 3; i++)
         {
             if (MathF.Abs(d[i]) < 1e-12f)
@@ -274,29 +263,12 @@ internal struct ShapeGeometry
                 side = s;
             }
             exit = MathF.Min(exit, t1);
-            if (enter > exit)
-            {
-                return false;
-            }
         }
-        if (axis < 0)
+        if (axis < 0 || enter > exit || enter > 1 || exit < 0)
         {
             return false;
         }
-        var local = Vector3.Zero;
-        local[axis] = side;
-        normal = Vector3.Transform(local, Rotation);
-        return true;
-    }
-
-    /// <summary>The surface point nearest to <paramref name="point"/> along the box's own face normals.</summary>
-    public readonly float DistanceAlong(Vector3 point, Vector3 outwardNormal)
-    {
-        // Distance from the face plane whose outward normal is given.
-        var local = Vector3.Transform(point - Center, InverseRotation);
-        var n = Vector3.Transform(outwardNormal, InverseRotation);
-        var extent = MathF.Abs(n.X) * HalfExtents.X + MathF.Abs(n.Y) * HalfExtents.Y + MathF.Abs(n.Z) * HalfExtents.Z;
-        return Vector3.Dot(local, n) - extent;
+        return endInside || enter >= 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -14,6 +14,7 @@ public sealed class Canvas : Behaviour
     private static readonly List<Canvas> active = new();
     private static long activationCounter;
 
+    [Authored]
     private float scaleFactor = 1;
     internal long ActivationSequence;
 
@@ -106,14 +107,24 @@ public sealed class Canvas : Behaviour
         {
             var screen = new Vector2(Screen.Width, Screen.Height);
             var parentScale = rect.Parent?.LossyScale ?? Vector3.One;
-            rect.AnchorMin = new Vector2(0.5f, 0.5f);
-            rect.AnchorMax = new Vector2(0.5f, 0.5f);
-            rect.Pivot = new Vector2(0.5f, 0.5f);
+            var centre = new Vector2(0.5f, 0.5f);
+            // Each rect setter lays out the whole tree: only touch what changed.
+            if (rect.AnchorMin != centre || rect.AnchorMax != centre || rect.Pivot != centre)
+            {
+                rect.AnchorMin = centre;
+                rect.AnchorMax = centre;
+                rect.Pivot = centre;
+            }
             rect.LocalRotation = Quaternion.Identity;
             rect.LocalScale = new Vector3(
                 scaleFactor / NonZero(parentScale.X), scaleFactor / NonZero(parentScale.Y), 1 / NonZero(parentScale.Z));
             rect.Position = new Vector3(screen * 0.5f, 0);
-            rect.SizeDelta = screen / scaleFactor;
+            var size = screen / scaleFactor;
+            if (rect.SizeDelta != size)
+            {
+                rect.SizeDelta = size;
+                return;
+            }
         }
         rect.LayoutSubtree();
     }

@@ -7,6 +7,7 @@ namespace Brothlane.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
+    [Authored]
     private float alpha = 1;
 
     public float Alpha

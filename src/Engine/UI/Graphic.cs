@@ -32,6 +32,14 @@ public class Graphic : Behaviour, IColorTweenTarget
     /// <summary>The picture the quads sample; none draws them in plain colour.</summary>
     public virtual Sprite? MainTexture => null;
 
+    protected internal override void OnValidate()
+    {
+        if (SceneObject.RectTransform is null)
+        {
+            Log.Warning($"The graphic \"{Name}\" is not on a UI object: it is neither drawn nor hit.");
+        }
+    }
+
     /// <summary>Fills <paramref name="vh"/> with this graphic's quads in its local rectangle's space.</summary>
     protected internal virtual void OnPopulateMesh(VertexHelper vh)
     {

@@ -36,6 +36,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     private bool pointerInside;
     private bool pointerDown;
     private bool shownOnce;
+    private PointerEventData? pressData;
 
     /// <summary>The graphic the tint applies to; the graphic on the control's own object when left empty.</summary>
     public Graphic? TargetGraphic;
@@ -105,6 +106,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         {
             pointerDown = true;
             pointerInside = true;
+            pressData = eventData;
         }
     }
 
@@ -117,6 +119,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     private void Animate(float dt)
     {
+        // A press taken away without an up (its target cleared) must not leave the control looking pressed.
+        if (pointerDown && pressData is not null && (!pressData.IsPressed || !ReferenceEquals(pressData.PointerPress, SceneObject)))
+        {
+            pointerDown = false;
+            pressData = null;
+        }
         var state = CurrentState;
         var duration = Math.Max(0, Colors.FadeDuration);
         // Share of a full change made this frame; changes end exactly on their target.

@@ -1,4 +1,5 @@
 using Brothlane.Engine;
+using Brothlane.Engine.Tweens;
 
 /// <summary>
 /// Root of the application's services. It lives on a boot-scene object that survives every scene load;
@@ -59,6 +60,7 @@ public sealed class GameRegistry : ComponentSingleton<GameRegistry>
         {
             threads.MaxThreadCount = gameSetting.MaxThreadCount;
         }
+        Tween.Initialize();
     }
 
     public void Shutdown()

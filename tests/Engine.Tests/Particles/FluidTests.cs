@@ -97,7 +97,7 @@ public class FluidTests
         Assert.All(positions, p => Assert.True(p.Y > 0.1f - 0.001f, $"{p}"));
     }
 
-    [Fact(Skip = "settling still being tuned")]
+    [Fact]
     public void Five_hundred_particles_poured_into_a_bowl_stay_in_it_and_settle()
     {
         var host = new EngineHost();

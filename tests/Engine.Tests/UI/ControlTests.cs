@@ -25,6 +25,23 @@ public class ControlTests
     }
 
     [Fact]
+    public void Listeners_replaced_during_a_click_take_effect_from_the_next_click()
+    {
+        var calls = new List<string>();
+        var clicked = new UIEvent();
+        clicked.AddListener(() =>
+        {
+            calls.Add("old");
+            clicked.RemoveAllListeners();
+            clicked.AddListener(() => calls.Add("new"));
+        });
+        clicked.AddListener(() => calls.Add("second old"));
+        clicked.Invoke();
+        clicked.Invoke();
+        Assert.Equal(new[] { "old", "second old", "new" }, calls);
+    }
+
+    [Fact]
     public void A_copied_button_calls_the_copys_targets()
     {
         var template = SceneObject.Template("ButtonTemplate", isUI: true);
@@ -41,6 +58,30 @@ public class ControlTests
         Assert.NotSame(templateButton.OnClick, copy!.OnClick);
         Assert.Equal(1, copy.GetComponent<ClickCounter>()!.Count);
         Assert.Equal(0, templateCounter.Count);
+    }
+
+    [Fact]
+    public void A_copy_keeps_the_authored_state_of_its_parts()
+    {
+        var template = SceneObject.Template("Panel", isUI: true);
+        template.AddComponent<CanvasGroup>().Alpha = 0.25f;
+        var image = template.AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.5f;
+        image.Color = new Color(1, 0, 0);
+        var slider = template.AddComponent<Slider>();
+        slider.MaxValue = 10;
+        slider.Value = 4;
+        slider.Interactable = false;
+
+        SceneObject? copy = null;
+        _ = new UIFixture(f => copy = SceneObject.Instantiate(template, f.Root, worldPositionStays: false));
+        Assert.Equal(0.25f, copy!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(0.5f, copy.GetComponent<Image>()!.FillAmount);
+        Assert.Equal(new Color(1, 0, 0), copy.GetComponent<Image>()!.Color);
+        var copiedSlider = copy.GetComponent<Slider>()!;
+        Assert.Equal((10f, 4f, false), (copiedSlider.MaxValue, copiedSlider.Value, copiedSlider.Interactable));
+        Assert.Same(copy.GetComponent<Image>(), copiedSlider.TargetGraphic);
     }
 
     [Fact]

@@ -152,6 +152,15 @@ public class GraphicTests
         ui.Host.Release();
         ui.Host.RunFrames(20);
         Assert.Equal(100f * 100f, Area(UISystem.DrawList.Vertices), 0);
+
+        // A press whose target is taken away (a long press) springs back without an up.
+        ui.Host.PressAt(UIFixture.ScreenAt(Vector2.Zero));
+        ui.Host.RunFrames(20);
+        EventSystem.Current!.GetPointerData(PointerEventData.MousePointerId)!.PointerPress = null;
+        ui.Host.RunFrames(20);
+        Assert.Equal(100f * 100f, Area(UISystem.DrawList.Vertices), 0);
+        ui.Host.Release();
+        ui.Host.Frame();
     }
 }
 
