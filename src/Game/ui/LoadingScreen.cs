@@ -22,9 +22,10 @@ public sealed class LoadingScreen : OverlayObject
 
     protected override void OnDestroy()
     {
-        if (IsAlive(loadingIcon))
+        // The icon may be marked destroyed already; its tween must still stop now.
+        if (loadingIcon is not null)
         {
-            Tween.Kill(loadingIcon!.Transform);
+            Tween.Kill(loadingIcon.Transform);
         }
     }
 }
