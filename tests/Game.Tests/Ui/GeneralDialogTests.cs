@@ -1,7 +1,7 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
-using UIText = Brothlane.Engine.UI.Text;
 using ButtonType = DialogManager.ButtonType;
+using UIText = Brothlane.Engine.UI.Text;
 
 namespace Brothlane.Game.Tests.Ui;
 
