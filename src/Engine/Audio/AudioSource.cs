@@ -89,7 +89,8 @@ public sealed class AudioSource : Behaviour
             Stop();
             return;
         }
-        if (!IsActiveAndEnabled)
+        // Not IsActiveAndEnabled: a sibling's creation hook may play this source before its own activation.
+        if (!Enabled || IsDestroyed || !SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Cannot play the disabled audio source \"{Name}\".");
             return;

@@ -9,9 +9,12 @@ namespace Brothlane.Engine;
 /// </summary>
 public sealed class EngineHost
 {
-    public EngineHost(float frameTime = 1f / 60f, int seed = 0)
+    /// <param name="validateContent">Runs the authoring checks (<c>OnValidate</c>) over each scene it builds,
+    /// as tests and headless runs want in every build configuration.</param>
+    public EngineHost(float frameTime = 1f / 60f, int seed = 0, bool validateContent = true)
     {
         EngineLoop.Reset();
+        SceneManager.ValidateOnBuild = validateContent;
         FrameTime = frameTime;
         EngineRandom.InitState(seed);
         Input.Source = Pointer;

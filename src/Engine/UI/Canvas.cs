@@ -78,7 +78,13 @@ public sealed class Canvas : Behaviour
         var obj = new SceneObject(name, parent, isUI: true);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
-        obj.AddComponent<CanvasScaler>();
+        var scaler = obj.AddComponent<CanvasScaler>();
+        // Fitted at once, so content code laying out under it during a scene build reads real positions.
+        if (canvas.IsRootCanvas)
+        {
+            canvas.scaleFactor = scaler.ScaleFor(Screen.Width, Screen.Height);
+            canvas.FitToScreen();
+        }
         return canvas;
     }
 

@@ -109,6 +109,31 @@ public class AudioSourceTests
         Assert.Empty(((SimulatedAudio)AudioSystem.Backend).Playing);
     }
 
+    private sealed class PlaysOnCreate : Behaviour
+    {
+        protected internal override void OnCreate()
+        {
+            var source = GetComponent<AudioSource>()!;
+            source.Clip = OneSecond("jingle");
+            source.Play();
+        }
+    }
+
+    [Fact]
+    public void A_sibling_may_play_a_source_while_the_object_is_being_created()
+    {
+        var host = new EngineHost();
+        AudioSource? source = null;
+        host.Start("Audio", _ =>
+        {
+            var obj = new SceneObject("Jingle");
+            obj.AddComponent<PlaysOnCreate>();
+            source = obj.AddComponent<AudioSource>();
+        });
+        Assert.True(source!.IsPlaying);
+        Assert.Equal(1, ((SimulatedAudio)AudioSystem.Backend).PlayCounts["jingle"]);
+    }
+
     [Theory]
     [InlineData(1.5f, 1f)]
     [InlineData(-1f, 0f)]

@@ -36,6 +36,20 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Positions_are_right_already_while_the_scene_is_built()
+    {
+        Vector3 seen = default;
+        _ = new UIFixture(f =>
+        {
+            var rect = new SceneObject("Corner", f.Root, isUI: true).RectTransform!;
+            rect.AnchorMin = rect.AnchorMax = Vector2.One;
+            rect.AnchoredPosition = new Vector2(-40, -40);
+            seen = rect.Position;
+        });
+        Assert.Equal(new Vector3(520, 940, 0), seen);
+    }
+
+    [Fact]
     public void A_stretched_rectangle_keeps_its_margins_in_canvas_units()
     {
         RectTransform? rect = null;

@@ -70,7 +70,7 @@ public class PointerEventTests
         ui.Host.PressAt(UIFixture.ScreenAt(Vector2.Zero));
         ui.Host.Frame();
         var first = recorder.DownData;
-        Assert.Same(first, ui.Host.FrameCount > 0 ? EventSystem.Current!.GetPointerData(PointerEventData.MousePointerId) : null);
+        Assert.Same(first, EventSystem.Current!.GetPointerData(PointerEventData.MousePointerId));
         ui.Host.Release();
         ui.Host.Frame();
         ui.Tap(Vector2.Zero);
