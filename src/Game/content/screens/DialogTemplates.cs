@@ -22,23 +22,25 @@ internal static class DialogTemplates
         // A dim backdrop: the dialog is modal.
         ScreenKit.Picture(obj, null, Color.Black.WithAlpha(0.45f));
         var card = ScreenKit.Element("Card", obj.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(880, 760));
-        ScreenKit.Picture(card, ScreenKit.Panel, Color.White);
+        ScreenKit.Picture(card, ScreenKit.PanelFor(new Vector2(880, 760)), Color.White);
         var dialog = obj.AddComponent<T>();
         dialog.CaptionText = ScreenKit.Caption("Caption", card.Transform, "", 64, ScreenKit.Brown, ScreenKit.Top, new Vector2(0, -90), new Vector2(800, 100), bold: true);
         var message = ScreenKit.Element("Message", card.Transform, ScreenKit.Center, new Vector2(0, 40), new Vector2(780, 330)).AddComponent<TextLabel>();
         message.FontSize = 46;
         message.Color = ScreenKit.Brown;
         dialog.MessageLabel = message;
-        dialog.ButtonContents.Add(Content(ButtonType.NA, card.Transform, -270, primary: false));
-        dialog.ButtonContents.Add(Content(ButtonType.NO, card.Transform, 0, primary: false));
-        dialog.ButtonContents.Add(Content(ButtonType.YES, card.Transform, 270, primary: true));
+        var row = ScreenKit.Element("Buttons", card.Transform, ScreenKit.Bottom, new Vector2(0, 130), new Vector2(800, 150));
+        row.AddComponent<CenteredRow>();
+        dialog.ButtonContents.Add(Content(ButtonType.NA, row.Transform, primary: false));
+        dialog.ButtonContents.Add(Content(ButtonType.NO, row.Transform, primary: false));
+        dialog.ButtonContents.Add(Content(ButtonType.YES, row.Transform, primary: true));
         dialog.DialogAnimator = ScreenKit.PopAnimator(obj);
         return dialog;
     }
 
-    private static DialogManager.ButtonContent Content(ButtonType type, Transform parent, float x, bool primary) => new()
+    private static DialogManager.ButtonContent Content(ButtonType type, Transform parent, bool primary) => new()
     {
         type = type,
-        button = ScreenKit.Button(type.ToString(), parent, "", ScreenKit.Bottom, new Vector2(x, 130), new Vector2(250, 150), primary, 48),
+        button = ScreenKit.Button(type.ToString(), parent, "", ScreenKit.Center, Vector2.Zero, new Vector2(250, 150), primary, 48),
     };
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
@@ -18,21 +19,13 @@ internal static class ScreenKit
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
-    // Drawn once per process at half the reference size; every registration shares them.
-    private static readonly Lazy<Sprite> panel = new(() => Rounded("Panel", 200, 200, 44, Cream, Color.Clear, 0));
-    private static readonly Lazy<Sprite> primary = new(() => Rounded("Primary button", 200, 70, 35, Color.White, Color.Clear, 0));
-    private static readonly Lazy<Sprite> secondary = new(() => Rounded("Secondary button", 200, 70, 35, Color.White, Brown, 4));
+    // Drawn once per process at half the reference size (rounded shapes do not stretch well); every
+    // registration shares them.
+    private static readonly ConcurrentDictionary<(int Width, int Height, int Style), Sprite> shapes = new();
     private static readonly Lazy<Sprite> switchOff = new(() => Switch("Switch off", on: false));
     private static readonly Lazy<Sprite> switchOn = new(() => Switch("Switch on", on: true));
     private static readonly Lazy<Sprite> gear = new(() => Gear("Gear"));
     private static readonly Lazy<Sprite> spinner = new(() => Spinner("Spinner"));
-    private static readonly Lazy<Sprite> circle = new(() => Rounded("Round button", 80, 80, 40, Color.White, Color.Clear, 0));
-
-    public static Sprite Panel => panel.Value;
-
-    public static Sprite PrimaryButton => primary.Value;
-
-    public static Sprite SecondaryButton => secondary.Value;
 
     public static Sprite SwitchOff => switchOff.Value;
 
@@ -42,7 +35,26 @@ internal static class ScreenKit
 
     public static Sprite SpinnerIcon => spinner.Value;
 
-    public static Sprite Circle => circle.Value;
+    /// <summary>A cream card with round corners for a panel of this reference size.</summary>
+    public static Sprite PanelFor(Vector2 size) => Shape(size, 0, 44);
+
+    /// <summary>A white pill (tinted by the image) for a primary button of this reference size.</summary>
+    public static Sprite PrimaryFor(Vector2 size) => Shape(size, 1, MathF.Min(size.X, size.Y) * 0.5f);
+
+    /// <summary>A white pill with a brown outline for a secondary button of this reference size.</summary>
+    public static Sprite SecondaryFor(Vector2 size) => Shape(size, 2, MathF.Min(size.X, size.Y) * 0.5f);
+
+    private static Sprite Shape(Vector2 size, int style, float radius)
+    {
+        var width = Math.Max(2, (int)(size.X / 2));
+        var height = Math.Max(2, (int)(size.Y / 2));
+        return shapes.GetOrAdd((width, height, style), key => style switch
+        {
+            0 => Rounded("Panel", key.Width, key.Height, radius / 2, Cream, Color.Clear, 0),
+            1 => Rounded("Primary button", key.Width, key.Height, radius / 2, Color.White, Color.Clear, 0),
+            _ => Rounded("Secondary button", key.Width, key.Height, radius / 2, Color.White, Brown, 3),
+        });
+    }
 
     public static SceneObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
@@ -85,7 +97,7 @@ internal static class ScreenKit
     public static Button Button(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, bool primary, float fontSize = 52)
     {
         var obj = Element(name, parent, anchor, position, size);
-        var face = Picture(obj, primary ? PrimaryButton : SecondaryButton, primary ? Vermilion : Color.White);
+        var face = Picture(obj, primary ? PrimaryFor(size) : SecondaryFor(size), primary ? Vermilion : Color.White);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
         Caption("Caption", obj.Transform, caption, fontSize, primary ? Color.White : Brown, Center, Vector2.Zero, size, bold: true);

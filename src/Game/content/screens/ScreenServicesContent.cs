@@ -38,6 +38,10 @@ public static partial class GameCatalogue
         registry.AddComponent<BackKey>();
         // The dialogs and overlays take pointers in every scene, also in one that brings no event system.
         new SceneObject("EventSystem", registry.Transform).AddComponent<EventSystem>();
+        if (ScreenTour.IsWanted)
+        {
+            registry.AddComponent<ScreenTour>();
+        }
     }
 
     static partial void ConfigureSetting(GameSetting setting, string sceneName)

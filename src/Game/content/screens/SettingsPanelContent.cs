@@ -18,7 +18,7 @@ internal static class SettingsPanelContent
         var canvas = Canvas.Create("ScreensCanvas", CanvasOrder);
         // Hierarchy order is draw order: the button, then the panel over it, then the bars over all.
         var settings = Button("SettingsButton", canvas.Transform, "", TopRight, new Vector2(-105, -105), new Vector2(150, 150), primary: true);
-        settings.GetComponent<Image>()!.Sprite = Circle;
+        settings.GetComponent<Image>()!.Sprite = PrimaryFor(new Vector2(150, 150));
         var icon = Element("Gear", settings.Transform, Center, Vector2.Zero, new Vector2(96, 96));
         Picture(icon, GearIcon, Color.White).RaycastTarget = false;
         var view = BuildPanel(canvas.Transform);
@@ -38,7 +38,7 @@ internal static class SettingsPanelContent
 
         var panel = Stretch("Panel", root.Transform);
         var card = Element("Card", panel.Transform, Center, Vector2.Zero, new Vector2(900, 1500));
-        Picture(card, Panel, Color.White);
+        Picture(card, PanelFor(new Vector2(900, 1500)), Color.White);
         var dialog = panel.AddComponent<GeneralDialog>();
         dialog.CaptionText = Caption("Caption", card.Transform, "Settings", 72, Brown, Top, new Vector2(0, -110), new Vector2(800, 110), bold: true);
         dialog.DialogAnimator = PopAnimator(panel);
@@ -75,7 +75,7 @@ internal static class SettingsPanelContent
         var obj = Stretch("MessageDialog", parent);
         Picture(obj, null, Color.Black.WithAlpha(0.3f));
         var card = Element("Card", obj.Transform, Center, Vector2.Zero, new Vector2(960, 1720));
-        Picture(card, Panel, Color.White);
+        Picture(card, PanelFor(new Vector2(960, 1720)), Color.White);
         var dialog = obj.AddComponent<GeneralDialog>();
         dialog.CaptionText = Caption("Caption", card.Transform, "", 64, Brown, Top, new Vector2(0, -100), new Vector2(860, 100), bold: true);
 
