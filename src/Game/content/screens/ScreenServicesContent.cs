@@ -36,8 +36,6 @@ public static partial class GameCatalogue
         AddFrameCounter(overlayCanvas);
 
         registry.AddComponent<BackKey>();
-        // The dialogs and overlays take pointers in every scene, also in one that brings no event system.
-        new SceneObject("EventSystem", registry.Transform).AddComponent<EventSystem>();
         if (ScreenTour.IsWanted)
         {
             registry.AddComponent<ScreenTour>();

@@ -16,6 +16,7 @@ internal static class SettingsPanelContent
     public static SettingView Build()
     {
         var canvas = Canvas.Create("ScreensCanvas", CanvasOrder);
+        canvas.SceneObject.AddComponent<EventSystemFallback>();
         // Hierarchy order is draw order: the button, then the panel over it, then the bars over all.
         var settings = Button("SettingsButton", canvas.Transform, "", TopRight, new Vector2(-105, -105), new Vector2(150, 150), primary: true);
         settings.GetComponent<Image>()!.Sprite = PrimaryFor(new Vector2(150, 150));
