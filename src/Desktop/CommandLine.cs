@@ -1,5 +1,7 @@
 using System.Globalization;
+using Brothlane.AutoPlay;
 using Brothlane.Desktop.Running;
+using Brothlane.Engine;
 
 namespace Brothlane.Desktop;
 
@@ -17,6 +19,7 @@ public static class CommandLine
           --screenshots DIR   save requested screenshots (and the last frame) as PNG files in DIR
           --width N           window width in pixels (default 540)
           --height N          window height in pixels (default 960)
+          --scene NAME        start in this scene instead of the boot scene (Title, Game, ...)
           --demo              the renderer's own demo scene instead of the game
           --bench-particles N draw N fluid particles and three ropes, then the same in a bare raylib loop
           --help              this text
@@ -35,6 +38,8 @@ public static class CommandLine
             Console.WriteLine(Usage);
             return 0;
         }
+        BuiltInPlayers.Autoplay ??= AutoPlayer.Create;
+        BuiltInPlayers.Monkey ??= MonkeyPlayer.Create;
         if (options.BenchParticles is { } particles)
         {
             return ParticleBenchmark.Run(options, particles);
@@ -79,6 +84,14 @@ public static class CommandLine
                 case "--bench-particles":
                     if (!Number(args, ref i, 1, out var count, ref error)) return false;
                     options = options with { BenchParticles = count };
+                    break;
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--scene needs a scene name.";
+                        return false;
+                    }
+                    options = options with { Scene = args[++i] };
                     break;
                 case "--screenshots":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))

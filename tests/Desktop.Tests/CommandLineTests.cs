@@ -35,6 +35,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshots" }, "--screenshots needs a folder.")]
     [InlineData(new[] { "--screenshots", "--headless" }, "--screenshots needs a folder.")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option \"--fullscreen\".")]
+    [InlineData(new[] { "--scene" }, "--scene needs a scene name.")]
     public void Bad_options_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
@@ -53,6 +54,26 @@ public class CommandLineTests
         Assert.Equal(45, Time.FrameCount);
         Assert.Equal(45f / 60f, Time.GameTime, 3);
         Assert.False(Directory.Exists(shots));
+    }
+
+    [Fact]
+    public void An_unknown_first_scene_is_refused_with_the_names_there_are()
+    {
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            var (code, _) = Capture(() => CommandLine.Run(["--headless", "--scene", "Kitchen", "--frames", "5"]));
+
+            Assert.Equal(2, code);
+            Assert.Contains("There is no scene \"Kitchen\".", error.ToString());
+            Assert.Contains("Title", error.ToString());
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
     }
 
     [Fact]

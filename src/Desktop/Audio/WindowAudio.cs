@@ -42,7 +42,7 @@ internal sealed unsafe class WindowAudio : IAudioBackend, IDisposable
             return;
         }
         var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
-        var voice = new Voice(stream, clip) { Cursor = Math.Clamp((long)(fromSeconds * clip.SampleRate), 0, clip.FrameCount) };
+        var voice = new Voice(stream, new PcmCursor(clip, fromSeconds), clip.Channels);
         voices[source] = voice;
         ApplyVolume(source, voice);
         Feed(source, voice);
@@ -62,25 +62,11 @@ internal sealed unsafe class WindowAudio : IAudioBackend, IDisposable
     {
         if (voices.TryGetValue(source, out var voice))
         {
-            voice.Cursor = Math.Clamp((long)(seconds * voice.Clip.SampleRate), 0, voice.Clip.FrameCount);
-            voice.Submitted = 0;
+            voice.Cursor.Seek(seconds);
         }
     }
 
-    public float GetTime(AudioSource source)
-    {
-        if (!voices.TryGetValue(source, out var voice))
-        {
-            return 0;
-        }
-        // what was handed over minus what is still queued (about one chunk)
-        var heard = voice.Cursor - Math.Min(voice.Submitted, ChunkFrames);
-        if (heard < 0)
-        {
-            heard += voice.Clip.FrameCount;
-        }
-        return (float)heard / voice.Clip.SampleRate;
-    }
+    public float GetTime(AudioSource source) => voices.TryGetValue(source, out var voice) ? voice.Cursor.Seconds : 0;
 
     public void SourceChanged(AudioSource source)
     {
@@ -99,7 +85,7 @@ internal sealed unsafe class WindowAudio : IAudioBackend, IDisposable
                 finished.Add(source);
                 continue;
             }
-            if (voice.Drained && Raylib.IsAudioStreamProcessed(voice.Stream))
+            if (voice.Cursor.Drained && Raylib.IsAudioStreamProcessed(voice.Stream))
             {
                 finished.Add(source);
                 source.NotifyEnded();
@@ -116,41 +102,18 @@ internal sealed unsafe class WindowAudio : IAudioBackend, IDisposable
 
     private void Feed(AudioSource source, Voice voice)
     {
-        while (!voice.Drained && Raylib.IsAudioStreamProcessed(voice.Stream))
+        var need = ChunkFrames * voice.Channels;
+        if (chunk.Length < need)
         {
-            var clip = voice.Clip;
-            var channels = clip.Channels;
-            var need = ChunkFrames * channels;
-            if (chunk.Length < need)
-            {
-                chunk = new float[need];
-            }
-            var written = 0;
-            while (written < ChunkFrames)
-            {
-                if (voice.Cursor >= clip.FrameCount)
-                {
-                    if (!source.Loop)
-                    {
-                        voice.Drained = true;
-                        break;
-                    }
-                    voice.Cursor = 0;
-                }
-                var take = (int)Math.Min(ChunkFrames - written, clip.FrameCount - voice.Cursor);
-                Array.Copy(clip.Samples, voice.Cursor * channels, chunk, written * channels, take * channels);
-                written += take;
-                voice.Cursor += take;
-            }
-            if (written < ChunkFrames)
-            {
-                Array.Clear(chunk, written * channels, (ChunkFrames - written) * channels);
-            }
+            chunk = new float[need];
+        }
+        while (!voice.Cursor.Drained && Raylib.IsAudioStreamProcessed(voice.Stream))
+        {
+            voice.Cursor.Fill(chunk, ChunkFrames, source.Loop);
             fixed (float* data = chunk)
             {
                 Raylib.UpdateAudioStream(voice.Stream, data, ChunkFrames);
             }
-            voice.Submitted += written;
         }
     }
 
@@ -167,17 +130,12 @@ internal sealed unsafe class WindowAudio : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private sealed class Voice(AudioStream stream, AudioClip clip)
+    private sealed class Voice(AudioStream stream, PcmCursor cursor, int channels)
     {
         public AudioStream Stream { get; } = stream;
 
-        public AudioClip Clip { get; } = clip;
+        public PcmCursor Cursor { get; } = cursor;
 
-        /// <summary>Next frame of the clip to hand to the stream.</summary>
-        public long Cursor;
-
-        public long Submitted;
-
-        public bool Drained;
+        public int Channels { get; } = channels;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Engine;
+using Brothlane.Engine.Particles;
 
 namespace Brothlane.Desktop.Demo;
 
@@ -11,10 +12,10 @@ public static class DemoScene
 {
     public const string Name = "Window demo";
 
-    public static void Register(int fluidParticles = 0, int ropes = 3) =>
-        SceneManager.Register(Name, _ => Build(fluidParticles, ropes));
+    public static void Register(int fluidParticles = 0, int ropes = 3, bool withUi = true) =>
+        SceneManager.Register(Name, _ => Build(fluidParticles, ropes, withUi));
 
-    public static void Build(int fluidParticles, int ropes)
+    public static void Build(int fluidParticles, int ropes, bool withUi)
     {
         RenderSettings.Skybox = new Material("Night sky") { Shader = "Sky", Color = Color.FromHex("#141024") };
         RenderSettings.Skybox.SetFloat("_Rotation", 0);
@@ -33,7 +34,6 @@ public static class DemoScene
         Solid("Counter front", MeshFactory.Cube(new Vector3(2.6f, 0.9f, 0.05f)), Color.FromHex("#8E5B34"), new Vector3(0, 0.23f, -0.48f));
 
         var wall = Solid("Back wall", MeshFactory.Quad(4.2f, 0.7f), Color.White, new Vector3(0, 1.1f, 1.5f));
-        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var wallMaterial = wall.GetComponent<MeshRenderer>()!.SharedMaterial!;
         wallMaterial.Texture = Textures.WallGradient();
         wallMaterial.Smoothness = 0;
@@ -72,8 +72,39 @@ public static class DemoScene
         glass.GetComponent<MeshRenderer>()!.SharedMaterial!.Transparent = true;
         glass.GetComponent<MeshRenderer>()!.SharedMaterial!.Smoothness = 1f;
 
+        if (withUi)
+        {
+            DemoUi.Build();
+        }
+
+        if (withUi)
+        {
+            LiftedNoodle(new Vector3(-0.08f, 1.32f, 0.2f));
+        }
+
         var particles = new SceneObject("Noodles and soup").AddComponent<DemoParticles>();
         particles.Configure(fluidParticles, ropes, bowlCentre: new Vector3(0, 1.0f, 0.15f), soupLevel: 1.0f);
+    }
+
+    /// <summary>A real rope from the particle solver, held up at one end by a pair of chopsticks.</summary>
+    private static void LiftedNoodle(Vector3 grip)
+    {
+        var solver = new SceneObject("Noodle solver").AddComponent<ParticleSolver>();
+        var chopsticks = Solid("Chopsticks", MeshFactory.Cylinder(0.006f, 0.34f, 8), Color.FromHex("#6B3E22"), grip + new Vector3(0.08f, 0.12f, 0));
+        chopsticks.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.9f);
+        chopsticks.GetComponent<MeshRenderer>()!.CastsShadow = false;
+        var nozzle = new SceneObject("Grip");
+        nozzle.Transform.Position = grip;
+        var strand = new SceneObject("Lifted noodle", solver.Transform);
+        strand.Transform.Position = grip;
+        strand.AddComponent<RopeAttachment>().Target = nozzle.Transform;
+        var rope = strand.AddComponent<Rope>();
+        rope.ParticleSlots = 40;
+        rope.Spacing = 0.007f;
+        rope.InitialLength = 0.27f;
+        rope.ParticleRadius = 0.0065f;
+        rope.Material.Color = Color.FromHex("#F3DCA0");
+        strand.AddComponent<RopeCursor>();
     }
 
     private static SceneObject Solid(string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null)

@@ -12,13 +12,18 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+    private readonly List<Camera> cameras = new(4);
 
     public WindowRenderer()
     {
         world = new WorldRenderer(meshes, textures);
+        ui = new UiRenderer(textures);
     }
 
     public WorldRenderer World => world;
+
+    public UiRenderer Ui => ui;
 
     /// <summary>Runs after everything is drawn and before the picture is shown (screenshots, tools).</summary>
     public event Action? BeforePresent;
@@ -29,15 +34,47 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
-        if (Camera.Main is { } camera)
+        if (MainCamera() is { } camera)
         {
             world.Draw(camera, width, height);
         }
+        ui.Draw(height);
         SaveRequestedScreenshots();
         BeforePresent?.Invoke();
         Raylib.EndDrawing();
         meshes.EndFrame();
         textures.EndFrame();
+    }
+
+    /// <summary>The same camera as <see cref="Camera.Main"/>, found without making a list every frame.</summary>
+    private Camera? MainCamera()
+    {
+        cameras.Clear();
+        Collect(SceneManager.PersistentScene);
+        var loaded = SceneManager.LoadedScenes;
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            Collect(loaded[i]);
+        }
+        Camera? main = null;
+        for (var i = 0; i < cameras.Count && main is null; i++)
+        {
+            if (cameras[i].Enabled && cameras[i].SceneObject.CompareTag(Camera.MainCameraTag))
+            {
+                main = cameras[i];
+            }
+        }
+        cameras.Clear();
+        return main;
+
+        void Collect(Scene scene)
+        {
+            var roots = scene.RootObjects;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                roots[i].GetComponentsInChildren(cameras);
+            }
+        }
     }
 
     private static void SaveRequestedScreenshots()
@@ -61,6 +98,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         world.Dispose();
+        ui.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Engine;
+using Brothlane.Engine.Particles;
 using Raylib_cs;
 using EngineColor = Brothlane.Engine.Color;
 using EngineMesh = Brothlane.Engine.Mesh;
@@ -28,6 +29,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly ParticleRenderer particles;
     private readonly List<MeshRenderer> found = new(256);
     private readonly List<IDrawnParticles> particleSources = new(16);
+    private readonly List<ParticleActor> particleActors = new(16);
+    private readonly List<Vector3[]> particleBuffers = new();
     private DrawItem[] opaque = new DrawItem[256];
     private float[] opaqueKeys = new float[256];
     private DrawItem[] transparent = new DrawItem[64];
@@ -157,6 +160,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         found.Clear();
         particleSources.Clear();
+        particleActors.Clear();
         CollectFrom(SceneManager.PersistentScene);
         var loaded = SceneManager.LoadedScenes;
         for (var i = 0; i < loaded.Count; i++)
@@ -203,6 +207,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             particleSources[i].SubmitTo(particles);
         }
         particleSources.Clear();
+        SubmitParticleActors();
         if (transparentCount > 1)
         {
             Array.Sort(transparentKeys, transparent, 0, transparentCount);
@@ -213,6 +218,35 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>Ropes and fluid emitters: one draw each, in the actor's colour and at its particle radius.</summary>
+    private void SubmitParticleActors()
+    {
+        var used = 0;
+        for (var i = 0; i < particleActors.Count; i++)
+        {
+            var actor = particleActors[i];
+            var count = actor.ActiveParticleCount;
+            if (!actor.Enabled || actor.ActiveSolver is null || count <= 0)
+            {
+                continue;
+            }
+            if (used == particleBuffers.Count)
+            {
+                particleBuffers.Add(new Vector3[Math.Max(64, count)]);
+            }
+            if (particleBuffers[used].Length < count)
+            {
+                particleBuffers[used] = new Vector3[Math.Max(count, particleBuffers[used].Length * 2)];
+            }
+            var buffer = particleBuffers[used++];
+            var written = actor.CopyPositions(buffer);
+            var material = actor.Material;
+            var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : 1f;
+            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color);
+        }
+        particleActors.Clear();
+    }
+
     private void CollectFrom(Scene scene)
     {
         var roots = scene.RootObjects;
@@ -220,6 +254,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             roots[i].GetComponentsInChildren(found);
             roots[i].GetComponentsInChildren(particleSources);
+            roots[i].GetComponentsInChildren(particleActors);
         }
     }
 

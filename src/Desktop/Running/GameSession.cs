@@ -24,14 +24,23 @@ internal sealed class GameSession
     {
         var host = new EngineHost(frameTime, options.Seed);
         GameCatalogue.RegisterScenes();
-        DemoScene.Register(fluidParticles: options.BenchParticles ?? 600);
+        DemoScene.Register(fluidParticles: options.BenchParticles ?? 600, withUi: options.BenchParticles is null);
         var player = StartPlayer(options, host);
         return new GameSession(host, player);
     }
 
-    /// <summary>Requests the first scene; it is built at the start of the first frame.</summary>
-    public void LoadFirstScene(RunOptions options) =>
-        SceneManager.LoadScene(options.Demo || options.BenchParticles is not null ? DemoScene.Name : GameCatalogue.BootSceneName);
+    /// <summary>Requests the first scene (built at the start of the first frame); false for an unknown one.</summary>
+    public bool LoadFirstScene(RunOptions options)
+    {
+        var name = options.Demo || options.BenchParticles is not null ? DemoScene.Name : options.Scene ?? GameCatalogue.BootSceneName;
+        if (SceneManager.HasScene(name))
+        {
+            SceneManager.LoadScene(name);
+            return true;
+        }
+        Console.Error.WriteLine($"There is no scene \"{name}\". Scenes: {string.Join(", ", SceneManager.SceneNames)}.");
+        return false;
+    }
 
     /// <summary>One frame: the player's input first, then the engine.</summary>
     public void Frame()

@@ -8,7 +8,10 @@ internal static class HeadlessRunner
     public static int Run(RunOptions options)
     {
         var session = GameSession.Create(options, 1f / 60f);
-        session.LoadFirstScene(options);
+        if (!session.LoadFirstScene(options))
+        {
+            return 2;
+        }
         var limit = options.Frames ?? (session.Player is null ? RunOptions.DefaultHeadlessFrames : int.MaxValue);
         var stats = new FrameStats();
         var clock = new Stopwatch();

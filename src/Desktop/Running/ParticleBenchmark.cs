@@ -34,7 +34,10 @@ internal static class ParticleBenchmark
         Application.TargetFrameRate = 60;
         var paced = window.Loop(session, frames);
         Application.TargetFrameRate = -1;
-        var scene = window.Loop(session, frames);
+        var scene = new FrameStats();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        window.Loop(session, frames, scene);
+        var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames;
         var drawn = window.Renderer.World.Particles.LastParticleCount;
 
         // only the particles, like the bare loop: what the engine and renderer add on top of raylib
@@ -52,7 +55,7 @@ internal static class ParticleBenchmark
         Print("particles-engine", engine, drawn);
         Print("particles-bare-raylib", bare, drawn);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"event\":\"bench\",\"particles\":{particles},\"ropes\":3,\"width\":{Screen.Width},\"height\":{Screen.Height},\"sceneFps\":{1000 / scene.MeanMs:0.#},\"engineFps\":{1000 / engine.MeanMs:0.#},\"bareFps\":{1000 / bare.MeanMs:0.#},\"ratio\":{bare.MeanMs / engine.MeanMs:0.###},\"sceneRatio\":{bare.MeanMs / scene.MeanMs:0.###}}}"));
+            $"{{\"event\":\"bench\",\"particles\":{particles},\"ropes\":3,\"width\":{Screen.Width},\"height\":{Screen.Height},\"sceneFps\":{1000 / scene.MeanMs:0.#},\"engineFps\":{1000 / engine.MeanMs:0.#},\"bareFps\":{1000 / bare.MeanMs:0.#},\"ratio\":{bare.MeanMs / engine.MeanMs:0.###},\"sceneRatio\":{bare.MeanMs / scene.MeanMs:0.###},\"sceneBytesPerFrame\":{allocatedPerFrame:0.#}}}"));
         return 0;
     }
 

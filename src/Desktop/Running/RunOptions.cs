@@ -22,6 +22,9 @@ public sealed record RunOptions
 
     public string? ScreenshotDirectory { get; init; }
 
+    /// <summary>The scene to start in; the game's boot scene when none.</summary>
+    public string? Scene { get; init; }
+
     public int Width { get; init; } = Brothlane.Engine.Screen.DefaultWidth;
 
     public int Height { get; init; } = Brothlane.Engine.Screen.DefaultHeight;

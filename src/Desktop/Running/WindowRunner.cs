@@ -5,6 +5,7 @@ using Brothlane.Desktop.Platform;
 using Brothlane.Desktop.Rendering;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
+using Brothlane.Engine.UI;
 using Raylib_cs;
 
 namespace Brothlane.Desktop.Running;
@@ -17,13 +18,16 @@ internal static class WindowRunner
     public static int Run(RunOptions options)
     {
         var session = GameSession.Create(options, 1f / 60f);
+        if (!session.LoadFirstScene(options))
+        {
+            return 2;
+        }
         using var window = Window.Open(options);
         if (window is null)
         {
             return 1;
         }
         ScreenCapture.Directory = options.ScreenshotDirectory;
-        session.LoadFirstScene(options);
         var limit = options.Frames ?? int.MaxValue;
         var stats = window.Loop(session, limit);
         if (options.ScreenshotDirectory is { } folder)
@@ -65,9 +69,8 @@ internal static class WindowRunner
             Log.Info($"GL renderer: {GraphicsDriver.RendererName()}");
             if (GraphicsDriver.IsSoftware())
             {
-                // multisampling doubles the cost of every pixel in a software rasteriser: reopen without it
-                Raylib.CloseWindow();
-                InitWindow(options, vsync, multisample: false);
+                // multisampling doubles the cost of every pixel in a software rasteriser
+                GraphicsDriver.DisableMultisampling();
             }
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(270, 480);
@@ -79,6 +82,7 @@ internal static class WindowRunner
             AudioSystem.Backend = audio;
             var renderer = new WindowRenderer();
             EngineLoop.Renderer = renderer;
+            TextMetrics.Measurer = renderer.Ui.Measurer;
             return new Window(options, renderer, audio) { vsync = vsync };
         }
 
@@ -98,7 +102,7 @@ internal static class WindowRunner
             return Raylib.IsWindowReady();
         }
 
-        public FrameStats Loop(GameSession session, int frameLimit)
+        public FrameStats Loop(GameSession session, int frameLimit, FrameStats? into = null)
         {
             if (session.Player is not null)
             {
@@ -109,7 +113,7 @@ internal static class WindowRunner
                 Input.Source = input;
             }
             renderer.BeforePresent += OnBeforePresent;
-            var stats = new FrameStats();
+            var stats = into ?? new FrameStats();
             var work = new Stopwatch();
             var last = pacer.Now;
             for (var frame = 0; frame < frameLimit && !Raylib.WindowShouldClose() && !session.PlayerFinished; frame++)

@@ -162,10 +162,24 @@ public sealed partial class ParticleSolver
         searchRadius = MathF.Max(kernel.H, maxRadius * 2.2f);
     }
 
+    internal static double[]? Profile;
+
     private void Run(Pass which)
     {
         pass = which;
+        var t = System.Diagnostics.Stopwatch.GetTimestamp();
         runner.Run(liveCount, UseParallel);
+        if (Profile is { } p)
+        {
+            p[(int)which] += System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            if (which == Pass.Neighbors)
+            {
+                long total = 0;
+                for (var n = 0; n < liveCount; n++) total += neighborCounts[live[n]];
+                p[10] += (double)total / liveCount;
+                p[11] += searchRadius * 1000;
+            }
+        }
     }
 
     private void RunChunk(int start, int end)

@@ -25,14 +25,10 @@ internal sealed record Tune(string Melody, string Bass, string[] Chords)
     /// <summary>Renders the whole arrangement, normalised.</summary>
     public float[] Render(Arrangement arrangement)
     {
-        var mix = Render(arrangement, Part.Melody);
-        foreach (var part in new[] { Part.Bass, Part.Chords, Part.Percussion })
+        var mix = new float[LengthInSamples(arrangement)];
+        foreach (var part in Enum.GetValues<Part>())
         {
-            var layer = Render(arrangement, part);
-            for (var i = 0; i < mix.Length; i++)
-            {
-                mix[i] += layer[i];
-            }
+            Render(arrangement, part, mix);
         }
         ToneSynth.Normalize(mix, 0.8f);
         return mix;
@@ -41,13 +37,12 @@ internal sealed record Tune(string Melody, string Bass, string[] Chords)
     public static int LengthInSamples(Arrangement arrangement) =>
         (int)MathF.Round(arrangement.BarCount * 8 * (30f / arrangement.Bpm) * SampleRate);
 
-    /// <summary>One part of the arrangement, not normalised.</summary>
-    public float[] Render(Arrangement arrangement, Part part)
+    /// <summary>Adds one part of the arrangement to <paramref name="buffer"/> (of the arrangement's length).</summary>
+    public void Render(Arrangement arrangement, Part part, float[] buffer)
     {
         var eighth = 30f / arrangement.Bpm;
         var samplesPerEighth = eighth * SampleRate;
         var totalEighths = arrangement.BarCount * 8;
-        var buffer = new float[LengthInSamples(arrangement)];
         int At(int eighthIndex) => (int)MathF.Round(eighthIndex * samplesPerEighth);
 
         switch (part)
@@ -99,7 +94,6 @@ internal sealed record Tune(string Melody, string Bass, string[] Chords)
                 }
                 break;
         }
-        return buffer;
     }
 
     private static IEnumerable<(int Step, int Length, int Midi)> Events(string line, Arrangement arrangement)

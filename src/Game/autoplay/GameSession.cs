@@ -1,0 +1,104 @@
+using System.Globalization;
+using Brothlane.Engine;
+
+namespace Brothlane.AutoPlay;
+
+/// <summary>
+/// Watches the games being played: reports each phase as it becomes active and each results screen
+/// (one JSON line each), asks for a screenshot per phase, and counts finished games.
+/// </summary>
+public sealed class GameSession
+{
+    private readonly TextWriter output;
+    private SequenceManager? sequence;
+    private SceneObject? lastPhase;
+    private IRamenPhase? phaseComponent;
+    private ClearedPhase? reportedPhase;
+    private int gameNumber;
+
+    public GameSession(TextWriter output)
+    {
+        this.output = output;
+    }
+
+    /// <summary>Games whose results screen has been shown.</summary>
+    public int GamesFinished { get; private set; }
+
+    /// <summary>Half stars earned over all finished games.</summary>
+    public int TotalHalfStars { get; private set; }
+
+    /// <summary>The phase object being played, or none outside the cooking scene.</summary>
+    public SceneObject? CurrentPhase => EngineObject.IsAlive(sequence) ? sequence!.CurrentPhase : null;
+
+    /// <summary>Called once a frame after the frame has run: reports what changed.</summary>
+    public void Observe()
+    {
+        if (!EngineObject.IsAlive(sequence))
+        {
+            sequence = SceneObject.FindFirst<SequenceManager>();
+            lastPhase = null;
+            if (sequence is null)
+            {
+                return;
+            }
+            gameNumber++;
+        }
+        var phase = sequence!.CurrentPhase;
+        if (phase is null || !phase.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (!ReferenceEquals(phase, lastPhase))
+        {
+            lastPhase = phase;
+            phaseComponent = phase.GetComponent<IRamenPhase>();
+            var name = phaseComponent?.GetType().Name ?? phase.Name;
+            output.WriteLine($"{{\"event\":\"phase\",\"game\":{gameNumber},\"frame\":{Time.FrameCount},\"phase\":\"{name}\"}}");
+            ScreenCapture.Request($"g{gameNumber}_f{Time.FrameCount}_{name}");
+        }
+        if (phaseComponent is ClearedPhase cleared && !ReferenceEquals(cleared, reportedPhase))
+        {
+            var result = cleared.uiRoot?.GetComponentInChildren<ResultView>();
+            if (result is { HasShown: true })
+            {
+                reportedPhase = cleared;
+                GamesFinished++;
+                TotalHalfStars += result.HalfStars;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{{\"event\":\"result\",\"game\":{gameNumber},\"frame\":{Time.FrameCount},\"noodle\":{result.NoodleScore},\"soup\":{result.SoupScore},\"topping\":{result.ToppingScore},\"halfStars\":{result.HalfStars},\"liveObjects\":{CountLiveObjects()},\"managedBytes\":{GC.GetTotalMemory(false)}}}"));
+                output.Flush();
+            }
+        }
+    }
+
+    public static int CountLiveObjects()
+    {
+        var count = 0;
+        foreach (var root in SceneManager.PersistentScene.RootObjects)
+        {
+            count += CountTree(root.Transform);
+        }
+        foreach (var scene in SceneManager.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                count += CountTree(root.Transform);
+            }
+        }
+        return count;
+    }
+
+    private static int CountTree(Transform t)
+    {
+        if (t.SceneObject.IsDestroyed)
+        {
+            return 0;
+        }
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            n += CountTree(t.GetChild(i));
+        }
+        return n;
+    }
+}

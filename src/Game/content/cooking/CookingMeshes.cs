@@ -1,0 +1,201 @@
+using System.Numerics;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The shop's procedural shapes, built once and shared by every game (a reload reuses them).
+/// Sizes are in world units: a serving bowl is about one unit across.
+/// </summary>
+internal static class CookingMeshes
+{
+    public const float BowlRimRadius = 0.52f;
+    public const float BowlHeight = 0.36f;
+    public const float PotRadius = 0.62f;
+    public const float PotHeight = 0.62f;
+
+    private static readonly Dictionary<string, Mesh> cache = new(StringComparer.Ordinal);
+
+    private static Mesh Cached(string name, Func<Mesh> build)
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue(name, out var mesh))
+            {
+                mesh = build();
+                mesh.Name = name;
+                cache[name] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    public static Mesh Cube => Cached("Cube", () => MeshFactory.Cube(1));
+
+    public static Mesh Sphere => Cached("Sphere", () => MeshFactory.Sphere(0.5f, 20, 12));
+
+    public static Mesh SmallSphere => Cached("SmallSphere", () => MeshFactory.Sphere(0.5f, 10, 6));
+
+    public static Mesh Cylinder => Cached("Cylinder", () => MeshFactory.Cylinder(0.5f, 1, 24));
+
+    public static Mesh Disc => Cached("Disc", () => MeshFactory.Disc(0.5f, 40));
+
+    public static Mesh Quad => Cached("Quad", () => MeshFactory.Quad(1, 1));
+
+    /// <summary>A glazed bowl: cream foot and body, a red band under the rim, origin at the foot.</summary>
+    public static Mesh Bowl => Cached("Bowl", () =>
+    {
+        var r = BowlRimRadius;
+        var h = BowlHeight;
+        Vector2[] profile =
+        [
+            new(0, 0.035f), new(0.2f, 0.035f), new(0.21f, 0), new(0.26f, 0), new(0.27f, 0.045f),
+            new(0.36f, 0.10f), new(0.44f, 0.18f), new(0.49f, 0.26f), new(r - 0.005f, h - 0.04f),
+            new(r, h - 0.01f), new(r - 0.02f, h), new(r - 0.04f, h - 0.03f),
+            new(0.46f, 0.24f), new(0.38f, 0.14f), new(0.26f, 0.075f), new(0, 0.06f),
+        ];
+        var foot = CookingPalette.BowlFoot;
+        var glaze = CookingPalette.BowlGlaze;
+        var rim = CookingPalette.BowlRim;
+        Color[] colors = [foot, foot, foot, foot, foot, glaze, glaze, rim, rim, rim, rim, glaze, glaze, glaze, glaze, glaze];
+        return MeshFactory.Lathe(profile, 48, 50, colors);
+    });
+
+    /// <summary>A steel pot with a rolled, darker rim; origin at the bottom.</summary>
+    public static Mesh Pot => Cached("Pot", () =>
+    {
+        var r = PotRadius;
+        var h = PotHeight;
+        Vector2[] profile =
+        [
+            new(0, 0), new(r - 0.04f, 0), new(r, 0.04f), new(r, h - 0.03f), new(r + 0.03f, h),
+            new(r - 0.03f, h + 0.01f), new(r - 0.035f, 0.05f), new(0, 0.05f),
+        ];
+        var steel = CookingPalette.Steel;
+        var dark = CookingPalette.SteelDark;
+        Color[] colors = [steel, steel, steel, steel, dark, dark, CookingPalette.Shade(steel, 0.75f), CookingPalette.Shade(steel, 0.6f)];
+        return MeshFactory.Lathe(profile, 48, 40, colors);
+    });
+
+    /// <summary>A deep strainer basket on a long handle; origin at the bottom of the basket.</summary>
+    public static Mesh Ladle => Cached("Ladle", () =>
+    {
+        Vector2[] basket =
+        [
+            new(0, 0), new(0.12f, 0.02f), new(0.19f, 0.12f), new(0.21f, 0.26f), new(0.22f, 0.28f),
+            new(0.2f, 0.28f), new(0.19f, 0.26f), new(0.17f, 0.13f), new(0.11f, 0.04f), new(0, 0.025f),
+        ];
+        var steel = CookingPalette.Steel;
+        var basketMesh = MeshFactory.Lathe(basket, 28, 50);
+        var handle = MeshFactory.Cylinder(0.022f, 1.3f, 10);
+        var handleMatrix = Matrix4x4.CreateRotationZ(-1.05f) * Matrix4x4.CreateTranslation(0.78f, 0.62f, 0);
+        var grip = MeshFactory.Cylinder(0.04f, 0.32f, 12);
+        var gripMatrix = Matrix4x4.CreateRotationZ(-1.05f) * Matrix4x4.CreateTranslation(1.3f, 0.92f, 0);
+        var mesh = MeshFactory.Combine("Ladle", (basketMesh, Matrix4x4.Identity), (handle, handleMatrix), (grip, gripMatrix));
+        var colors = new Color[mesh.Vertices.Length];
+        var gripStart = basketMesh.Vertices.Length + handle.Vertices.Length;
+        for (var i = 0; i < colors.Length; i++)
+        {
+            colors[i] = i < gripStart ? steel : CookingPalette.WoodGrain;
+        }
+        mesh.Colors = colors;
+        mesh.MarkChanged();
+        return mesh;
+    });
+
+    /// <summary>The noodle press: a wooden body with a steel hopper and three nozzles underneath.</summary>
+    public static Mesh Machine => Cached("Machine", () =>
+    {
+        var body = Tint(MeshFactory.Cube(new Vector3(0.62f, 0.34f, 0.42f)), CookingPalette.CounterWood);
+        var hopper = Tint(MeshFactory.Lathe([new(0.14f, 0), new(0.24f, 0.26f), new(0.26f, 0.28f), new(0.22f, 0.28f), new(0.12f, 0.03f), new(0, 0.03f)], 24), CookingPalette.Steel);
+        var crank = Tint(MeshFactory.Cylinder(0.025f, 0.42f, 8), CookingPalette.SteelDark);
+        var knob = Tint(MeshFactory.Sphere(0.05f, 10, 6), CookingPalette.BowlRim);
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            (body, Matrix4x4.Identity),
+            (hopper, Matrix4x4.CreateTranslation(0, 0.17f, 0)),
+            (crank, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0.42f, 0.05f, 0)),
+            (knob, Matrix4x4.CreateTranslation(0.63f, 0.05f, 0)),
+        };
+        for (var i = -1; i <= 1; i++)
+        {
+            var nozzle = Tint(MeshFactory.Cylinder(0.035f, 0.1f, 10), CookingPalette.SteelDark);
+            parts.Add((nozzle, Matrix4x4.CreateTranslation(i * 0.12f, -0.2f, 0)));
+        }
+        return MeshFactory.Combine("Machine", parts.ToArray());
+    });
+
+    /// <summary>A case of soup: a glass-like jug with a spout.</summary>
+    public static Mesh SoupCase => Cached("SoupCase", () =>
+        MeshFactory.Lathe([new(0, 0), new(0.2f, 0), new(0.22f, 0.03f), new(0.22f, 0.5f), new(0.24f, 0.52f), new(0.2f, 0.52f), new(0.2f, 0.03f), new(0, 0.03f)], 28));
+
+    /// <summary>A soft rounded paper lantern.</summary>
+    public static Mesh Lantern => Cached("Lantern", () =>
+    {
+        var points = new List<Vector2> { new(0, -0.5f) };
+        for (var i = 1; i < 12; i++)
+        {
+            var a = MathF.PI * i / 12;
+            points.Add(new Vector2(MathF.Sin(a) * 0.42f, -MathF.Cos(a) * 0.5f));
+        }
+        points.Add(new Vector2(0, 0.5f));
+        return MeshFactory.Lathe(points, 24, 80);
+    });
+
+    /// <summary>A boiled egg half: white dome with a yolk disc on top.</summary>
+    public static Mesh EggHalf => Cached("EggHalf", () =>
+    {
+        var white = Tint(MeshFactory.Lathe([new(0, -0.06f), new(0.05f, -0.05f), new(0.08f, -0.02f), new(0.09f, 0.02f), new(0, 0.02f)], 18), CookingPalette.EggWhite);
+        var yolk = Tint(MeshFactory.Lathe([new(0.05f, 0.02f), new(0.045f, 0.03f), new(0, 0.034f)], 18), CookingPalette.EggYolk);
+        return MeshFactory.Combine("EggHalf", (white, Matrix4x4.Identity), (yolk, Matrix4x4.Identity));
+    });
+
+    /// <summary>A round slice of chashu: brown with a pale fat ring.</summary>
+    public static Mesh Chashu => Cached("Chashu", () =>
+    {
+        var ring = Tint(MeshFactory.Cylinder(0.1f, 0.035f, 20), CookingPalette.ChashuFat);
+        var meat = Tint(MeshFactory.Cylinder(0.085f, 0.04f, 20), CookingPalette.Chashu);
+        return MeshFactory.Combine("Chashu", (ring, Matrix4x4.Identity), (meat, Matrix4x4.Identity));
+    });
+
+    /// <summary>A fish cake slice: white with a pink swirl.</summary>
+    public static Mesh FishCake => Cached("FishCake", () =>
+    {
+        var parts = new List<(Mesh, Matrix4x4)> { (Tint(MeshFactory.Cylinder(0.08f, 0.03f, 20), CookingPalette.EggWhite), Matrix4x4.Identity) };
+        for (var i = 0; i < 10; i++)
+        {
+            var t = i / 10f;
+            var a = t * MathF.PI * 3.2f;
+            var dot = Tint(MeshFactory.Cylinder(0.012f, 0.034f, 8), CookingPalette.FishPink);
+            parts.Add((dot, Matrix4x4.CreateTranslation(MathF.Cos(a) * t * 0.06f, 0, MathF.Sin(a) * t * 0.06f)));
+        }
+        return MeshFactory.Combine("FishCake", parts.ToArray());
+    });
+
+    /// <summary>A garlic clove.</summary>
+    public static Mesh GarlicClove => Cached("GarlicClove", () =>
+        Tint(MeshFactory.Lathe([new(0, -0.05f), new(0.045f, -0.03f), new(0.05f, 0.0f), new(0.03f, 0.04f), new(0, 0.06f)], 14), CookingPalette.Garlic));
+
+    /// <summary>A red chili pod lying on its side.</summary>
+    public static Mesh ChiliPod => Cached("ChiliPod", () =>
+    {
+        var pod = Tint(MeshFactory.Lathe([new(0, -0.1f), new(0.02f, -0.07f), new(0.035f, 0.02f), new(0.03f, 0.07f), new(0, 0.08f)], 14), CookingPalette.Chili);
+        var stem = Tint(MeshFactory.Cylinder(0.008f, 0.04f, 6), Color.FromHex("#3E7A2C"));
+        var podMatrix = Matrix4x4.CreateRotationZ(MathF.PI / 2);
+        return MeshFactory.Combine("ChiliPod", (pod, podMatrix), (stem, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-0.1f, 0, 0)));
+    });
+
+    /// <summary>A small boiled noodle nest, a little lumpy.</summary>
+    public static Mesh NoodleNest => Cached("NoodleNest", () =>
+    {
+        var parts = new List<(Mesh, Matrix4x4)>();
+        for (var i = 0; i < 5; i++)
+        {
+            var torus = MeshFactory.Torus(0.09f - i * 0.008f, 0.022f, 24, 8);
+            parts.Add((torus, Matrix4x4.CreateRotationX(0.25f * (i - 2)) * Matrix4x4.CreateRotationY(i * 1.1f) * Matrix4x4.CreateTranslation(0, -0.06f + i * 0.028f, 0)));
+        }
+        return MeshFactory.Combine("NoodleNest", parts.ToArray());
+    });
+
+    private static Mesh Tint(Mesh mesh, Color color) => MeshFactory.Tinted(mesh, color);
+}

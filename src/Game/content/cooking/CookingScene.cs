@@ -1,0 +1,150 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.Cameras;
+using Brothlane.Engine.Particles;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The "Game" scene: the noodle shop with its stations (noodle press, pot, serving bowl with the two soup
+/// cases, the topping hand), the customer, six virtual cameras, the eight phases and their screens.
+/// </summary>
+public static class CookingScene
+{
+    /// <summary>Where the stations stand on the counter.</summary>
+    public static readonly Vector3 ServingBowlPosition = new(0, 0, 0.3f);
+    public static readonly Vector3 CatchingBowlPosition = new(-3.2f, 0, 0.1f);
+    public static readonly Vector3 PotPosition = new(3.2f, 0, 0.1f);
+    public static readonly Vector3 OrderSpot = new(0, ShopSet.FloorY, 1.9f);
+
+    internal sealed class Phases
+    {
+        public required ReceiveOrderPhase Order;
+        public required NoodleMakingPhase Noodle;
+        public required BoilPhase Boil;
+        public required DryPhase Drain;
+        public required SoupPhase Soup;
+        public required ToppingPhase Topping;
+        public required ServePhase Serve;
+        public required ClearedPhase Cleared;
+        public required GameButton GameButton;
+    }
+
+    internal sealed class Stations
+    {
+        public required NoodleMakingMachine Machine;
+        public required SoupCase LeftCase;
+        public required SoupCase RightCase;
+    }
+
+    public static void Build(Scene scene)
+    {
+        ShopSet.Build();
+        var cameras = CookingCameras.Build();
+
+        var solvers = new SceneObject("ParticleSolvers");
+        var noodleSolver = SceneKit.Node("NoodleSolver", solvers.Transform, Vector3.Zero).AddComponent<ParticleSolver>();
+        noodleSolver.RopeBendStiffness = 0.05f;
+        var soupSolver = SceneKit.Node("SoupSolver", solvers.Transform, Vector3.Zero).AddComponent<ParticleSolver>();
+        var solverManager = new SceneObject("ParticleSolverManager").AddComponent<ParticleSolverManager>();
+        solverManager.solverList.Add(noodleSolver);
+        solverManager.solverList.Add(soupSolver);
+
+        var customer = CustomerFigure.Build(null, OrderSpot);
+        var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-3.6f, ShopSet.FloorY, 1.9f));
+        var eatPoint = SceneKit.Node("CustomerEatPlace", null, new Vector3(0, ShopSet.FloorY, 1.75f));
+
+        var machine = NoodleStation.Build(CatchingBowlPosition, noodleSolver);
+        var pot = PotStation.Build(PotPosition);
+        var serving = ServingStation.Build(ServingBowlPosition, soupSolver);
+        var toppings = ToppingStation.Build(serving);
+
+        var phaseRoot = new SceneObject("Phases");
+        T Phase<T>(string name) where T : Behaviour, new()
+        {
+            var obj = SceneKit.Node(name, phaseRoot.Transform, Vector3.Zero);
+            obj.SetActive(false);
+            return obj.AddComponent<T>();
+        }
+        var phases = new Phases
+        {
+            Order = Phase<ReceiveOrderPhase>("ReceiveOrderPhase"),
+            Noodle = Phase<NoodleMakingPhase>("NoodleMakingPhase"),
+            Boil = Phase<BoilPhase>("BoilPhase"),
+            Drain = Phase<DryPhase>("DryPhase"),
+            Soup = Phase<SoupPhase>("SoupPhase"),
+            Topping = Phase<ToppingPhase>("ToppingPhase"),
+            Serve = Phase<ServePhase>("ServePhase"),
+            Cleared = Phase<ClearedPhase>("ClearedPhase"),
+            GameButton = new SceneObject("GameButton").AddComponent<GameButton>(),
+        };
+        var stations = new Stations { Machine = machine, LeftCase = serving.LeftCase, RightCase = serving.RightCase };
+        var ui = CookingUi.Build(phases, stations);
+
+        var controller = new SceneObject("CameraController").AddComponent<CameraController>();
+        controller.virtualCameras = cameras.Sets;
+        controller.defaultCamera = cameras.Default;
+
+        var order = phases.Order;
+        order.uiRoot = ui.OrderRoot;
+        order.cameraController = controller;
+        order.customer = customer;
+
+        var noodle = phases.Noodle;
+        noodle.uiRoot = ui.NoodleRoot;
+        noodle.cameraController = controller;
+        noodle.noodleMakingMachine = machine;
+
+        var boil = phases.Boil;
+        boil.boilUiRoot = ui.BoilRoot;
+        boil.ladle = pot.Ladle;
+        boil.noodle = pot.Noodle;
+        boil.cameraController = controller;
+
+        var drain = phases.Drain;
+        drain.dryUiRoot = ui.DrainRoot;
+        drain.ladle = pot.Ladle;
+        drain.noodle = pot.Noodle;
+        drain.bowl = serving.Bowl.Transform;
+        drain.bowlUpPoint = serving.BowlUpPoint;
+        drain.cameraController = controller;
+        drain.moveHeight = 1;
+        drain.moveDuration = 1;
+
+        var soup = phases.Soup;
+        soup.uiRoot = ui.SoupRoot;
+        soup.cameraController = controller;
+        soup.soupCases = [serving.LeftCase.SceneObject, serving.RightCase.SceneObject];
+        soup.leftSoupColor = serving.LeftCase.soupColor;
+        soup.rightSoupColor = serving.RightCase.soupColor;
+        soup.bowlSoupColor = serving.BowlSoup;
+
+        var topping = phases.Topping;
+        topping.uiRoot = ui.ToppingRoot;
+        topping.cameraController = controller;
+        topping.bowl = serving.Bowl.Transform;
+        topping.hand = toppings.Hand;
+        topping.buttonSettings = toppings.Settings;
+        topping.inBowl = serving.Inside;
+
+        var serve = phases.Serve;
+        serve.uiRoot = ui.ServeRoot;
+        serve.cameraController = controller;
+        serve.customer = customer;
+        serve.bowl = serving.Bowl;
+        serve.colliderRoot = serving.Bowl;
+        serve.startPoint = startPoint.Transform;
+        serve.eatPoint = eatPoint.Transform;
+        serve.curve = Curve.EaseInOut(0, 0, 1, 1);
+        serve.duration = 2.5f;
+
+        phases.Cleared.uiRoot = ui.ResultRoot;
+
+        var sequence = new SceneObject("SequenceManager").AddComponent<SequenceManager>();
+        sequence.phases =
+        [
+            order.SceneObject, noodle.SceneObject, boil.SceneObject, drain.SceneObject,
+            soup.SceneObject, topping.SceneObject, serve.SceneObject, phases.Cleared.SceneObject,
+        ];
+    }
+}

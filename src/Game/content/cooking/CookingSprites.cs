@@ -1,0 +1,157 @@
+using System.Numerics;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>The pictures of the cooking screens, painted by code once and shared by every game.</summary>
+internal static class CookingSprites
+{
+    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+
+    private static Sprite Cached(string name, int size, Func<float, float, Color> paint)
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue(name, out var sprite))
+            {
+                sprite = Sprite.FromFunction(name, size, size, paint);
+                cache[name] = sprite;
+            }
+            return sprite;
+        }
+    }
+
+    private static readonly Color Transparent = new(1, 1, 1, 0);
+
+    // Coverage of a disc edge, anti-aliased over about one pixel of a 128-pixel picture.
+    private static float Edge(float distanceInside, float softness = 0.012f) => Math.Clamp(distanceInside / softness + 0.5f, 0, 1);
+
+    private static Color Over(Color below, Color above, float coverage)
+    {
+        var a = above.A * coverage;
+        var outA = a + below.A * (1 - a);
+        if (outA <= 0)
+        {
+            return Transparent;
+        }
+        return new Color(
+            (above.R * a + below.R * below.A * (1 - a)) / outA,
+            (above.G * a + below.G * below.A * (1 - a)) / outA,
+            (above.B * a + below.B * below.A * (1 - a)) / outA,
+            outA);
+    }
+
+    private static float Circle(float x, float y, float cx, float cy, float r) => r - MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+
+    private static float Ellipse(float x, float y, float cx, float cy, float rx, float ry)
+    {
+        var dx = (x - cx) / rx;
+        var dy = (y - cy) / ry;
+        return (1 - MathF.Sqrt(dx * dx + dy * dy)) * MathF.Min(rx, ry);
+    }
+
+    /// <summary>A white disc: the face of every round button (tinted by the image colour).</summary>
+    public static Sprite Round => Cached("Round", 128, (x, y) => Over(Transparent, Color.White, Edge(Circle(x, y, 0.5f, 0.5f, 0.48f))));
+
+    /// <summary>A white ring: the frame of a round button.</summary>
+    public static Sprite Ring => Cached("Ring", 128, (x, y) =>
+    {
+        var d = Circle(x, y, 0.5f, 0.5f, 0.48f);
+        return Over(Transparent, Color.White, MathF.Min(Edge(d), Edge(0.09f - d)));
+    });
+
+    /// <summary>A rounded rectangle for panels and wide buttons.</summary>
+    public static Sprite Pill => Cached("Pill", 128, (x, y) =>
+    {
+        var r = 0.2f;
+        var qx = MathF.Max(MathF.Abs(x - 0.5f) - (0.5f - r - 0.01f), 0);
+        var qy = MathF.Max(MathF.Abs(y - 0.5f) - (0.5f - r - 0.01f), 0);
+        return Over(Transparent, Color.White, Edge(r - MathF.Sqrt(qx * qx + qy * qy)));
+    });
+
+    /// <summary>A five-pointed star.</summary>
+    public static Sprite Star => Cached("Star", 128, (x, y) =>
+    {
+        var px = x - 0.5f;
+        var py = 0.53f - y;
+        var angle = MathF.Atan2(py, px);
+        var radius = MathF.Sqrt(px * px + py * py);
+        var k = MathF.PI * 2 / 5;
+        var a = ((angle - MathF.PI / 2) % k + k) % k - k / 2;
+        // Distance from the star's edge in a polar slice: between the inner and outer radius.
+        var outer = 0.47f;
+        var inner = 0.2f;
+        var t = MathF.Abs(a) / (k / 2);
+        var edge = outer + (inner - outer) * t;
+        return Over(Transparent, Color.White, Edge(edge - radius, 0.02f));
+    });
+
+    /// <summary>A pointing finger for the drag hint.</summary>
+    public static Sprite Finger => Cached("Finger", 128, (x, y) =>
+    {
+        var skin = Color.FromHex("#FFE1C4");
+        var line = CookingPalette.PanelText;
+        var finger = MathF.Max(Ellipse(x, y, 0.5f, 0.3f, 0.11f, 0.24f), Ellipse(x, y, 0.52f, 0.7f, 0.27f, 0.22f));
+        var c = Over(Transparent, line, Edge(finger + 0.025f));
+        return Over(c, skin, Edge(finger));
+    });
+
+    public static Sprite Egg => Cached("EggIcon", 128, (x, y) =>
+    {
+        var c = Over(Transparent, CookingPalette.EggWhite, Edge(Ellipse(x, y, 0.5f, 0.52f, 0.36f, 0.42f)));
+        return Over(c, CookingPalette.EggYolk, Edge(Circle(x, y, 0.5f, 0.56f, 0.2f)));
+    });
+
+    public static Sprite Meat => Cached("MeatIcon", 128, (x, y) =>
+    {
+        var c = Over(Transparent, CookingPalette.ChashuFat, Edge(Circle(x, y, 0.5f, 0.5f, 0.42f)));
+        c = Over(c, CookingPalette.Chashu, Edge(Circle(x, y, 0.5f, 0.5f, 0.34f)));
+        var swirl = MathF.Abs(MathF.Sin(MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f)) * 40 + MathF.Atan2(y - 0.5f, x - 0.5f)));
+        return Over(c, CookingPalette.Shade(CookingPalette.Chashu, 0.75f), Edge(Circle(x, y, 0.5f, 0.5f, 0.3f)) * (swirl > 0.85f ? 0.6f : 0));
+    });
+
+    public static Sprite Fish => Cached("FishIcon", 128, (x, y) =>
+    {
+        var c = Over(Transparent, Color.FromHex("#FFFFFF"), Edge(Circle(x, y, 0.5f, 0.5f, 0.42f)));
+        var dx = x - 0.5f;
+        var dy = y - 0.5f;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        var a = MathF.Atan2(dy, dx);
+        var spiral = MathF.Abs(((r * 28 - a) % (2 * MathF.PI) + 2 * MathF.PI) % (2 * MathF.PI) - MathF.PI);
+        return Over(c, CookingPalette.FishPink, r < 0.33f && spiral < 1.1f ? 1 : 0);
+    });
+
+    public static Sprite GarlicIcon => Cached("GarlicIcon", 128, (x, y) =>
+    {
+        var body = MathF.Max(Ellipse(x, y, 0.5f, 0.6f, 0.36f, 0.3f), Ellipse(x, y, 0.5f, 0.32f, 0.1f, 0.16f));
+        var c = Over(Transparent, CookingPalette.Shade(CookingPalette.Garlic, 0.7f), Edge(body + 0.02f));
+        c = Over(c, CookingPalette.Garlic, Edge(body));
+        var rib = MathF.Abs(MathF.Sin((x - 0.5f) * 28)) < 0.12f && y > 0.4f ? 0.35f : 0;
+        return Over(c, CookingPalette.Shade(CookingPalette.Garlic, 0.75f), Edge(body) * rib);
+    });
+
+    public static Sprite ChiliIcon => Cached("ChiliIcon", 128, (x, y) =>
+    {
+        // A pod curving down from a green stem at the top left.
+        var t = Math.Clamp((x - 0.2f) / 0.65f, 0, 1);
+        var centreY = 0.35f + 0.35f * t * t;
+        var halfWidth = 0.12f * (1 - t * 0.85f);
+        var pod = x < 0.2f || x > 0.86f ? -1 : halfWidth - MathF.Abs(y - centreY);
+        var c = Over(Transparent, CookingPalette.Chili, Edge(pod));
+        var stem = MathF.Max(Ellipse(x, y, 0.17f, 0.3f, 0.07f, 0.05f), Ellipse(x, y, 0.12f, 0.22f, 0.03f, 0.09f));
+        return Over(c, Color.FromHex("#3E7A2C"), Edge(stem));
+    });
+
+    /// <summary>A soft vertical gradient used for the night wall behind the counter.</summary>
+    public static Sprite WallGradient => Cached("WallGradient", 64, (_, y) =>
+        Color.LerpUnclamped(CookingPalette.WallTop, CookingPalette.WallBottom, y));
+
+    /// <summary>Wood grain for the counter.</summary>
+    public static Sprite Wood => Cached("Wood", 128, (x, y) =>
+    {
+        var grain = MathF.Sin(y * 60 + MathF.Sin(x * 9) * 2.2f + MathF.Sin(x * 31) * 0.4f) * 0.5f + 0.5f;
+        return Color.LerpUnclamped(CookingPalette.CounterWood, CookingPalette.WoodGrain, grain * grain * 0.55f);
+    });
+
+    public static Vector2 Size(Sprite s) => new(s.Width, s.Height);
+}

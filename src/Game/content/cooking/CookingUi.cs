@@ -1,0 +1,278 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.UI;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The cooking screens on one canvas: each phase's UI root (inactive until its phase shows it), the
+/// game button and the praise spawners. Prompts and meters sit in the top third, buttons in the bottom
+/// third; the middle is left to the action.
+/// </summary>
+internal sealed class CookingUi
+{
+    public required Canvas Canvas;
+    public required SceneObject OrderRoot;
+    public required SceneObject NoodleRoot;
+    public required SceneObject BoilRoot;
+    public required SceneObject DrainRoot;
+    public required SceneObject SoupRoot;
+    public required SceneObject ToppingRoot;
+    public required SceneObject ServeRoot;
+    public required SceneObject ResultRoot;
+
+    public static CookingUi Build(CookingScene.Phases phases, CookingScene.Stations stations)
+    {
+        var canvas = Canvas.Create("CookingCanvas", 10);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var root = canvas.Transform;
+
+        var ui = new CookingUi
+        {
+            Canvas = canvas,
+            OrderRoot = BuildOrder(root, phases.Order),
+            NoodleRoot = BuildNoodle(root, phases.Noodle, stations.Machine),
+            BoilRoot = BuildBoil(root, phases.Boil),
+            DrainRoot = BuildDrain(root, phases.Drain),
+            SoupRoot = BuildSoup(root, phases.Soup, stations),
+            ToppingRoot = BuildToppings(root, phases.Topping),
+            ServeRoot = BuildServe(root),
+            ResultRoot = BuildResults(root, phases),
+        };
+        BuildGameButton(root, phases.GameButton);
+        return ui;
+    }
+
+    private static SceneObject PhaseRoot(string name, Transform canvas)
+    {
+        var root = UiKit.Stretch(name, canvas);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void BuildGameButton(Transform canvas, GameButton gameButton)
+    {
+        var obj = UiKit.Element("GameButton", canvas, UiKit.TopLeft, new Vector2(105, -105), new Vector2(150, 150));
+        UiKit.Image(obj, CookingSprites.Round, CookingPalette.PanelText, catchesPointer: true);
+        var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.Round, Color.White);
+        face.RectTransform.OffsetMin = new Vector2(7, 7);
+        face.RectTransform.OffsetMax = new Vector2(-7, -7);
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(gameButton.OnClearButtonClicked);
+        UiKit.FillLabel(obj.Transform, "TITLE", 36, CookingPalette.PanelText);
+    }
+
+    private static SceneObject BuildOrder(Transform canvas, ReceiveOrderPhase phase)
+    {
+        var root = PhaseRoot("OrderUI", canvas);
+        var bubble = UiKit.Image("SpeechBubble", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(40, -360), new Vector2(860, 300));
+        UiKit.Label("Heading", bubble.Transform, "One ramen, please!", 72, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -100), new Vector2(820, 110), bold: true);
+        UiKit.Label("Prompt", bubble.Transform, "Tap the button to take the order", 46, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -210), new Vector2(820, 90));
+        UiKit.ActionButton("OrderButton", root.Transform, "TAKE ORDER", UiKit.Bottom, new Vector2(0, 300), phase.OnButtonClicked, new Vector2(680, 190));
+        return root;
+    }
+
+    private static SceneObject BuildNoodle(Transform canvas, NoodleMakingPhase phase, NoodleMakingMachine machine)
+    {
+        var root = PhaseRoot("NoodleUI", canvas);
+        UiKit.PromptPanel(root.Transform, "Drag the machine over the bowl and hold");
+
+        // The dough meter: the fill shrinks towards the bottom as the dough is used.
+        UiKit.Label("DoughLabel", root.Transform, "DOUGH", 44, CookingPalette.Panel, UiKit.TopRight, new Vector2(-120, -380), new Vector2(200, 60), bold: true);
+        var frame = UiKit.Image("DoughMeter", root.Transform, CookingSprites.Pill, CookingPalette.PanelText, UiKit.TopRight, new Vector2(-120, -650), new Vector2(110, 460));
+        var fill = UiKit.Image("DoughFill", frame.Transform, CookingSprites.Pill, CookingPalette.Noodle, UiKit.Bottom, new Vector2(0, 12), new Vector2(80, 436));
+        fill.RectTransform.Pivot = new Vector2(0.5f, 0);
+        fill.AddComponent<NoodleMeterView>().makingMachine = machine;
+
+        var finger = UiKit.Image("FingerHint", root.Transform, CookingSprites.Finger, Color.White, UiKit.Bottom, new Vector2(0, 520), new Vector2(190, 190));
+        finger.AddComponent<FingerAnimation>().moveCurve = new Curve(
+            new Keyframe(0, -0.6f, 0, 0), new Keyframe(0.5f, 0.6f, 0, 0), new Keyframe(1, -0.6f, 0, 0));
+        finger.GetComponent<FingerAnimation>()!.duration = 2.2f;
+
+        machine.eulogyText = Spawner(root.Transform, new Vector2(0, -560));
+        return root;
+    }
+
+    private static SoupEulogyText Spawner(Transform parent, Vector2 position)
+    {
+        var spawner = UiKit.Element("PraiseSpawner", parent, UiKit.Top, position, new Vector2(10, 10)).AddComponent<SoupEulogyText>();
+        spawner.eulogyTextTemplate = UiKit.PraiseTemplate("Praise");
+        return spawner;
+    }
+
+    private static SceneObject BuildBoil(Transform canvas, BoilPhase phase)
+    {
+        var root = PhaseRoot("BoilUI", canvas);
+        UiKit.PromptPanel(root.Transform, "Let the noodles boil, then pull them up");
+        UiKit.Label("BoilLabel", root.Transform, "BOILING", 44, CookingPalette.Panel, UiKit.Top, new Vector2(0, -360), new Vector2(400, 60), bold: true);
+        var meter = UiKit.Element("BoilMeter", root.Transform, UiKit.Top, new Vector2(0, -450), new Vector2(820, 80));
+        UiKit.Image(meter, CookingSprites.Pill, CookingPalette.PanelText);
+        var track = UiKit.Stretch("Track", meter.Transform);
+        track.RectTransform!.OffsetMin = new Vector2(10, 10);
+        track.RectTransform.OffsetMax = new Vector2(-10, -10);
+        var fill = UiKit.Image(UiKit.Stretch("Fill", track.Transform), CookingSprites.Pill, CookingPalette.Action);
+        var slider = meter.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.Interactable = false;
+        slider.TintTransition = false;
+        slider.Value = 0;
+        meter.AddComponent<BoilMeter>();
+        UiKit.ActionButton("PullUpButton", root.Transform, "PULL UP", UiKit.Bottom, new Vector2(0, 300), phase.OnPullUpButtonClicked, new Vector2(640, 190));
+        return root;
+    }
+
+    private static SceneObject BuildDrain(Transform canvas, DryPhase phase)
+    {
+        var root = PhaseRoot("DrainUI", canvas);
+        UiKit.PromptPanel(root.Transform, "Drag up and down to shake off the water");
+        UiKit.ActionButton("NextButton", root.Transform, "INTO THE BOWL", UiKit.Bottom, new Vector2(0, 300), phase.OnNextButtonClicked, new Vector2(680, 190));
+        return root;
+    }
+
+    private static SceneObject BuildSoup(Transform canvas, SoupPhase phase, CookingScene.Stations stations)
+    {
+        var root = PhaseRoot("SoupUI", canvas);
+        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -250), new Vector2(980, 300));
+        UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
+        phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
+        UiKit.Label("Heading", panel.Transform, "Make this colour", 64, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, 55), new Vector2(680, 100), bold: true);
+        UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", 46, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, -55), new Vector2(680, 80));
+
+        (phase.leftButtonFrameImage, phase.leftButtonImage) = PourButton("LeftPourButton", root.Transform, UiKit.BottomLeft, new Vector2(220, 330), stations.LeftCase);
+        (phase.rightButtonFrameImage, phase.rightButtonImage) = PourButton("RightPourButton", root.Transform, UiKit.BottomRight, new Vector2(-220, 330), stations.RightCase);
+
+        var next = UiKit.ActionButton("NextButton", root.Transform, "NEXT", UiKit.Bottom, new Vector2(0, 180), phase.OnNextButtonClicked, new Vector2(280, 160));
+        next.SceneObject.SetActive(false);
+        phase.nextButton = next.SceneObject;
+        phase.soupEulogyText = Spawner(root.Transform, new Vector2(0, -640));
+        return root;
+    }
+
+    private static (Image Frame, Image Face) PourButton(string name, Transform parent, Vector2 anchor, Vector2 position, SoupCase soupCase)
+    {
+        var obj = UiKit.Element(name, parent, anchor, position, new Vector2(320, 320));
+        var frame = UiKit.Image(obj, CookingSprites.Round, Color.White, catchesPointer: true);
+        var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.Round, Color.White);
+        face.RectTransform.OffsetMin = new Vector2(22, 22);
+        face.RectTransform.OffsetMax = new Vector2(-22, -22);
+        var caption = UiKit.FillLabel(obj.Transform, "HOLD", 58, Color.White);
+        caption.OutlineColor = CookingPalette.PanelText;
+        caption.OutlineWidth = 4;
+        var trigger = obj.AddComponent<EventTrigger>();
+        var down = new EventTrigger.Entry { EventID = EventTriggerType.PointerDown };
+        down.Callback.AddListener(_ => soupCase.OnPussingButton());
+        var up = new EventTrigger.Entry { EventID = EventTriggerType.PointerUp };
+        up.Callback.AddListener(_ => soupCase.OnButtonUp());
+        trigger.Triggers.Add(down);
+        trigger.Triggers.Add(up);
+        // Squashes while held, like the other buttons.
+        var squash = obj.AddComponent<Selectable>();
+        squash.TargetGraphic = face;
+        squash.PressedScale = 0.9f;
+        return (frame, face);
+    }
+
+    private static SceneObject BuildToppings(Transform canvas, ToppingPhase phase)
+    {
+        var root = PhaseRoot("ToppingUI", canvas);
+        var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -270), new Vector2(980, 340));
+        phase.correctText = UiKit.Label("Request", panel.Transform, "", 66, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -80), new Vector2(920, 100), bold: true);
+        phase.progress = UiKit.Label("Progress", panel.Transform, "", 50, CookingPalette.Action, UiKit.Top, new Vector2(0, -175), new Vector2(920, 80), bold: true);
+        UiKit.Label("Prompt", panel.Transform, "Tap a topping when the hand is over the bowl", 44, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -265), new Vector2(920, 80));
+
+        var menu = UiKit.Element("Menu", root.Transform, UiKit.Bottom, new Vector2(0, 320), new Vector2(1000, 300));
+        menu.AddComponent<MenuRowLayout>().spacing = 320;
+        phase.menuRoot = menu.Transform;
+        phase.buttonTemplate = ToppingButtonTemplate();
+        return root;
+    }
+
+    private static SceneObject ToppingButtonTemplate()
+    {
+        var template = SceneObject.Template("ToppingButton", isUI: true);
+        template.RectTransform!.SizeDelta = new Vector2(280, 280);
+        var select = template.AddComponent<ToppingSelectButton>();
+        UiKit.Image(template, CookingSprites.Round, CookingPalette.PanelText, catchesPointer: true);
+        var face = UiKit.Image(UiKit.Stretch("Face", template.Transform), CookingSprites.Round, CookingPalette.Panel);
+        face.RectTransform.OffsetMin = new Vector2(10, 10);
+        face.RectTransform.OffsetMax = new Vector2(-10, -10);
+        var food = UiKit.Image(UiKit.Stretch("Food", template.Transform), null, Color.White);
+        food.RectTransform.OffsetMin = new Vector2(40, 40);
+        food.RectTransform.OffsetMax = new Vector2(-40, -40);
+        food.PreserveAspect = true;
+        select.foodImage = food;
+
+        var praise = UiKit.Element("AmazingText", template.Transform, UiKit.Middle, Vector2.Zero, new Vector2(600, 140));
+        praise.SetActive(false);
+        var label = praise.AddComponent<TextLabel>();
+        label.Text = "Amazing!";
+        label.FontSize = 80;
+        label.Bold = true;
+        label.Color = CookingPalette.Praise;
+        label.OutlineColor = CookingPalette.PanelText;
+        label.OutlineWidth = 5;
+        praise.AddComponent<EulogyText>().speed = 260;
+        praise.AddComponent<FadeOut>();
+        select.amazingText = label;
+
+        var button = template.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(select.OnButtonClicked);
+        return template;
+    }
+
+    private static SceneObject BuildServe(Transform canvas)
+    {
+        var root = PhaseRoot("ServeUI", canvas);
+        UiKit.PromptPanel(root.Transform, "Here you go! Enjoy your ramen.");
+        return root;
+    }
+
+    private static SceneObject BuildResults(Transform canvas, CookingScene.Phases phases)
+    {
+        var root = PhaseRoot("ResultUI", canvas);
+        UiKit.Image(UiKit.Stretch("Dim", root.Transform), null, new Color(0.08f, 0.05f, 0.1f, 0.55f), catchesPointer: true);
+        var panel = UiKit.Image("ResultPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Middle, new Vector2(0, 60), new Vector2(940, 1180));
+        var p = panel.Transform;
+        UiKit.Label("Heading", p, "Thank you!", 84, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -110), new Vector2(860, 120), bold: true);
+
+        var stars = new Image[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 230f;
+            UiKit.Image("StarSlot" + i, p, CookingSprites.Star, new Color(0.29f, 0.17f, 0.1f, 0.18f), UiKit.Top, new Vector2(x, -300), new Vector2(210, 210));
+            var star = UiKit.Image("Star" + i, p, CookingSprites.Star, CookingPalette.Praise, UiKit.Top, new Vector2(x, -300), new Vector2(210, 210));
+            star.Type = ImageType.Filled;
+            star.FillMethod = FillMethod.Horizontal;
+            star.FillAmount = 1;
+            star.Enabled = false;
+            stars[i] = star;
+        }
+
+        var view = panel.AddComponent<ResultView>();
+        view.noodleMakingPhase = phases.Noodle;
+        view.soupPhase = phases.Soup;
+        view.toppingPhase = phases.Topping;
+        view.totalStars = stars;
+        view.noodleMeter = ScoreBar(p, "Noodles", -500);
+        view.soupMeter = ScoreBar(p, "Soup", -630);
+        view.toppingMeter = ScoreBar(p, "Toppings", -760);
+        panel.AddComponent<ResultReveal>().view = view;
+
+        var cleared = phases.Cleared;
+        UiKit.ActionButton("NextButton", p, "NEXT BOWL", UiKit.Bottom, new Vector2(0, 250), cleared.OnNextButtonClicked, new Vector2(640, 180));
+        UiKit.SecondaryButton("PriceButton", p, "PRICE", UiKit.Bottom, new Vector2(-170, 90), new Vector2(300, 140), cleared.OnPriceButtonClicked);
+        UiKit.SecondaryButton("RetryButton", p, "RETRY", UiKit.Bottom, new Vector2(170, 90), new Vector2(300, 140), cleared.OnRetryButtonClicked);
+        return root;
+    }
+
+    private static Image ScoreBar(Transform panel, string caption, float y)
+    {
+        UiKit.Label(caption + "Label", panel, caption, 48, CookingPalette.PanelText, UiKit.Top, new Vector2(-250, y), new Vector2(300, 80), bold: true);
+        var frame = UiKit.Image(caption + "Bar", panel, CookingSprites.Pill, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(130, y), new Vector2(500, 64));
+        var fill = UiKit.Image(caption + "Fill", frame.Transform, CookingSprites.Pill, CookingPalette.Action, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(484, 48));
+        fill.RectTransform.Pivot = new Vector2(0, 0.5f);
+        return fill;
+    }
+}

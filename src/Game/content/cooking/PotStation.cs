@@ -1,0 +1,63 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.Physics;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>The boiling pot on its stove, with water, steam, and the ladle holding the noodle lump.</summary>
+internal static class PotStation
+{
+    public const float LumpRadius = 0.13f;
+
+    public sealed class Parts
+    {
+        public required Transform Ladle;
+        public required Transform Noodle;
+    }
+
+    public static Parts Build(Vector3 position)
+    {
+        var stove = SceneKit.Visual("Stove", null, CookingMeshes.Cylinder, SceneKit.Lit("Stove", Color.FromHex("#2E2A30"), 0.3f), position + new Vector3(0, 0.04f, 0), new Vector3(1.5f, 0.08f, 1.5f));
+        _ = stove;
+        SceneKit.Visual("Flame", null, MeshFactory.Torus(0.36f, 0.025f, 32, 6), SceneKit.Lit("Flame", Color.FromHex("#4FA3FF"), 0.1f, emission: 1f), position + new Vector3(0, 0.085f, 0), shadow: false);
+
+        var pot = SceneKit.Visual("Pot", null, CookingMeshes.Pot, SceneKit.Lit("Steel", Color.White, 0.75f), position + new Vector3(0, 0.08f, 0));
+        var steel = SceneKit.Lit("PotHandle", CookingPalette.SteelDark, 0.6f);
+        SceneKit.Visual("HandleL", pot.Transform, MeshFactory.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(-0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
+        SceneKit.Visual("HandleR", pot.Transform, MeshFactory.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
+        SceneKit.Visual("Water", pot.Transform, CookingMeshes.Disc, SceneKit.Glass("Water", CookingPalette.Water), new Vector3(0, 0.5f, 0), new Vector3(1.16f, 1, 1.16f), shadow: false);
+
+        var steam = SceneKit.Node("Steam", pot.Transform, new Vector3(0, 0.55f, 0));
+        var plume = steam.AddComponent<SteamPlume>();
+        var puffs = new Transform[9];
+        var renderers = new Renderer[9];
+        for (var i = 0; i < puffs.Length; i++)
+        {
+            var puff = SceneKit.Visual("Puff" + i, steam.Transform, CookingMeshes.Sphere, new Material("Steam") { Color = new Color(1, 1, 1, 0.25f), Transparent = true, Shader = "Unlit" }, Vector3.Zero, shadow: false);
+            puffs[i] = puff.Transform;
+            renderers[i] = puff;
+        }
+        plume.puffs = puffs;
+        plume.puffRenderers = renderers;
+
+        // The ladle's basket bottom is its origin; a small pad there is what the lump rests on.
+        var ladlePosition = position + new Vector3(-0.1f, 0.3f, 0);
+        var ladle = SceneKit.Node("Ladle", null, ladlePosition);
+        ladle.Tag = "Ladle";
+        SceneKit.Visual("LadleMesh", ladle.Transform, CookingMeshes.Ladle, SceneKit.Lit("LadleSteel", Color.White, 0.7f), Vector3.Zero);
+        var pad = ladle.AddComponent<BoxCollider>();
+        pad.Size = new Vector3(0.08f, 0.02f, 0.08f);
+        var ladleBody = ladle.AddComponent<Rigidbody>();
+        ladleBody.IsKinematic = true;
+        ladleBody.UseGravity = false;
+
+        var lump = SceneKit.Node("NoodleLump", null, ladlePosition + new Vector3(0, LumpRadius, 0));
+        SceneKit.Visual("Nest", lump.Transform, CookingMeshes.NoodleNest, new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Smoothness = 0.55f }, Vector3.Zero);
+        var sphere = lump.AddComponent<SphereCollider>();
+        sphere.Radius = LumpRadius;
+        var body = lump.AddComponent<Rigidbody>();
+        body.Mass = 0.3f;
+        lump.AddComponent<NoodleView>();
+        return new Parts { Ladle = ladle.Transform, Noodle = lump.Transform };
+    }
+}

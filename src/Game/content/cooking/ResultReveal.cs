@@ -1,0 +1,77 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.UI;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// Plays the results in: each bar grows to the width the result view gave it, then the earned stars pop
+/// one after another. It ends exactly where the result view put everything.
+/// </summary>
+public sealed class ResultReveal : Behaviour
+{
+    public ResultView? view;
+    public float barSeconds = 0.45f;
+    public float starSeconds = 0.3f;
+
+    private Image?[] bars = [];
+    private float[] barTargets = [];
+    private Image[] stars = [];
+    private float time;
+    private bool done;
+
+    protected override void Start()
+    {
+        if (view is null)
+        {
+            done = true;
+            return;
+        }
+        bars = [view.noodleMeter, view.soupMeter, view.toppingMeter];
+        barTargets = new float[bars.Length];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            barTargets[i] = bars[i]?.Transform.LocalScale.X ?? 0;
+        }
+        stars = view.totalStars;
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        if (done)
+        {
+            return;
+        }
+        time += Time.DeltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var end = 0.3f + bars.Length * barSeconds;
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var t = Math.Clamp((time - 0.3f - i * barSeconds) / barSeconds, 0, 1);
+            if (bars[i] is { } bar)
+            {
+                bar.Transform.LocalScale = new Vector3(barTargets[i] * Smooth(t), 1, 1);
+            }
+        }
+        var finished = time >= end;
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var start = end + i * starSeconds;
+            var t = Math.Clamp((time - start) / starSeconds, 0, 1);
+            var s = t <= 0 ? 0 : t >= 1 ? 1 : Pop(t);
+            stars[i].Transform.LocalScale = new Vector3(s, s, 1);
+            finished &= t >= 1;
+        }
+        done = finished;
+    }
+
+    private static float Smooth(float t) => t * t * (3 - 2 * t);
+
+    // Overshoots a little and settles.
+    private static float Pop(float t) => t < 0.6f ? 1.2f * Smooth(t / 0.6f) : 1.2f - 0.2f * Smooth((t - 0.6f) / 0.4f);
+}

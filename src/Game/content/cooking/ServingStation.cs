@@ -1,0 +1,100 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.Particles;
+using Brothlane.Engine.Physics;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The serving bowl with its inside, the point above it where the ladle comes, its own broth emitter,
+/// and the two soup cases behind it that pour into it.
+/// </summary>
+internal static class ServingStation
+{
+    public sealed class Parts
+    {
+        public required SceneObject Bowl;
+        public required BoxCollider Inside;
+        public required Transform BowlUpPoint;
+        public required SoupCase LeftCase;
+        public required SoupCase RightCase;
+        public required SoupColor BowlSoup;
+    }
+
+    public static Parts Build(Vector3 position, ParticleSolver solver)
+    {
+        var bowlRenderer = SceneKit.Visual("ServingBowl", null, CookingMeshes.Bowl, SceneKit.Lit("ServingGlaze", Color.White, 0.7f), position);
+        var bowl = bowlRenderer.SceneObject;
+        var inside = BowlShapes.AddColliders(bowl.Transform);
+        var upPoint = SceneKit.Node("BowlUpPoint", null, position + new Vector3(-0.1f, 0.72f, 0));
+
+        var left = Case("LeftSoupCase", position + new Vector3(-0.62f, 0.78f, 0.78f), CookingPalette.LeftSoup, solver, inside, position);
+        var right = Case("RightSoupCase", position + new Vector3(0.62f, 0.78f, 0.78f), CookingPalette.RightSoup, solver, inside, position);
+
+        // The bowl's own broth wells up from its floor, as much as both cases have poured.
+        var brothNode = SceneKit.Node("Broth", bowl.Transform, new Vector3(0, 0.16f, 0));
+        brothNode.Transform.LocalRotation = SceneKit.Euler(90, 0, 0);
+        var emitter = brothNode.AddComponent<FluidEmitter>();
+        emitter.Solver = solver;
+        emitter.Capacity = 1100;
+        emitter.ParticleRadius = 0.028f;
+        emitter.NozzleRadius = 0.16f;
+        emitter.ParticlesPerSpeed = 20;
+        emitter.Material = new Material("Broth") { Color = CookingPalette.BrothPale, Transparent = true, Smoothness = 0.8f };
+        var brothColor = brothNode.AddComponent<SoupColor>();
+        brothColor.emitter = emitter;
+        brothColor.material = emitter.Material;
+        brothColor.color = CookingPalette.BrothPale;
+        var soupBowl = brothNode.AddComponent<SoupBowl>();
+        soupBowl.emitter = emitter;
+        soupBowl.soupColor = brothColor;
+        soupBowl.leftSoupColor = left.soupColor;
+        soupBowl.rightSoupColor = right.soupColor;
+        soupBowl.emitSpeed = 3;
+
+        return new Parts { Bowl = bowl, Inside = inside, BowlUpPoint = upPoint.Transform, LeftCase = left, RightCase = right, BowlSoup = brothColor };
+    }
+
+    private static SoupCase Case(string name, Vector3 position, Color soup, ParticleSolver solver, BoxCollider bowlInside, Vector3 bowlPosition)
+    {
+        var root = SceneKit.Node(name, null, position);
+        root.SetActive(false);
+        // Tipped towards the bowl, spout first.
+        var towards = Vector3.Normalize(new Vector3(bowlPosition.X - position.X, 0, bowlPosition.Z - position.Z));
+        var yaw = MathF.Atan2(towards.X, towards.Z);
+        var tipped = SceneKit.Node("Tipped", root.Transform, Vector3.Zero);
+        tipped.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f);
+        SceneKit.Visual("Jug", tipped.Transform, CookingMeshes.SoupCase, SceneKit.Glass("CaseGlass", new Color(0.92f, 0.95f, 1f, 0.35f)), new Vector3(0, -0.26f, 0));
+        var level = SceneKit.Node("SoupLevel", tipped.Transform, new Vector3(0, -0.23f, 0));
+        var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.22f, 0), new Vector3(0.38f, 0.44f, 0.38f), shadow: false);
+
+        var spout = SceneKit.Node("Spout", tipped.Transform, new Vector3(0, 0.27f, 0.2f));
+        var emitter = spout.AddComponent<FluidEmitter>();
+        emitter.Solver = solver;
+        emitter.Capacity = 160;
+        emitter.ParticleRadius = 0.02f;
+        emitter.NozzleRadius = 0.03f;
+        emitter.ParticlesPerSpeed = 20;
+        emitter.Lifetime = 3;
+        emitter.KillVolume = bowlInside;
+        emitter.Material = new Material("Pour") { Color = soup, Transparent = true, Smoothness = 0.8f };
+
+        var color = root.AddComponent<SoupColor>();
+        color.emitter = emitter;
+        color.material = emitter.Material;
+        color.color = soup;
+
+        var soupCase = root.AddComponent<SoupCase>();
+        soupCase.emitter = emitter;
+        soupCase.soupColor = color;
+        soupCase.soupRenderer = soupRenderer;
+        soupCase.soupTransform = level.Transform;
+        soupCase.emitSpeed = 3;
+        soupCase.maxParticle = 500;
+
+        // Aim the pour so that it lands in the middle of the bowl.
+        var start = spout.Transform.Position;
+        spout.Transform.Rotation = Transform.LookRotation(PourAim.Direction(start, bowlPosition + new Vector3(0, 0.3f, 0), soupCase.emitSpeed, 9.81f), Vector3.UnitY);
+        return soupCase;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The noodle shop at night: a long wooden counter (top at y = 0, the cook on -z, the customer on +z),
+/// a dark back wall with a window onto the starry sky, paper lanterns, shelves and a curtain.
+/// </summary>
+internal static class ShopSet
+{
+    public const float CounterDepth = 2.4f;
+    public const float CounterLength = 14f;
+    public const float FloorY = -1.25f;
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("Shop");
+
+        RenderSettings.Skybox = new Material("NightSky") { Shader = "Sky", Color = Color.FromHex("#0E0B1C") };
+        RenderSettings.Skybox.SetFloat("_HorizonR", 0.24f);
+        RenderSettings.Skybox.SetFloat("_HorizonG", 0.16f);
+        RenderSettings.Skybox.SetFloat("_HorizonB", 0.3f);
+        RenderSettings.Skybox.SetFloat("_Stars", 1f);
+        RenderSettings.Skybox.SetFloat("_Rotation", 0f);
+        RenderSettings.BackgroundColor = CookingPalette.WallBottom;
+        RenderSettings.AmbientColor = new Color(0.32f, 0.26f, 0.3f);
+        RenderSettings.LightDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.45f));
+        RenderSettings.LightColor = new Color(1f, 0.86f, 0.68f);
+        RenderSettings.FillColor = new Color(0.22f, 0.28f, 0.45f);
+        root.AddComponent<SkyRotation>();
+
+        var wood = SceneKit.Lit("CounterWood", Color.White, 0.35f, texture: CookingSprites.Wood);
+        var darkWood = SceneKit.Lit("DarkWood", CookingPalette.WoodGrain, 0.2f);
+        var wall = SceneKit.Lit("BackWall", Color.White, 0.05f, texture: CookingSprites.WallGradient);
+        var floor = SceneKit.Lit("Floor", Color.FromHex("#2A1F22"), 0.1f);
+        var frame = SceneKit.Lit("WindowFrame", Color.FromHex("#5A3A28"), 0.2f);
+
+        // Counter: a thick top and a darker front panel towards the cook.
+        SceneKit.Visual("CounterTop", root.Transform, CookingMeshes.Cube, wood, new Vector3(0, -0.09f, 0), new Vector3(CounterLength, 0.18f, CounterDepth));
+        SceneKit.Visual("CounterFront", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(0, (FloorY - 0.18f) * 0.5f, -CounterDepth * 0.5f + 0.1f), new Vector3(CounterLength, -FloorY - 0.18f, 0.2f));
+        SceneKit.Visual("CounterBack", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(0, (FloorY - 0.18f) * 0.5f, CounterDepth * 0.5f - 0.1f), new Vector3(CounterLength, -FloorY - 0.18f, 0.2f));
+        SceneKit.Visual("Floor", root.Transform, CookingMeshes.Cube, floor, new Vector3(0, FloorY - 0.05f, 3), new Vector3(CounterLength + 6, 0.1f, 12), shadow: false);
+
+        // Back wall with a window onto the sky.
+        const float wallZ = 5.5f;
+        const float wallTop = 5f;
+        SceneKit.Visual("WallLeft", root.Transform, CookingMeshes.Cube, wall, new Vector3(-5.5f, 1.6f, wallZ), new Vector3(7, 6, 0.2f), shadow: false);
+        SceneKit.Visual("WallRight", root.Transform, CookingMeshes.Cube, wall, new Vector3(5.5f, 1.6f, wallZ), new Vector3(7, 6, 0.2f), shadow: false);
+        SceneKit.Visual("WallBelow", root.Transform, CookingMeshes.Cube, wall, new Vector3(0, -0.2f, wallZ), new Vector3(4, 2.4f, 0.2f), shadow: false);
+        SceneKit.Visual("WallAbove", root.Transform, CookingMeshes.Cube, wall, new Vector3(0, wallTop - 0.3f, wallZ), new Vector3(4, 1.4f, 0.2f), shadow: false);
+        SceneKit.Visual("WindowSill", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, 1.0f, wallZ - 0.1f), new Vector3(4.1f, 0.12f, 0.35f), shadow: false);
+        SceneKit.Visual("WindowHead", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, 4.0f, wallZ - 0.1f), new Vector3(4.1f, 0.12f, 0.3f), shadow: false);
+        SceneKit.Visual("WindowMullion", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, 2.5f, wallZ - 0.05f), new Vector3(0.08f, 3.0f, 0.1f), shadow: false);
+        SceneKit.Visual("WindowTransom", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, 2.5f, wallZ - 0.05f), new Vector3(4f, 0.08f, 0.1f), shadow: false);
+
+        // Shelf with bowls on the back wall.
+        SceneKit.Visual("Shelf", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(-4.6f, 2.2f, wallZ - 0.35f), new Vector3(3.2f, 0.08f, 0.5f));
+        for (var i = 0; i < 4; i++)
+        {
+            var glaze = SceneKit.Lit("ShelfBowl", Color.White, 0.6f);
+            SceneKit.Visual("ShelfBowl", root.Transform, CookingMeshes.Bowl, glaze, new Vector3(-5.7f + i * 0.75f, 2.24f, wallZ - 0.35f), new Vector3(0.55f));
+        }
+        SceneKit.Visual("Shelf2", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(4.6f, 2.2f, wallZ - 0.35f), new Vector3(3.2f, 0.08f, 0.5f));
+        for (var i = 0; i < 3; i++)
+        {
+            var jar = SceneKit.Lit("Jar", i == 1 ? CookingPalette.BowlRim : Color.FromHex("#6B8F71"), 0.5f);
+            SceneKit.Visual("Jar", root.Transform, CookingMeshes.Cylinder, jar, new Vector3(3.8f + i * 0.8f, 2.5f, wallZ - 0.35f), new Vector3(0.38f, 0.5f, 0.38f));
+        }
+
+        // Paper lanterns glowing warm above the counter.
+        var lanternMaterial = SceneKit.Lit("Lantern", CookingPalette.LanternGlow, 0.1f, emission: 0.9f);
+        var capMaterial = SceneKit.Lit("LanternCap", Color.FromHex("#2B1E1A"), 0.3f);
+        foreach (var x in new[] { -4.5f, -1.5f, 1.5f, 4.5f })
+        {
+            var lantern = SceneKit.Node("LanternHang", root.Transform, new Vector3(x, 3.3f, 2.6f));
+            SceneKit.Visual("Lantern", lantern.Transform, CookingMeshes.Lantern, lanternMaterial, Vector3.Zero, new Vector3(0.75f, 0.9f, 0.75f), shadow: false);
+            SceneKit.Visual("CapTop", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
+            SceneKit.Visual("CapBottom", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, -0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
+            SceneKit.Visual("Cord", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 1.2f, 0), new Vector3(0.02f, 1.6f, 0.02f), shadow: false);
+        }
+
+        // A short curtain over the counter on the customer's side.
+        var curtain = SceneKit.Lit("Curtain", Color.FromHex("#2F3A6B"), 0.05f);
+        for (var i = 0; i < 6; i++)
+        {
+            SceneKit.Visual("Curtain", root.Transform, CookingMeshes.Cube, curtain, new Vector3(-3.75f + i * 1.5f, 4.05f, 1.6f), new Vector3(1.42f, 0.9f, 0.04f), shadow: false);
+        }
+        return root;
+    }
+}

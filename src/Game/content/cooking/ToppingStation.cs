@@ -1,0 +1,68 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.Physics;
+using FoodCategory = ToppingPhase.FoodCategory;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>The hand that sways over the bowl dropping toppings, and the five foods it can drop.</summary>
+internal static class ToppingStation
+{
+    public sealed class Parts
+    {
+        public required Transform Hand;
+        public required ToppingPhase.ButtonSetting[] Settings;
+    }
+
+    public static Parts Build(ServingStation.Parts serving)
+    {
+        var bowlPosition = serving.Bowl.Transform.Position;
+        var hand = SceneKit.Node("Hand", null, bowlPosition + new Vector3(0, 1.0f, 0));
+        hand.SetActive(false);
+        var dropper = hand.AddComponent<FoodDropper>();
+        dropper.radius = 0.75f;
+        dropper.duration = 2.4f;
+        const float slope = 2 * MathF.PI;
+        dropper.moveCurve = new Curve(
+            new Keyframe(0, 0, slope, slope), new Keyframe(0.25f, 1), new Keyframe(0.5f, 0, -slope, -slope),
+            new Keyframe(0.75f, -1), new Keyframe(1, 0, slope, slope));
+        BuildHandShape(hand.Transform);
+
+        ToppingPhase.ButtonSetting Setting(string name, Mesh mesh, Sprite sprite, Collider? _, Action<SceneObject> shape, params FoodCategory[] categories)
+        {
+            var template = SceneObject.Template(name);
+            SceneKit.Visual("Look", template.Transform, mesh, new Material(name) { Color = Color.White, Smoothness = 0.45f }, Vector3.Zero, rotation: SceneKit.Euler(0, 25, 0));
+            shape(template);
+            var body = template.AddComponent<Rigidbody>();
+            body.Mass = 0.12f;
+            body.Friction = 0.8f;
+            return new ToppingPhase.ButtonSetting { foodSprite = sprite, Categories = categories, foodTemplate = template };
+        }
+        static void Sphere(SceneObject o, float r) => o.AddComponent<SphereCollider>().Radius = r;
+        static void Box(SceneObject o, Vector3 size) => o.AddComponent<BoxCollider>().Size = size;
+
+        var settings = new[]
+        {
+            Setting("Egg", CookingMeshes.EggHalf, CookingSprites.Egg, null, o => Sphere(o, 0.07f), FoodCategory.Egg),
+            Setting("Chashu", CookingMeshes.Chashu, CookingSprites.Meat, null, o => Box(o, new Vector3(0.19f, 0.04f, 0.19f)), FoodCategory.Meat),
+            Setting("FishCake", CookingMeshes.FishCake, CookingSprites.Fish, null, o => Box(o, new Vector3(0.15f, 0.035f, 0.15f)), FoodCategory.Fish),
+            Setting("Garlic", CookingMeshes.GarlicClove, CookingSprites.GarlicIcon, null, o => Sphere(o, 0.05f), FoodCategory.Garlic),
+            // Chili-garlic: counts for either.
+            Setting("ChiliGarlic", CookingMeshes.ChiliPod, CookingSprites.ChiliIcon, null, o => Box(o, new Vector3(0.2f, 0.06f, 0.07f)), FoodCategory.Chili, FoodCategory.Garlic),
+        };
+        return new Parts { Hand = hand.Transform, Settings = settings };
+    }
+
+    private static void BuildHandShape(Transform hand)
+    {
+        var skin = SceneKit.Lit("HandSkin", Color.FromHex("#FFD9B8"), 0.3f);
+        var sleeve = SceneKit.Lit("Sleeve", Color.White, 0.2f);
+        SceneKit.Visual("Sleeve", hand, CookingMeshes.Cylinder, sleeve, new Vector3(0, 0.42f, 0), new Vector3(0.16f, 0.5f, 0.16f));
+        SceneKit.Visual("Palm", hand, CookingMeshes.Sphere, skin, new Vector3(0, 0.12f, 0), new Vector3(0.17f, 0.13f, 0.1f));
+        for (var i = 0; i < 3; i++)
+        {
+            SceneKit.Visual("Finger" + i, hand, CookingMeshes.Sphere, skin, new Vector3((i - 1) * 0.045f, 0.04f, 0.01f), new Vector3(0.04f, 0.11f, 0.04f), shadow: false);
+        }
+        SceneKit.Visual("Thumb", hand, CookingMeshes.Sphere, skin, new Vector3(0.085f, 0.1f, -0.02f), new Vector3(0.04f, 0.09f, 0.04f), rotation: SceneKit.Euler(0, 0, 35), shadow: false);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.UI;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// Helpers for the cooking screens, in reference pixels of the 1080 × 1920 canvas: cream panels, brown
+/// text, vermilion action buttons and white secondary buttons.
+/// </summary>
+internal static class UiKit
+{
+    public static readonly Vector2 Top = new(0.5f, 1);
+    public static readonly Vector2 Bottom = new(0.5f, 0);
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 BottomLeft = new(0, 0);
+    public static readonly Vector2 BottomRight = new(1, 0);
+    public static readonly Vector2 TopRight = new(1, 1);
+
+    public static SceneObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var obj = new SceneObject(name, parent, isUI: true);
+        var rect = obj.RectTransform!;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return obj;
+    }
+
+    public static SceneObject Stretch(string name, Transform parent)
+    {
+        var obj = new SceneObject(name, parent, isUI: true);
+        obj.RectTransform!.StretchToParent();
+        return obj;
+    }
+
+    public static Image Image(SceneObject obj, Sprite? sprite, Color color, bool catchesPointer = false)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = catchesPointer;
+        return image;
+    }
+
+    public static Image Image(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool catchesPointer = false) =>
+        Image(Element(name, parent, anchor, position, size), sprite, color, catchesPointer);
+
+    public static TextLabel Label(string name, Transform parent, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool bold = false)
+    {
+        var label = Element(name, parent, anchor, position, size).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        label.Alignment = TextAnchor.MiddleCenter;
+        return label;
+    }
+
+    public static TextLabel FillLabel(Transform parent, string text, float fontSize, Color color, bool bold = true)
+    {
+        var label = Stretch("Label", parent).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        label.Alignment = TextAnchor.MiddleCenter;
+        return label;
+    }
+
+    /// <summary>A cream panel with a prompt line: what to do in this phase.</summary>
+    public static TextLabel PromptPanel(Transform parent, string prompt, float y = -210, float height = 190)
+    {
+        var panel = Image("PromptPanel", parent, CookingSprites.Pill, CookingPalette.Panel, Top, new Vector2(0, y), new Vector2(980, height));
+        var label = FillLabel(panel.Transform, prompt, 50, CookingPalette.PanelText);
+        label.Margins = new Vector4(40, 10, 40, 10);
+        return label;
+    }
+
+    /// <summary>A wide action button: vermilion with white bold text.</summary>
+    public static Button ActionButton(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Action onClick, Vector2? size = null)
+    {
+        var obj = Element(name, parent, anchor, position, size ?? new Vector2(620, 180));
+        var face = Image(obj, CookingSprites.Pill, CookingPalette.Action, catchesPointer: true);
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(onClick);
+        FillLabel(obj.Transform, caption, 64, Color.White);
+        return button;
+    }
+
+    /// <summary>A secondary button: white with a brown outline and brown text.</summary>
+    public static Button SecondaryButton(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var obj = Element(name, parent, anchor, position, size);
+        Image(obj, CookingSprites.Pill, CookingPalette.PanelText, catchesPointer: true);
+        var inner = Image(Stretch("Face", obj.Transform), CookingSprites.Pill, Color.White);
+        var rect = inner.RectTransform;
+        rect.OffsetMin = new Vector2(6, 6);
+        rect.OffsetMax = new Vector2(-6, -6);
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = inner;
+        button.OnClick.AddListener(onClick);
+        FillLabel(obj.Transform, caption, 50, CookingPalette.PanelText);
+        return button;
+    }
+
+    /// <summary>The praise text that rises and fades: gold with a brown outline.</summary>
+    public static SceneObject PraiseTemplate(string name, float fontSize = 110)
+    {
+        var template = SceneObject.Template(name, isUI: true);
+        var rect = template.RectTransform!;
+        rect.SizeDelta = new Vector2(900, 180);
+        var label = template.AddComponent<TextLabel>();
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.Color = CookingPalette.Praise;
+        label.OutlineColor = CookingPalette.PanelText;
+        label.OutlineWidth = 6;
+        template.AddComponent<EulogyText>();
+        template.AddComponent<FadeOut>();
+        return template;
+    }
+}

@@ -1,0 +1,20 @@
+using Brothlane.Engine;
+
+/// <summary>A finger hint sweeping from side to side across the screen.</summary>
+public sealed class FingerAnimation : Behaviour
+{
+    public Curve moveCurve = new(new Keyframe(0, -1), new Keyframe(0.5f, 1), new Keyframe(1, -1));
+    public float duration = 1;
+    public float widthRatio = 0.6666667f;
+    public float currentTime;
+
+    protected override void Update()
+    {
+        float width = Screen.Width;
+        var c = moveCurve.Evaluate(currentTime / duration);
+        var position = Transform.Position;
+        position.X = width * 0.5f + widthRatio * (c * width) * 0.5f;
+        Transform.Position = position;
+        currentTime = (currentTime + Time.DeltaTime) % duration;
+    }
+}

@@ -1,0 +1,7 @@
+using Brothlane.Engine;
+
+/// <summary>Marks a dropped topping with the categories of its food.</summary>
+public sealed class Food : Behaviour
+{
+    public ToppingPhase.FoodCategory[] FoodCategories { get; set; } = [];
+}

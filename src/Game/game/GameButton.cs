@@ -1,0 +1,7 @@
+using Brothlane.Engine;
+
+/// <summary>Leaves the cooking scene for the title.</summary>
+public sealed class GameButton : Behaviour
+{
+    public void OnClearButtonClicked() => SceneManager.LoadScene("Title");
+}

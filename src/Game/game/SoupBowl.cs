@@ -1,0 +1,21 @@
+using Brothlane.Engine;
+using Brothlane.Engine.Particles;
+
+/// <summary>The bowl's own broth: keeps pace with what both cases have poured.</summary>
+public sealed class SoupBowl : Behaviour
+{
+    public FluidEmitter? emitter;
+    public SoupColor? soupColor;
+    public SoupColor? leftSoupColor;
+    public SoupColor? rightSoupColor;
+    public float emitSpeed = 3;
+
+    protected override void Update()
+    {
+        if (emitter is null || soupColor is null || leftSoupColor is null || rightSoupColor is null)
+        {
+            return;
+        }
+        emitter.Speed = soupColor.ParticleCount < leftSoupColor.ParticleCount + rightSoupColor.ParticleCount ? emitSpeed : 0;
+    }
+}

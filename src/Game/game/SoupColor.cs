@@ -1,0 +1,53 @@
+using Brothlane.Engine;
+using Brothlane.Engine.Particles;
+
+/// <summary>The colour of one body of fluid and how many particles its emitter has emitted.</summary>
+public sealed class SoupColor : Behaviour
+{
+    public FluidEmitter? emitter;
+    public Material? material;
+    public Color color = Color.White;
+
+    private int particleCount;
+
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            if (material is not null)
+            {
+                material.Color = value;
+            }
+        }
+    }
+
+    public int ParticleCount => particleCount;
+
+    protected override void Start()
+    {
+        particleCount = 0;
+        Color = color;
+        if (emitter is not null)
+        {
+            emitter.EmittedParticle += OnEmit;
+            emitter.KilledParticle += OnKillParticle;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (emitter is not null)
+        {
+            emitter.EmittedParticle -= OnEmit;
+            emitter.KilledParticle -= OnKillParticle;
+        }
+    }
+
+    public void OnEmit(FluidEmitter source, int particleIndex) => particleCount++;
+
+    public void OnKillParticle(FluidEmitter source, int particleIndex)
+    {
+    }
+}

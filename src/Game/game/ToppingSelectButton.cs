@@ -1,0 +1,46 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.UI;
+
+/// <summary>One topping button: drops its food; a button of the wanted category also praises.</summary>
+public sealed class ToppingSelectButton : Behaviour
+{
+    private static readonly Action<SceneObject?, ToppingPhase.FoodCategory[]> None = (_, _) => { };
+
+    public Image? foodImage;
+    public TextLabel? amazingText;
+
+    private SceneObject? foodTemplate;
+    private bool isCorrect;
+
+    public Action<SceneObject?, ToppingPhase.FoodCategory[]> OnSelected = None;
+
+    public ToppingPhase.FoodCategory[] FoodCategories { get; set; } = [];
+
+    public bool IsCorrect => isCorrect;
+
+    public SceneObject? FoodTemplate => foodTemplate;
+
+    public void Initialize(SceneObject? template, Sprite? foodSprite, bool isCorrect)
+    {
+        foodTemplate = template;
+        if (foodImage is not null)
+        {
+            foodImage.Sprite = foodSprite;
+        }
+        this.isCorrect = isCorrect;
+    }
+
+    public void OnButtonClicked()
+    {
+        OnSelected(foodTemplate, FoodCategories);
+        if (!isCorrect || amazingText is null)
+        {
+            return;
+        }
+        var copy = SceneObject.Instantiate(amazingText.SceneObject, Transform.Root, true);
+        copy.Transform.LocalScale = Vector3.One;
+        copy.Transform.Position = Transform.Position;
+        copy.SetActive(true);
+    }
+}

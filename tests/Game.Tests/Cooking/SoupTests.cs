@@ -1,0 +1,184 @@
+using Brothlane.Engine;
+using Brothlane.Engine.Particles;
+
+namespace Brothlane.Game.Tests.Cooking;
+
+public class SoupTests
+{
+    private static (CookingGame Game, SoupPhase Phase) StartSoup(Action<SoupPhase>? beforeActive = null)
+    {
+        var game = new CookingGame();
+        if (beforeActive is not null)
+        {
+            game.PlayUntil<DryPhase>();
+            beforeActive(game.Sequence!.phases[4]!.GetComponent<SoupPhase>()!);
+        }
+        var soup = game.PlayUntil<SoupPhase>();
+        game.Settle();
+        return (game, soup);
+    }
+
+    // Counts as the emitter's events would, so that the amounts are exact.
+    private static void Poured(SoupColor color, int particles)
+    {
+        for (var i = 0; i < particles; i++)
+        {
+            color.OnEmit(color.emitter!, i);
+        }
+    }
+
+    [Theory]
+    [InlineData(200, 0, "left", 2)]
+    [InlineData(0, 200, "right", 2)]
+    [InlineData(150, 150, "right", 3)]
+    [InlineData(200, 100, "target", 8)]
+    [InlineData(400, 200, "target", 12)]
+    [InlineData(200, 200, "right", 5)]
+    [InlineData(80, 80, "right", 2)]
+    public void The_bowl_shows_the_mix_and_the_score_adds_the_fill_to_the_colour_match(int left, int right, string shows, int score)
+    {
+        var (game, soup) = StartSoup();
+        Poured(soup.leftSoupColor!, left);
+        Poured(soup.rightSoupColor!, right);
+        game.Frame();
+        var expected = shows switch
+        {
+            "left" => soup.leftSoupColor!.Color,
+            "right" => soup.rightSoupColor!.Color,
+            _ => soup.QuestionColor,
+        };
+        if (shows == "target")
+        {
+            // The asked colour and the mix are the same interpolation at one half: equal to the bit.
+            Assert.Equal(expected, soup.FinishedColor);
+        }
+        else
+        {
+            AssertClose(expected, soup.FinishedColor);
+        }
+        Assert.Equal(soup.FinishedColor, soup.bowlSoupColor!.Color);
+        Assert.True(soup.nextButton!.ActiveSelf);
+
+        game.Tap(soup.nextButton);
+        Assert.Equal(score, soup.Score);
+        Assert.IsType<ToppingPhase>(game.Current);
+    }
+
+    private static void AssertClose(Color expected, Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 5);
+        Assert.Equal(expected.G, actual.G, 5);
+        Assert.Equal(expected.B, actual.B, 5);
+        Assert.Equal(expected.A, actual.A, 5);
+    }
+
+    [Fact]
+    public void The_question_is_the_midpoint_of_the_two_soups_and_the_buttons_wear_their_colours()
+    {
+        var (_, soup) = StartSoup();
+        var left = soup.leftSoupColor!.Color;
+        var right = soup.rightSoupColor!.Color;
+        Assert.Equal(Color.LerpUnclamped(left, right, 0.5f), soup.QuestionColor);
+        Assert.Equal(soup.QuestionColor, soup.questionImage!.Color);
+        Assert.Equal(left, soup.leftButtonFrameImage!.Color);
+        Assert.Equal(new Color(left.R * 0.8f, left.G * 0.8f, left.B * 0.8f, 1), soup.leftButtonImage!.Color);
+        Assert.Equal(right, soup.rightButtonFrameImage!.Color);
+    }
+
+    [Fact]
+    public void Until_some_soup_is_poured_the_next_button_stays_hidden()
+    {
+        var (game, soup) = StartSoup();
+        var before = soup.bowlSoupColor!.Color;
+        game.Seconds(2);
+        Assert.False(soup.nextButton!.ActiveSelf);
+        Assert.Equal(before, soup.bowlSoupColor.Color);
+        Assert.Equal(Color.White, soup.FinishedColor);
+    }
+
+    [Fact]
+    public void Holding_a_pour_button_pours_that_soup_into_the_bowl_and_letting_go_stops_it()
+    {
+        var (game, soup) = StartSoup();
+        var leftButton = soup.leftButtonFrameImage!.SceneObject;
+        game.Host.PressAt(game.CentreOf(leftButton));
+        game.Seconds(1);
+        game.Host.Release();
+        game.Frame();
+        var poured = soup.leftSoupColor!.ParticleCount;
+        Assert.InRange(poured, 50, 70);
+        Assert.Equal(0, soup.rightSoupColor!.ParticleCount);
+        AssertClose(soup.leftSoupColor.Color, soup.bowlSoupColor!.Color);
+        game.Seconds(1);
+        Assert.Equal(poured, soup.leftSoupColor.ParticleCount);
+        // The bowl's own broth keeps pace with what was poured.
+        Assert.Equal(poured, soup.bowlSoupColor.ParticleCount);
+    }
+
+    [Fact]
+    public void A_jump_past_both_thresholds_in_one_frame_praises_only_once_and_each_praise_comes_once()
+    {
+        var (game, soup) = StartSoup();
+        var praise = new PraiseRecorder(soup.soupEulogyText!);
+        Poured(soup.leftSoupColor!, 130);
+        Poured(soup.rightSoupColor!, 130);
+        game.Frame();
+        praise.Look();
+        Poured(soup.leftSoupColor!, 80);
+        Poured(soup.rightSoupColor!, 80);
+        game.Frames(3);
+        praise.Look();
+        Poured(soup.leftSoupColor!, 10);
+        game.Frames(3);
+        praise.Look();
+        Assert.Equal(["Good!", "Amazing!"], praise.Texts);
+    }
+
+    [Fact]
+    public void A_case_that_has_poured_its_all_shows_empty_and_does_not_pour_again()
+    {
+        var (game, soup) = StartSoup();
+        var soupCase = soup.soupCases[0].GetComponent<SoupCase>()!;
+        Poured(soup.leftSoupColor!, 500);
+        game.Frame();
+        Assert.Equal(0f, soupCase.soupTransform!.LocalScale.Y);
+        game.Host.PressAt(game.CentreOf(soup.leftButtonFrameImage!.SceneObject));
+        game.Seconds(0.5f);
+        Assert.Equal(0f, soupCase.emitter!.Speed);
+        Assert.Equal(500, soup.leftSoupColor!.ParticleCount);
+        game.Host.Release();
+        game.Frame();
+    }
+
+    [Fact]
+    public void Soups_that_share_a_channel_score_that_channel_as_matched_instead_of_dividing_by_zero()
+    {
+        var (game, soup) = StartSoup(phase =>
+        {
+            phase.leftSoupColor!.Color = new Color(0.9f, 0.5f, 0.7f);
+            phase.rightSoupColor!.Color = new Color(0.3f, 0.5f, 0.1f);
+        });
+        Poured(soup.leftSoupColor!, 400);
+        Poured(soup.rightSoupColor!, 200);
+        game.Frame();
+        game.Tap(soup.nextButton!);
+        Assert.Equal(12, soup.Score);
+    }
+
+    [Fact]
+    public void The_next_button_ends_the_soup_and_the_broth_freezes_a_second_later()
+    {
+        var (game, soup) = StartSoup();
+        var solver = ParticleSolverManager.Instance!.solverList[1];
+        Poured(soup.leftSoupColor!, 20);
+        game.Frame();
+        game.Tap(soup.nextButton!);
+        Assert.False(soup.SceneObject.ActiveSelf);
+        Assert.All(soup.soupCases, c => Assert.False(c.ActiveSelf));
+        game.Seconds(0.9f);
+        Assert.True(solver.Enabled);
+        game.Seconds(0.2f);
+        Assert.False(solver.Enabled);
+        GC.KeepAlive(typeof(FluidEmitter));
+    }
+}
