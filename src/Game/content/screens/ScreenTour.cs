@@ -6,7 +6,7 @@ namespace Brothlane.Content;
 
 /// <summary>
 /// For reviewing the look in the window: with BROTHLANE_SCREEN_TOUR=1 and screenshots switched on, opens
-/// the settings panel, a legal text, a dialog and the loading screen on the title and captures each.
+/// the settings panel, a legal text, a dialog and the loading screen on the title, then the panel in the game, and captures each.
 /// </summary>
 internal sealed class ScreenTour : Behaviour
 {
@@ -47,5 +47,12 @@ internal sealed class ScreenTour : Behaviour
         ScreenCapture.Request("loading");
         yield return new WaitSeconds(0.3f);
         OverlayGroup.Instance?.Dismiss<LoadingScreen>();
+        SceneManager.LoadScene(GameCatalogue.GameSceneName);
+        yield return new WaitSeconds(3);
+        ScreenCapture.Request("game");
+        yield return new WaitSeconds(0.3f);
+        SceneObject.FindFirst<SettingView>()?.Show();
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("game-settings");
     }
 }
