@@ -1,11 +1,14 @@
 using Brothlane.Engine;
 
-/// <summary>The back key (Escape) closes what is on top: the newest dialog first, then a settings panel.</summary>
+/// <summary>
+/// The back key (Escape) closes what is on top: the dialog drawn on top first, then a settings panel.
+/// Like a touch, it does nothing while a fade or an input blocker holds the screen.
+/// </summary>
 public sealed class BackKey : Behaviour
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if (!Input.GetKeyDown(KeyCode.Escape) || Fade.Exist || DeInputUI.IsDeInput)
         {
             return;
         }

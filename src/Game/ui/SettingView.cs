@@ -18,8 +18,6 @@ public sealed class SettingView : Behaviour
 
     public Toggle? seToggle;
 
-    private bool initialized;
-
     /// <summary>Whether the panel is shown (or closing).</summary>
     public bool IsShown => root is not null && root.ActiveSelf;
 
@@ -30,11 +28,6 @@ public sealed class SettingView : Behaviour
 
     public void Init()
     {
-        if (initialized)
-        {
-            return;
-        }
-        initialized = true;
         root?.SetActive(false);
         messageDialog?.SetOnClickListener(_ => CloseMessage());
         // The sound manager outlives the scene: show what it does now, not what was authored.

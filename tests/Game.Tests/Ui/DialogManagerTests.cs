@@ -231,4 +231,22 @@ public sealed class DialogManagerTests
         Assert.True(f.Host.RunUntil(() => clicked.Count == 2, 60));
         Assert.Equal([ButtonType.NO, ButtonType.YES], clicked);
     }
+
+    [Fact]
+    public void The_back_key_does_nothing_while_the_screen_is_blocked()
+    {
+        var f = new ScreenFixture(s => new SceneObject("Back").AddComponent<BackKey>());
+        var clicked = new List<ButtonType>();
+        var dialog = Open<GeneralDialog>(f, clicked.Add, ButtonType.YES, ButtonType.NO);
+
+        DeInputUI.On();
+        f.Host.PressKey(KeyCode.Escape);
+        DeInputUI.Off();
+        Fade.FadeOut(null, false, 0);
+        f.Host.PressKey(KeyCode.Escape);
+        f.Host.RunSeconds(0.5f);
+
+        Assert.Empty(clicked);
+        Assert.Same(dialog, f.Dialog.Get<GeneralDialog>());
+    }
 }
