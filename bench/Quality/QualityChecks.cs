@@ -11,7 +11,7 @@ public static class QualityChecks
           soak [GAMES] [SEED]           GAMES autoplayed games in one process (default 200)
           monkey [SEEDS] [FRAMES]       the monkey tester, SEEDS seeds of FRAMES frames each (default 50 x 20000)
           speed [GAMES] [SEED]          GAMES autoplayed games as fast as possible (default 30)
-          profile [SEED]                where each phase's frame time goes
+          profile [SEED] [GAMES]        where each phase's frame time and garbage go (sampling profiler)
         anything else runs BenchmarkDotNet (e.g. --filter '*PhaseFrame*')
         """;
 
@@ -30,6 +30,12 @@ public static class QualityChecks
                 return true;
             case "allocations":
                 exitCode = PhaseCheck.RunAllocations(Arg(1, 1));
+                return true;
+            case "profile":
+                exitCode = PhaseProfile.Run(Arg(1, 1), Arg(2, 4));
+                return true;
+            case "soak":
+                exitCode = Soak.Run(Arg(1, 200), Arg(2, 1));
                 return true;
             case "help":
                 Console.WriteLine(Usage);
