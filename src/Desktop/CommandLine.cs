@@ -38,6 +38,7 @@ public static class CommandLine
             Console.WriteLine(Usage);
             return 0;
         }
+        // the game's own players, unless a host has plugged in others
         BuiltInPlayers.Autoplay ??= AutoPlayer.Create;
         BuiltInPlayers.Monkey ??= MonkeyPlayer.Create;
         if (options.BenchParticles is { } particles)

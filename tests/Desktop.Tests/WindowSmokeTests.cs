@@ -59,6 +59,24 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [VirtualDisplayFact]
+    public void The_built_in_player_cooks_in_the_window_and_each_requested_screenshot_is_saved_by_name()
+    {
+        var run = WindowProcess.Run(output, "--autoplay", "--frames", "400");
+
+        Assert.Equal(0, run.ExitCode);
+        var requested = Directory.GetFiles(run.ScreenshotFolder, "*.png").Select(Path.GetFileName).Where(n => n != "last-frame.png").ToList();
+        Assert.NotEmpty(requested);
+        // the game names them after the phase it was in; each reported phase has its picture
+        foreach (var phase in run.Lines.Where(l => l.StartsWith("{\"event\":\"phase\"", StringComparison.Ordinal)))
+        {
+            var json = JsonDocument.Parse(phase).RootElement;
+            var name = json.GetProperty("phase").GetString()!;
+            Assert.Contains(requested, f => f!.EndsWith("_" + name + ".png", StringComparison.Ordinal));
+        }
+        AssertNotBlank(WindowRun.Load(Path.Combine(run.ScreenshotFolder, requested.Order().Last()!)));
+    }
+
+    [VirtualDisplayFact]
     public void Bad_options_are_refused_before_a_window_opens()
     {
         var run = WindowProcess.Run(output, "--frames", "many");
@@ -87,9 +105,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
 internal sealed record WindowRun(int ExitCode, IReadOnlyList<string> Lines, JsonElement Frames, string ScreenshotFolder)
 {
-    public ImageResult LastFrame()
+    public ImageResult LastFrame() => Load(Path.Combine(ScreenshotFolder, "last-frame.png"));
+
+    public static ImageResult Load(string path)
     {
-        var path = Path.Combine(ScreenshotFolder, "last-frame.png");
         Assert.True(File.Exists(path), $"no screenshot at {path}");
         using var file = File.OpenRead(path);
         return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);

@@ -93,7 +93,7 @@ internal sealed class DemoParticles : Behaviour, IDrawnParticles
 
     void IDrawnParticles.SubmitTo(ParticleRenderer renderer)
     {
-        renderer.Submit(fluid, fluid.Length, FluidRadius, Broth);
+        renderer.Submit(fluid, fluid.Length, FluidRadius, Broth, flatness: 0.6f);
         foreach (var rope in ropes)
         {
             renderer.Submit(rope, rope.Length, RopeRadius, Noodle);

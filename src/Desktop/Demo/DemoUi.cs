@@ -6,7 +6,7 @@ namespace Brothlane.Desktop.Demo;
 
 /// <summary>
 /// The demo's UI over the scene: a heading with an outline, a prompt on a cream panel, a filling meter,
-/// a clipped scrolling note and a round action button that pours more soup when tapped.
+/// a clipped scrolling note and a round action button.
 /// </summary>
 internal static class DemoUi
 {

@@ -21,12 +21,14 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     private readonly List<RayMesh> buffers = new();
     private Vector3[] corners = new Vector3[4 * 1024];
     private int batchCount;
+    private readonly int flatnessSlot;
 
     public ParticleRenderer()
     {
         program = new GpuProgram(ShaderSources.ImpostorVertex, ShaderSources.ImpostorFragment);
         sphere = GpuTextureCache.Upload(ImpostorTexture.Create());
         program.SetTexture(sphere);
+        flatnessSlot = program.Location("flatness");
     }
 
     /// <summary>The impostor shader and picture, for drawing the same particles another way (benchmarks).</summary>
@@ -43,7 +45,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     /// Queues one set of particles for this frame. The positions are read during <see cref="Draw"/>,
     /// so pass the solver's own buffer.
     /// </summary>
-    public void Submit(Vector3[] positions, int count, float radius, EngineColor color)
+    public void Submit(Vector3[] positions, int count, float radius, EngineColor color, float flatness = 0)
     {
         if (count <= 0 || radius <= 0)
         {
@@ -58,6 +60,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         batch.Count = Math.Min(count, positions.Length);
         batch.Radius = radius;
         batch.Color = color;
+        batch.Flatness = Math.Clamp(flatness, 0, 1);
     }
 
     public void Draw(Vector3 eye, Vector3 right, Vector3 up)
@@ -79,6 +82,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
                 var mesh = Buffer(drawn++);
                 Fill(ref mesh, batch, start, n, right, up);
                 program.SetColor(batch.Color);
+                program.Set(flatnessSlot, batch.Flatness);
                 var part = mesh;
                 part.TriangleCount = n * 2;
                 Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
@@ -164,5 +168,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         public int Count;
         public float Radius;
         public EngineColor Color;
+        public float Flatness;
     }
 }

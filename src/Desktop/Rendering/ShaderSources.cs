@@ -170,20 +170,23 @@ internal static class ShaderSources
         """;
 
     // Camera-facing quads that look like lit spheres: the shading lives in the texture (red diffuse,
-    // green highlight), the colour is the rope's or the fluid's; the cut-out keeps depth right without sorting.
+    // green highlight), the colour is the rope's or the fluid's; the cut-out keeps depth right without
+    // sorting. Fluids are drawn flatter so neighbouring drops read as one surface rather than beads.
     public const string ImpostorFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform float flatness;
         out vec4 finalColor;
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
             if (t.a < 0.5) discard;
             vec4 tint = colDiffuse * fragColor;
-            finalColor = vec4(tint.rgb * t.r * 1.15 + vec3(t.g * 0.55), tint.a);
+            float shade = mix(t.r * 1.15, 0.8 + 0.25 * t.r, flatness);
+            finalColor = vec4(tint.rgb * shade + vec3(t.g * mix(0.55, 0.12, flatness)), tint.a);
         }
         """;
 }

@@ -241,8 +241,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var buffer = particleBuffers[used++];
             var written = actor.CopyPositions(buffer);
             var material = actor.Material;
-            var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : 1f;
-            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color);
+            // drops overlap a little more than their collision size so a pool reads as one surface
+            var fluid = actor is FluidEmitter;
+            var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : fluid ? 1.6f : 1f;
+            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color, fluid ? 0.85f : 0f);
         }
         particleActors.Clear();
     }
@@ -330,8 +332,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 continue;
             }
-            var diameter = size * (1.05f + height * 0.6f);
-            shadow.SetColor(new EngineColor(0.06f, 0.03f, 0.05f, 0.72f * fade));
+            var diameter = size * (0.9f + height * 0.6f);
+            shadow.SetColor(new EngineColor(0.06f, 0.03f, 0.05f, 0.62f * fade));
             var model = Matrix4x4.CreateScale(diameter, 1, diameter) * Matrix4x4.CreateTranslation(centre.X, ground + 0.002f, centre.Z);
             Raylib.DrawMesh(meshes.Get(shadowDisc), shadow.Material, Matrix4x4.Transpose(model));
         }

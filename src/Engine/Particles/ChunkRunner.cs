@@ -7,16 +7,21 @@ namespace Brothlane.Engine.Particles;
 /// </summary>
 internal sealed class ChunkRunner
 {
-    private const int SmallestParallelRun = 256;
-
     private readonly Action<int, int> body;
+    private readonly int smallestParallelRun;
+    private readonly int smallestChunk;
     private int total;
     private int chunkSize;
     private int chunkCount;
     private int nextChunk;
     private int doneChunks;
 
-    public ChunkRunner(Action<int, int> body) => this.body = body;
+    public ChunkRunner(Action<int, int> body, int smallestParallelRun = 256, int smallestChunk = 64)
+    {
+        this.body = body;
+        this.smallestParallelRun = smallestParallelRun;
+        this.smallestChunk = smallestChunk;
+    }
 
     public void Run(int count, bool parallel)
     {
@@ -24,13 +29,13 @@ internal sealed class ChunkRunner
         {
             return;
         }
-        if (!parallel || count < SmallestParallelRun || WorkerPool.WorkerCount == 0)
+        if (!parallel || count < smallestParallelRun || WorkerPool.WorkerCount == 0)
         {
             body(0, count);
             return;
         }
         total = count;
-        chunkSize = Math.Max(64, count / ((WorkerPool.WorkerCount + 1) * 4));
+        chunkSize = Math.Max(smallestChunk, count / ((WorkerPool.WorkerCount + 1) * 4));
         chunkCount = (count + chunkSize - 1) / chunkSize;
         Volatile.Write(ref doneChunks, 0);
         Volatile.Write(ref nextChunk, 0);

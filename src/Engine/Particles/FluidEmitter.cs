@@ -50,11 +50,19 @@ public sealed class FluidEmitter : ParticleActor
 
     public FluidEmitter() => Material = new Material("Fluid") { Transparent = true };
 
-    public override int SlotCount => Math.Max(1, Capacity);
+    public override int SlotCount => alive.Length > 0 ? alive.Length : Math.Max(1, Capacity);
 
     public override int ActiveParticleCount => liveCount;
 
     internal override ParticleKind Kind => ParticleKind.Fluid;
+
+    internal override void ForgetParticles()
+    {
+        alive = [];
+        age = [];
+        liveSlots = [];
+        liveCount = 0;
+    }
 
     internal override int SolverIndexOf(int liveIndex) => BaseIndex + liveSlots[liveIndex];
 
@@ -89,7 +97,7 @@ public sealed class FluidEmitter : ParticleActor
 
     internal override void InitializeParticles(ParticleSolver solver)
     {
-        var slots = SlotCount;
+        var slots = BlockSize;
         if (alive.Length != slots)
         {
             alive = new bool[slots];

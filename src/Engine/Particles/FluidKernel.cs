@@ -3,8 +3,9 @@ namespace Brothlane.Engine.Particles;
 /// <summary>Smoothing kernels of the fluid and the rest density they give on a packed lattice.</summary>
 internal sealed class FluidKernel
 {
-    private float poly6Factor;
-    private float spikyFactor;
+    public float Poly6Factor { get; private set; }
+
+    public float SpikyFactor { get; private set; }
     private float preparedFor = -1;
 
     /// <summary>Kernel reach in particle radii: about two dozen neighbours at rest.</summary>
@@ -37,8 +38,8 @@ internal sealed class FluidKernel
         Spacing = radius * 2;
         H = radius * ReachInRadii;
         var h = H;
-        poly6Factor = 315f / (64f * MathF.PI * MathF.Pow(h, 9));
-        spikyFactor = -45f / (MathF.PI * MathF.Pow(h, 6));
+        Poly6Factor = 315f / (64f * MathF.PI * MathF.Pow(h, 9));
+        SpikyFactor = -45f / (MathF.PI * MathF.Pow(h, 6));
         SelfDensity = Poly6(0);
         // Rest density: a cubic lattice at the rest spacing.
         var reach = (int)MathF.Ceiling(h / Spacing);
@@ -125,13 +126,13 @@ internal sealed class FluidKernel
     public float Poly6(float r2)
     {
         var x = H * H - r2;
-        return x <= 0 ? 0 : poly6Factor * x * x * x;
+        return x <= 0 ? 0 : Poly6Factor * x * x * x;
     }
 
     /// <summary>Slope of the spiky kernel at distance r (negative: density falls with distance).</summary>
     public float SpikyGradient(float r)
     {
         var x = H - r;
-        return x <= 0 ? 0 : spikyFactor * x * x;
+        return x <= 0 ? 0 : SpikyFactor * x * x;
     }
 }

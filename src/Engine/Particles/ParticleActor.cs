@@ -23,6 +23,9 @@ public abstract class ParticleActor : Behaviour
     /// <summary>First slot of this actor's block in the solver.</summary>
     internal int BaseIndex;
 
+    /// <summary>Slots of the block, fixed while the actor is in its solver.</summary>
+    internal int BlockSize;
+
     /// <summary>The solver this actor runs in, once active.</summary>
     public ParticleSolver? ActiveSolver => JoinedSolver;
 
@@ -79,6 +82,9 @@ public abstract class ParticleActor : Behaviour
 
     /// <summary>Main-thread work before each solver step (pins, emission, ageing).</summary>
     internal abstract void BeforeStep(ParticleSolver solver, float dt);
+
+    /// <summary>The block was given back: the next join lays the particles out afresh.</summary>
+    internal abstract void ForgetParticles();
 
     /// <summary>Main-thread work after each solver step (kills).</summary>
     internal virtual void AfterStep(ParticleSolver solver, float dt) { }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brothlane.Engine.Physics;
 
 namespace Brothlane.Engine.Particles;
@@ -13,10 +12,14 @@ public sealed partial class ParticleSolver
     private int liveCount;
     private int[] neighbors = [];
     private int[] neighborCounts = [];
+    private int[] fluidNeighborCounts = [];
     private Vector3[] deltas = [];
     private float[] lambdas = [];
     private float[] densities = [];
     private Vector3[] wallGradients = [];
+
+    // Per fluid neighbour, the density gradient of the current pass, reused by the correction pass.
+    private Vector3[] gradients = [];
     private ulong[] colliderMasks = [];
     private ShapeGeometry[] shapes = new ShapeGeometry[16];
     private bool[] shapeMoves = new bool[16];
@@ -24,20 +27,27 @@ public sealed partial class ParticleSolver
     private readonly SpatialGrid grid = new();
     private readonly FluidKernel kernel = new();
     private readonly ChunkRunner runner;
+    private readonly ChunkRunner ropeRunner;
+    private Rope[] ropes = new Rope[4];
+    private int ropeCount;
     private float stepDt;
     private float searchRadius;
     private bool lastIteration;
+    private bool solveDensity;
 
-    public ParticleSolver() => runner = new ChunkRunner(RunChunk);
+    public ParticleSolver()
+    {
+        runner = new ChunkRunner(RunChunk);
+        // Each rope is one piece of work: its constraints run in order along it.
+        ropeRunner = new ChunkRunner(SolveRopes, smallestParallelRun: 2, smallestChunk: 1);
+    }
 
     private enum Pass
     {
         Predict,
         Neighbors,
-        Masks,
         Density,
         Deltas,
-        ApplyDeltas,
         Colliders,
         Finish,
         Viscosity,
@@ -51,10 +61,12 @@ public sealed partial class ParticleSolver
         Array.Resize(ref live, size);
         Array.Resize(ref neighbors, size * MaxNeighbors);
         Array.Resize(ref neighborCounts, size);
+        Array.Resize(ref fluidNeighborCounts, size);
         Array.Resize(ref deltas, size);
         Array.Resize(ref lambdas, size);
         Array.Resize(ref densities, size);
         Array.Resize(ref wallGradients, size);
+        Array.Resize(ref gradients, size * MaxNeighbors);
         Array.Resize(ref colliderMasks, size);
         grid.EnsureCapacity(size);
     }
@@ -72,6 +84,7 @@ public sealed partial class ParticleSolver
             actors[a].BeforeStep(this, dt);
         }
         CollectLive();
+        CollectRopes();
         LiveParticleCount = liveCount;
         if (liveCount > 0)
         {
@@ -80,18 +93,19 @@ public sealed partial class ParticleSolver
             Run(Pass.Predict);
             grid.Build(Predicted, live, liveCount, searchRadius);
             Run(Pass.Neighbors);
-            Run(Pass.Masks);
             var iterations = Math.Max(1, Iterations);
             for (var k = 0; k < iterations; k++)
             {
                 lastIteration = k == iterations - 1;
-                if (kernel.HasFluid)
+                // The fluid settles with fewer passes than noodles need to pile: it joins for the last ones.
+                solveDensity = kernel.HasFluid && k >= iterations - Math.Clamp(FluidIterations, 1, iterations);
+                if (solveDensity)
                 {
                     Run(Pass.Density);
                 }
                 Run(Pass.Deltas);
-                Run(Pass.ApplyDeltas);
-                SolveRopes();
+                // Ropes take their own corrections first; everyone else's wait for the collider pass.
+                ropeRunner.Run(ropeCount, UseParallel);
                 Run(Pass.Colliders);
             }
             Run(Pass.Finish);
@@ -162,24 +176,10 @@ public sealed partial class ParticleSolver
         searchRadius = MathF.Max(kernel.H, maxRadius * 2.2f);
     }
 
-    internal static double[]? Profile;
-
     private void Run(Pass which)
     {
         pass = which;
-        var t = System.Diagnostics.Stopwatch.GetTimestamp();
         runner.Run(liveCount, UseParallel);
-        if (Profile is { } p)
-        {
-            p[(int)which] += System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            if (which == Pass.Neighbors)
-            {
-                long total = 0;
-                for (var n = 0; n < liveCount; n++) total += neighborCounts[live[n]];
-                p[10] += (double)total / liveCount;
-                p[11] += searchRadius * 1000;
-            }
-        }
     }
 
     private void RunChunk(int start, int end)
@@ -187,11 +187,12 @@ public sealed partial class ParticleSolver
         switch (pass)
         {
             case Pass.Predict: Predict(start, end); break;
-            case Pass.Neighbors: FindNeighbors(start, end); break;
-            case Pass.Masks: FindColliders(start, end); break;
+            case Pass.Neighbors:
+                FindNeighbors(start, end);
+                FindColliders(start, end);
+                break;
             case Pass.Density: SolveDensity(start, end); break;
             case Pass.Deltas: ComputeDeltas(start, end); break;
-            case Pass.ApplyDeltas: ApplyDeltas(start, end); break;
             case Pass.Colliders: Collide(start, end); break;
             case Pass.Finish: Finish(start, end); break;
             case Pass.Viscosity: Viscosity(start, end); break;
@@ -230,8 +231,22 @@ public sealed partial class ParticleSolver
         for (var n = start; n < end; n++)
         {
             var i = live[n];
-            var count = grid.Gather(Predicted, i, radiusSquared, neighbors, i * MaxNeighbors, MaxNeighbors);
+            var offset = i * MaxNeighbors;
+            var count = grid.Gather(Predicted, i, radiusSquared, neighbors, offset, MaxNeighbors);
             neighborCounts[i] = count;
+            // Fluid neighbours first, so that the density passes read a plain run of them.
+            var fluid = 0;
+            for (var m = 0; m < count; m++)
+            {
+                var j = neighbors[offset + m];
+                if (Kinds[j] == ParticleKind.Fluid)
+                {
+                    neighbors[offset + m] = neighbors[offset + fluid];
+                    neighbors[offset + fluid] = j;
+                    fluid++;
+                }
+            }
+            fluidNeighborCounts[i] = fluid;
         }
     }
 
@@ -263,7 +278,13 @@ public sealed partial class ParticleSolver
 
     private void SolveDensity(int start, int end)
     {
-        var h2 = kernel.H * kernel.H;
+        var h = kernel.H;
+        var h2 = h * h;
+        var inverseRest = kernel.InverseRestDensity;
+        var poly6 = kernel.Poly6Factor;
+        // The gradient with the rest density folded in.
+        var spiky = kernel.SpikyFactor * inverseRest;
+        var positions = Predicted;
         for (var n = start; n < end; n++)
         {
             var i = live[n];
@@ -276,50 +297,47 @@ public sealed partial class ParticleSolver
             var gradI = Vector3.Zero;
             var sumGrad = 0f;
             var offset = i * MaxNeighbors;
-            var count = neighborCounts[i];
-            for (var m = 0; m < count; m++)
+            var count = fluidNeighborCounts[i];
+            var list = neighbors.AsSpan(offset, count);
+            var grads = gradients.AsSpan(offset, count);
+            for (var m = 0; m < list.Length; m++)
             {
-                var j = neighbors[offset + m];
-                if (Kinds[j] != ParticleKind.Fluid)
-                {
-                    continue;
-                }
-                var d = pi - Predicted[j];
+                var d = pi - positions[list[m]];
                 var r2 = d.LengthSquared();
-                if (r2 >= h2)
+                if (r2 >= h2 || r2 < 1e-18f)
                 {
+                    grads[m] = Vector3.Zero;
                     continue;
                 }
-                density += kernel.Poly6(r2);
+                var x = h2 - r2;
+                density += poly6 * x * x * x;
                 var r = MathF.Sqrt(r2);
-                if (r > 1e-9f)
-                {
-                    var grad = d * (kernel.SpikyGradient(r) / r * kernel.InverseRestDensity);
-                    gradI += grad;
-                    sumGrad += grad.LengthSquared();
-                }
+                var y = h - r;
+                var grad = d * (spiky * y * y / r);
+                grads[m] = grad;
+                gradI += grad;
+                sumGrad += grad.LengthSquared();
             }
             // Solid surfaces nearby count towards the density as if they were packed fluid.
             var wallGradient = Vector3.Zero;
             var mask = colliderMasks[i];
-            for (var k = 0; k < shapeCount && k < 64; k++)
+            while (mask != 0)
             {
-                if ((mask & (1UL << k)) == 0)
-                {
-                    continue;
-                }
+                var k = BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
                 var distance = shapes[k].SignedDistance(pi, out var normal);
-                if (distance >= kernel.H)
+                if (distance >= h)
                 {
                     continue;
                 }
                 density += kernel.WallDensity(distance, out var slope);
-                wallGradient += normal * (slope * kernel.InverseRestDensity);
+                wallGradient += normal * (slope * inverseRest);
             }
             wallGradients[i] = wallGradient;
             gradI += wallGradient;
-            var constraint = density * kernel.InverseRestDensity - 1;
-            densities[i] = density * kernel.InverseRestDensity;
+            var relative = density * inverseRest;
+            densities[i] = relative;
+            var constraint = relative - 1;
             // Only pushes apart; cohesion does the pulling, which keeps the surface from clumping.
             lambdas[i] = constraint > 0 ? -constraint / (sumGrad + gradI.LengthSquared() + kernel.Relaxation) : 0;
         }
@@ -327,7 +345,8 @@ public sealed partial class ParticleSolver
 
     private void ComputeDeltas(int start, int end)
     {
-        var h2 = kernel.H * kernel.H;
+        var positions = Predicted;
+        var density = solveDensity;
         for (var n = start; n < end; n++)
         {
             var i = live[n];
@@ -339,33 +358,37 @@ public sealed partial class ParticleSolver
             var pi = Predicted[i];
             var kind = Kinds[i];
             var delta = Vector3.Zero;
-            var contacts = 0;
             var offset = i * MaxNeighbors;
             var count = neighborCounts[i];
-            var lambdaI = kind == ParticleKind.Fluid ? lambdas[i] : 0;
+            var first = 0;
             if (kind == ParticleKind.Fluid)
             {
-                delta += wallGradients[i] * lambdaI;
+                first = fluidNeighborCounts[i];
+                if (density)
+                {
+                    var lambdaI = lambdas[i];
+                    delta += wallGradients[i] * lambdaI;
+                    // Positions have not moved since the density pass, so its gradients still hold.
+                    var list = neighbors.AsSpan(offset, first);
+                    var grads = gradients.AsSpan(offset, first);
+                    for (var m = 0; m < list.Length; m++)
+                    {
+                        delta += grads[m] * (lambdaI + lambdas[list[m]]);
+                    }
+                }
             }
-            for (var m = 0; m < count; m++)
+            // Contacts: ropes with everything, fluid with ropes.
+            var push = Vector3.Zero;
+            var contacts = 0;
+            for (var m = first; m < count; m++)
             {
                 var j = neighbors[offset + m];
+                if (kind == ParticleKind.Rope && Kinds[j] == ParticleKind.Rope && Group[i] == Group[j] && Math.Abs(Sequence[i] - Sequence[j]) <= 2)
+                {
+                    continue;
+                }
                 var d = pi - Predicted[j];
                 var r2 = d.LengthSquared();
-                var otherKind = Kinds[j];
-                if (kind == ParticleKind.Fluid && otherKind == ParticleKind.Fluid)
-                {
-                    if (r2 < h2 && r2 > 1e-18f)
-                    {
-                        var r = MathF.Sqrt(r2);
-                        delta += d * ((lambdaI + lambdas[j]) * kernel.SpikyGradient(r) / r * kernel.InverseRestDensity);
-                    }
-                    continue;
-                }
-                if (kind == ParticleKind.Rope && otherKind == ParticleKind.Rope && Group[i] == Group[j] && Math.Abs(Sequence[i] - Sequence[j]) <= 2)
-                {
-                    continue;
-                }
                 var reach = Radii[i] + Radii[j];
                 if (r2 >= reach * reach)
                 {
@@ -376,24 +399,14 @@ public sealed partial class ParticleSolver
                 var normal = distance > 1e-9f ? d / distance : new Vector3(0, i < j ? 1 : -1, 0);
                 var wi = InverseMass[i];
                 var wj = InverseMass[j];
-                var share = wi / (wi + wj);
-                delta += normal * ((reach - distance) * share);
+                push += normal * ((reach - distance) * (wi / (wi + wj)));
                 contacts++;
             }
-            delta = contacts > 1 ? delta / contacts * 1.5f : delta;
+            delta += contacts > 1 ? push / contacts * 1.5f : push;
             // A crushed spot must not fling particles: no correction beyond half a radius per pass.
             var limit = Radii[i] * 0.5f;
             var size = delta.LengthSquared();
             deltas[i] = size > limit * limit ? delta * (limit / MathF.Sqrt(size)) : delta;
-        }
-    }
-
-    private void ApplyDeltas(int start, int end)
-    {
-        for (var n = start; n < end; n++)
-        {
-            var i = live[n];
-            Predicted[i] += deltas[i];
         }
     }
 
@@ -404,6 +417,10 @@ public sealed partial class ParticleSolver
         for (var n = start; n < end; n++)
         {
             var i = live[n];
+            if (Kinds[i] != ParticleKind.Rope)
+            {
+                Predicted[i] += deltas[i];
+            }
             if (InverseMass[i] == 0)
             {
                 continue;
@@ -417,13 +434,32 @@ public sealed partial class ParticleSolver
             var p = Predicted[i];
             var from = Positions[i];
             var touched = false;
-            for (var k = 0; k < count; k++)
+            var reach = new Vector3(radius);
+            var low = Vector3.Min(from, p) - reach;
+            var high = Vector3.Max(from, p) + reach;
+            // Colliders past the first 64 have no bit and are always looked at.
+            var rest = count > 64 ? count - 64 : 0;
+            while (mask != 0 || rest > 0)
             {
-                if (k < 64 && (mask & (1UL << k)) == 0)
+                int k;
+                if (mask != 0)
+                {
+                    k = BitOperations.TrailingZeroCount(mask);
+                    mask &= mask - 1;
+                }
+                else
+                {
+                    k = count - rest;
+                    rest--;
+                }
+                ref readonly var shape = ref shapes[k];
+                var bounds = shape.Bounds;
+                var bmin = bounds.Min;
+                var bmax = bounds.Max;
+                if (high.X < bmin.X || low.X > bmax.X || high.Y < bmin.Y || low.Y > bmax.Y || high.Z < bmin.Z || low.Z > bmax.Z)
                 {
                     continue;
                 }
-                ref readonly var shape = ref shapes[k];
                 Vector3 normal;
                 if (shape.Kind == ShapeKind.Box)
                 {
@@ -497,14 +533,10 @@ public sealed partial class ParticleSolver
             var weights = 0f;
             var pull = Vector3.Zero;
             var offset = i * MaxNeighbors;
-            var count = neighborCounts[i];
+            var count = fluidNeighborCounts[i];
             for (var m = 0; m < count; m++)
             {
                 var j = neighbors[offset + m];
-                if (Kinds[j] != ParticleKind.Fluid)
-                {
-                    continue;
-                }
                 var d = Positions[j] - pi;
                 var r2 = d.LengthSquared();
                 if (r2 >= h2)
@@ -548,18 +580,35 @@ public sealed partial class ParticleSolver
         }
     }
 
-    private void SolveRopes()
+    private void SolveRopes(int start, int end)
     {
         var passes = Math.Max(1, RopePasses);
-        for (var a = 0; a < actors.Count; a++)
+        var bend = Math.Clamp(RopeBendStiffness, 0, 1);
+        for (var r = start; r < end; r++)
         {
-            if (actors[a] is Rope rope && rope.ActiveParticleCount > 1)
+            var rope = ropes[r];
+            rope.ApplyCorrections(this, deltas);
+            if (rope.ActiveParticleCount > 1)
             {
-                rope.SolveConstraints(this, passes, Math.Clamp(RopeBendStiffness, 0, 1));
+                rope.SolveConstraints(this, passes, bend);
             }
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
+    private void CollectRopes()
+    {
+        ropeCount = 0;
+        for (var a = 0; a < actors.Count; a++)
+        {
+            if (actors[a] is Rope rope && rope.ActiveParticleCount > 0)
+            {
+                if (ropeCount == ropes.Length)
+                {
+                    Array.Resize(ref ropes, Math.Max(4, ropes.Length * 2));
+                }
+                ropes[ropeCount++] = rope;
+            }
+        }
+    }
+
 }

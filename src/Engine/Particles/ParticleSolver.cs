@@ -16,6 +16,9 @@ public sealed partial class ParticleSolver : Behaviour
     /// <summary>Constraint passes per step.</summary>
     public int Iterations = 3;
 
+    /// <summary>Of those, how many the fluid's density takes part in (the last ones).</summary>
+    public int FluidIterations = 2;
+
     /// <summary>Rope length passes inside each iteration (ropes are cheap and must not stretch).</summary>
     public int RopePasses = 4;
 
@@ -87,6 +90,7 @@ public sealed partial class ParticleSolver : Behaviour
         var slots = actor.SlotCount;
         EnsureCapacity(used + slots);
         actor.BaseIndex = used;
+        actor.BlockSize = slots;
         actor.JoinedSolver = this;
         actors.Add(actor);
         var group = actors.Count - 1;
@@ -112,7 +116,7 @@ public sealed partial class ParticleSolver : Behaviour
             return;
         }
         var start = actor.BaseIndex;
-        var slots = actor.SlotCount;
+        var slots = actor.BlockSize;
         var tail = used - (start + slots);
         Shift(start + slots, start, tail);
         used -= slots;
@@ -130,6 +134,7 @@ public sealed partial class ParticleSolver : Behaviour
             Kinds[i] = 0;
         }
         actor.JoinedSolver = null;
+        actor.ForgetParticles();
     }
 
     private void Shift(int from, int to, int count)

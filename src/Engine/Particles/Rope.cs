@@ -26,7 +26,8 @@ public sealed class Rope : ParticleActor
 
     public Rope() => Material = new Material("Rope");
 
-    public override int SlotCount => Math.Max(1, ParticleSlots);
+    // Once laid out, the rope keeps the block it was given, whatever ParticleSlots says later.
+    public override int SlotCount => order.Length > 0 ? order.Length : Math.Max(1, ParticleSlots);
 
     public override int ActiveParticleCount => activeCount;
 
@@ -38,11 +39,17 @@ public sealed class Rope : ParticleActor
 
     internal override ParticleKind Kind => ParticleKind.Rope;
 
+    internal override void ForgetParticles()
+    {
+        order = [];
+        activeCount = 0;
+    }
+
     internal override int SolverIndexOf(int liveIndex) => BaseIndex + order[liveIndex];
 
     internal override void InitializeParticles(ParticleSolver solver)
     {
-        var slots = SlotCount;
+        var slots = BlockSize;
         if (order.Length != slots)
         {
             order = new int[slots];
@@ -100,6 +107,12 @@ public sealed class Rope : ParticleActor
             return;
         }
         length = Math.Clamp(length, 0, MaxLength);
+        if (order.Length == 0)
+        {
+            // Not laid out yet: the length waits for the rope to join its solver.
+            InitialLength = length;
+            return;
+        }
         var solver = JoinedSolver;
         var target = CountFor(length);
         while (activeCount < target)
@@ -217,6 +230,17 @@ public sealed class Rope : ParticleActor
                 solver.Positions[i] = target;
                 solver.InverseMass[i] = 0;
             }
+        }
+    }
+
+    /// <summary>Adds the solver's pass corrections (particle contacts) to this rope's live particles.</summary>
+    internal void ApplyCorrections(ParticleSolver solver, Vector3[] corrections)
+    {
+        var p = solver.Predicted;
+        for (var k = 0; k < activeCount; k++)
+        {
+            var i = BaseIndex + order[k];
+            p[i] += corrections[i];
         }
     }
 

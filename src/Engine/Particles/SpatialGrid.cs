@@ -1,19 +1,22 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Brothlane.Engine.Particles;
 
 /// <summary>
-/// A dense grid over the particles' bounding box, rebuilt each step by counting sort. Cells grow when
-/// the particles spread so far that the grid would outgrow its budget, so memory stays fixed.
+/// A dense grid over the particles, one search reach per cell, rebuilt each step by counting sort.
+/// A few strays (a drop falling off the table) must not spread the grid thin: the grid then covers the
+/// bulk and strays share its border cells, which still keeps every neighbour within one cell.
 /// </summary>
 internal sealed class SpatialGrid
 {
-    // Cells per search reach: finer cells scan less empty space around each particle.
-    private const int CellsPerReach = 2;
-
-    private int[] cellStart = new int[1];
+    // cellStart[c + 1] is the first sorted slot of cell c; cellStart[cells + 1] is the count.
+    private int[] cellStart = new int[3];
     private int[] sorted = [];
-    private Vector3[] sortedPositions = [];
+    private float[] xs = [];
+    private float[] ys = [];
+    private float[] zs = [];
     private int[] cellOf = [];
     private int maxCells = 1;
     private Vector3 origin;
@@ -25,10 +28,12 @@ internal sealed class SpatialGrid
     public void EnsureCapacity(int particles)
     {
         Array.Resize(ref sorted, particles);
-        Array.Resize(ref sortedPositions, particles);
+        Array.Resize(ref xs, particles + Vector256<float>.Count);
+        Array.Resize(ref ys, particles + Vector256<float>.Count);
+        Array.Resize(ref zs, particles + Vector256<float>.Count);
         Array.Resize(ref cellOf, particles);
-        maxCells = Math.Max(64, particles * 4 * CellsPerReach * CellsPerReach);
-        Array.Resize(ref cellStart, maxCells + 1);
+        maxCells = Math.Max(64, particles * 4);
+        Array.Resize(ref cellStart, maxCells + 2);
     }
 
     public void Build(Vector3[] positions, int[] live, int count, float reach)
@@ -43,9 +48,7 @@ internal sealed class SpatialGrid
             max = Vector3.Max(max, p);
             sum += p;
         }
-        var size = MathF.Max(reach / CellsPerReach, 1e-4f);
-        // A few strays (a drop falling off the table) must not spread the grid thin: the grid covers
-        // the bulk and strays share its border cells, which keeps every neighbour within one cell.
+        var size = MathF.Max(reach, 1e-4f);
         var mean = sum / Math.Max(count, 1);
         while (true)
         {
@@ -58,50 +61,38 @@ internal sealed class SpatialGrid
                 break;
             }
             var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-            var low = min[axis];
-            var high = max[axis];
-            var centre = Math.Clamp(mean[axis], low, high);
-            min[axis] = centre - (centre - low) * 0.75f;
-            max[axis] = centre + (high - centre) * 0.75f;
+            var centre = Math.Clamp(mean[axis], min[axis], max[axis]);
+            min[axis] = centre - (centre - min[axis]) * 0.75f;
+            max[axis] = centre + (max[axis] - centre) * 0.75f;
         }
         origin = min;
         inverseCell = 1 / size;
         var cells = nx * ny * nz;
-        Array.Clear(cellStart, 0, cells + 1);
+        var starts = cellStart.AsSpan(0, cells + 2);
+        starts.Clear();
         for (var n = 0; n < count; n++)
         {
             var i = live[n];
             var c = CellIndex(positions[i]);
             cellOf[i] = c;
-            cellStart[c + 1]++;
+            starts[c + 1]++;
         }
-        for (var c = 0; c < cells; c++)
+        for (var c = 1; c <= cells; c++)
         {
-            cellStart[c + 1] += cellStart[c];
+            starts[c] += starts[c - 1];
         }
-        // Fill back to front so each cell keeps the particles' slot order.
+        // starts[c + 1] now marks the end of cell c; filling back to front walks it down to the cell's start.
         for (var n = count - 1; n >= 0; n--)
         {
             var i = live[n];
-            var c = cellOf[i];
-            var at = --cellStart[c + 1];
+            var at = --starts[cellOf[i] + 1];
             sorted[at] = i;
-            sortedPositions[at] = positions[i];
+            var p = positions[i];
+            xs[at] = p.X;
+            ys[at] = p.Y;
+            zs[at] = p.Z;
         }
-        // cellStart[c + 1] now holds each cell's start; shift it back to cellStart[c].
-        for (var c = 0; c < cells; c++)
-        {
-            cellStart[c] = cellStart[c + 1];
-        }
-        cellStart[cells] = count;
-        for (var c = cells - 1; c >= 0; c--)
-        {
-            // Starts must be non-decreasing; cells with no particles borrow the next start.
-            if (cellStart[c] > cellStart[c + 1])
-            {
-                cellStart[c] = cellStart[c + 1];
-            }
-        }
+        starts[cells + 1] = count;
     }
 
     private int CellIndex(Vector3 p)
@@ -119,33 +110,79 @@ internal sealed class SpatialGrid
         var cx = Math.Clamp((int)((p.X - origin.X) * inverseCell), 0, nx - 1);
         var cy = Math.Clamp((int)((p.Y - origin.Y) * inverseCell), 0, ny - 1);
         var cz = Math.Clamp((int)((p.Z - origin.Z) * inverseCell), 0, nz - 1);
-        const int span = CellsPerReach;
-        var x0 = Math.Max(cx - span, 0);
-        var x1 = Math.Min(cx + span, nx - 1);
+        var x0 = Math.Max(cx - 1, 0);
+        var x1 = Math.Min(cx + 1, nx - 1);
         var count = 0;
-        for (var z = Math.Max(cz - span, 0); z <= Math.Min(cz + span, nz - 1); z++)
+        for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, nz - 1); z++)
         {
-            for (var y = Math.Max(cy - span, 0); y <= Math.Min(cy + span, ny - 1); y++)
+            for (var y = Math.Max(cy - 1, 0); y <= Math.Min(cy + 1, ny - 1); y++)
             {
                 var row = (z * ny + y) * nx;
-                var from = cellStart[row + x0];
-                var to = cellStart[row + x1 + 1];
-                // Positions copied in cell order: the scan reads memory front to back.
-                for (var s = from; s < to; s++)
+                var from = cellStart[row + x0 + 1];
+                var to = cellStart[row + x1 + 2];
+                count = Scan(p, from, to, self, radiusSquared, output, offset, count, max);
+                if (count == max)
                 {
-                    if (Vector3.DistanceSquared(p, sortedPositions[s]) < radiusSquared)
+                    return count;
+                }
+            }
+        }
+        return count;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Scan(Vector3 p, int from, int to, int self, float radiusSquared, int[] output, int offset, int count, int max)
+    {
+        var s = from;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // Eight candidates at a time; the arrays are padded so a last partial block stays in bounds.
+            var px = Vector256.Create(p.X);
+            var py = Vector256.Create(p.Y);
+            var pz = Vector256.Create(p.Z);
+            var limit = Vector256.Create(radiusSquared);
+            for (; s < to; s += Vector256<float>.Count)
+            {
+                var dx = Vector256.Create(xs.AsSpan(s, Vector256<float>.Count)) - px;
+                var dy = Vector256.Create(ys.AsSpan(s, Vector256<float>.Count)) - py;
+                var dz = Vector256.Create(zs.AsSpan(s, Vector256<float>.Count)) - pz;
+                var bits = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).ExtractMostSignificantBits();
+                var valid = Math.Min(Vector256<float>.Count, to - s);
+                bits &= (1u << valid) - 1;
+                while (bits != 0)
+                {
+                    var lane = BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    var j = sorted[s + lane];
+                    if (j == self)
                     {
-                        var j = sorted[s];
-                        if (j == self)
-                        {
-                            continue;
-                        }
-                        output[offset + count++] = j;
-                        if (count == max)
-                        {
-                            return count;
-                        }
+                        continue;
                     }
+                    output[offset + count++] = j;
+                    if (count == max)
+                    {
+                        return count;
+                    }
+                }
+            }
+            return count;
+        }
+        for (; s < to; s++)
+        {
+            var dx = xs[s] - p.X;
+            var dy = ys[s] - p.Y;
+            var dz = zs[s] - p.Z;
+            if (dx * dx + dy * dy + dz * dz < radiusSquared)
+            {
+                var j = sorted[s];
+                if (j == self)
+                {
+                    continue;
+                }
+                output[offset + count++] = j;
+                if (count == max)
+                {
+                    return count;
                 }
             }
         }

@@ -30,12 +30,21 @@ public sealed class AutoPlayer : IBuiltInPlayer
 
     public GameSession Session => session;
 
-    public bool IsFinished => session.GamesFinished >= games;
+    /// <summary>Seconds the last results stay on screen before the player is done.</summary>
+    public const float LastResultsSeconds = 2.5f;
+
+    private float lastResultsAt = -1;
+
+    public bool IsFinished => lastResultsAt >= 0 && Time.GameTime - lastResultsAt >= LastResultsSeconds;
 
     public void BeforeFrame()
     {
         session.Observe();
-        if (IsFinished)
+        if (session.GamesFinished >= games && lastResultsAt < 0)
+        {
+            lastResultsAt = Time.GameTime;
+        }
+        if (session.GamesFinished >= games)
         {
             pointer.Release();
             return;

@@ -15,6 +15,13 @@ public sealed class GameSession
     private IRamenPhase? phaseComponent;
     private ClearedPhase? reportedPhase;
     private int gameNumber;
+    private int phaseFrame;
+    private float phaseTime;
+    private string phaseName = "";
+    private bool settledShotTaken;
+
+    /// <summary>Seconds into a phase at which a second picture is taken, once the camera has arrived.</summary>
+    public const float SettledShotSeconds = 1.1f;
 
     public GameSession(TextWriter output)
     {
@@ -55,6 +62,16 @@ public sealed class GameSession
             var name = phaseComponent?.GetType().Name ?? phase.Name;
             output.WriteLine($"{{\"event\":\"phase\",\"game\":{gameNumber},\"frame\":{Time.FrameCount},\"phase\":\"{name}\"}}");
             ScreenCapture.Request($"g{gameNumber}_f{Time.FrameCount}_{name}");
+            phaseFrame = Time.FrameCount;
+            phaseTime = Time.GameTime;
+            phaseName = name;
+            settledShotTaken = false;
+        }
+        else if (!settledShotTaken && ScreenCapture.IsEnabled && Time.GameTime - phaseTime >= SettledShotSeconds)
+        {
+            // The first picture shows the blend just starting; this one shows the phase as it is played.
+            settledShotTaken = true;
+            ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}_play");
         }
         if (phaseComponent is ClearedPhase cleared && !ReferenceEquals(cleared, reportedPhase))
         {

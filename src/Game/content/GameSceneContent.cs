@@ -8,5 +8,6 @@ public static partial class GameCatalogue
     {
         new SceneObject("InGameScene").AddComponent<InGameScene>().GameSetting = setting;
         BuildCookingContent(scene);
+        SettingsPanelContent.Build();
     }
 }

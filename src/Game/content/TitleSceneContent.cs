@@ -19,6 +19,7 @@ public static partial class GameCatalogue
         new SceneObject("TitleScene").AddComponent<TitleScene>().GameSetting = setting;
         TitleStage.Build();
         BuildTitleUI();
+        SettingsPanelContent.Build();
     }
 
     private static void BuildTitleUI()

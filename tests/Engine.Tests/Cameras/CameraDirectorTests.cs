@@ -111,4 +111,25 @@ public class CameraDirectorTests
         host.RunFrames(61);
         Assert.Equal(new Vector3(2, 3, -1), rig.Main.Position);
     }
+
+    [Fact]
+    public void A_switch_during_a_blend_starts_from_where_the_camera_is_without_a_jump()
+    {
+        var host = new EngineHost();
+        Rig? rig = null;
+        host.Start("Interrupt", _ => rig = Build());
+        host.Frame();
+        rig!.Order.SceneObject.SetActive(false);
+        rig.Boil.SceneObject.SetActive(true);
+        host.RunFrames(31);
+        var midway = rig.Main.Position;
+        Assert.True(rig.Director.IsBlending);
+
+        rig.Boil.SceneObject.SetActive(false);
+        rig.Order.SceneObject.SetActive(true);
+        host.Frame();
+        Assert.Equal(midway, rig.Main.Position);
+        host.RunFrames(60);
+        Assert.Equal(new Vector3(0, 1, -3), rig.Main.Position);
+    }
 }

@@ -126,4 +126,25 @@ public class FluidTests
         var level = positions.Average(p => p.Y) - bottom.Y;
         Assert.InRange(level, 0.02f, 0.15f);
     }
+
+    [Fact]
+    public void Particles_asked_to_die_on_contact_die_as_they_touch_a_collider()
+    {
+        var host = new EngineHost();
+        FluidEmitter? emitter = null;
+        var killed = 0;
+        host.Start("Splash", _ =>
+        {
+            Scenery.Floor();
+            var solver = new SceneObject("Solver").AddComponent<ParticleSolver>();
+            emitter = Emitter(solver, new Vector3(0, 0.5f, 0), 2);
+            emitter.KillOnContact = true;
+            emitter.KilledParticle += (_, _) => killed++;
+        });
+        host.RunSeconds(2);
+        Assert.True(killed > 50, $"{killed} killed");
+        var positions = new Vector3[emitter!.ActiveParticleCount];
+        emitter.CopyPositions(positions);
+        Assert.All(positions, p => Assert.True(p.Y > 0.02f, $"{p}"));
+    }
 }

@@ -163,4 +163,84 @@ public class RopeTests
         // Piled, not flattened into a single layer: some lie on others.
         Assert.Contains(positions, p => p.Y > bottom.Y + 0.05f);
     }
+
+    [Fact]
+    public void A_rope_that_leaves_its_solver_takes_only_its_own_particles_with_it()
+    {
+        var host = new EngineHost();
+        Strand? first = null;
+        Strand? second = null;
+        host.Start("Two", _ =>
+        {
+            first = Build(slots: 12, initialLength: 0.4f);
+            second = Build(slots: 8, initialLength: 0.2f);
+            second.Rope.Transform.SetParent(first.Solver.Transform);
+            second.Rope.Solver = first.Solver;
+            second.Nozzle.Position = new Vector3(1, 2, 0);
+        });
+        host.RunSeconds(1);
+        var before = Positions(second!.Rope);
+        Assert.Same(first!.Solver, second.Rope.ActiveSolver);
+
+        first.Rope.SceneObject.SetActive(false);
+        Assert.Equal(before, Positions(second.Rope));
+        Assert.Equal(8, first.Solver.SlotCount);
+        host.RunSeconds(1);
+        Assert.Equal(new Vector3(1, 2, 0), Positions(second.Rope)[0]);
+
+        // Back again, with a new slot count taking effect.
+        first.Rope.ParticleSlots = 30;
+        first.Rope.SceneObject.SetActive(true);
+        Assert.Equal(38, first.Solver.SlotCount);
+        first.Cursor.ChangeLength(5);
+        Assert.Equal(30, first.Rope.ActiveParticleCount);
+        host.RunSeconds(0.5f);
+        Assert.Equal(new Vector3(1, 2, 0), Positions(second.Rope)[0]);
+    }
+
+    [Fact]
+    public void A_length_asked_for_before_the_rope_is_laid_out_is_kept()
+    {
+        var host = new EngineHost();
+        Strand? s = null;
+        host.Start("Early", _ =>
+        {
+            s = Build(slots: 20, initialLength: 0);
+            s.Rope.SceneObject.SetActive(false);
+        });
+        s!.Cursor.ChangeLength(0.2f);
+        s.Rope.SceneObject.SetActive(true);
+        Assert.Equal(6, s.Rope.ActiveParticleCount);
+        Assert.Equal(0.2f, s.Rope.RestLength, 5);
+    }
+
+    [Fact]
+    public void A_kinematic_paddle_sweeping_through_noodles_pushes_them_aside()
+    {
+        var host = new EngineHost();
+        Strand? s = null;
+        Brothlane.Engine.Physics.BoxCollider? paddle = null;
+        host.Start("Sweep", _ =>
+        {
+            Scenery.Floor();
+            s = Build(slots: 30, initialLength: 1.16f);
+            s.Attachment.Enabled = false;
+            s.Rope.Transform.Position = new Vector3(-0.6f, 0.05f, 0);
+            s.Rope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+            var obj = new SceneObject("Paddle");
+            obj.Transform.Position = new Vector3(0, 0.1f, -0.5f);
+            paddle = obj.AddComponent<Brothlane.Engine.Physics.BoxCollider>();
+            paddle.Size = new Vector3(2, 0.2f, 0.05f);
+            obj.AddComponent<Brothlane.Engine.Physics.Rigidbody>().IsKinematic = true;
+        });
+        host.RunSeconds(1);
+        for (var f = 0; f < 60; f++)
+        {
+            paddle!.Transform.Translate(new Vector3(0, 0, 0.01f));
+            host.Frame();
+        }
+        var positions = Positions(s!.Rope);
+        Assert.All(positions, p => Assert.True(p.Z > 0.1f - 0.05f, $"left behind at {p}"));
+        Assert.All(positions, p => Assert.True(paddle!.SignedDistance(p) > 0.015f, $"inside the paddle at {p}"));
+    }
 }

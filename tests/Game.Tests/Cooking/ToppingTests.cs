@@ -50,13 +50,19 @@ public class ToppingTests
         phase.hand.Position = new Vector3(bowl.X + (overBowl ? 0 : 2.2f), phase.hand.Position.Y, bowl.Z);
     }
 
-    private static void Pick(CookingGame game, ToppingSelectButton button, int times)
+    // Drops each piece at a different spot round the hand's place, as a swaying hand would, so that
+    // they do not all stack on one point.
+    private static void Pick(CookingGame game, ToppingPhase phase, ToppingSelectButton button, int times)
     {
+        var centre = phase.hand!.Position;
         for (var i = 0; i < times; i++)
         {
+            var angle = phase.SpawnedObjects.Count * 2.4f;
+            phase.hand.Position = centre + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * 0.2f;
             game.Tap(button.SceneObject);
             game.Seconds(0.35f);
         }
+        phase.hand.Position = centre;
     }
 
     [Theory]
@@ -72,10 +78,10 @@ public class ToppingTests
         var wanted = buttons.First(b => b.IsCorrect);
         var other = buttons.First(b => !b.IsCorrect);
         HoldHand(phase, overBowl: true);
-        Pick(game, wanted, wantedIn);
-        Pick(game, other, otherIn);
+        Pick(game, phase, wanted, wantedIn);
+        Pick(game, phase, other, otherIn);
         HoldHand(phase, overBowl: false);
-        Pick(game, wanted, outside);
+        Pick(game, phase, wanted, outside);
         game.RunUntil(() => game.Current is not ToppingPhase, 120);
         Assert.IsType<ServePhase>(game.Current);
         Assert.Equal(score, phase.Score);
@@ -145,7 +151,7 @@ public class ToppingTests
     {
         var (game, phase) = StartToppings();
         HoldHand(phase, overBowl: true);
-        Pick(game, Buttons(phase).First(b => b.IsCorrect), 3);
+        Pick(game, phase, Buttons(phase).First(b => b.IsCorrect), 3);
         phase.OnNextButtonClicked();
         game.Seconds(1);
         Assert.IsType<ServePhase>(game.Current);

@@ -32,6 +32,21 @@ internal static class CookingMeshes
 
     public static Mesh Cube => Cached("Cube", () => MeshFactory.Cube(1));
 
+    /// <summary>A unit box whose picture repeats along the counter instead of stretching over it.</summary>
+    public static Mesh CounterTop => Cached("CounterTop", () =>
+    {
+        var mesh = MeshFactory.Cube(1);
+        for (var i = 0; i < mesh.UV.Length; i++)
+        {
+            mesh.UV[i] *= new Vector2(1.5f, 6f);
+        }
+        mesh.MarkChanged();
+        return mesh;
+    });
+
+    public static Mesh Torus(float major, float minor, int segments = 24, int sides = 8) =>
+        Cached(FormattableString.Invariant($"Torus{major}:{minor}:{segments}:{sides}"), () => MeshFactory.Torus(major, minor, segments, sides));
+
     public static Mesh Sphere => Cached("Sphere", () => MeshFactory.Sphere(0.5f, 20, 12));
 
     public static Mesh SmallSphere => Cached("SmallSphere", () => MeshFactory.Sphere(0.5f, 10, 6));

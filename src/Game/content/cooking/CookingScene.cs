@@ -15,7 +15,7 @@ public static class CookingScene
     public static readonly Vector3 ServingBowlPosition = new(0, 0, 0.3f);
     public static readonly Vector3 CatchingBowlPosition = new(-3.2f, 0, 0.1f);
     public static readonly Vector3 PotPosition = new(3.2f, 0, 0.1f);
-    public static readonly Vector3 OrderSpot = new(0, ShopSet.FloorY, 1.9f);
+    public static readonly Vector3 OrderSpot = new(0, ShopSet.FloorY + 0.2f, 1.9f);
 
     internal sealed class Phases
     {
@@ -51,8 +51,8 @@ public static class CookingScene
         solverManager.solverList.Add(soupSolver);
 
         var customer = CustomerFigure.Build(null, OrderSpot);
-        var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-3.6f, ShopSet.FloorY, 1.9f));
-        var eatPoint = SceneKit.Node("CustomerEatPlace", null, new Vector3(0, ShopSet.FloorY, 1.75f));
+        var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-3.6f, ShopSet.FloorY + 0.2f, 1.9f));
+        var eatPoint = SceneKit.Node("CustomerEatPlace", null, new Vector3(0, ShopSet.FloorY + 0.2f, 1.75f));
 
         var machine = NoodleStation.Build(CatchingBowlPosition, noodleSolver);
         var pot = PotStation.Build(PotPosition);

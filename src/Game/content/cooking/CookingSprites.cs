@@ -69,31 +69,80 @@ internal static class CookingSprites
         return Over(Transparent, Color.White, Edge(r - MathF.Sqrt(qx * qx + qy * qy)));
     });
 
-    /// <summary>A five-pointed star.</summary>
+    /// <summary>A five-pointed star with softly rounded edges.</summary>
     public static Sprite Star => Cached("Star", 128, (x, y) =>
     {
+        // Signed distance to the star polygon: inside when on the inner side of the two edges of its slice.
         var px = x - 0.5f;
         var py = 0.53f - y;
-        var angle = MathF.Atan2(py, px);
-        var radius = MathF.Sqrt(px * px + py * py);
-        var k = MathF.PI * 2 / 5;
-        var a = ((angle - MathF.PI / 2) % k + k) % k - k / 2;
-        // Distance from the star's edge in a polar slice: between the inner and outer radius.
         var outer = 0.47f;
-        var inner = 0.2f;
-        var t = MathF.Abs(a) / (k / 2);
-        var edge = outer + (inner - outer) * t;
-        return Over(Transparent, Color.White, Edge(edge - radius, 0.02f));
+        var inner = 0.19f;
+        var best = float.MinValue;
+        for (var k = 0; k < 5; k++)
+        {
+            var tip = MathF.PI / 2 + k * MathF.PI * 2 / 5;
+            var a = new Vector2(MathF.Cos(tip), MathF.Sin(tip)) * outer;
+            var left = new Vector2(MathF.Cos(tip + MathF.PI / 5), MathF.Sin(tip + MathF.PI / 5)) * inner;
+            var right = new Vector2(MathF.Cos(tip - MathF.PI / 5), MathF.Sin(tip - MathF.PI / 5)) * inner;
+            var p = new Vector2(px, py);
+            var inside = MathF.Min(MathF.Min(EdgeDistance(p, right, a), EdgeDistance(p, a, left)), EdgeDistance(p, left, right));
+            var core = Circle(px, py, 0, 0, inner * 0.95f);
+            best = MathF.Max(best, MathF.Max(inside, core));
+        }
+        return Over(Transparent, Color.White, Edge(best, 0.01f));
     });
 
-    /// <summary>A pointing finger for the drag hint.</summary>
+    // Positive on the left of the directed edge from a to b.
+    private static float EdgeDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var d = Vector2.Normalize(b - a);
+        var n = new Vector2(-d.Y, d.X);
+        return Vector2.Dot(p - a, n);
+    }
+
+    /// <summary>
+    /// A rounded rectangle made for one size (in reference pixels), so its corners stay round instead of
+    /// stretching; pictures are a quarter of the size.
+    /// </summary>
+    public static Sprite Panel(float width, float height, float cornerRadius = 60)
+    {
+        var w = Math.Clamp((int)(width / 4), 8, 512);
+        var h = Math.Clamp((int)(height / 4), 8, 512);
+        var key = $"Panel{w}x{h}r{cornerRadius}";
+        lock (cache)
+        {
+            if (cache.TryGetValue(key, out var cached))
+            {
+                return cached;
+            }
+        }
+        var r = Math.Min(cornerRadius / 4, Math.Min(w, h) * 0.5f - 1);
+        var sprite = Sprite.FromFunction(key, w, h, (u, v) =>
+        {
+            var px = u * w;
+            var py = v * h;
+            var qx = MathF.Max(MathF.Abs(px - w * 0.5f) - (w * 0.5f - r - 0.5f), 0);
+            var qy = MathF.Max(MathF.Abs(py - h * 0.5f) - (h * 0.5f - r - 0.5f), 0);
+            var inside = r - MathF.Sqrt(qx * qx + qy * qy);
+            return Over(Transparent, Color.White, Math.Clamp(inside + 0.5f, 0, 1));
+        });
+        lock (cache)
+        {
+            cache[key] = sprite;
+        }
+        return sprite;
+    }
+
+    /// <summary>A fingertip touching the glass: a soft white dot in a ring, for the drag hint.</summary>
     public static Sprite Finger => Cached("Finger", 128, (x, y) =>
     {
-        var skin = Color.FromHex("#FFE1C4");
-        var line = CookingPalette.PanelText;
-        var finger = MathF.Max(Ellipse(x, y, 0.5f, 0.3f, 0.11f, 0.24f), Ellipse(x, y, 0.52f, 0.7f, 0.27f, 0.22f));
-        var c = Over(Transparent, line, Edge(finger + 0.025f));
-        return Over(c, skin, Edge(finger));
+        var d = Circle(x, y, 0.5f, 0.5f, 0.46f);
+        var ring = MathF.Min(Edge(d), Edge(0.07f - d));
+        var c = Over(Transparent, new Color(1, 1, 1, 0.9f), ring);
+        c = Over(c, new Color(1, 1, 1, 0.25f), Edge(d));
+        var dot = Circle(x, y, 0.5f, 0.5f, 0.2f);
+        c = Over(c, CookingPalette.PanelText, Edge(dot + 0.025f) * 0.6f);
+        return Over(c, Color.White, Edge(dot));
     });
 
     public static Sprite Egg => Cached("EggIcon", 128, (x, y) =>

@@ -52,7 +52,7 @@ internal sealed class CookingUi
 
     private static void BuildGameButton(Transform canvas, GameButton gameButton)
     {
-        var obj = UiKit.Element("GameButton", canvas, UiKit.TopLeft, new Vector2(105, -105), new Vector2(150, 150));
+        var obj = UiKit.Element("GameButton", canvas, UiKit.TopLeft, new Vector2(90, -90), new Vector2(140, 140));
         UiKit.Image(obj, CookingSprites.Round, CookingPalette.PanelText, catchesPointer: true);
         var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.Round, Color.White);
         face.RectTransform.OffsetMin = new Vector2(7, 7);
@@ -66,7 +66,7 @@ internal sealed class CookingUi
     private static SceneObject BuildOrder(Transform canvas, ReceiveOrderPhase phase)
     {
         var root = PhaseRoot("OrderUI", canvas);
-        var bubble = UiKit.Image("SpeechBubble", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(40, -360), new Vector2(860, 300));
+        var bubble = UiKit.Image("SpeechBubble", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(40, -370), new Vector2(860, 300));
         UiKit.Label("Heading", bubble.Transform, "One ramen, please!", 72, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -100), new Vector2(820, 110), bold: true);
         UiKit.Label("Prompt", bubble.Transform, "Tap the button to take the order", 46, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -210), new Vector2(820, 90));
         UiKit.ActionButton("OrderButton", root.Transform, "TAKE ORDER", UiKit.Bottom, new Vector2(0, 300), phase.OnButtonClicked, new Vector2(680, 190));
@@ -79,8 +79,8 @@ internal sealed class CookingUi
         UiKit.PromptPanel(root.Transform, "Drag the machine over the bowl and hold");
 
         // The dough meter: the fill shrinks towards the bottom as the dough is used.
-        UiKit.Label("DoughLabel", root.Transform, "DOUGH", 44, CookingPalette.Panel, UiKit.TopRight, new Vector2(-120, -380), new Vector2(200, 60), bold: true);
-        var frame = UiKit.Image("DoughMeter", root.Transform, CookingSprites.Pill, CookingPalette.PanelText, UiKit.TopRight, new Vector2(-120, -650), new Vector2(110, 460));
+        UiKit.Label("DoughLabel", root.Transform, "DOUGH", 44, CookingPalette.Panel, UiKit.TopRight, new Vector2(-110, -430), new Vector2(200, 60), bold: true);
+        var frame = UiKit.Image("DoughMeter", root.Transform, CookingSprites.Pill, CookingPalette.PanelText, UiKit.TopRight, new Vector2(-110, -700), new Vector2(110, 460));
         var fill = UiKit.Image("DoughFill", frame.Transform, CookingSprites.Pill, CookingPalette.Noodle, UiKit.Bottom, new Vector2(0, 12), new Vector2(80, 436));
         fill.RectTransform.Pivot = new Vector2(0.5f, 0);
         fill.AddComponent<NoodleMeterView>().makingMachine = machine;
@@ -90,7 +90,7 @@ internal sealed class CookingUi
             new Keyframe(0, -0.6f, 0, 0), new Keyframe(0.5f, 0.6f, 0, 0), new Keyframe(1, -0.6f, 0, 0));
         finger.GetComponent<FingerAnimation>()!.duration = 2.2f;
 
-        machine.eulogyText = Spawner(root.Transform, new Vector2(0, -560));
+        machine.eulogyText = Spawner(root.Transform, new Vector2(-60, -600));
         return root;
     }
 
@@ -105,13 +105,13 @@ internal sealed class CookingUi
     {
         var root = PhaseRoot("BoilUI", canvas);
         UiKit.PromptPanel(root.Transform, "Let the noodles boil, then pull them up");
-        UiKit.Label("BoilLabel", root.Transform, "BOILING", 44, CookingPalette.Panel, UiKit.Top, new Vector2(0, -360), new Vector2(400, 60), bold: true);
-        var meter = UiKit.Element("BoilMeter", root.Transform, UiKit.Top, new Vector2(0, -450), new Vector2(820, 80));
-        UiKit.Image(meter, CookingSprites.Pill, CookingPalette.PanelText);
+        UiKit.Label("BoilLabel", root.Transform, "BOILING", 44, CookingPalette.Panel, UiKit.Top, new Vector2(0, -440), new Vector2(400, 60), bold: true);
+        var meter = UiKit.Element("BoilMeter", root.Transform, UiKit.Top, new Vector2(0, -525), new Vector2(820, 80));
+        UiKit.Image(meter, UiKit.Rounded(new Vector2(820, 80)), CookingPalette.PanelText);
         var track = UiKit.Stretch("Track", meter.Transform);
         track.RectTransform!.OffsetMin = new Vector2(10, 10);
         track.RectTransform.OffsetMax = new Vector2(-10, -10);
-        var fill = UiKit.Image(UiKit.Stretch("Fill", track.Transform), CookingSprites.Pill, CookingPalette.Action);
+        var fill = UiKit.Image(UiKit.Stretch("Fill", track.Transform), UiKit.Rounded(new Vector2(120, 60)), CookingPalette.Action);
         var slider = meter.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
@@ -133,7 +133,7 @@ internal sealed class CookingUi
     private static SceneObject BuildSoup(Transform canvas, SoupPhase phase, CookingScene.Stations stations)
     {
         var root = PhaseRoot("SoupUI", canvas);
-        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -250), new Vector2(980, 300));
+        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -340), new Vector2(980, 300));
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
         UiKit.Label("Heading", panel.Transform, "Make this colour", 64, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, 55), new Vector2(680, 100), bold: true);
@@ -145,7 +145,7 @@ internal sealed class CookingUi
         var next = UiKit.ActionButton("NextButton", root.Transform, "NEXT", UiKit.Bottom, new Vector2(0, 180), phase.OnNextButtonClicked, new Vector2(280, 160));
         next.SceneObject.SetActive(false);
         phase.nextButton = next.SceneObject;
-        phase.soupEulogyText = Spawner(root.Transform, new Vector2(0, -640));
+        phase.soupEulogyText = Spawner(root.Transform, new Vector2(0, -700));
         return root;
     }
 
@@ -176,7 +176,7 @@ internal sealed class CookingUi
     private static SceneObject BuildToppings(Transform canvas, ToppingPhase phase)
     {
         var root = PhaseRoot("ToppingUI", canvas);
-        var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -270), new Vector2(980, 340));
+        var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -350), new Vector2(980, 340));
         phase.correctText = UiKit.Label("Request", panel.Transform, "", 66, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -80), new Vector2(920, 100), bold: true);
         phase.progress = UiKit.Label("Progress", panel.Transform, "", 50, CookingPalette.Action, UiKit.Top, new Vector2(0, -175), new Vector2(920, 80), bold: true);
         UiKit.Label("Prompt", panel.Transform, "Tap a topping when the hand is over the bowl", 44, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -265), new Vector2(920, 80));

@@ -10,6 +10,7 @@ internal static class CustomerFigure
     {
         var root = SceneKit.Node("Customer", parent, position);
         root.Transform.LocalRotation = SceneKit.Euler(0, 180, 0);
+        root.Transform.LocalScale = new Vector3(1.12f);
         var jacket = SceneKit.Lit("Jacket", Color.FromHex("#3F7F8C"), 0.2f);
         var skin = SceneKit.Lit("Skin", Color.FromHex("#F2C9A0"), 0.25f);
         var dark = SceneKit.Lit("Hair", Color.FromHex("#2B1E1A"), 0.35f);
@@ -21,7 +22,7 @@ internal static class CustomerFigure
         SceneKit.Visual("LegL", body.Transform, CookingMeshes.Cylinder, trousers, new Vector3(-0.16f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.2f));
         SceneKit.Visual("LegR", body.Transform, CookingMeshes.Cylinder, trousers, new Vector3(0.16f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.2f));
         SceneKit.Visual("Torso", body.Transform, CookingMeshes.Sphere, jacket, new Vector3(0, 1.25f, 0), new Vector3(0.8f, 1.0f, 0.62f));
-        SceneKit.Visual("Scarf", body.Transform, MeshFactory.Torus(0.22f, 0.07f, 24, 10), scarf, new Vector3(0, 1.68f, 0), new Vector3(1, 0.8f, 1));
+        SceneKit.Visual("Scarf", body.Transform, CookingMeshes.Torus(0.22f, 0.07f, 24, 10), scarf, new Vector3(0, 1.68f, 0), new Vector3(1, 0.8f, 1));
 
         var armL = SceneKit.Node("ArmL", body.Transform, new Vector3(-0.4f, 1.5f, 0));
         SceneKit.Visual("Sleeve", armL.Transform, CookingMeshes.Sphere, jacket, new Vector3(0, -0.28f, 0), new Vector3(0.2f, 0.62f, 0.2f));
@@ -39,7 +40,12 @@ internal static class CustomerFigure
         SceneKit.Visual("EyeR", head.Transform, CookingMeshes.SmallSphere, dark, new Vector3(0.11f, 0.0f, 0.27f), new Vector3(0.07f, 0.09f, 0.04f), shadow: false);
         SceneKit.Visual("CheekL", head.Transform, CookingMeshes.SmallSphere, cheek, new Vector3(-0.19f, -0.08f, 0.23f), new Vector3(0.09f, 0.05f, 0.04f), shadow: false);
         SceneKit.Visual("CheekR", head.Transform, CookingMeshes.SmallSphere, cheek, new Vector3(0.19f, -0.08f, 0.23f), new Vector3(0.09f, 0.05f, 0.04f), shadow: false);
-        SceneKit.Visual("Smile", head.Transform, MeshFactory.Torus(0.06f, 0.012f, 16, 6), dark, new Vector3(0, -0.12f, 0.27f), Vector3.One, SceneKit.Euler(90, 0, 0), shadow: false);
+        // A smile of small beads along an arc.
+        for (var i = 0; i < 7; i++)
+        {
+            var a = (i - 3) / 3f;
+            SceneKit.Visual("Smile" + i, head.Transform, CookingMeshes.SmallSphere, dark, new Vector3(a * 0.07f, -0.12f + a * a * 0.03f, 0.27f - a * a * 0.01f), new Vector3(0.028f), shadow: false);
+        }
 
         var idle = root.AddComponent<CustomerIdle>();
         idle.body = body.Transform;

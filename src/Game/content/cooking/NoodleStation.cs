@@ -22,7 +22,7 @@ internal static class NoodleStation
         machine.limitArea = new Vector2(3f, 2.4f);
         machine.maxLength = 150;
 
-        var body = SceneKit.Node("MachineBody", station.Transform, bowlPosition + new Vector3(0.95f, 1.1f, -0.7f));
+        var body = SceneKit.Node("MachineBody", station.Transform, bowlPosition + new Vector3(0.95f, 0.98f, -0.7f));
         SceneKit.Visual("Press", body.Transform, CookingMeshes.Machine, SceneKit.Lit("Machine", Color.White, 0.4f), Vector3.Zero);
         machine.makingMachine = body.Transform;
 

@@ -19,12 +19,12 @@ internal static class PotStation
     {
         var stove = SceneKit.Visual("Stove", null, CookingMeshes.Cylinder, SceneKit.Lit("Stove", Color.FromHex("#2E2A30"), 0.3f), position + new Vector3(0, 0.04f, 0), new Vector3(1.5f, 0.08f, 1.5f));
         _ = stove;
-        SceneKit.Visual("Flame", null, MeshFactory.Torus(0.36f, 0.025f, 32, 6), SceneKit.Lit("Flame", Color.FromHex("#4FA3FF"), 0.1f, emission: 1f), position + new Vector3(0, 0.085f, 0), shadow: false);
+        SceneKit.Visual("Flame", null, CookingMeshes.Torus(0.36f, 0.025f, 32, 6), SceneKit.Lit("Flame", Color.FromHex("#4FA3FF"), 0.1f, emission: 1f), position + new Vector3(0, 0.085f, 0), shadow: false);
 
         var pot = SceneKit.Visual("Pot", null, CookingMeshes.Pot, SceneKit.Lit("Steel", Color.White, 0.75f), position + new Vector3(0, 0.08f, 0));
         var steel = SceneKit.Lit("PotHandle", CookingPalette.SteelDark, 0.6f);
-        SceneKit.Visual("HandleL", pot.Transform, MeshFactory.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(-0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
-        SceneKit.Visual("HandleR", pot.Transform, MeshFactory.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
+        SceneKit.Visual("HandleL", pot.Transform, CookingMeshes.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(-0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
+        SceneKit.Visual("HandleR", pot.Transform, CookingMeshes.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
         SceneKit.Visual("Water", pot.Transform, CookingMeshes.Disc, SceneKit.Glass("Water", CookingPalette.Water), new Vector3(0, 0.5f, 0), new Vector3(1.16f, 1, 1.16f), shadow: false);
 
         var steam = SceneKit.Node("Steam", pot.Transform, new Vector3(0, 0.55f, 0));

@@ -28,8 +28,8 @@ internal static class ServingStation
         var inside = BowlShapes.AddColliders(bowl.Transform);
         var upPoint = SceneKit.Node("BowlUpPoint", null, position + new Vector3(-0.1f, 0.72f, 0));
 
-        var left = Case("LeftSoupCase", position + new Vector3(-0.62f, 0.78f, 0.78f), CookingPalette.LeftSoup, solver, inside, position);
-        var right = Case("RightSoupCase", position + new Vector3(0.62f, 0.78f, 0.78f), CookingPalette.RightSoup, solver, inside, position);
+        var left = Case("LeftSoupCase", position + new Vector3(-0.6f, 0.72f, 0.66f), CookingPalette.LeftSoup, solver, inside, position);
+        var right = Case("RightSoupCase", position + new Vector3(0.6f, 0.72f, 0.66f), CookingPalette.RightSoup, solver, inside, position);
 
         // The bowl's own broth wells up from its floor, as much as both cases have poured.
         var brothNode = SceneKit.Node("Broth", bowl.Transform, new Vector3(0, 0.16f, 0));
@@ -51,6 +51,12 @@ internal static class ServingStation
         soupBowl.leftSoupColor = left.soupColor;
         soupBowl.rightSoupColor = right.soupColor;
         soupBowl.emitSpeed = 3;
+
+        var surface = SceneKit.Visual("BrothSurface", bowl.Transform, CookingMeshes.Disc, new Material("BrothSurface") { Color = CookingPalette.BrothPale, Transparent = true, Smoothness = 0.85f }, new Vector3(0, 0.08f, 0), shadow: false);
+        surface.Enabled = false;
+        var brothSurface = bowl.AddComponent<BrothSurface>();
+        brothSurface.broth = brothColor;
+        brothSurface.surface = surface;
 
         return new Parts { Bowl = bowl, Inside = inside, BowlUpPoint = upPoint.Transform, LeftCase = left, RightCase = right, BowlSoup = brothColor };
     }

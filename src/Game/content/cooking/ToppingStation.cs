@@ -17,10 +17,10 @@ internal static class ToppingStation
     public static Parts Build(ServingStation.Parts serving)
     {
         var bowlPosition = serving.Bowl.Transform.Position;
-        var hand = SceneKit.Node("Hand", null, bowlPosition + new Vector3(0, 1.0f, 0));
+        var hand = SceneKit.Node("Hand", null, bowlPosition + new Vector3(0, 0.85f, 0));
         hand.SetActive(false);
         var dropper = hand.AddComponent<FoodDropper>();
-        dropper.radius = 0.75f;
+        dropper.radius = 0.6f;
         dropper.duration = 2.4f;
         const float slope = 2 * MathF.PI;
         dropper.moveCurve = new Curve(
@@ -36,6 +36,7 @@ internal static class ToppingStation
             var body = template.AddComponent<Rigidbody>();
             body.Mass = 0.12f;
             body.Friction = 0.8f;
+            template.AddComponent<Buoyant>();
             return new ToppingPhase.ButtonSetting { foodSprite = sprite, Categories = categories, foodTemplate = template };
         }
         static void Sphere(SceneObject o, float r) => o.AddComponent<SphereCollider>().Radius = r;

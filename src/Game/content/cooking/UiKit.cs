@@ -47,7 +47,10 @@ internal static class UiKit
     }
 
     public static Image Image(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool catchesPointer = false) =>
-        Image(Element(name, parent, anchor, position, size), sprite, color, catchesPointer);
+        Image(Element(name, parent, anchor, position, size), ReferenceEquals(sprite, CookingSprites.Pill) ? Rounded(size) : sprite, color, catchesPointer);
+
+    /// <summary>A rounded panel picture made for this size: pill ends for slim shapes, soft corners for big ones.</summary>
+    public static Sprite Rounded(Vector2 size) => CookingSprites.Panel(size.X, size.Y, MathF.Min(64, MathF.Min(size.X, size.Y) * 0.5f));
 
     public static TextLabel Label(string name, Transform parent, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool bold = false)
     {
@@ -72,7 +75,7 @@ internal static class UiKit
     }
 
     /// <summary>A cream panel with a prompt line: what to do in this phase.</summary>
-    public static TextLabel PromptPanel(Transform parent, string prompt, float y = -210, float height = 190)
+    public static TextLabel PromptPanel(Transform parent, string prompt, float y = -275, float height = 190)
     {
         var panel = Image("PromptPanel", parent, CookingSprites.Pill, CookingPalette.Panel, Top, new Vector2(0, y), new Vector2(980, height));
         var label = FillLabel(panel.Transform, prompt, 50, CookingPalette.PanelText);
@@ -83,8 +86,9 @@ internal static class UiKit
     /// <summary>A wide action button: vermilion with white bold text.</summary>
     public static Button ActionButton(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Action onClick, Vector2? size = null)
     {
-        var obj = Element(name, parent, anchor, position, size ?? new Vector2(620, 180));
-        var face = Image(obj, CookingSprites.Pill, CookingPalette.Action, catchesPointer: true);
+        var extent = size ?? new Vector2(620, 180);
+        var obj = Element(name, parent, anchor, position, extent);
+        var face = Image(obj, CookingSprites.Panel(extent.X, extent.Y, extent.Y * 0.5f), CookingPalette.Action, catchesPointer: true);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
@@ -96,8 +100,8 @@ internal static class UiKit
     public static Button SecondaryButton(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var obj = Element(name, parent, anchor, position, size);
-        Image(obj, CookingSprites.Pill, CookingPalette.PanelText, catchesPointer: true);
-        var inner = Image(Stretch("Face", obj.Transform), CookingSprites.Pill, Color.White);
+        Image(obj, CookingSprites.Panel(size.X, size.Y, size.Y * 0.5f), CookingPalette.PanelText, catchesPointer: true);
+        var inner = Image(Stretch("Face", obj.Transform), CookingSprites.Panel(size.X - 12, size.Y - 12, size.Y * 0.5f - 6), Color.White);
         var rect = inner.RectTransform;
         rect.OffsetMin = new Vector2(6, 6);
         rect.OffsetMax = new Vector2(-6, -6);

@@ -1,0 +1,58 @@
+using System.Collections;
+using Brothlane.Engine;
+using ButtonType = DialogManager.ButtonType;
+
+namespace Brothlane.Content;
+
+/// <summary>
+/// For reviewing the look in the window: with BROTHLANE_SCREEN_TOUR=1 and screenshots switched on, opens
+/// the settings panel, a legal text, a dialog and the loading screen on the title, then the panel in the game, and captures each.
+/// </summary>
+internal sealed class ScreenTour : Behaviour
+{
+    public const string Variable = "BROTHLANE_SCREEN_TOUR";
+
+    public static bool IsWanted => Environment.GetEnvironmentVariable(Variable) == "1";
+
+    protected override void Start() => StartRoutine(Tour());
+
+    private static IEnumerator Tour()
+    {
+        while (SceneManager.ActiveScene?.Name != GameCatalogue.TitleSceneName || SceneObject.FindFirst<SettingView>() is null)
+        {
+            yield return null;
+        }
+        yield return new WaitSeconds(1.5f);
+        var view = SceneObject.FindFirst<SettingView>()!;
+        view.Show();
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("settings-panel");
+        yield return new WaitSeconds(0.3f);
+        view.OnClickTermsOfService();
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("settings-terms");
+        yield return new WaitSeconds(0.3f);
+        view.CloseTop();
+        yield return new WaitSeconds(0.4f);
+        view.CloseTop();
+        yield return new WaitSeconds(0.4f);
+        DialogManager.Instance?.Show<GeneralDialog>("Leave the shop?", "Your bowl of noodle soup will go cold.", null, ButtonType.YES, ButtonType.NO);
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("dialog");
+        yield return new WaitSeconds(0.3f);
+        DialogManager.Instance?.CancelTopDialog();
+        yield return new WaitSeconds(0.4f);
+        OverlayGroup.Instance?.Show<LoadingScreen>();
+        yield return new WaitSeconds(0.35f);
+        ScreenCapture.Request("loading");
+        yield return new WaitSeconds(0.3f);
+        OverlayGroup.Instance?.Dismiss<LoadingScreen>();
+        SceneManager.LoadScene(GameCatalogue.GameSceneName);
+        yield return new WaitSeconds(3);
+        ScreenCapture.Request("game");
+        yield return new WaitSeconds(0.3f);
+        SceneObject.FindFirst<SettingView>()?.Show();
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("game-settings");
+    }
+}

@@ -1,0 +1,43 @@
+using Brothlane.Engine;
+using ButtonType = DialogManager.ButtonType;
+
+public sealed partial class DialogManager
+{
+    private static readonly ButtonType[] CancelOrder = [ButtonType.NO, ButtonType.NA, ButtonType.YES];
+
+    /// <summary>
+    /// The back key on the topmost open dialog: clicks its shown "No" button, else "N/A", else "Yes".
+    /// True when a dialog is open (the key is used even while the dialog animates).
+    /// </summary>
+    public bool CancelTopDialog()
+    {
+        GeneralDialog? top = null;
+        foreach (var dialog in dialogObjects.Values)
+        {
+            if (IsAlive(dialog) && (top is null || dialog.Transform.GetSiblingIndex() > top.Transform.GetSiblingIndex()))
+            {
+                top = dialog;
+            }
+        }
+        if (top is null)
+        {
+            return false;
+        }
+        if (!top.IsOpened)
+        {
+            return true;
+        }
+        foreach (var type in CancelOrder)
+        {
+            foreach (var content in top.ButtonContents)
+            {
+                if (content.type == type && ButtonExtention.Enabled(content.button))
+                {
+                    content.button!.OnClick.Invoke();
+                    return true;
+                }
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,284 @@
+using Brothlane.Content;
+using Brothlane.Engine;
+using Brothlane.Engine.Audio;
+using Brothlane.Engine.UI;
+using Brothlane.Game.Tests.Sound;
+
+namespace Brothlane.Game.Tests.Ui;
+
+public sealed class SettingViewTests
+{
+    private sealed class Panel
+    {
+        public Panel(bool muteMusicFirst = false)
+        {
+            SoundManager? sound = null;
+            SettingView? view = null;
+            Fixture = new ScreenFixture(s =>
+            {
+                sound = new SceneObject("Sound").AddComponent<SoundManager>();
+                sound.SetupGameSetting(new GameSetting
+                {
+                    ResidentialSoundAssetList =
+                    [
+                        SoundFixture.Container<BGMContainer>("Music", 2, ("Theme", 10f, true), ("Calm", 10f, true)),
+                        SoundFixture.Container<SEContainer>("Effects", 2, ("SE_001", 0.2f, false)),
+                    ],
+                });
+                if (muteMusicFirst)
+                {
+                    sound.SetMute<BGMContainer>(true);
+                }
+                new SceneObject("Back").AddComponent<BackKey>();
+                view = SettingsPanelContent.Build();
+            });
+            Sound = sound!;
+            View = view!;
+            Fixture.Host.Frame();
+        }
+
+        public ScreenFixture Fixture { get; }
+
+        public SoundManager Sound { get; }
+
+        public SettingView View { get; }
+
+        public EngineHost Host => Fixture.Host;
+
+        public TextLabel Message => View.messageDialog!.MessageLabel!;
+
+        public string Caption => View.messageDialog!.CaptionText!.Value;
+
+        public Component Control(string name) =>
+            (Component?)View.root!.GetComponentsInChildren<Selectable>(true).FirstOrDefault(b => b.Name == name)
+            ?? throw new InvalidOperationException($"No control {name}");
+
+        public void Open()
+        {
+            var settings = View.Transform.Parent!.Find("SettingsButton")!.SceneObject.GetComponent<Button>()!;
+            Fixture.Tap(settings);
+            Assert.True(View.IsShown);
+            Assert.True(Host.RunUntil(() => View.dialog!.IsOpened, 60));
+        }
+
+        public void TapAndSettle(string control)
+        {
+            Fixture.Tap(Control(control));
+            Host.RunSeconds(0.5f);
+        }
+
+        public AudioSource? Playing(string clip) =>
+            Sound.SceneObject.GetComponents<AudioSource>().FirstOrDefault(s => s.IsPlaying && s.Clip?.Name == clip);
+    }
+
+    [Fact]
+    public void The_panel_is_hidden_at_start_and_opens_from_the_settings_button()
+    {
+        var p = new Panel();
+        Assert.False(p.View.IsShown);
+
+        p.Open();
+
+        Assert.False(p.View.IsMessageShown);
+        Assert.Equal(0, p.Fixture.BehindClicks);
+    }
+
+    [Fact]
+    public void The_music_switch_mutes_at_once_keeps_later_music_muted_and_leaves_effects_alone()
+    {
+        var p = new Panel();
+        p.Sound.Play<BGMContainer>("Theme");
+        p.Open();
+
+        p.Fixture.Tap(p.Control("MusicSwitch"));
+        Assert.True(p.Playing("Theme")!.Mute);
+        p.Sound.Play<BGMContainer>("Calm");
+        Assert.True(p.Playing("Calm")!.Mute);
+        Assert.False(p.Sound.Play<SEContainer>("SE_001")!.Mute);
+
+        p.Fixture.Tap(p.Control("MusicSwitch"));
+        Assert.False(p.Playing("Theme")!.Mute);
+        Assert.False(p.Playing("Calm")!.Mute);
+    }
+
+    [Fact]
+    public void The_effects_switch_mutes_effects_only()
+    {
+        var p = new Panel();
+        p.Sound.Play<BGMContainer>("Theme");
+        p.Open();
+
+        p.Fixture.Tap(p.Control("EffectsSwitch"));
+
+        Assert.True(p.Sound.IsMute<SEContainer>());
+        Assert.True(p.Sound.Play<SEContainer>("SE_001")!.Mute);
+        Assert.False(p.Playing("Theme")!.Mute);
+        Assert.False(p.View.seToggle!.IsOn);
+    }
+
+    [Fact]
+    public void The_switches_show_what_the_sound_manager_does_when_the_scene_starts()
+    {
+        var p = new Panel(muteMusicFirst: true);
+
+        Assert.False(p.View.bgmToggle!.IsOn);
+        Assert.True(p.View.seToggle!.IsOn);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.IPhonePlayer, "contact/ios")]
+    [InlineData(RuntimePlatform.Android, "contact/android")]
+    [InlineData(RuntimePlatform.WindowsPlayer, "contact/android")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "contact/android")]
+    public void The_contact_button_opens_the_form_of_the_platform(RuntimePlatform platform, string page)
+    {
+        var p = new Panel();
+        Application.Platform = platform;
+        p.Open();
+
+        p.TapAndSettle("ContactButton");
+        p.TapAndSettle("FaqButton");
+
+        var opened = ((HeadlessPlatform)Application.Backend).OpenedUrls;
+        Assert.Equal(2, opened.Count);
+        Assert.EndsWith(page, opened[0].AbsoluteUri);
+        Assert.Equal(GameConstant.FAQ_URL, opened[1].AbsoluteUri);
+        Assert.Contains("お問い合わせボタンクリック", p.Fixture.LogSink.Entries.Select(e => e.Message));
+        Assert.Contains("FAQボタンクリック", p.Fixture.LogSink.Entries.Select(e => e.Message));
+        Assert.True(p.View.IsShown);
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.IPhonePlayer, "TermsOfService_AppStore_EN")]
+    [InlineData(RuntimePlatform.Android, "TermsOfService_GooglePlay_EN")]
+    [InlineData(RuntimePlatform.OSXPlayer, "TermsOfService_GooglePlay_EN")]
+    public void The_terms_button_shows_the_store_text_of_the_platform_with_room_below(RuntimePlatform platform, string resource)
+    {
+        var p = new Panel();
+        Resources.AddTextSource(name => "text of " + name);
+        Application.Platform = platform;
+        p.Open();
+
+        p.TapAndSettle("TermsButton");
+
+        Assert.True(p.View.IsMessageShown);
+        Assert.Equal("Terms of Use", p.Caption);
+        Assert.Equal("text of " + resource, p.Message.Text);
+        Assert.Equal(700, p.Message.MarginBottom);
+        Assert.Contains("利用規約ボタンクリック", p.Fixture.LogSink.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void The_privacy_policy_after_the_terms_starts_at_the_top_with_the_small_margin()
+    {
+        var p = new Panel();
+        p.Open();
+        p.TapAndSettle("TermsButton");
+        p.View.scrollRect!.VerticalNormalizedPosition = 0;
+        p.Fixture.Tap(MessageClose(p));
+        p.Host.RunSeconds(0.5f);
+        var logLines = p.Fixture.LogSink.Entries.Count;
+
+        p.TapAndSettle("PrivacyButton");
+
+        Assert.Equal("Privacy Policy", p.Caption);
+        Assert.Equal(Resources.LoadText("PrivacyPolicy_EN"), p.Message.Text);
+        Assert.StartsWith("Brothlane", p.Message.Text);
+        Assert.Equal(70, p.Message.MarginBottom);
+        Assert.Equal(1f, p.View.scrollRect.VerticalNormalizedPosition, 3);
+        Assert.Equal(logLines, p.Fixture.LogSink.Entries.Count);
+    }
+
+    [Fact]
+    public void The_shipped_texts_are_long_enough_to_scroll()
+    {
+        var p = new Panel();
+        p.Open();
+        p.TapAndSettle("TermsButton");
+        var scroll = p.View.scrollRect!;
+
+        scroll.VerticalNormalizedPosition = 0;
+        p.Host.Frame();
+
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        Assert.True(scroll.Content!.ComputedSize.Y > scroll.SceneObject.RectTransform!.ComputedSize.Y);
+    }
+
+    [Fact]
+    public void A_missing_text_shows_a_clear_line_instead_of_failing()
+    {
+        var root = Resources.AssetsRoot;
+        try
+        {
+            var p = new Panel();
+            Resources.AssetsRoot = Path.Combine(Path.GetTempPath(), "brothlane-no-assets");
+            p.Open();
+
+            p.TapAndSettle("PrivacyButton");
+
+            Assert.True(p.View.IsMessageShown);
+            Assert.Equal(SettingView.MissingTextMessage, p.Message.Text);
+            Assert.Contains(p.Fixture.Warnings, w => w.Contains("PrivacyPolicy_EN"));
+            Assert.Empty(p.Fixture.Errors);
+        }
+        finally
+        {
+            Resources.AssetsRoot = root;
+        }
+    }
+
+    [Fact]
+    public void The_message_dialog_closes_by_its_button_and_the_panel_stays()
+    {
+        var p = new Panel();
+        p.Open();
+        p.TapAndSettle("PrivacyButton");
+
+        p.Fixture.Tap(MessageClose(p));
+        p.Host.RunSeconds(0.5f);
+
+        Assert.False(p.View.IsMessageShown);
+        Assert.True(p.View.IsShown);
+    }
+
+    [Fact]
+    public void The_message_dialog_left_open_is_still_there_after_close_and_show()
+    {
+        var p = new Panel();
+        p.Open();
+        p.TapAndSettle("TermsButton");
+        var text = p.Message.Text;
+
+        // The message covers the panel, so only code closes the panel under it.
+        p.View.OnClickClose();
+        Assert.True(p.Host.RunUntil(() => !p.View.IsShown, 60));
+        p.View.Show();
+        p.Host.RunSeconds(0.5f);
+
+        Assert.True(p.View.IsMessageShown);
+        Assert.Equal(text, p.Message.Text);
+        Assert.Equal("Terms of Use", p.Caption);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_message_then_the_panel()
+    {
+        var p = new Panel();
+        p.Open();
+        p.TapAndSettle("TermsButton");
+
+        p.Host.PressKey(KeyCode.Escape);
+        p.Host.RunSeconds(0.5f);
+        Assert.False(p.View.IsMessageShown);
+        Assert.True(p.View.IsShown);
+
+        p.Host.PressKey(KeyCode.Escape);
+        p.Host.RunSeconds(0.5f);
+        Assert.False(p.View.IsShown);
+
+        p.Host.PressKey(KeyCode.Escape);
+        Assert.False(p.View.IsShown);
+    }
+
+    private static Button MessageClose(Panel p) => p.View.messageDialog!.ButtonContents[0].button!;
+}
