@@ -19,6 +19,7 @@ public sealed class GameSession
     private float phaseTime;
     private string phaseName = "";
     private bool settledShotTaken;
+    private bool finalShotTaken;
 
     /// <summary>Seconds into a phase at which a second picture is taken, once the camera has arrived.</summary>
     public const float SettledShotSeconds = 1.1f;
@@ -66,12 +67,19 @@ public sealed class GameSession
             phaseTime = Time.GameTime;
             phaseName = name;
             settledShotTaken = false;
+            finalShotTaken = false;
         }
         else if (!settledShotTaken && ScreenCapture.IsEnabled && Time.GameTime - phaseTime >= SettledShotSeconds)
         {
             // The first picture shows the blend just starting; this one shows the phase as it is played.
             settledShotTaken = true;
             ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}_play");
+        }
+        else if (!finalShotTaken && phaseComponent is ClearedPhase && ScreenCapture.IsEnabled && Time.GameTime - phaseTime >= 2.3f)
+        {
+            // The results once their bars and stars have played in.
+            finalShotTaken = true;
+            ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}_final");
         }
         if (phaseComponent is ClearedPhase cleared && !ReferenceEquals(cleared, reportedPhase))
         {

@@ -51,7 +51,7 @@ public static class CookingScene
         solverManager.solverList.Add(soupSolver);
 
         var customer = CustomerFigure.Build(null, OrderSpot);
-        var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-3.6f, ShopSet.FloorY + 0.2f, 1.9f));
+        var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-2.6f, ShopSet.FloorY + 0.2f, 1.9f));
         var eatPoint = SceneKit.Node("CustomerEatPlace", null, new Vector3(0, ShopSet.FloorY + 0.2f, 1.75f));
 
         var machine = NoodleStation.Build(CatchingBowlPosition, noodleSolver);
@@ -136,7 +136,7 @@ public static class CookingScene
         serve.startPoint = startPoint.Transform;
         serve.eatPoint = eatPoint.Transform;
         serve.curve = Curve.EaseInOut(0, 0, 1, 1);
-        serve.duration = 2.5f;
+        serve.duration = 2f;
 
         phases.Cleared.uiRoot = ui.ResultRoot;
 

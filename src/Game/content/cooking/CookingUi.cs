@@ -162,6 +162,7 @@ internal sealed class CookingUi
         var trigger = obj.AddComponent<EventTrigger>();
         var down = new EventTrigger.Entry { EventID = EventTriggerType.PointerDown };
         down.Callback.AddListener(_ => soupCase.OnPussingButton());
+        down.Callback.AddListener(_ => CookingSounds.Tap());
         var up = new EventTrigger.Entry { EventID = EventTriggerType.PointerUp };
         up.Callback.AddListener(_ => soupCase.OnButtonUp());
         trigger.Triggers.Add(down);
@@ -218,6 +219,7 @@ internal sealed class CookingUi
 
         var button = template.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.OnClick.AddListener(CookingSounds.Tap);
         button.OnClick.AddListener(select.OnButtonClicked);
         return template;
     }

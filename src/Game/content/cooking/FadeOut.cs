@@ -15,6 +15,7 @@ public sealed class FadeOut : Behaviour
 
     protected override void Start()
     {
+        CookingSounds.Praise();
         graphic = GetComponent<Graphic>();
         lifetime = GetComponent<EulogyText>()?.lifetime ?? lifetime;
         startAlpha = graphic?.Color.A ?? 1;

@@ -11,7 +11,7 @@ namespace Brothlane.Content.Cooking;
 public sealed class ResultReveal : Behaviour
 {
     public ResultView? view;
-    public float barSeconds = 0.45f;
+    public float barSeconds = 0.35f;
     public float starSeconds = 0.3f;
 
     private Image?[] bars = [];

@@ -33,7 +33,7 @@ internal static class ShopSet
         var wood = SceneKit.Lit("CounterWood", Color.White, 0.35f, texture: CookingSprites.Wood);
         var darkWood = SceneKit.Lit("DarkWood", CookingPalette.WoodGrain, 0.2f);
         var wall = SceneKit.Lit("BackWall", Color.White, 0.05f, texture: CookingSprites.WallGradient);
-        var floor = SceneKit.Lit("Floor", Color.FromHex("#2A1F22"), 0.1f);
+        var floor = SceneKit.Lit("Floor", Color.FromHex("#5A3B2E"), 0.1f);
         var frame = SceneKit.Lit("WindowFrame", Color.FromHex("#5A3A28"), 0.2f);
 
         // Counter: a thick top and a darker front panel towards the cook.

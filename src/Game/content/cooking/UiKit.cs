@@ -91,6 +91,7 @@ internal static class UiKit
         var face = Image(obj, CookingSprites.Panel(extent.X, extent.Y, extent.Y * 0.5f), CookingPalette.Action, catchesPointer: true);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.OnClick.AddListener(CookingSounds.Tap);
         button.OnClick.AddListener(onClick);
         FillLabel(obj.Transform, caption, 64, Color.White);
         return button;
@@ -107,6 +108,7 @@ internal static class UiKit
         rect.OffsetMax = new Vector2(-6, -6);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = inner;
+        button.OnClick.AddListener(CookingSounds.Tap);
         button.OnClick.AddListener(onClick);
         FillLabel(obj.Transform, caption, 50, CookingPalette.PanelText);
         return button;

@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Brothlane.Bench.Quality;
+
+/// <summary>The long-running checks the bench program runs instead of benchmarks.</summary>
+public static class QualityChecks
+{
+    public const string Usage = """
+        dotnet run -c Release --project bench -- <check>
+          phases [SEED]                 frame time, allocations and gen-0 collections per phase of steady play
+          soak [GAMES] [SEED]           GAMES autoplayed games in one process (default 200)
+          monkey [SEEDS] [FRAMES]       the monkey tester, SEEDS seeds of FRAMES frames each (default 50 x 20000)
+          speed [GAMES] [SEED]          GAMES autoplayed games as fast as possible (default 30)
+          profile [SEED] [GAMES]        where each phase's frame time and garbage go (sampling profiler)
+        anything else runs BenchmarkDotNet (e.g. --filter '*PhaseFrame*')
+        """;
+
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0)
+        {
+            return false;
+        }
+        int Arg(int index, int fallback) => args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
+        switch (args[0])
+        {
+            case "phases":
+                exitCode = PhaseCheck.Run(Arg(1, 1));
+                return true;
+            case "allocations":
+                exitCode = PhaseCheck.RunAllocations(Arg(1, 1));
+                return true;
+            case "profile":
+                exitCode = PhaseProfile.Run(Arg(1, 1), Arg(2, 4));
+                return true;
+            case "soak":
+                exitCode = Soak.Run(Arg(1, 200), Arg(2, 1));
+                return true;
+            case "help":
+                Console.WriteLine(Usage);
+                return true;
+            default:
+                return false;
+        }
+    }
+}
