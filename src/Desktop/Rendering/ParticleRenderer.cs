@@ -28,6 +28,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     private Vector2[] uvs = new Vector2[4 * 1024];
     private int batchCount;
     private readonly int flatnessSlot;
+    private readonly int rimSlot;
 
     public ParticleRenderer()
     {
@@ -35,6 +36,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         sphere = GpuTextureCache.Upload(ImpostorTexture.Create());
         program.SetTexture(sphere);
         flatnessSlot = program.Location("flatness");
+        rimSlot = program.Location("rim");
     }
 
     /// <summary>The impostor shader and picture, for drawing the same particles another way (benchmarks).</summary>
@@ -93,6 +95,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
                 var quads = Fill(ref mesh, k, batch, start, n, eye, right, up);
                 program.SetColor(batch.Color);
                 program.Set(flatnessSlot, batch.Flatness);
+                program.Set(rimSlot, batch.Strand ? 0.45f : 0f);
                 var part = mesh;
                 part.TriangleCount = quads * 2;
                 Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
