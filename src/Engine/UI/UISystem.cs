@@ -15,6 +15,7 @@ public static class UISystem
     private static readonly List<int> layerStarts = new();
     private static readonly VertexHelper vertexHelper = new();
     private static readonly LayerOrder layerOrder = new();
+    private static readonly Comparison<Canvas> layerComparison = layerOrder.Compare;
 
     static UISystem() => EngineLoop.Resetting += () =>
     {
@@ -139,7 +140,8 @@ public static class UISystem
                 layers.Add(canvases[i]);
             }
         }
-        layers.Sort(layerOrder);
+        // Sorting a list through an IComparer makes a new delegate on every call; this one is made once.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(layers).Sort(layerComparison);
         nodes.Clear();
         layerStarts.Clear();
         for (var i = 0; i < layers.Count; i++)
