@@ -19,26 +19,26 @@ public static class MonkeyCheck
         var clock = Stopwatch.StartNew();
         var games = 0;
         var furthest = -1;
-        ResultView? checkedView = null;
+        ResultView? shown = null;
+        var shownAt = 0;
         for (var f = 0; f < frames; f++)
         {
             rig.Frame();
             var phase = rig.Phase;
             furthest = Math.Max(furthest, Array.IndexOf(PhaseCheck.Phases, phase));
-            if (phase != nameof(ClearedPhase))
+            if (phase == nameof(ClearedPhase) && SceneObject.FindFirst<ResultView>() is { HasShown: true } view && !ReferenceEquals(view, shown))
             {
-                continue;
+                shown = view;
+                shownAt = f;
             }
-            var view = SceneObject.FindFirst<ResultView>();
-            if (view is not { HasShown: true } || ReferenceEquals(view, checkedView))
+            // checked once the results have played in, unless the game was left before
+            if (shown is not null && f == shownAt + ResultCheck.RevealFrames && EngineObject.IsAlive(shown))
             {
-                continue;
-            }
-            checkedView = view;
-            games++;
-            foreach (var p in ResultCheck.Problems(view))
-            {
-                problems.Add($"game {games}, frame {rig.Host.FrameCount}: {p}");
+                games++;
+                foreach (var p in ResultCheck.Problems(shown))
+                {
+                    problems.Add($"game {games}, frame {rig.Host.FrameCount}: {p}");
+                }
             }
         }
         problems.AddRange(rig.Log.FirstProblems);

@@ -8,6 +8,9 @@ namespace Brothlane.Bench.Quality;
 /// </summary>
 public static class ResultCheck
 {
+    /// <summary>Frames after the results are shown by which their bars and stars have played in.</summary>
+    public const int RevealFrames = 150;
+
     /// <summary>The problems with the results screen on show; empty when it is sound.</summary>
     public static List<string> Problems(ResultView view)
     {
@@ -29,11 +32,12 @@ public static class ResultCheck
         {
             problems.Add($"{view.HalfStars} half stars shown for scores {view.NoodleScore}, {view.SoupScore}, {view.ToppingScore} (expected {expected})");
         }
-        foreach (var (name, meter) in new[] { ("noodle", view.noodleMeter), ("soup", view.soupMeter), ("topping", view.toppingMeter) })
+        foreach (var (name, meter, score) in new[] { ("noodle", view.noodleMeter, view.NoodleScore), ("soup", view.soupMeter, view.SoupScore), ("topping", view.toppingMeter, view.ToppingScore) })
         {
-            if (meter is not null && meter.Transform.LocalScale.X is < 0 or > 1 or float.NaN)
+            var share = Math.Clamp(score / 10f, 0, 1);
+            if (meter is not null && !(MathF.Abs(meter.Transform.LocalScale.X - share) < 1e-4f))
             {
-                problems.Add($"{name} bar at {meter.Transform.LocalScale.X} of full");
+                problems.Add($"{name} bar at {meter.Transform.LocalScale.X} of full for score {score}");
             }
         }
         var shownHalves = 0;
