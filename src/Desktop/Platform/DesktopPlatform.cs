@@ -21,17 +21,20 @@ internal sealed class DesktopPlatform : IPlatformBackend
 
     public void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate)
     {
-        if (fullScreen != Raylib.IsWindowFullscreen())
+        // full screen is the borderless kind, like F11: no video mode switch, quick to leave
+        if (fullScreen != IsFullScreen)
         {
-            Raylib.ToggleFullscreen();
+            Raylib.ToggleBorderlessWindowed();
         }
         if (!fullScreen && width > 0 && height > 0)
         {
             Raylib.SetWindowSize(width, height);
         }
-        Screen.FullScreen = Raylib.IsWindowFullscreen();
+        Screen.FullScreen = IsFullScreen;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
+
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Dots per inch of the monitor the window is on; 96 when the monitor does not say.</summary>
     public static float MonitorDpi()

@@ -179,6 +179,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float flatness;
+        uniform float rim;
         out vec4 finalColor;
         void main()
         {
@@ -186,6 +187,9 @@ internal static class ShaderSources
             if (t.a < 0.5) discard;
             vec4 tint = colDiffuse * fragColor;
             float shade = mix(t.r * 1.15, 0.8 + 0.25 * t.r, flatness);
+            // noodles glow a little at their edges, as if light came through them
+            float edge = length(fragTexCoord - vec2(0.5)) * 2.0;
+            shade += rim * edge * edge * edge * edge;
             finalColor = vec4(tint.rgb * shade + vec3(t.g * mix(0.55, 0.12, flatness)), tint.a);
         }
         """;

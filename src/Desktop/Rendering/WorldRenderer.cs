@@ -16,6 +16,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Props throw contact shadows; anything wider (counters, shelves, walls) does not.</summary>
+    private const float MaxShadowFootprint = 2.5f;
+
     private static readonly EngineColor DefaultHorizon = EngineColor.FromHex("#2E2A4A");
 
     private readonly GpuMeshCache meshes;
@@ -244,7 +247,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // drops overlap a little more than their collision size so a pool reads as one surface
             var fluid = actor is FluidEmitter;
             var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : fluid ? 1.6f : 1f;
-            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color, fluid ? 0.85f : 0f);
+            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color, fluid ? 0.85f : 0f, strand: actor is Rope);
         }
         particleActors.Clear();
     }
@@ -307,7 +310,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             var bounds = caster.Bounds;
             var centre = bounds.Center;
+            var width = bounds.Max.X - bounds.Min.X;
+            var depth = bounds.Max.Z - bounds.Min.Z;
+            if (width <= 0 || depth <= 0 || MathF.Max(width, depth) > MaxShadowFootprint)
+            {
+                continue;
+            }
             var ground = float.NegativeInfinity;
+            var receiver = default(Box);
             for (var j = 0; j < opaqueCount; j++)
             {
                 if (j == i)
@@ -319,22 +329,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     && centre.X >= other.Min.X && centre.X <= other.Max.X && centre.Z >= other.Min.Z && centre.Z <= other.Max.Z)
                 {
                     ground = other.Max.Y;
+                    receiver = other;
                 }
             }
-            if (float.IsNegativeInfinity(ground))
+            // only things that stand on something larger: a shelf board throws no blot on the floor
+            if (float.IsNegativeInfinity(ground) || width > receiver.Max.X - receiver.Min.X || depth > receiver.Max.Z - receiver.Min.Z)
             {
                 continue;
             }
-            var size = MathF.Max(bounds.Max.X - bounds.Min.X, bounds.Max.Z - bounds.Min.Z);
+            var size = MathF.Max(width, depth);
             var height = bounds.Min.Y - ground;
             var fade = Math.Clamp(1f - height / (size * 2f + 0.3f), 0f, 1f);
-            if (fade <= 0.01f || size <= 0)
+            if (fade <= 0.01f)
             {
                 continue;
             }
-            var diameter = size * (0.9f + height * 0.6f);
+            var spread = 0.9f + height * 0.6f;
             shadow.SetColor(new EngineColor(0.06f, 0.03f, 0.05f, 0.62f * fade));
-            var model = Matrix4x4.CreateScale(diameter, 1, diameter) * Matrix4x4.CreateTranslation(centre.X, ground + 0.002f, centre.Z);
+            var model = Matrix4x4.CreateScale(width * spread, 1, depth * spread) * Matrix4x4.CreateTranslation(centre.X, ground + 0.002f, centre.Z);
             Raylib.DrawMesh(meshes.Get(shadowDisc), shadow.Material, Matrix4x4.Transpose(model));
         }
         Rlgl.EnableDepthMask();
@@ -370,3 +382,4 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly record struct DrawItem(MeshRenderer Renderer, EngineMesh Mesh, Brothlane.Engine.Material? Material, Matrix4x4 World, Box Bounds);
 }
+

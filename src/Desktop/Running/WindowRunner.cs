@@ -193,7 +193,7 @@ internal static class WindowRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
-                Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                Screen.FullScreen = DesktopPlatform.IsFullScreen;
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
         }

@@ -118,14 +118,20 @@ internal sealed class PhysicsBody
         return local;
     }
 
+    // Only the fields a kind uses: a sphere's unused rotation and segment ends follow the body around
+    // and would rebuild its shapes (and make garbage) on every step it moves.
     private static bool SameShape(in ShapeGeometry a, in ShapeGeometry b) =>
         a.Kind == b.Kind
-        && Vector3.DistanceSquared(a.Center, b.Center) < 1e-10f
-        && Vector3.DistanceSquared(a.HalfExtents, b.HalfExtents) < 1e-10f
         && MathF.Abs(a.Radius - b.Radius) < 1e-5f
-        && Vector3.DistanceSquared(a.SegmentA, b.SegmentA) < 1e-10f
-        && Vector3.DistanceSquared(a.SegmentB, b.SegmentB) < 1e-10f
-        && MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 1 - 1e-6f;
+        && a.Kind switch
+        {
+            ShapeKind.Sphere => Vector3.DistanceSquared(a.Center, b.Center) < 1e-10f,
+            ShapeKind.Box => Vector3.DistanceSquared(a.Center, b.Center) < 1e-10f
+                && Vector3.DistanceSquared(a.HalfExtents, b.HalfExtents) < 1e-10f
+                && MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 1 - 1e-6f,
+            _ => Vector3.DistanceSquared(a.SegmentA, b.SegmentA) < 1e-10f
+                && Vector3.DistanceSquared(a.SegmentB, b.SegmentB) < 1e-10f,
+        };
 
     private static RigidBodyShape CreateShape(in ShapeGeometry local)
     {

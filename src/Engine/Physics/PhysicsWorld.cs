@@ -264,7 +264,7 @@ public sealed class PhysicsWorld : IFrameSystem
             }
             if (body.Owner is not { } owner)
             {
-                if (Vector3.DistanceSquared(position, body.LastPosition) > 1e-12f || Quaternion.Dot(rotation, body.LastRotation) < 1 - 1e-7f)
+                if (Vector3.DistanceSquared(position, body.LastPosition) > 1e-12f || MathF.Abs(Quaternion.Dot(rotation, body.LastRotation)) < 1 - 1e-7f)
                 {
                     jb.Position = position;
                     jb.Orientation = rotation;

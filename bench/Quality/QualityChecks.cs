@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Brothlane.Bench.Quality;
+
+/// <summary>The long-running checks the bench program runs instead of benchmarks.</summary>
+public static class QualityChecks
+{
+    public const string Usage = """
+        dotnet run -c Release --project bench -- <check>
+          phases [SEED]                 frame time, allocations and gen-0 collections per phase of steady play
+          soak [GAMES] [SEED]           GAMES autoplayed games in one process (default 200)
+          monkey [SEEDS] [FRAMES]       the monkey tester, SEEDS seeds of FRAMES frames each (default 50 x 20000)
+          mixed [SEEDS] [FRAMES]        the monkey plays up to 15 s of each phase, then the built-in player finishes it
+          profile [SEED] [GAMES]        where each phase's frame time and garbage go (sampling profiler)
+        anything else runs BenchmarkDotNet (e.g. --filter '*PhaseFrame*')
+        """;
+
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0)
+        {
+            return false;
+        }
+        int Arg(int index, int fallback) => args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
+        switch (args[0])
+        {
+            case "phases":
+                exitCode = PhaseCheck.Run(Arg(1, 1));
+                return true;
+            case "allocations":
+                exitCode = PhaseCheck.RunAllocations(Arg(1, 1));
+                return true;
+            case "profile":
+                exitCode = PhaseProfile.Run(Arg(1, 1), Arg(2, 4));
+                return true;
+            case "soak":
+                exitCode = Soak.Run(Arg(1, 200), Arg(2, 1));
+                return true;
+            case "monkey":
+                exitCode = MonkeyCheck.Run(Arg(1, 50), Arg(2, 20_000));
+                return true;
+            case "mixed":
+                exitCode = MonkeyCheck.Run(Arg(1, 50), Arg(2, 20_000), Player.Mixed);
+                return true;
+            case "peek":
+                {
+                    var rig = new PlayRig(Arg(1, 2), int.MaxValue, args.Length > 3 ? Player.Mixed : Player.Monkey);
+                    for (var f = 0; f < Arg(2, 20000); f++)
+                    {
+                        rig.Frame();
+                        if (f % 1000 == 0)
+                        {
+                            var t = Brothlane.Engine.SceneObject.FindFirst<ToppingPhase>();
+                            var dialogs = Brothlane.Engine.SceneObject.FindAll<Brothlane.Engine.UI.Canvas>().Where(c => c.SceneObject.ActiveInHierarchy).Select(c => c.SceneObject.Name);
+                            var actives = Brothlane.Engine.SceneObject.FindAll<Brothlane.Engine.UI.Button>().Where(c => c.SceneObject.ActiveInHierarchy).Select(c => c.SceneObject.Name);
+                            Console.WriteLine($"{f} {rig.Phase} scene={Brothlane.Engine.SceneManager.ActiveScene?.Name} spawned={t?.SpawnedObjects.Count} pressed={rig.Host.Pointer.IsHeld} canvases={string.Join(",", dialogs)} buttons={string.Join(",", actives)}");
+                        }
+                    }
+                    return true;
+                }
+            case "help":
+                Console.WriteLine(Usage);
+                return true;
+            default:
+                return false;
+        }
+    }
+}
