@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Brothlane.Engine.Physics;
 
 namespace Brothlane.Engine.Particles;
@@ -6,6 +8,9 @@ namespace Brothlane.Engine.Particles;
 public sealed partial class ParticleSolver
 {
     private const int MaxNeighbors = 64;
+
+    // The grid writes whole blocks of candidates past the ones it keeps.
+    private const int GatherSlack = 8;
 
     // Per-step workspace, sized with the particle slots so that steps allocate nothing.
     private int[] live = [];
@@ -18,8 +23,14 @@ public sealed partial class ParticleSolver
     private float[] densities = [];
     private Vector3[] wallGradients = [];
 
-    // Per fluid neighbour, the density gradient of the current pass, reused by the correction pass.
-    private Vector3[] gradients = [];
+    // Per fluid neighbour, the density gradient of the current pass as a multiple of the offset between the
+    // two, reused by the correction pass (positions do not move in between).
+    private float[] gradientScales = [];
+
+    // The predicted positions again, one array per axis, for the block-wise fluid passes.
+    private float[] xs = [];
+    private float[] ys = [];
+    private float[] zs = [];
     private ulong[] colliderMasks = [];
     private ShapeGeometry[] shapes = new ShapeGeometry[16];
     private bool[] shapeMoves = new bool[16];
@@ -66,7 +77,10 @@ public sealed partial class ParticleSolver
         Array.Resize(ref lambdas, size);
         Array.Resize(ref densities, size);
         Array.Resize(ref wallGradients, size);
-        Array.Resize(ref gradients, size * MaxNeighbors);
+        Array.Resize(ref gradientScales, size * MaxNeighbors);
+        Array.Resize(ref xs, size);
+        Array.Resize(ref ys, size);
+        Array.Resize(ref zs, size);
         Array.Resize(ref colliderMasks, size);
         grid.EnsureCapacity(size);
     }
@@ -210,40 +224,49 @@ public sealed partial class ParticleSolver
         {
             var i = live[n];
             Touched[i] = false;
-            if (InverseMass[i] == 0)
+            if (InverseMass[i] != 0)
             {
-                continue;
+                var v = (Velocities[i] + gravity) * keep;
+                var speed = v.Length();
+                if (speed > maxSpeed)
+                {
+                    v *= maxSpeed / speed;
+                }
+                Velocities[i] = v;
+                Predicted[i] = Positions[i] + v * dt;
             }
-            var v = (Velocities[i] + gravity) * keep;
-            var speed = v.Length();
-            if (speed > maxSpeed)
-            {
-                v *= maxSpeed / speed;
-            }
-            Velocities[i] = v;
-            Predicted[i] = Positions[i] + v * dt;
+            StoreAxes(i, Predicted[i]);
         }
     }
 
     private void FindNeighbors(int start, int end)
     {
         var radiusSquared = searchRadius * searchRadius;
+        Span<int> found = stackalloc int[MaxNeighbors + GatherSlack];
         for (var n = start; n < end; n++)
         {
             var i = live[n];
             var offset = i * MaxNeighbors;
-            var count = grid.Gather(Predicted, i, radiusSquared, neighbors, offset, MaxNeighbors);
+            var count = grid.Gather(Predicted, i, radiusSquared, found, MaxNeighbors);
             neighborCounts[i] = count;
-            // Fluid neighbours first, so that the density passes read a plain run of them.
+            // Fluid neighbours first, so that the density passes read a plain run of them; grid order within each.
+            var list = neighbors.AsSpan(offset, MaxNeighbors);
             var fluid = 0;
             for (var m = 0; m < count; m++)
             {
-                var j = neighbors[offset + m];
+                var j = found[m];
                 if (Kinds[j] == ParticleKind.Fluid)
                 {
-                    neighbors[offset + m] = neighbors[offset + fluid];
-                    neighbors[offset + fluid] = j;
-                    fluid++;
+                    list[fluid++] = j;
+                }
+            }
+            var other = fluid;
+            for (var m = 0; m < count && other < count; m++)
+            {
+                var j = found[m];
+                if (Kinds[j] != ParticleKind.Fluid)
+                {
+                    list[other++] = j;
                 }
             }
             fluidNeighborCounts[i] = fluid;
@@ -284,7 +307,13 @@ public sealed partial class ParticleSolver
         var poly6 = kernel.Poly6Factor;
         // The gradient with the rest density folded in.
         var spiky = kernel.SpikyFactor * inverseRest;
-        var positions = Predicted;
+        var lanes = Vector256<float>.Count;
+        var laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var h2v = Vector256.Create(h2);
+        var hv = Vector256.Create(h);
+        var tiny = Vector256.Create(1e-18f);
+        var poly6v = Vector256.Create(poly6);
+        var spikyv = Vector256.Create(spiky);
         for (var n = start; n < end; n++)
         {
             var i = live[n];
@@ -293,31 +322,43 @@ public sealed partial class ParticleSolver
                 continue;
             }
             var pi = Predicted[i];
-            var density = kernel.SelfDensity;
-            var gradI = Vector3.Zero;
-            var sumGrad = 0f;
+            var pxv = Vector256.Create(pi.X);
+            var pyv = Vector256.Create(pi.Y);
+            var pzv = Vector256.Create(pi.Z);
+            var densityv = Vector256<float>.Zero;
+            var gxv = Vector256<float>.Zero;
+            var gyv = Vector256<float>.Zero;
+            var gzv = Vector256<float>.Zero;
+            var sumv = Vector256<float>.Zero;
             var offset = i * MaxNeighbors;
             var count = fluidNeighborCounts[i];
-            var list = neighbors.AsSpan(offset, count);
-            var grads = gradients.AsSpan(offset, count);
-            for (var m = 0; m < list.Length; m++)
+            var me = Vector256.Create(i);
+            for (var m = 0; m < count; m += lanes)
             {
-                var d = pi - positions[list[m]];
-                var r2 = d.LengthSquared();
-                if (r2 >= h2 || r2 < 1e-18f)
-                {
-                    grads[m] = Vector3.Zero;
-                    continue;
-                }
-                var x = h2 - r2;
-                density += poly6 * x * x * x;
-                var r = MathF.Sqrt(r2);
-                var y = h - r;
-                var grad = d * (spiky * y * y / r);
-                grads[m] = grad;
-                gradI += grad;
-                sumGrad += grad.LengthSquared();
+                var inside = Vector256.LessThan(laneIndex, Vector256.Create(count - m));
+                var index = Vector256.ConditionalSelect(inside, Vector256.Create(neighbors.AsSpan(offset + m, lanes)), me);
+                var dx = pxv - Gather(xs, index);
+                var dy = pyv - Gather(ys, index);
+                var dz = pzv - Gather(zs, index);
+                var r2 = dx * dx + dy * dy + dz * dz;
+                var near = Vector256.LessThan(r2, h2v) & Vector256.GreaterThanOrEqual(r2, tiny);
+                var x = h2v - r2;
+                densityv += (poly6v * x * x * x) & near;
+                var r = Vector256.Sqrt(r2);
+                var y = hv - r;
+                var scale = (spikyv * y * y / r) & near;
+                scale.CopyTo(gradientScales.AsSpan(offset + m, lanes));
+                var gx = dx * scale;
+                var gy = dy * scale;
+                var gz = dz * scale;
+                gxv += gx;
+                gyv += gy;
+                gzv += gz;
+                sumv += gx * gx + gy * gy + gz * gz;
             }
+            var density = kernel.SelfDensity + Vector256.Sum(densityv);
+            var gradI = new Vector3(Vector256.Sum(gxv), Vector256.Sum(gyv), Vector256.Sum(gzv));
+            var sumGrad = Vector256.Sum(sumv);
             // Solid surfaces nearby count towards the density as if they were packed fluid.
             var wallGradient = Vector3.Zero;
             var mask = colliderMasks[i];
@@ -345,7 +386,6 @@ public sealed partial class ParticleSolver
 
     private void ComputeDeltas(int start, int end)
     {
-        var positions = Predicted;
         var density = solveDensity;
         for (var n = start; n < end; n++)
         {
@@ -368,13 +408,7 @@ public sealed partial class ParticleSolver
                 {
                     var lambdaI = lambdas[i];
                     delta += wallGradients[i] * lambdaI;
-                    // Positions have not moved since the density pass, so its gradients still hold.
-                    var list = neighbors.AsSpan(offset, first);
-                    var grads = gradients.AsSpan(offset, first);
-                    for (var m = 0; m < list.Length; m++)
-                    {
-                        delta += grads[m] * (lambdaI + lambdas[list[m]]);
-                    }
+                    delta += DensityCorrection(i, pi, offset, first, lambdaI);
                 }
             }
             // Contacts: ropes with everything, fluid with ropes.
@@ -410,6 +444,44 @@ public sealed partial class ParticleSolver
         }
     }
 
+    // Positions have not moved since the density pass, so its gradients still hold.
+    private Vector3 DensityCorrection(int i, Vector3 pi, int offset, int count, float lambdaI)
+    {
+        var lanes = Vector256<float>.Count;
+        var laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var me = Vector256.Create(i);
+        var pxv = Vector256.Create(pi.X);
+        var pyv = Vector256.Create(pi.Y);
+        var pzv = Vector256.Create(pi.Z);
+        var lambdaIv = Vector256.Create(lambdaI);
+        var sx = Vector256<float>.Zero;
+        var sy = Vector256<float>.Zero;
+        var sz = Vector256<float>.Zero;
+        for (var m = 0; m < count; m += lanes)
+        {
+            var inside = Vector256.LessThan(laneIndex, Vector256.Create(count - m));
+            var index = Vector256.ConditionalSelect(inside, Vector256.Create(neighbors.AsSpan(offset + m, lanes)), me);
+            var weight = Vector256.Create(gradientScales.AsSpan(offset + m, lanes)) * (lambdaIv + Gather(lambdas, index));
+            weight &= inside.AsSingle();
+            sx += (pxv - Gather(xs, index)) * weight;
+            sy += (pyv - Gather(ys, index)) * weight;
+            sz += (pzv - Gather(zs, index)) * weight;
+        }
+        return new Vector3(Vector256.Sum(sx), Vector256.Sum(sy), Vector256.Sum(sz));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Gather(float[] values, Vector256<int> index) => Vector256.Create(
+        values[index.GetElement(0)], values[index.GetElement(1)], values[index.GetElement(2)], values[index.GetElement(3)],
+        values[index.GetElement(4)], values[index.GetElement(5)], values[index.GetElement(6)], values[index.GetElement(7)]);
+
+    private void StoreAxes(int i, Vector3 p)
+    {
+        xs[i] = p.X;
+        ys[i] = p.Y;
+        zs[i] = p.Z;
+    }
+
     private void Collide(int start, int end)
     {
         var count = shapeCount;
@@ -421,13 +493,10 @@ public sealed partial class ParticleSolver
             {
                 Predicted[i] += deltas[i];
             }
-            if (InverseMass[i] == 0)
-            {
-                continue;
-            }
             var mask = colliderMasks[i];
-            if (mask == 0 && count <= 64)
+            if (InverseMass[i] == 0 || (mask == 0 && count <= 64))
             {
+                StoreAxes(i, Predicted[i]);
                 continue;
             }
             var radius = Radii[i];
@@ -486,6 +555,7 @@ public sealed partial class ParticleSolver
                 touched = true;
             }
             Predicted[i] = p;
+            StoreAxes(i, p);
             if (touched)
             {
                 Touched[i] = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Brothlane.Engine.Particles;
@@ -27,7 +28,7 @@ internal sealed class SpatialGrid
 
     public void EnsureCapacity(int particles)
     {
-        Array.Resize(ref sorted, particles);
+        Array.Resize(ref sorted, particles + Vector256<int>.Count);
         Array.Resize(ref xs, particles + Vector256<float>.Count);
         Array.Resize(ref ys, particles + Vector256<float>.Count);
         Array.Resize(ref zs, particles + Vector256<float>.Count);
@@ -103,8 +104,11 @@ internal sealed class SpatialGrid
         return (z * ny + y) * nx + x;
     }
 
-    /// <summary>Writes the particles within reach of particle <paramref name="self"/> (itself excluded); returns how many.</summary>
-    public int Gather(Vector3[] positions, int self, float radiusSquared, int[] output, int offset, int max)
+    /// <summary>
+    /// Writes the particles within reach of particle <paramref name="self"/> (itself excluded), at most
+    /// <paramref name="max"/>, in grid order; returns how many. The output needs room for a block more than that.
+    /// </summary>
+    public int Gather(Vector3[] positions, int self, float radiusSquared, Span<int> output, int max)
     {
         var p = positions[self];
         var cx = Math.Clamp((int)((p.X - origin.X) * inverseCell), 0, nx - 1);
@@ -120,7 +124,7 @@ internal sealed class SpatialGrid
                 var row = (z * ny + y) * nx;
                 var from = cellStart[row + x0 + 1];
                 var to = cellStart[row + x1 + 2];
-                count = Scan(p, from, to, self, radiusSquared, output, offset, count, max);
+                count = Scan(p, from, to, self, radiusSquared, output, count, max);
                 if (count == max)
                 {
                     return count;
@@ -131,7 +135,7 @@ internal sealed class SpatialGrid
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Scan(Vector3 p, int from, int to, int self, float radiusSquared, int[] output, int offset, int count, int max)
+    private int Scan(Vector3 p, int from, int to, int self, float radiusSquared, Span<int> output, int count, int max)
     {
         var s = from;
         if (Vector256.IsHardwareAccelerated)
@@ -141,28 +145,39 @@ internal sealed class SpatialGrid
             var py = Vector256.Create(p.Y);
             var pz = Vector256.Create(p.Z);
             var limit = Vector256.Create(radiusSquared);
+            var me = Vector256.Create(self);
             for (; s < to; s += Vector256<float>.Count)
             {
                 var dx = Vector256.Create(xs.AsSpan(s, Vector256<float>.Count)) - px;
                 var dy = Vector256.Create(ys.AsSpan(s, Vector256<float>.Count)) - py;
                 var dz = Vector256.Create(zs.AsSpan(s, Vector256<float>.Count)) - pz;
-                var bits = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).ExtractMostSignificantBits();
+                var candidates = Vector256.Create(sorted.AsSpan(s, Vector256<int>.Count));
+                var near = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).AsInt32() & ~Vector256.Equals(candidates, me);
+                var bits = near.ExtractMostSignificantBits();
                 var valid = Math.Min(Vector256<float>.Count, to - s);
                 bits &= (1u << valid) - 1;
-                while (bits != 0)
+                // Every lane is written and only the near ones are kept: no branch on how many there are.
+                ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetReference(output), count);
+                Unsafe.Add(ref slot, 0) = candidates.GetElement(0);
+                var at = (int)(bits & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(1);
+                at += (int)((bits >> 1) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(2);
+                at += (int)((bits >> 2) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(3);
+                at += (int)((bits >> 3) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(4);
+                at += (int)((bits >> 4) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(5);
+                at += (int)((bits >> 5) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(6);
+                at += (int)((bits >> 6) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(7);
+                at += (int)((bits >> 7) & 1);
+                count += at;
+                if (count >= max)
                 {
-                    var lane = BitOperations.TrailingZeroCount(bits);
-                    bits &= bits - 1;
-                    var j = sorted[s + lane];
-                    if (j == self)
-                    {
-                        continue;
-                    }
-                    output[offset + count++] = j;
-                    if (count == max)
-                    {
-                        return count;
-                    }
+                    return max;
                 }
             }
             return count;
@@ -179,7 +194,7 @@ internal sealed class SpatialGrid
                 {
                     continue;
                 }
-                output[offset + count++] = j;
+                output[count++] = j;
                 if (count == max)
                 {
                     return count;
