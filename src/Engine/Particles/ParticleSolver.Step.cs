@@ -9,6 +9,9 @@ public sealed partial class ParticleSolver
 {
     private const int MaxNeighbors = 64;
 
+    // A fluid particle's fluid neighbours are padded with itself to whole blocks, its others follow.
+    private const int NeighborStride = MaxNeighbors + 8;
+
     // The grid writes whole blocks of candidates past the ones it keeps.
     private const int GatherSlack = 8;
 
@@ -31,6 +34,11 @@ public sealed partial class ParticleSolver
     private float[] xs = [];
     private float[] ys = [];
     private float[] zs = [];
+
+    // Velocities after the step's positions are final, per axis, for the viscosity pass.
+    private float[] vxs = [];
+    private float[] vys = [];
+    private float[] vzs = [];
     private ulong[] colliderMasks = [];
     private ShapeGeometry[] shapes = new ShapeGeometry[16];
     private bool[] shapeMoves = new bool[16];
@@ -70,17 +78,20 @@ public sealed partial class ParticleSolver
     private void ResizeWorkspace(int size)
     {
         Array.Resize(ref live, size);
-        Array.Resize(ref neighbors, size * MaxNeighbors);
+        Array.Resize(ref neighbors, size * NeighborStride);
         Array.Resize(ref neighborCounts, size);
         Array.Resize(ref fluidNeighborCounts, size);
         Array.Resize(ref deltas, size);
         Array.Resize(ref lambdas, size);
         Array.Resize(ref densities, size);
         Array.Resize(ref wallGradients, size);
-        Array.Resize(ref gradientScales, size * MaxNeighbors);
+        Array.Resize(ref gradientScales, size * NeighborStride);
         Array.Resize(ref xs, size);
         Array.Resize(ref ys, size);
         Array.Resize(ref zs, size);
+        Array.Resize(ref vxs, size);
+        Array.Resize(ref vys, size);
+        Array.Resize(ref vzs, size);
         Array.Resize(ref colliderMasks, size);
         grid.EnsureCapacity(size);
     }
@@ -106,7 +117,14 @@ public sealed partial class ParticleSolver
             PrepareKernel();
             Run(Pass.Predict);
             grid.Build(Predicted, live, liveCount, searchRadius);
-            Run(Pass.Neighbors);
+            if (UseParallel)
+            {
+                Run(Pass.Neighbors);
+            }
+            else
+            {
+                FindAllNeighbors();
+            }
             var iterations = Math.Max(1, Iterations);
             for (var k = 0; k < iterations; k++)
             {
@@ -246,31 +264,56 @@ public sealed partial class ParticleSolver
         for (var n = start; n < end; n++)
         {
             var i = live[n];
-            var offset = i * MaxNeighbors;
             var count = grid.Gather(Predicted, i, radiusSquared, found, MaxNeighbors);
-            neighborCounts[i] = count;
-            // Fluid neighbours first, so that the density passes read a plain run of them; grid order within each.
-            var list = neighbors.AsSpan(offset, MaxNeighbors);
-            var fluid = 0;
-            for (var m = 0; m < count; m++)
-            {
-                var j = found[m];
-                if (Kinds[j] == ParticleKind.Fluid)
-                {
-                    list[fluid++] = j;
-                }
-            }
-            var other = fluid;
-            for (var m = 0; m < count && other < count; m++)
-            {
-                var j = found[m];
-                if (Kinds[j] != ParticleKind.Fluid)
-                {
-                    list[other++] = j;
-                }
-            }
-            fluidNeighborCounts[i] = fluid;
+            Arrange(i, found[..count]);
         }
+    }
+
+    // Alone on one thread, each pair is tested once; the lists come out as the parallel pass makes them.
+    private void FindAllNeighbors()
+    {
+        grid.GatherAll(searchRadius * searchRadius, neighbors, NeighborStride, neighborCounts, MaxNeighbors);
+        Span<int> found = stackalloc int[MaxNeighbors];
+        for (var n = 0; n < liveCount; n++)
+        {
+            var i = live[n];
+            var count = neighborCounts[i];
+            neighbors.AsSpan(i * NeighborStride, count).CopyTo(found);
+            Arrange(i, found[..count]);
+        }
+        FindColliders(0, liveCount);
+    }
+
+    private void Arrange(int i, Span<int> found)
+    {
+        var count = found.Length;
+        neighborCounts[i] = count;
+        // Fluid neighbours first, so that the density passes read a plain run of them; grid order within each.
+        var list = neighbors.AsSpan(i * NeighborStride, NeighborStride);
+        var fluid = 0;
+        for (var m = 0; m < count; m++)
+        {
+            var j = found[m];
+            if (Kinds[j] == ParticleKind.Fluid)
+            {
+                list[fluid++] = j;
+            }
+        }
+        var other = fluid;
+        if (Kinds[i] == ParticleKind.Fluid)
+        {
+            other = Padded(fluid);
+            list[fluid..other].Fill(i);
+        }
+        for (var m = 0; m < count; m++)
+        {
+            var j = found[m];
+            if (Kinds[j] != ParticleKind.Fluid)
+            {
+                list[other++] = j;
+            }
+        }
+        fluidNeighborCounts[i] = fluid;
     }
 
     private void FindColliders(int start, int end)
@@ -308,7 +351,6 @@ public sealed partial class ParticleSolver
         // The gradient with the rest density folded in.
         var spiky = kernel.SpikyFactor * inverseRest;
         var lanes = Vector256<float>.Count;
-        var laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         var h2v = Vector256.Create(h2);
         var hv = Vector256.Create(h);
         var tiny = Vector256.Create(1e-18f);
@@ -330,13 +372,11 @@ public sealed partial class ParticleSolver
             var gyv = Vector256<float>.Zero;
             var gzv = Vector256<float>.Zero;
             var sumv = Vector256<float>.Zero;
-            var offset = i * MaxNeighbors;
+            var offset = i * NeighborStride;
             var count = fluidNeighborCounts[i];
-            var me = Vector256.Create(i);
             for (var m = 0; m < count; m += lanes)
             {
-                var inside = Vector256.LessThan(laneIndex, Vector256.Create(count - m));
-                var index = Vector256.ConditionalSelect(inside, Vector256.Create(neighbors.AsSpan(offset + m, lanes)), me);
+                var index = neighbors.AsSpan(offset + m, lanes);
                 var dx = pxv - Gather(xs, index);
                 var dy = pyv - Gather(ys, index);
                 var dz = pzv - Gather(zs, index);
@@ -398,12 +438,14 @@ public sealed partial class ParticleSolver
             var pi = Predicted[i];
             var kind = Kinds[i];
             var delta = Vector3.Zero;
-            var offset = i * MaxNeighbors;
+            var offset = i * NeighborStride;
             var count = neighborCounts[i];
             var first = 0;
+            var shift = 0;
             if (kind == ParticleKind.Fluid)
             {
                 first = fluidNeighborCounts[i];
+                shift = Padded(first) - first;
                 if (density)
                 {
                     var lambdaI = lambdas[i];
@@ -416,7 +458,7 @@ public sealed partial class ParticleSolver
             var contacts = 0;
             for (var m = first; m < count; m++)
             {
-                var j = neighbors[offset + m];
+                var j = neighbors[offset + shift + m];
                 if (kind == ParticleKind.Rope && Kinds[j] == ParticleKind.Rope && Group[i] == Group[j] && Math.Abs(Sequence[i] - Sequence[j]) <= 2)
                 {
                     continue;
@@ -448,8 +490,6 @@ public sealed partial class ParticleSolver
     private Vector3 DensityCorrection(int i, Vector3 pi, int offset, int count, float lambdaI)
     {
         var lanes = Vector256<float>.Count;
-        var laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        var me = Vector256.Create(i);
         var pxv = Vector256.Create(pi.X);
         var pyv = Vector256.Create(pi.Y);
         var pzv = Vector256.Create(pi.Z);
@@ -459,10 +499,9 @@ public sealed partial class ParticleSolver
         var sz = Vector256<float>.Zero;
         for (var m = 0; m < count; m += lanes)
         {
-            var inside = Vector256.LessThan(laneIndex, Vector256.Create(count - m));
-            var index = Vector256.ConditionalSelect(inside, Vector256.Create(neighbors.AsSpan(offset + m, lanes)), me);
+            // Padding lanes have no gradient and no offset: they add nothing.
+            var index = neighbors.AsSpan(offset + m, lanes);
             var weight = Vector256.Create(gradientScales.AsSpan(offset + m, lanes)) * (lambdaIv + Gather(lambdas, index));
-            weight &= inside.AsSingle();
             sx += (pxv - Gather(xs, index)) * weight;
             sy += (pyv - Gather(ys, index)) * weight;
             sz += (pzv - Gather(zs, index)) * weight;
@@ -471,9 +510,11 @@ public sealed partial class ParticleSolver
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> Gather(float[] values, Vector256<int> index) => Vector256.Create(
-        values[index.GetElement(0)], values[index.GetElement(1)], values[index.GetElement(2)], values[index.GetElement(3)],
-        values[index.GetElement(4)], values[index.GetElement(5)], values[index.GetElement(6)], values[index.GetElement(7)]);
+    private static Vector256<float> Gather(float[] values, Span<int> index) => Vector256.Create(
+        values[index[0]], values[index[1]], values[index[2]], values[index[3]],
+        values[index[4]], values[index[5]], values[index[6]], values[index[7]]);
+
+    private static int Padded(int count) => (count + 7) & ~7;
 
     private void StoreAxes(int i, Vector3 p)
     {
@@ -576,10 +617,17 @@ public sealed partial class ParticleSolver
             {
                 Predicted[i] = Positions[i];
                 Velocities[i] = Vector3.Zero;
-                continue;
             }
-            Velocities[i] = moved * inverseDt;
-            Positions[i] = Predicted[i];
+            else
+            {
+                Velocities[i] = moved * inverseDt;
+                Positions[i] = Predicted[i];
+            }
+            StoreAxes(i, Positions[i]);
+            var v = Velocities[i];
+            vxs[i] = v.X;
+            vys[i] = v.Y;
+            vzs[i] = v.Z;
         }
     }
 
@@ -589,6 +637,11 @@ public sealed partial class ParticleSolver
         var h2 = h * h;
         var viscosity = Math.Clamp(FluidViscosity, 0, 1);
         var cohesion = FluidCohesion * stepDt;
+        var lanes = Vector256<float>.Count;
+        var laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var h2v = Vector256.Create(h2);
+        var poly6v = Vector256.Create(kernel.Poly6Factor);
+        var tiny = Vector256.Create(1e-9f);
         for (var n = start; n < end; n++)
         {
             var i = live[n];
@@ -599,29 +652,44 @@ public sealed partial class ParticleSolver
             }
             var pi = Positions[i];
             var vi = Velocities[i];
-            var smoothing = Vector3.Zero;
-            var weights = 0f;
-            var pull = Vector3.Zero;
-            var offset = i * MaxNeighbors;
+            var offset = i * NeighborStride;
             var count = fluidNeighborCounts[i];
-            for (var m = 0; m < count; m++)
+            var pxv = Vector256.Create(pi.X);
+            var pyv = Vector256.Create(pi.Y);
+            var pzv = Vector256.Create(pi.Z);
+            var vxv = Vector256.Create(vi.X);
+            var vyv = Vector256.Create(vi.Y);
+            var vzv = Vector256.Create(vi.Z);
+            var sx = Vector256<float>.Zero;
+            var sy = Vector256<float>.Zero;
+            var sz = Vector256<float>.Zero;
+            var qx = Vector256<float>.Zero;
+            var qy = Vector256<float>.Zero;
+            var qz = Vector256<float>.Zero;
+            var wv = Vector256<float>.Zero;
+            for (var m = 0; m < count; m += lanes)
             {
-                var j = neighbors[offset + m];
-                var d = Positions[j] - pi;
-                var r2 = d.LengthSquared();
-                if (r2 >= h2)
-                {
-                    continue;
-                }
-                var w = kernel.Poly6(r2);
-                smoothing += (Velocities[j] - vi) * w;
-                weights += w;
-                var r = MathF.Sqrt(r2);
-                if (r > 1e-9f)
-                {
-                    pull += d * (w / r);
-                }
+                var index = neighbors.AsSpan(offset + m, lanes);
+                var dx = Gather(xs, index) - pxv;
+                var dy = Gather(ys, index) - pyv;
+                var dz = Gather(zs, index) - pzv;
+                var r2 = dx * dx + dy * dy + dz * dz;
+                var inside = Vector256.LessThan(laneIndex, Vector256.Create(count - m)).AsSingle();
+                var x = h2v - r2;
+                var w = (poly6v * x * x * x) & Vector256.LessThan(r2, h2v) & inside;
+                sx += (Gather(vxs, index) - vxv) * w;
+                sy += (Gather(vys, index) - vyv) * w;
+                sz += (Gather(vzs, index) - vzv) * w;
+                wv += w;
+                var r = Vector256.Sqrt(r2);
+                var pullScale = (w / r) & Vector256.GreaterThan(r, tiny);
+                qx += dx * pullScale;
+                qy += dy * pullScale;
+                qz += dz * pullScale;
             }
+            var smoothing = new Vector3(Vector256.Sum(sx), Vector256.Sum(sy), Vector256.Sum(sz));
+            var pull = new Vector3(Vector256.Sum(qx), Vector256.Sum(qy), Vector256.Sum(qz));
+            var weights = Vector256.Sum(wv);
             var v = vi;
             if (weights > 0)
             {

@@ -25,6 +25,7 @@ internal sealed class SpatialGrid
     private int nx;
     private int ny;
     private int nz;
+    private int particleCount;
 
     public void EnsureCapacity(int particles)
     {
@@ -94,6 +95,7 @@ internal sealed class SpatialGrid
             zs[at] = p.Z;
         }
         starts[cells + 1] = count;
+        particleCount = count;
     }
 
     private int CellIndex(Vector3 p)
@@ -132,6 +134,70 @@ internal sealed class SpatialGrid
             }
         }
         return count;
+    }
+
+    /// <summary>
+    /// Every particle's neighbours, as <see cref="Gather"/> gives them, in one sweep that tests each pair once:
+    /// particles are visited in grid order and look only ahead, handing themselves to the ones they find. The
+    /// lists come out the same, order and cut-off at <paramref name="max"/> included, because each list fills in
+    /// grid order either way. A list needs room for a block more than <paramref name="max"/>.
+    /// </summary>
+    public void GatherAll(float radiusSquared, int[] lists, int stride, int[] counts, int max)
+    {
+        var total = particleCount;
+        for (var s = 0; s < total; s++)
+        {
+            counts[sorted[s]] = 0;
+        }
+        var limit = Vector256.Create(radiusSquared);
+        for (var s = 0; s < total; s++)
+        {
+            var self = sorted[s];
+            var p = new Vector3(xs[s], ys[s], zs[s]);
+            var px = Vector256.Create(p.X);
+            var py = Vector256.Create(p.Y);
+            var pz = Vector256.Create(p.Z);
+            var cx = Math.Clamp((int)((p.X - origin.X) * inverseCell), 0, nx - 1);
+            var cy = Math.Clamp((int)((p.Y - origin.Y) * inverseCell), 0, ny - 1);
+            var cz = Math.Clamp((int)((p.Z - origin.Z) * inverseCell), 0, nz - 1);
+            var x0 = Math.Max(cx - 1, 0);
+            var x1 = Math.Min(cx + 1, nx - 1);
+            var own = counts[self];
+            ref var ownList = ref lists[self * stride];
+            for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, nz - 1); z++)
+            {
+                for (var y = Math.Max(cy - 1, 0); y <= Math.Min(cy + 1, ny - 1); y++)
+                {
+                    var row = (z * ny + y) * nx;
+                    var from = Math.Max(cellStart[row + x0 + 1], s + 1);
+                    var to = cellStart[row + x1 + 2];
+                    for (var b = from; b < to; b += Vector256<float>.Count)
+                    {
+                        var dx = Vector256.Create(xs.AsSpan(b, Vector256<float>.Count)) - px;
+                        var dy = Vector256.Create(ys.AsSpan(b, Vector256<float>.Count)) - py;
+                        var dz = Vector256.Create(zs.AsSpan(b, Vector256<float>.Count)) - pz;
+                        var bits = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).ExtractMostSignificantBits();
+                        bits &= (1u << Math.Min(Vector256<float>.Count, to - b)) - 1;
+                        while (bits != 0)
+                        {
+                            var lane = BitOperations.TrailingZeroCount(bits);
+                            bits &= bits - 1;
+                            var j = sorted[b + lane];
+                            if (own < max)
+                            {
+                                Unsafe.Add(ref ownList, own++) = j;
+                            }
+                            ref var theirs = ref counts[j];
+                            if (theirs < max)
+                            {
+                                lists[j * stride + theirs++] = self;
+                            }
+                        }
+                    }
+                }
+            }
+            counts[self] = own;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
