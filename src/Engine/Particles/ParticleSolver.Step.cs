@@ -46,8 +46,15 @@ public sealed partial class ParticleSolver
     private readonly SpatialGrid grid = new();
     private readonly FluidKernel kernel = new();
     private readonly ChunkRunner runner;
-    private readonly ChunkRunner ropeRunner;
+    private readonly ChunkRunner collideRunner;
     private Rope[] ropes = new Rope[4];
+    private int[] ropeLiveStart = new int[4];
+    private int[] ropeLiveEnd = new int[4];
+
+    // Live particles that are not rope, in index order, and how many of them one collider work item takes.
+    private int[] loose = [];
+    private int looseCount;
+    private const int LooseChunk = 64;
     private int ropeCount;
     private float stepDt;
     private float searchRadius;
@@ -57,8 +64,8 @@ public sealed partial class ParticleSolver
     public ParticleSolver()
     {
         runner = new ChunkRunner(RunChunk);
-        // Each rope is one piece of work: its constraints run in order along it.
-        ropeRunner = new ChunkRunner(SolveRopes, smallestParallelRun: 2, smallestChunk: 1);
+        // Each rope is one piece of work, its constraints in order along it; the other particles come in chunks.
+        collideRunner = new ChunkRunner(CollideWork, smallestParallelRun: 2, smallestChunk: 1);
     }
 
     private enum Pass
@@ -67,7 +74,6 @@ public sealed partial class ParticleSolver
         Neighbors,
         Density,
         Deltas,
-        Colliders,
         Finish,
         Viscosity,
         ApplyViscosity,
@@ -78,6 +84,7 @@ public sealed partial class ParticleSolver
     private void ResizeWorkspace(int size)
     {
         Array.Resize(ref live, size);
+        Array.Resize(ref loose, size);
         Array.Resize(ref neighbors, size * NeighborStride);
         Array.Resize(ref neighborCounts, size);
         Array.Resize(ref fluidNeighborCounts, size);
@@ -136,9 +143,8 @@ public sealed partial class ParticleSolver
                     Run(Pass.Density);
                 }
                 Run(Pass.Deltas);
-                // Ropes take their own corrections first; everyone else's wait for the collider pass.
-                ropeRunner.Run(ropeCount, UseParallel);
-                Run(Pass.Colliders);
+                // Each rope takes its own corrections, then meets the colliders, while the rest meet them.
+                collideRunner.Run(ropeCount + (looseCount + LooseChunk - 1) / LooseChunk, UseParallel);
             }
             Run(Pass.Finish);
             if (kernel.HasFluid && (FluidViscosity > 0 || FluidCohesion > 0))
@@ -156,13 +162,59 @@ public sealed partial class ParticleSolver
     private void CollectLive()
     {
         liveCount = 0;
+        looseCount = 0;
         for (var i = 0; i < used; i++)
         {
             if (Kinds[i] != 0)
             {
                 live[liveCount++] = i;
+                if (Kinds[i] != ParticleKind.Rope)
+                {
+                    loose[looseCount++] = i;
+                }
             }
         }
+    }
+
+    private void CollideWork(int start, int end)
+    {
+        for (var item = start; item < end; item++)
+        {
+            if (item < ropeCount)
+            {
+                var rope = ropes[item];
+                rope.ApplyCorrections(this, deltas);
+                if (rope.ActiveParticleCount > 1)
+                {
+                    rope.SolveConstraints(this, Math.Max(1, RopePasses), Math.Clamp(RopeBendStiffness, 0, 1));
+                }
+                Collide(live, ropeLiveStart[item], ropeLiveEnd[item]);
+            }
+            else
+            {
+                var from = (item - ropeCount) * LooseChunk;
+                Collide(loose, from, Math.Min(from + LooseChunk, looseCount));
+            }
+        }
+    }
+
+    // First live entry at or past particle index <paramref name="index"/> (the live list is in index order).
+    private int LiveAt(int index)
+    {
+        int low = 0, high = liveCount;
+        while (low < high)
+        {
+            var mid = (low + high) >> 1;
+            if (live[mid] < index)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+        return low;
     }
 
     private void TakeColliderShapes()
@@ -225,7 +277,6 @@ public sealed partial class ParticleSolver
                 break;
             case Pass.Density: SolveDensity(start, end); break;
             case Pass.Deltas: ComputeDeltas(start, end); break;
-            case Pass.Colliders: Collide(start, end); break;
             case Pass.Finish: Finish(start, end); break;
             case Pass.Viscosity: Viscosity(start, end); break;
             case Pass.ApplyViscosity: ApplyViscosity(start, end); break;
@@ -523,13 +574,13 @@ public sealed partial class ParticleSolver
         zs[i] = p.Z;
     }
 
-    private void Collide(int start, int end)
+    private void Collide(int[] indices, int start, int end)
     {
         var count = shapeCount;
         var friction = lastIteration ? Math.Clamp(Friction, 0, 1) : 0;
         for (var n = start; n < end; n++)
         {
-            var i = live[n];
+            var i = indices[n];
             if (Kinds[i] != ParticleKind.Rope)
             {
                 Predicted[i] += deltas[i];
@@ -718,21 +769,6 @@ public sealed partial class ParticleSolver
         }
     }
 
-    private void SolveRopes(int start, int end)
-    {
-        var passes = Math.Max(1, RopePasses);
-        var bend = Math.Clamp(RopeBendStiffness, 0, 1);
-        for (var r = start; r < end; r++)
-        {
-            var rope = ropes[r];
-            rope.ApplyCorrections(this, deltas);
-            if (rope.ActiveParticleCount > 1)
-            {
-                rope.SolveConstraints(this, passes, bend);
-            }
-        }
-    }
-
     private void CollectRopes()
     {
         ropeCount = 0;
@@ -743,7 +779,11 @@ public sealed partial class ParticleSolver
                 if (ropeCount == ropes.Length)
                 {
                     Array.Resize(ref ropes, Math.Max(4, ropes.Length * 2));
+                    Array.Resize(ref ropeLiveStart, ropes.Length);
+                    Array.Resize(ref ropeLiveEnd, ropes.Length);
                 }
+                ropeLiveStart[ropeCount] = LiveAt(rope.BaseIndex);
+                ropeLiveEnd[ropeCount] = LiveAt(rope.BaseIndex + rope.BlockSize);
                 ropes[ropeCount++] = rope;
             }
         }
