@@ -42,16 +42,14 @@ internal sealed class SpatialGrid
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var sum = Vector3.Zero;
         for (var n = 0; n < count; n++)
         {
             var p = positions[live[n]];
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
-            sum += p;
         }
         var size = MathF.Max(reach, 1e-4f);
-        var mean = sum / Math.Max(count, 1);
+        Vector3? mean = null;
         while (true)
         {
             var extent = max - min;
@@ -63,7 +61,8 @@ internal sealed class SpatialGrid
                 break;
             }
             var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-            var centre = Math.Clamp(mean[axis], min[axis], max[axis]);
+            mean ??= Mean(positions, live, count);
+            var centre = Math.Clamp(mean.Value[axis], min[axis], max[axis]);
             min[axis] = centre - (centre - min[axis]) * 0.75f;
             max[axis] = centre + (max[axis] - centre) * 0.75f;
         }
@@ -96,6 +95,16 @@ internal sealed class SpatialGrid
         }
         starts[cells + 1] = count;
         particleCount = count;
+    }
+
+    private static Vector3 Mean(Vector3[] positions, int[] live, int count)
+    {
+        var sum = Vector3.Zero;
+        for (var n = 0; n < count; n++)
+        {
+            sum += positions[live[n]];
+        }
+        return sum / Math.Max(count, 1);
     }
 
     private int CellIndex(Vector3 p)
