@@ -65,6 +65,7 @@ public static class PhaseCheck
         var visitBytes = new long[20_000];
         var visitGc = new int[20_000];
         var visitPlayerBytes = new long[20_000];
+        var visitOtherBytes = new long[20_000];
         var visitLength = 0;
         var visitPhase = -1;
         var clock = new Stopwatch();
@@ -72,6 +73,7 @@ public static class PhaseCheck
         while (samples.Any(s => s.Count < framesPerPhase) && frames++ < 2_000_000)
         {
             var gcBefore = GC.CollectionCount(0);
+            var processBefore = GC.GetTotalAllocatedBytes(precise: true);
             var playerBefore = GC.GetAllocatedBytesForCurrentThread();
             rig.PlayerInput();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -81,10 +83,11 @@ public static class PhaseCheck
             var ms = clock.Elapsed.TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var gc = GC.CollectionCount(0) - gcBefore;
+            var processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBefore - allocated - playerBytes;
             var phase = Array.IndexOf(Phases, rig.Phase);
             if (phase != visitPhase)
             {
-                Commit(samples, visitPhase, visitMs, visitBytes, visitGc, visitPlayerBytes, visitLength, rig.Session.GamesFinished);
+                Commit(samples, visitPhase, visitMs, visitBytes, visitGc, visitPlayerBytes, visitOtherBytes, visitLength, rig.Session.GamesFinished);
                 visitPhase = phase;
                 visitLength = 0;
             }
@@ -94,13 +97,14 @@ public static class PhaseCheck
                 visitBytes[visitLength] = allocated;
                 visitGc[visitLength] = gc;
                 visitPlayerBytes[visitLength] = playerBytes;
+                visitOtherBytes[visitLength] = processBytes;
                 visitLength++;
             }
         }
         return samples;
     }
 
-    private static void Commit(FrameSamples[] samples, int phase, double[] ms, long[] bytes, int[] gc, long[] playerBytes, int length, int gamesFinished)
+    private static void Commit(FrameSamples[] samples, int phase, double[] ms, long[] bytes, int[] gc, long[] playerBytes, long[] otherBytes, int length, int gamesFinished)
     {
         if (phase < 0 || gamesFinished < WarmupGames)
         {
@@ -108,7 +112,7 @@ public static class PhaseCheck
         }
         for (var i = EdgeFrames; i < length - EdgeFrames; i++)
         {
-            samples[phase].Add(ms[i], bytes[i], gc[i], playerBytes[i]);
+            samples[phase].Add(ms[i], bytes[i], gc[i], playerBytes[i], otherBytes[i]);
         }
     }
 }

@@ -59,6 +59,9 @@ public static class QualityChecks
                     }
                     return true;
                 }
+            case "profile-file":
+                exitCode = PhaseProfile.ReportFile(args[1]);
+                return true;
             case "help":
                 Console.WriteLine(Usage);
                 return true;

@@ -7,9 +7,15 @@ using Brothlane.Engine;
 // The window under the built-in player, measured per phase: the time from one shown frame to the next
 // (what the player sees; held to 60 per second by the frame pacer) and the work of each frame (engine
 // and drawing), and the start-up from process start to the first drawn frame. Run it under a virtual
-// X server: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Window -- [GAMES]
+// X server: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Window -- [GAMES [WIDTH HEIGHT]]
 var games = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
 var options = new RunOptions { Autoplay = true, Games = games, Seed = 1 };
+// a folder as the fourth argument: one picture of each phase of the first game, a second and a half in
+var shotFolder = args.Length > 3 ? Path.GetFullPath(args[3]) : null;
+if (args.Length > 2)
+{
+    options = options with { Width = int.Parse(args[1], CultureInfo.InvariantCulture), Height = int.Parse(args[2], CultureInfo.InvariantCulture) };
+}
 BuiltInPlayers.Autoplay ??= (o, pointer) => new AutoPlayer(o, pointer, TextWriter.Null);
 
 var session = Brothlane.Desktop.Running.GameSession.Create(options, 1f / 60f);
@@ -21,10 +27,14 @@ if (window is null)
     return 1;
 }
 var observer = ((AutoPlayer)session.Player!).Session;
+ScreenCapture.Directory = shotFolder;
+var framesInPhase = 0;
+var pictured = new HashSet<string>();
 Input.Source = session.Host.Pointer;
 
 var phases = new Dictionary<string, (FrameStats Interval, FrameStats Work)>();
 var firstGame = (Interval: new FrameStats(), Work: new FrameStats());
+var perGame = new List<(FrameStats Interval, FrameStats Work)>();
 var pacer = new FramePacer();
 var work = new Stopwatch();
 var last = pacer.Now;
@@ -47,15 +57,30 @@ for (var frame = 0; !session.PlayerFinished && frame < games * 6000; frame++)
         var into = previousGame == 0 ? firstGame : Stats(previousPhase);
         into.Interval.Add(interval);
         into.Work.Add(workMs);
+        while (perGame.Count <= previousGame)
+        {
+            perGame.Add((new FrameStats(), new FrameStats()));
+        }
+        perGame[previousGame].Interval.Add(interval);
+        perGame[previousGame].Work.Add(workMs);
     }
     previousGame = observer.GamesFinished;
-    previousPhase = PhaseName();
+    var phaseNow = PhaseName();
+    framesInPhase = phaseNow == previousPhase ? framesInPhase + 1 : 0;
+    previousPhase = phaseNow;
+    if (shotFolder is not null && framesInPhase == 90 && pictured.Add(phaseNow))
+    {
+        ScreenCapture.Request(phaseNow);
+    }
     pacer.Wait(Application.TargetFrameRate);
 }
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{{\"event\":\"window\",\"width\":{Screen.Width},\"height\":{Screen.Height},\"gl\":\"{Brothlane.Desktop.Rendering.GraphicsDriver.RendererName()}\",\"startupToFirstFrameSeconds\":{firstFrameSeconds:0.000}}}"));
-Print("first game (all phases)", firstGame);
+for (var g = 0; g < perGame.Count; g++)
+{
+    Print($"game {g + 1} (all phases)", perGame[g]);
+}
 foreach (var (name, stats) in phases)
 {
     Print(name, stats);
