@@ -13,6 +13,7 @@ namespace Brothlane.Bench;
 // In process: the bench project's file name differs from its assembly name, which the
 // generated-project toolchain cannot follow.
 [MemoryDiagnoser]
+[MedianColumn]
 [InProcess]
 public class SolverBenchmarks
 {
@@ -30,6 +31,7 @@ public class SolverBenchmarks
 
 /// <summary>Cost of a step as the fluid grows, to show it stays linear in the particle count.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [InProcess]
 public class SolverScalingBenchmarks
 {

@@ -66,12 +66,12 @@ internal static class ShaderSources
             float hemi = 0.65 + 0.35 * n.y;
             vec3 h = normalize(l + v);
             float shininess = mix(12.0, 90.0, smoothness);
-            float spec = exp2(shininess * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * smoothness * step(0.0, dot(n, l));
+            float specular = exp2(shininess * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * smoothness * step(0.0, dot(n, l));
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge * 0.18;
             vec3 key = toLinear(lightColor);
             vec3 light = toLinear(ambientColor) * hemi + key * wrap * 0.95 + toLinear(fillColor) * fill * 0.6;
-            vec3 color = albedo * light + key * spec * 0.55 + (key + toLinear(fillColor)) * rim * albedo;
+            vec3 color = albedo * light + key * specular * 0.55 + (key + toLinear(fillColor)) * rim * albedo;
             color += albedo * emission;
             finalColor = vec4(toSrgb(color), base.a);
         }

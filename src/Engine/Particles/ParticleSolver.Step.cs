@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Brothlane.Engine.Physics;
 
 namespace Brothlane.Engine.Particles;
@@ -6,6 +8,12 @@ namespace Brothlane.Engine.Particles;
 public sealed partial class ParticleSolver
 {
     private const int MaxNeighbors = 64;
+
+    // A fluid particle's fluid neighbours are padded with itself to whole blocks, its others follow.
+    private const int NeighborStride = MaxNeighbors + 8;
+
+    // The grid writes whole blocks of candidates past the ones it keeps.
+    private const int GatherSlack = 8;
 
     // Per-step workspace, sized with the particle slots so that steps allocate nothing.
     private int[] live = [];
@@ -18,8 +26,19 @@ public sealed partial class ParticleSolver
     private float[] densities = [];
     private Vector3[] wallGradients = [];
 
-    // Per fluid neighbour, the density gradient of the current pass, reused by the correction pass.
-    private Vector3[] gradients = [];
+    // Per fluid neighbour, the density gradient of the current pass as a multiple of the offset between the
+    // two, reused by the correction pass (positions do not move in between).
+    private float[] gradientScales = [];
+
+    // The predicted positions again, one array per axis, for the block-wise fluid passes.
+    private float[] xs = [];
+    private float[] ys = [];
+    private float[] zs = [];
+
+    // Velocities after the step's positions are final, per axis, for the viscosity pass.
+    private float[] vxs = [];
+    private float[] vys = [];
+    private float[] vzs = [];
     private ulong[] colliderMasks = [];
     private ShapeGeometry[] shapes = new ShapeGeometry[16];
     private bool[] shapeMoves = new bool[16];
@@ -27,8 +46,15 @@ public sealed partial class ParticleSolver
     private readonly SpatialGrid grid = new();
     private readonly FluidKernel kernel = new();
     private readonly ChunkRunner runner;
-    private readonly ChunkRunner ropeRunner;
+    private readonly ChunkRunner collideRunner;
     private Rope[] ropes = new Rope[4];
+    private int[] ropeLiveStart = new int[4];
+    private int[] ropeLiveEnd = new int[4];
+
+    // Live particles that are not rope, in index order, and how many of them one collider work item takes.
+    private int[] loose = [];
+    private int looseCount;
+    private const int LooseChunk = 64;
     private int ropeCount;
     private float stepDt;
     private float searchRadius;
@@ -38,8 +64,8 @@ public sealed partial class ParticleSolver
     public ParticleSolver()
     {
         runner = new ChunkRunner(RunChunk);
-        // Each rope is one piece of work: its constraints run in order along it.
-        ropeRunner = new ChunkRunner(SolveRopes, smallestParallelRun: 2, smallestChunk: 1);
+        // Each rope is one piece of work, its constraints in order along it; the other particles come in chunks.
+        collideRunner = new ChunkRunner(CollideWork, smallestParallelRun: 2, smallestChunk: 1);
     }
 
     private enum Pass
@@ -48,7 +74,6 @@ public sealed partial class ParticleSolver
         Neighbors,
         Density,
         Deltas,
-        Colliders,
         Finish,
         Viscosity,
         ApplyViscosity,
@@ -59,14 +84,21 @@ public sealed partial class ParticleSolver
     private void ResizeWorkspace(int size)
     {
         Array.Resize(ref live, size);
-        Array.Resize(ref neighbors, size * MaxNeighbors);
+        Array.Resize(ref loose, size);
+        Array.Resize(ref neighbors, size * NeighborStride);
         Array.Resize(ref neighborCounts, size);
         Array.Resize(ref fluidNeighborCounts, size);
         Array.Resize(ref deltas, size);
         Array.Resize(ref lambdas, size);
         Array.Resize(ref densities, size);
         Array.Resize(ref wallGradients, size);
-        Array.Resize(ref gradients, size * MaxNeighbors);
+        Array.Resize(ref gradientScales, size * NeighborStride);
+        Array.Resize(ref xs, size);
+        Array.Resize(ref ys, size);
+        Array.Resize(ref zs, size);
+        Array.Resize(ref vxs, size);
+        Array.Resize(ref vys, size);
+        Array.Resize(ref vzs, size);
         Array.Resize(ref colliderMasks, size);
         grid.EnsureCapacity(size);
     }
@@ -92,7 +124,14 @@ public sealed partial class ParticleSolver
             PrepareKernel();
             Run(Pass.Predict);
             grid.Build(Predicted, live, liveCount, searchRadius);
-            Run(Pass.Neighbors);
+            if (UseParallel)
+            {
+                Run(Pass.Neighbors);
+            }
+            else
+            {
+                FindAllNeighbors();
+            }
             var iterations = Math.Max(1, Iterations);
             for (var k = 0; k < iterations; k++)
             {
@@ -104,9 +143,8 @@ public sealed partial class ParticleSolver
                     Run(Pass.Density);
                 }
                 Run(Pass.Deltas);
-                // Ropes take their own corrections first; everyone else's wait for the collider pass.
-                ropeRunner.Run(ropeCount, UseParallel);
-                Run(Pass.Colliders);
+                // Each rope takes its own corrections, then meets the colliders, while the rest meet them.
+                collideRunner.Run(ropeCount + (looseCount + LooseChunk - 1) / LooseChunk, UseParallel);
             }
             Run(Pass.Finish);
             if (kernel.HasFluid && (FluidViscosity > 0 || FluidCohesion > 0))
@@ -124,13 +162,59 @@ public sealed partial class ParticleSolver
     private void CollectLive()
     {
         liveCount = 0;
+        looseCount = 0;
         for (var i = 0; i < used; i++)
         {
             if (Kinds[i] != 0)
             {
                 live[liveCount++] = i;
+                if (Kinds[i] != ParticleKind.Rope)
+                {
+                    loose[looseCount++] = i;
+                }
             }
         }
+    }
+
+    private void CollideWork(int start, int end)
+    {
+        for (var item = start; item < end; item++)
+        {
+            if (item < ropeCount)
+            {
+                var rope = ropes[item];
+                rope.ApplyCorrections(this, deltas);
+                if (rope.ActiveParticleCount > 1)
+                {
+                    rope.SolveConstraints(this, Math.Max(1, RopePasses), Math.Clamp(RopeBendStiffness, 0, 1));
+                }
+                Collide(live, ropeLiveStart[item], ropeLiveEnd[item]);
+            }
+            else
+            {
+                var from = (item - ropeCount) * LooseChunk;
+                Collide(loose, from, Math.Min(from + LooseChunk, looseCount));
+            }
+        }
+    }
+
+    // First live entry at or past particle index <paramref name="index"/> (the live list is in index order).
+    private int LiveAt(int index)
+    {
+        int low = 0, high = liveCount;
+        while (low < high)
+        {
+            var mid = (low + high) >> 1;
+            if (live[mid] < index)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+        return low;
     }
 
     private void TakeColliderShapes()
@@ -193,7 +277,6 @@ public sealed partial class ParticleSolver
                 break;
             case Pass.Density: SolveDensity(start, end); break;
             case Pass.Deltas: ComputeDeltas(start, end); break;
-            case Pass.Colliders: Collide(start, end); break;
             case Pass.Finish: Finish(start, end); break;
             case Pass.Viscosity: Viscosity(start, end); break;
             case Pass.ApplyViscosity: ApplyViscosity(start, end); break;
@@ -210,44 +293,78 @@ public sealed partial class ParticleSolver
         {
             var i = live[n];
             Touched[i] = false;
-            if (InverseMass[i] == 0)
+            if (InverseMass[i] != 0)
             {
-                continue;
+                var v = (Velocities[i] + gravity) * keep;
+                var speed = v.Length();
+                if (speed > maxSpeed)
+                {
+                    v *= maxSpeed / speed;
+                }
+                Velocities[i] = v;
+                Predicted[i] = Positions[i] + v * dt;
             }
-            var v = (Velocities[i] + gravity) * keep;
-            var speed = v.Length();
-            if (speed > maxSpeed)
-            {
-                v *= maxSpeed / speed;
-            }
-            Velocities[i] = v;
-            Predicted[i] = Positions[i] + v * dt;
+            StoreAxes(i, Predicted[i]);
         }
     }
 
     private void FindNeighbors(int start, int end)
     {
         var radiusSquared = searchRadius * searchRadius;
+        Span<int> found = stackalloc int[MaxNeighbors + GatherSlack];
         for (var n = start; n < end; n++)
         {
             var i = live[n];
-            var offset = i * MaxNeighbors;
-            var count = grid.Gather(Predicted, i, radiusSquared, neighbors, offset, MaxNeighbors);
-            neighborCounts[i] = count;
-            // Fluid neighbours first, so that the density passes read a plain run of them.
-            var fluid = 0;
-            for (var m = 0; m < count; m++)
-            {
-                var j = neighbors[offset + m];
-                if (Kinds[j] == ParticleKind.Fluid)
-                {
-                    neighbors[offset + m] = neighbors[offset + fluid];
-                    neighbors[offset + fluid] = j;
-                    fluid++;
-                }
-            }
-            fluidNeighborCounts[i] = fluid;
+            var count = grid.Gather(Predicted, i, radiusSquared, found, MaxNeighbors);
+            Arrange(i, found[..count]);
         }
+    }
+
+    // Alone on one thread, each pair is tested once; the lists come out as the parallel pass makes them.
+    private void FindAllNeighbors()
+    {
+        grid.GatherAll(searchRadius * searchRadius, neighbors, NeighborStride, neighborCounts, MaxNeighbors);
+        Span<int> found = stackalloc int[MaxNeighbors];
+        for (var n = 0; n < liveCount; n++)
+        {
+            var i = live[n];
+            var count = neighborCounts[i];
+            neighbors.AsSpan(i * NeighborStride, count).CopyTo(found);
+            Arrange(i, found[..count]);
+        }
+        FindColliders(0, liveCount);
+    }
+
+    private void Arrange(int i, Span<int> found)
+    {
+        var count = found.Length;
+        neighborCounts[i] = count;
+        // Fluid neighbours first, so that the density passes read a plain run of them; grid order within each.
+        var list = neighbors.AsSpan(i * NeighborStride, NeighborStride);
+        var fluid = 0;
+        for (var m = 0; m < count; m++)
+        {
+            var j = found[m];
+            if (Kinds[j] == ParticleKind.Fluid)
+            {
+                list[fluid++] = j;
+            }
+        }
+        var other = fluid;
+        if (Kinds[i] == ParticleKind.Fluid)
+        {
+            other = Padded(fluid);
+            list[fluid..other].Fill(i);
+        }
+        for (var m = 0; m < count; m++)
+        {
+            var j = found[m];
+            if (Kinds[j] != ParticleKind.Fluid)
+            {
+                list[other++] = j;
+            }
+        }
+        fluidNeighborCounts[i] = fluid;
     }
 
     private void FindColliders(int start, int end)
@@ -284,7 +401,12 @@ public sealed partial class ParticleSolver
         var poly6 = kernel.Poly6Factor;
         // The gradient with the rest density folded in.
         var spiky = kernel.SpikyFactor * inverseRest;
-        var positions = Predicted;
+        var lanes = Vector256<float>.Count;
+        var h2v = Vector256.Create(h2);
+        var hv = Vector256.Create(h);
+        var tiny = Vector256.Create(1e-18f);
+        var poly6v = Vector256.Create(poly6);
+        var spikyv = Vector256.Create(spiky);
         for (var n = start; n < end; n++)
         {
             var i = live[n];
@@ -293,31 +415,41 @@ public sealed partial class ParticleSolver
                 continue;
             }
             var pi = Predicted[i];
-            var density = kernel.SelfDensity;
-            var gradI = Vector3.Zero;
-            var sumGrad = 0f;
-            var offset = i * MaxNeighbors;
+            var pxv = Vector256.Create(pi.X);
+            var pyv = Vector256.Create(pi.Y);
+            var pzv = Vector256.Create(pi.Z);
+            var densityv = Vector256<float>.Zero;
+            var gxv = Vector256<float>.Zero;
+            var gyv = Vector256<float>.Zero;
+            var gzv = Vector256<float>.Zero;
+            var sumv = Vector256<float>.Zero;
+            var offset = i * NeighborStride;
             var count = fluidNeighborCounts[i];
-            var list = neighbors.AsSpan(offset, count);
-            var grads = gradients.AsSpan(offset, count);
-            for (var m = 0; m < list.Length; m++)
+            for (var m = 0; m < count; m += lanes)
             {
-                var d = pi - positions[list[m]];
-                var r2 = d.LengthSquared();
-                if (r2 >= h2 || r2 < 1e-18f)
-                {
-                    grads[m] = Vector3.Zero;
-                    continue;
-                }
-                var x = h2 - r2;
-                density += poly6 * x * x * x;
-                var r = MathF.Sqrt(r2);
-                var y = h - r;
-                var grad = d * (spiky * y * y / r);
-                grads[m] = grad;
-                gradI += grad;
-                sumGrad += grad.LengthSquared();
+                var index = neighbors.AsSpan(offset + m, lanes);
+                var dx = pxv - Gather(xs, index);
+                var dy = pyv - Gather(ys, index);
+                var dz = pzv - Gather(zs, index);
+                var r2 = dx * dx + dy * dy + dz * dz;
+                var near = Vector256.LessThan(r2, h2v) & Vector256.GreaterThanOrEqual(r2, tiny);
+                var x = h2v - r2;
+                densityv += (poly6v * x * x * x) & near;
+                var r = Vector256.Sqrt(r2);
+                var y = hv - r;
+                var scale = (spikyv * y * y / r) & near;
+                scale.CopyTo(gradientScales.AsSpan(offset + m, lanes));
+                var gx = dx * scale;
+                var gy = dy * scale;
+                var gz = dz * scale;
+                gxv += gx;
+                gyv += gy;
+                gzv += gz;
+                sumv += gx * gx + gy * gy + gz * gz;
             }
+            var density = kernel.SelfDensity + Vector256.Sum(densityv);
+            var gradI = new Vector3(Vector256.Sum(gxv), Vector256.Sum(gyv), Vector256.Sum(gzv));
+            var sumGrad = Vector256.Sum(sumv);
             // Solid surfaces nearby count towards the density as if they were packed fluid.
             var wallGradient = Vector3.Zero;
             var mask = colliderMasks[i];
@@ -345,7 +477,6 @@ public sealed partial class ParticleSolver
 
     private void ComputeDeltas(int start, int end)
     {
-        var positions = Predicted;
         var density = solveDensity;
         for (var n = start; n < end; n++)
         {
@@ -358,23 +489,19 @@ public sealed partial class ParticleSolver
             var pi = Predicted[i];
             var kind = Kinds[i];
             var delta = Vector3.Zero;
-            var offset = i * MaxNeighbors;
+            var offset = i * NeighborStride;
             var count = neighborCounts[i];
             var first = 0;
+            var shift = 0;
             if (kind == ParticleKind.Fluid)
             {
                 first = fluidNeighborCounts[i];
+                shift = Padded(first) - first;
                 if (density)
                 {
                     var lambdaI = lambdas[i];
                     delta += wallGradients[i] * lambdaI;
-                    // Positions have not moved since the density pass, so its gradients still hold.
-                    var list = neighbors.AsSpan(offset, first);
-                    var grads = gradients.AsSpan(offset, first);
-                    for (var m = 0; m < list.Length; m++)
-                    {
-                        delta += grads[m] * (lambdaI + lambdas[list[m]]);
-                    }
+                    delta += DensityCorrection(i, pi, offset, first, lambdaI);
                 }
             }
             // Contacts: ropes with everything, fluid with ropes.
@@ -382,7 +509,7 @@ public sealed partial class ParticleSolver
             var contacts = 0;
             for (var m = first; m < count; m++)
             {
-                var j = neighbors[offset + m];
+                var j = neighbors[offset + shift + m];
                 if (kind == ParticleKind.Rope && Kinds[j] == ParticleKind.Rope && Group[i] == Group[j] && Math.Abs(Sequence[i] - Sequence[j]) <= 2)
                 {
                     continue;
@@ -410,24 +537,58 @@ public sealed partial class ParticleSolver
         }
     }
 
-    private void Collide(int start, int end)
+    // Positions have not moved since the density pass, so its gradients still hold.
+    private Vector3 DensityCorrection(int i, Vector3 pi, int offset, int count, float lambdaI)
+    {
+        var lanes = Vector256<float>.Count;
+        var pxv = Vector256.Create(pi.X);
+        var pyv = Vector256.Create(pi.Y);
+        var pzv = Vector256.Create(pi.Z);
+        var lambdaIv = Vector256.Create(lambdaI);
+        var sx = Vector256<float>.Zero;
+        var sy = Vector256<float>.Zero;
+        var sz = Vector256<float>.Zero;
+        for (var m = 0; m < count; m += lanes)
+        {
+            // Padding lanes have no gradient and no offset: they add nothing.
+            var index = neighbors.AsSpan(offset + m, lanes);
+            var weight = Vector256.Create(gradientScales.AsSpan(offset + m, lanes)) * (lambdaIv + Gather(lambdas, index));
+            sx += (pxv - Gather(xs, index)) * weight;
+            sy += (pyv - Gather(ys, index)) * weight;
+            sz += (pzv - Gather(zs, index)) * weight;
+        }
+        return new Vector3(Vector256.Sum(sx), Vector256.Sum(sy), Vector256.Sum(sz));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Gather(float[] values, Span<int> index) => Vector256.Create(
+        values[index[0]], values[index[1]], values[index[2]], values[index[3]],
+        values[index[4]], values[index[5]], values[index[6]], values[index[7]]);
+
+    private static int Padded(int count) => (count + 7) & ~7;
+
+    private void StoreAxes(int i, Vector3 p)
+    {
+        xs[i] = p.X;
+        ys[i] = p.Y;
+        zs[i] = p.Z;
+    }
+
+    private void Collide(int[] indices, int start, int end)
     {
         var count = shapeCount;
         var friction = lastIteration ? Math.Clamp(Friction, 0, 1) : 0;
         for (var n = start; n < end; n++)
         {
-            var i = live[n];
+            var i = indices[n];
             if (Kinds[i] != ParticleKind.Rope)
             {
                 Predicted[i] += deltas[i];
             }
-            if (InverseMass[i] == 0)
-            {
-                continue;
-            }
             var mask = colliderMasks[i];
-            if (mask == 0 && count <= 64)
+            if (InverseMass[i] == 0 || (mask == 0 && count <= 64))
             {
+                StoreAxes(i, Predicted[i]);
                 continue;
             }
             var radius = Radii[i];
@@ -486,6 +647,7 @@ public sealed partial class ParticleSolver
                 touched = true;
             }
             Predicted[i] = p;
+            StoreAxes(i, p);
             if (touched)
             {
                 Touched[i] = true;
@@ -506,10 +668,17 @@ public sealed partial class ParticleSolver
             {
                 Predicted[i] = Positions[i];
                 Velocities[i] = Vector3.Zero;
-                continue;
             }
-            Velocities[i] = moved * inverseDt;
-            Positions[i] = Predicted[i];
+            else
+            {
+                Velocities[i] = moved * inverseDt;
+                Positions[i] = Predicted[i];
+            }
+            StoreAxes(i, Positions[i]);
+            var v = Velocities[i];
+            vxs[i] = v.X;
+            vys[i] = v.Y;
+            vzs[i] = v.Z;
         }
     }
 
@@ -519,6 +688,11 @@ public sealed partial class ParticleSolver
         var h2 = h * h;
         var viscosity = Math.Clamp(FluidViscosity, 0, 1);
         var cohesion = FluidCohesion * stepDt;
+        var lanes = Vector256<float>.Count;
+        var laneIndex = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var h2v = Vector256.Create(h2);
+        var poly6v = Vector256.Create(kernel.Poly6Factor);
+        var tiny = Vector256.Create(1e-9f);
         for (var n = start; n < end; n++)
         {
             var i = live[n];
@@ -529,29 +703,44 @@ public sealed partial class ParticleSolver
             }
             var pi = Positions[i];
             var vi = Velocities[i];
-            var smoothing = Vector3.Zero;
-            var weights = 0f;
-            var pull = Vector3.Zero;
-            var offset = i * MaxNeighbors;
+            var offset = i * NeighborStride;
             var count = fluidNeighborCounts[i];
-            for (var m = 0; m < count; m++)
+            var pxv = Vector256.Create(pi.X);
+            var pyv = Vector256.Create(pi.Y);
+            var pzv = Vector256.Create(pi.Z);
+            var vxv = Vector256.Create(vi.X);
+            var vyv = Vector256.Create(vi.Y);
+            var vzv = Vector256.Create(vi.Z);
+            var sx = Vector256<float>.Zero;
+            var sy = Vector256<float>.Zero;
+            var sz = Vector256<float>.Zero;
+            var qx = Vector256<float>.Zero;
+            var qy = Vector256<float>.Zero;
+            var qz = Vector256<float>.Zero;
+            var wv = Vector256<float>.Zero;
+            for (var m = 0; m < count; m += lanes)
             {
-                var j = neighbors[offset + m];
-                var d = Positions[j] - pi;
-                var r2 = d.LengthSquared();
-                if (r2 >= h2)
-                {
-                    continue;
-                }
-                var w = kernel.Poly6(r2);
-                smoothing += (Velocities[j] - vi) * w;
-                weights += w;
-                var r = MathF.Sqrt(r2);
-                if (r > 1e-9f)
-                {
-                    pull += d * (w / r);
-                }
+                var index = neighbors.AsSpan(offset + m, lanes);
+                var dx = Gather(xs, index) - pxv;
+                var dy = Gather(ys, index) - pyv;
+                var dz = Gather(zs, index) - pzv;
+                var r2 = dx * dx + dy * dy + dz * dz;
+                var inside = Vector256.LessThan(laneIndex, Vector256.Create(count - m)).AsSingle();
+                var x = h2v - r2;
+                var w = (poly6v * x * x * x) & Vector256.LessThan(r2, h2v) & inside;
+                sx += (Gather(vxs, index) - vxv) * w;
+                sy += (Gather(vys, index) - vyv) * w;
+                sz += (Gather(vzs, index) - vzv) * w;
+                wv += w;
+                var r = Vector256.Sqrt(r2);
+                var pullScale = (w / r) & Vector256.GreaterThan(r, tiny);
+                qx += dx * pullScale;
+                qy += dy * pullScale;
+                qz += dz * pullScale;
             }
+            var smoothing = new Vector3(Vector256.Sum(sx), Vector256.Sum(sy), Vector256.Sum(sz));
+            var pull = new Vector3(Vector256.Sum(qx), Vector256.Sum(qy), Vector256.Sum(qz));
+            var weights = Vector256.Sum(wv);
             var v = vi;
             if (weights > 0)
             {
@@ -580,21 +769,6 @@ public sealed partial class ParticleSolver
         }
     }
 
-    private void SolveRopes(int start, int end)
-    {
-        var passes = Math.Max(1, RopePasses);
-        var bend = Math.Clamp(RopeBendStiffness, 0, 1);
-        for (var r = start; r < end; r++)
-        {
-            var rope = ropes[r];
-            rope.ApplyCorrections(this, deltas);
-            if (rope.ActiveParticleCount > 1)
-            {
-                rope.SolveConstraints(this, passes, bend);
-            }
-        }
-    }
-
     private void CollectRopes()
     {
         ropeCount = 0;
@@ -605,7 +779,11 @@ public sealed partial class ParticleSolver
                 if (ropeCount == ropes.Length)
                 {
                     Array.Resize(ref ropes, Math.Max(4, ropes.Length * 2));
+                    Array.Resize(ref ropeLiveStart, ropes.Length);
+                    Array.Resize(ref ropeLiveEnd, ropes.Length);
                 }
+                ropeLiveStart[ropeCount] = LiveAt(rope.BaseIndex);
+                ropeLiveEnd[ropeCount] = LiveAt(rope.BaseIndex + rope.BlockSize);
                 ropes[ropeCount++] = rope;
             }
         }

@@ -253,6 +253,10 @@ public sealed class Rope : ParticleActor
         for (var pass = 0; pass < passes; pass++)
         {
             var forward = (pass & 1) == 0;
+            // Each segment starts from the particle the last one moved: keeping it at hand saves a trip
+            // through memory on the chain every segment waits for.
+            var carried = -1;
+            var carriedAt = Vector3.Zero;
             for (var s = 0; s < activeCount - 1; s++)
             {
                 var segment = forward ? s : activeCount - 2 - s;
@@ -265,7 +269,9 @@ public sealed class Rope : ParticleActor
                 {
                     continue;
                 }
-                var d = p[b] - p[a];
+                var pa = a == carried ? carriedAt : p[a];
+                var pb = b == carried ? carriedAt : p[b];
+                var d = pb - pa;
                 var length = d.Length();
                 if (length < 1e-9f)
                 {
@@ -274,8 +280,12 @@ public sealed class Rope : ParticleActor
                     length = 1e-6f;
                 }
                 var error = (length - SegmentLength(segment, cursorSegment)) / (length * sum);
-                p[a] += d * (error * wa);
-                p[b] -= d * (error * wb);
+                pa += d * (error * wa);
+                pb -= d * (error * wb);
+                p[a] = pa;
+                p[b] = pb;
+                carried = forward ? b : a;
+                carriedAt = forward ? pb : pa;
             }
         }
         if (bend > 0)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Brothlane.Engine.Particles;
@@ -24,10 +25,11 @@ internal sealed class SpatialGrid
     private int nx;
     private int ny;
     private int nz;
+    private int particleCount;
 
     public void EnsureCapacity(int particles)
     {
-        Array.Resize(ref sorted, particles);
+        Array.Resize(ref sorted, particles + Vector256<int>.Count);
         Array.Resize(ref xs, particles + Vector256<float>.Count);
         Array.Resize(ref ys, particles + Vector256<float>.Count);
         Array.Resize(ref zs, particles + Vector256<float>.Count);
@@ -40,16 +42,14 @@ internal sealed class SpatialGrid
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var sum = Vector3.Zero;
         for (var n = 0; n < count; n++)
         {
             var p = positions[live[n]];
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
-            sum += p;
         }
         var size = MathF.Max(reach, 1e-4f);
-        var mean = sum / Math.Max(count, 1);
+        Vector3? mean = null;
         while (true)
         {
             var extent = max - min;
@@ -61,7 +61,8 @@ internal sealed class SpatialGrid
                 break;
             }
             var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-            var centre = Math.Clamp(mean[axis], min[axis], max[axis]);
+            mean ??= Mean(positions, live, count);
+            var centre = Math.Clamp(mean.Value[axis], min[axis], max[axis]);
             min[axis] = centre - (centre - min[axis]) * 0.75f;
             max[axis] = centre + (max[axis] - centre) * 0.75f;
         }
@@ -93,6 +94,17 @@ internal sealed class SpatialGrid
             zs[at] = p.Z;
         }
         starts[cells + 1] = count;
+        particleCount = count;
+    }
+
+    private static Vector3 Mean(Vector3[] positions, int[] live, int count)
+    {
+        var sum = Vector3.Zero;
+        for (var n = 0; n < count; n++)
+        {
+            sum += positions[live[n]];
+        }
+        return sum / Math.Max(count, 1);
     }
 
     private int CellIndex(Vector3 p)
@@ -103,8 +115,11 @@ internal sealed class SpatialGrid
         return (z * ny + y) * nx + x;
     }
 
-    /// <summary>Writes the particles within reach of particle <paramref name="self"/> (itself excluded); returns how many.</summary>
-    public int Gather(Vector3[] positions, int self, float radiusSquared, int[] output, int offset, int max)
+    /// <summary>
+    /// Writes the particles within reach of particle <paramref name="self"/> (itself excluded), at most
+    /// <paramref name="max"/>, in grid order; returns how many. The output needs room for a block more than that.
+    /// </summary>
+    public int Gather(Vector3[] positions, int self, float radiusSquared, Span<int> output, int max)
     {
         var p = positions[self];
         var cx = Math.Clamp((int)((p.X - origin.X) * inverseCell), 0, nx - 1);
@@ -120,7 +135,7 @@ internal sealed class SpatialGrid
                 var row = (z * ny + y) * nx;
                 var from = cellStart[row + x0 + 1];
                 var to = cellStart[row + x1 + 2];
-                count = Scan(p, from, to, self, radiusSquared, output, offset, count, max);
+                count = Scan(p, from, to, self, radiusSquared, output, count, max);
                 if (count == max)
                 {
                     return count;
@@ -130,8 +145,72 @@ internal sealed class SpatialGrid
         return count;
     }
 
+    /// <summary>
+    /// Every particle's neighbours, as <see cref="Gather"/> gives them, in one sweep that tests each pair once:
+    /// particles are visited in grid order and look only ahead, handing themselves to the ones they find. The
+    /// lists come out the same, order and cut-off at <paramref name="max"/> included, because each list fills in
+    /// grid order either way. A list needs room for a block more than <paramref name="max"/>.
+    /// </summary>
+    public void GatherAll(float radiusSquared, int[] lists, int stride, int[] counts, int max)
+    {
+        var total = particleCount;
+        for (var s = 0; s < total; s++)
+        {
+            counts[sorted[s]] = 0;
+        }
+        var limit = Vector256.Create(radiusSquared);
+        for (var s = 0; s < total; s++)
+        {
+            var self = sorted[s];
+            var p = new Vector3(xs[s], ys[s], zs[s]);
+            var px = Vector256.Create(p.X);
+            var py = Vector256.Create(p.Y);
+            var pz = Vector256.Create(p.Z);
+            var cx = Math.Clamp((int)((p.X - origin.X) * inverseCell), 0, nx - 1);
+            var cy = Math.Clamp((int)((p.Y - origin.Y) * inverseCell), 0, ny - 1);
+            var cz = Math.Clamp((int)((p.Z - origin.Z) * inverseCell), 0, nz - 1);
+            var x0 = Math.Max(cx - 1, 0);
+            var x1 = Math.Min(cx + 1, nx - 1);
+            var own = counts[self];
+            ref var ownList = ref lists[self * stride];
+            for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, nz - 1); z++)
+            {
+                for (var y = Math.Max(cy - 1, 0); y <= Math.Min(cy + 1, ny - 1); y++)
+                {
+                    var row = (z * ny + y) * nx;
+                    var from = Math.Max(cellStart[row + x0 + 1], s + 1);
+                    var to = cellStart[row + x1 + 2];
+                    for (var b = from; b < to; b += Vector256<float>.Count)
+                    {
+                        var dx = Vector256.Create(xs.AsSpan(b, Vector256<float>.Count)) - px;
+                        var dy = Vector256.Create(ys.AsSpan(b, Vector256<float>.Count)) - py;
+                        var dz = Vector256.Create(zs.AsSpan(b, Vector256<float>.Count)) - pz;
+                        var bits = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).ExtractMostSignificantBits();
+                        bits &= (1u << Math.Min(Vector256<float>.Count, to - b)) - 1;
+                        while (bits != 0)
+                        {
+                            var lane = BitOperations.TrailingZeroCount(bits);
+                            bits &= bits - 1;
+                            var j = sorted[b + lane];
+                            if (own < max)
+                            {
+                                Unsafe.Add(ref ownList, own++) = j;
+                            }
+                            ref var theirs = ref counts[j];
+                            if (theirs < max)
+                            {
+                                lists[j * stride + theirs++] = self;
+                            }
+                        }
+                    }
+                }
+            }
+            counts[self] = own;
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Scan(Vector3 p, int from, int to, int self, float radiusSquared, int[] output, int offset, int count, int max)
+    private int Scan(Vector3 p, int from, int to, int self, float radiusSquared, Span<int> output, int count, int max)
     {
         var s = from;
         if (Vector256.IsHardwareAccelerated)
@@ -141,28 +220,39 @@ internal sealed class SpatialGrid
             var py = Vector256.Create(p.Y);
             var pz = Vector256.Create(p.Z);
             var limit = Vector256.Create(radiusSquared);
+            var me = Vector256.Create(self);
             for (; s < to; s += Vector256<float>.Count)
             {
                 var dx = Vector256.Create(xs.AsSpan(s, Vector256<float>.Count)) - px;
                 var dy = Vector256.Create(ys.AsSpan(s, Vector256<float>.Count)) - py;
                 var dz = Vector256.Create(zs.AsSpan(s, Vector256<float>.Count)) - pz;
-                var bits = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).ExtractMostSignificantBits();
+                var candidates = Vector256.Create(sorted.AsSpan(s, Vector256<int>.Count));
+                var near = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).AsInt32() & ~Vector256.Equals(candidates, me);
+                var bits = near.ExtractMostSignificantBits();
                 var valid = Math.Min(Vector256<float>.Count, to - s);
                 bits &= (1u << valid) - 1;
-                while (bits != 0)
+                // Every lane is written and only the near ones are kept: no branch on how many there are.
+                ref var slot = ref Unsafe.Add(ref MemoryMarshal.GetReference(output), count);
+                Unsafe.Add(ref slot, 0) = candidates.GetElement(0);
+                var at = (int)(bits & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(1);
+                at += (int)((bits >> 1) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(2);
+                at += (int)((bits >> 2) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(3);
+                at += (int)((bits >> 3) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(4);
+                at += (int)((bits >> 4) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(5);
+                at += (int)((bits >> 5) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(6);
+                at += (int)((bits >> 6) & 1);
+                Unsafe.Add(ref slot, at) = candidates.GetElement(7);
+                at += (int)((bits >> 7) & 1);
+                count += at;
+                if (count >= max)
                 {
-                    var lane = BitOperations.TrailingZeroCount(bits);
-                    bits &= bits - 1;
-                    var j = sorted[s + lane];
-                    if (j == self)
-                    {
-                        continue;
-                    }
-                    output[offset + count++] = j;
-                    if (count == max)
-                    {
-                        return count;
-                    }
+                    return max;
                 }
             }
             return count;
@@ -179,7 +269,7 @@ internal sealed class SpatialGrid
                 {
                     continue;
                 }
-                output[offset + count++] = j;
+                output[count++] = j;
                 if (count == max)
                 {
                     return count;
