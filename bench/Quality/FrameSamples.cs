@@ -7,6 +7,8 @@ public sealed class FrameSamples
 {
     private readonly double[] milliseconds;
     private long bytes;
+    private long playerBytes;
+    private long otherThreadBytes;
     private int gen0;
     private int gen0InFirst600;
     private int framesAllocating;
@@ -23,12 +25,14 @@ public sealed class FrameSamples
 
     public bool IsFull => Count == milliseconds.Length;
 
-    public void Add(double ms, long allocated, int collections)
+    public void Add(double ms, long allocated, int collections, long playerAllocated = 0, long otherThreadsAllocated = 0)
     {
         if (IsFull)
         {
             return;
         }
+        playerBytes += playerAllocated;
+        otherThreadBytes += otherThreadsAllocated;
         milliseconds[Count++] = ms;
         bytes += allocated;
         gen0 += collections;
@@ -57,5 +61,5 @@ public sealed class FrameSamples
     public double Mean => Count == 0 ? 0 : milliseconds[..Count].Average();
 
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"event\":\"phase-frames\",\"phase\":\"{Phase}\",\"frames\":{Count},\"meanMs\":{Mean:0.000},\"p50Ms\":{Percentile(0.5):0.000},\"p99Ms\":{Percentile(0.99):0.000},\"maxMs\":{Percentile(1):0.000},\"bytesPerFrame\":{(Count == 0 ? 0 : bytes / (double)Count):0.0},\"framesAllocating\":{framesAllocating},\"gen0\":{gen0},\"gen0InFirst600\":{gen0InFirst600}}}");
+        $"{{\"event\":\"phase-frames\",\"phase\":\"{Phase}\",\"frames\":{Count},\"meanMs\":{Mean:0.000},\"p50Ms\":{Percentile(0.5):0.000},\"p99Ms\":{Percentile(0.99):0.000},\"maxMs\":{Percentile(1):0.000},\"bytesPerFrame\":{(Count == 0 ? 0 : bytes / (double)Count):0.0},\"framesAllocating\":{framesAllocating},\"playerBytesPerFrame\":{(Count == 0 ? 0 : playerBytes / (double)Count):0.0},\"otherThreadsBytesPerFrame\":{(Count == 0 ? 0 : otherThreadBytes / (double)Count):0.0},\"gen0\":{gen0},\"gen0InFirst600\":{gen0InFirst600}}}");
 }

@@ -64,6 +64,8 @@ public static class PhaseCheck
         var visitMs = new double[20_000];
         var visitBytes = new long[20_000];
         var visitGc = new int[20_000];
+        var visitPlayerBytes = new long[20_000];
+        var visitOtherBytes = new long[20_000];
         var visitLength = 0;
         var visitPhase = -1;
         var clock = new Stopwatch();
@@ -71,17 +73,21 @@ public static class PhaseCheck
         while (samples.Any(s => s.Count < framesPerPhase) && frames++ < 2_000_000)
         {
             var gcBefore = GC.CollectionCount(0);
+            var processBefore = GC.GetTotalAllocatedBytes(precise: true);
+            var playerBefore = GC.GetAllocatedBytesForCurrentThread();
             rig.PlayerInput();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var playerBytes = allocatedBefore - playerBefore;
             clock.Restart();
             rig.Host.Frame();
             var ms = clock.Elapsed.TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var gc = GC.CollectionCount(0) - gcBefore;
+            var processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBefore - allocated - playerBytes;
             var phase = Array.IndexOf(Phases, rig.Phase);
             if (phase != visitPhase)
             {
-                Commit(samples, visitPhase, visitMs, visitBytes, visitGc, visitLength, rig.Session.GamesFinished);
+                Commit(samples, visitPhase, visitMs, visitBytes, visitGc, visitPlayerBytes, visitOtherBytes, visitLength, rig.Session.GamesFinished);
                 visitPhase = phase;
                 visitLength = 0;
             }
@@ -90,13 +96,15 @@ public static class PhaseCheck
                 visitMs[visitLength] = ms;
                 visitBytes[visitLength] = allocated;
                 visitGc[visitLength] = gc;
+                visitPlayerBytes[visitLength] = playerBytes;
+                visitOtherBytes[visitLength] = processBytes;
                 visitLength++;
             }
         }
         return samples;
     }
 
-    private static void Commit(FrameSamples[] samples, int phase, double[] ms, long[] bytes, int[] gc, int length, int gamesFinished)
+    private static void Commit(FrameSamples[] samples, int phase, double[] ms, long[] bytes, int[] gc, long[] playerBytes, long[] otherBytes, int length, int gamesFinished)
     {
         if (phase < 0 || gamesFinished < WarmupGames)
         {
@@ -104,7 +112,7 @@ public static class PhaseCheck
         }
         for (var i = EdgeFrames; i < length - EdgeFrames; i++)
         {
-            samples[phase].Add(ms[i], bytes[i], gc[i]);
+            samples[phase].Add(ms[i], bytes[i], gc[i], playerBytes[i], otherBytes[i]);
         }
     }
 }

@@ -74,12 +74,24 @@ public static class PhaseProfile
         copy.Wait();
     }
 
-    private static void Report(string path)
+    /// <summary>Reports a trace taken elsewhere (e.g. dotnet-trace on the window): the busiest thread, as one phase.</summary>
+    public static int ReportFile(string path)
+    {
+        Report(path, wholeTrace: true);
+        return 0;
+    }
+
+    private static void Report(string path, bool wholeTrace = false)
     {
         var etlx = TraceLog.CreateFromEventPipeDataFile(path);
         using var log = new TraceLog(etlx);
         var mainThread = -1;
         var phase = "";
+        if (wholeTrace)
+        {
+            phase = "whole trace";
+            mainThread = log.Events.Where(e => e.ProviderName == "Microsoft-DotNETCore-SampleProfiler").GroupBy(e => e.ThreadID).OrderByDescending(g => g.Count()).First().Key;
+        }
         var exclusive = new Dictionary<string, Dictionary<string, int>>();
         var inclusive = new Dictionary<string, Dictionary<string, int>>();
         var allocations = new Dictionary<string, Dictionary<string, int>>();

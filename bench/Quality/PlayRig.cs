@@ -4,29 +4,46 @@ using Brothlane.Engine;
 
 namespace Brothlane.Bench.Quality;
 
+/// <summary>Who plays: the built-in player, the monkey, or the monkey first in every phase and the built-in player after.</summary>
+public enum Player
+{
+    Auto,
+    Monkey,
+    Mixed,
+}
+
 /// <summary>
 /// A fresh engine playing the game headless with a built-in player, frame by frame, the way the
 /// command line runs it. Knows which phase is on and keeps every warning, error and exception logged.
 /// </summary>
 public sealed class PlayRig
 {
+    /// <summary>The most frames the monkey plays of a phase in a mixed game before the built-in player takes over.</summary>
+    public const int MixedMonkeyFrames = 900;
+
     public const string TitleStage = "Title";
     public const string LoadingStage = "Loading";
 
     private readonly ProblemLog log = new();
     private readonly IBuiltInPlayer player;
+    private readonly IBuiltInPlayer? monkey;
+    private readonly Random mix;
     private readonly GameSession session;
+    private string mixedPhase = "";
+    private int mixedFrames;
+    private int monkeyFrames;
     private SceneObject? namedPhase;
     private string phaseName = LoadingStage;
 
-    public PlayRig(int seed, int games, bool monkey = false, TextWriter? output = null)
+    public PlayRig(int seed, int games, Player who = Player.Auto, TextWriter? output = null)
     {
         Host = new EngineHost(seed: seed);
         Engine.Log.SetSinks(log);
         GameCatalogue.RegisterScenes();
         var writer = output ?? TextWriter.Null;
         var options = new PlayerOptions(seed, games);
-        if (monkey)
+        mix = new Random(seed * 7919 + 17);
+        if (who == Player.Monkey)
         {
             var m = new MonkeyPlayer(options, Host.Pointer, writer);
             player = m;
@@ -37,6 +54,10 @@ public sealed class PlayRig
             var a = new AutoPlayer(options, Host.Pointer, writer);
             player = a;
             session = a.Session;
+            if (who == Player.Mixed)
+            {
+                monkey = new MonkeyPlayer(options, Host.Pointer, TextWriter.Null);
+            }
         }
         SceneManager.LoadScene(GameCatalogue.BootSceneName);
     }
@@ -72,12 +93,38 @@ public sealed class PlayRig
     /// <summary>The player's input, then one engine frame.</summary>
     public void Frame()
     {
-        player.BeforeFrame();
+        PlayerInput();
         Host.Frame();
     }
 
     /// <summary>The player's input only, so a measurement can time the engine's frame alone.</summary>
-    public void PlayerInput() => player.BeforeFrame();
+    public void PlayerInput()
+    {
+        if (monkey is null)
+        {
+            player.BeforeFrame();
+            return;
+        }
+        var phase = Phase;
+        if (!ReferenceEquals(phase, mixedPhase))
+        {
+            mixedPhase = phase;
+            mixedFrames = 0;
+            monkeyFrames = phase is TitleStage or LoadingStage ? 0 : mix.Next(MixedMonkeyFrames + 1);
+            Host.Pointer.Release();
+        }
+        mixedFrames++;
+        if (mixedFrames <= monkeyFrames)
+        {
+            monkey.BeforeFrame();
+            return;
+        }
+        if (mixedFrames == monkeyFrames + 1)
+        {
+            Host.Pointer.Release();
+        }
+        player.BeforeFrame();
+    }
 
     public int Exceptions => log.Exceptions;
 

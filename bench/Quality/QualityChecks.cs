@@ -10,7 +10,7 @@ public static class QualityChecks
           phases [SEED]                 frame time, allocations and gen-0 collections per phase of steady play
           soak [GAMES] [SEED]           GAMES autoplayed games in one process (default 200)
           monkey [SEEDS] [FRAMES]       the monkey tester, SEEDS seeds of FRAMES frames each (default 50 x 20000)
-          speed [GAMES] [SEED]          GAMES autoplayed games as fast as possible (default 30)
+          mixed [SEEDS] [FRAMES]        the monkey plays up to 15 s of each phase, then the built-in player finishes it
           profile [SEED] [GAMES]        where each phase's frame time and garbage go (sampling profiler)
         anything else runs BenchmarkDotNet (e.g. --filter '*PhaseFrame*')
         """;
@@ -36,6 +36,31 @@ public static class QualityChecks
                 return true;
             case "soak":
                 exitCode = Soak.Run(Arg(1, 200), Arg(2, 1));
+                return true;
+            case "monkey":
+                exitCode = MonkeyCheck.Run(Arg(1, 50), Arg(2, 20_000));
+                return true;
+            case "mixed":
+                exitCode = MonkeyCheck.Run(Arg(1, 50), Arg(2, 20_000), Player.Mixed);
+                return true;
+            case "peek":
+                {
+                    var rig = new PlayRig(Arg(1, 2), int.MaxValue, args.Length > 3 ? Player.Mixed : Player.Monkey);
+                    for (var f = 0; f < Arg(2, 20000); f++)
+                    {
+                        rig.Frame();
+                        if (f % 1000 == 0)
+                        {
+                            var t = Brothlane.Engine.SceneObject.FindFirst<ToppingPhase>();
+                            var dialogs = Brothlane.Engine.SceneObject.FindAll<Brothlane.Engine.UI.Canvas>().Where(c => c.SceneObject.ActiveInHierarchy).Select(c => c.SceneObject.Name);
+                            var actives = Brothlane.Engine.SceneObject.FindAll<Brothlane.Engine.UI.Button>().Where(c => c.SceneObject.ActiveInHierarchy).Select(c => c.SceneObject.Name);
+                            Console.WriteLine($"{f} {rig.Phase} scene={Brothlane.Engine.SceneManager.ActiveScene?.Name} spawned={t?.SpawnedObjects.Count} pressed={rig.Host.Pointer.IsHeld} canvases={string.Join(",", dialogs)} buttons={string.Join(",", actives)}");
+                        }
+                    }
+                    return true;
+                }
+            case "profile-file":
+                exitCode = PhaseProfile.ReportFile(args[1]);
                 return true;
             case "help":
                 Console.WriteLine(Usage);

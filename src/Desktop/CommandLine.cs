@@ -9,7 +9,7 @@ namespace Brothlane.Desktop;
 public static class CommandLine
 {
     public const string Usage = """
-        brothlane [options]
+        dotnet run --project src/Desktop -- [options]   (or Brothlane.Desktop [options])
           --headless          no window: 60 frames per second of game time, as fast as the machine runs
           --autoplay          the built-in player plays the game
           --monkey            the monkey tester taps around

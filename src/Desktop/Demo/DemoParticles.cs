@@ -96,7 +96,7 @@ internal sealed class DemoParticles : Behaviour, IDrawnParticles
         renderer.Submit(fluid, fluid.Length, FluidRadius, Broth, flatness: 0.6f);
         foreach (var rope in ropes)
         {
-            renderer.Submit(rope, rope.Length, RopeRadius, Noodle);
+            renderer.Submit(rope, rope.Length, RopeRadius, Noodle, strand: true);
         }
     }
 }

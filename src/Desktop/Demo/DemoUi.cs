@@ -67,16 +67,8 @@ internal static class DemoUi
         label.Color = Color.White;
     }
 
-    private static SceneObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent, isUI: true);
-        var rect = obj.RectTransform!;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
+    private static SceneObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UIElement.Create(name, parent, anchor, position, size);
 
     private static Sprite Rounded(Color color, int radius)
     {

@@ -23,8 +23,8 @@ public static class ImpostorTexture
             var n = new System.Numerics.Vector3(x, y, MathF.Sqrt(1 - r2));
             var diffuse = 0.42f + 0.58f * MathF.Max(0, System.Numerics.Vector3.Dot(n, light));
             var half = System.Numerics.Vector3.Normalize(light + System.Numerics.Vector3.UnitZ);
-            var spec = MathF.Pow(MathF.Max(0, System.Numerics.Vector3.Dot(n, half)), 28);
-            return new Color(diffuse * 0.87f, spec, 0, 1);
+            var specular = MathF.Pow(MathF.Max(0, System.Numerics.Vector3.Dot(n, half)), 28);
+            return new Color(diffuse * 0.87f, specular, 0, 1);
         });
     }
 }

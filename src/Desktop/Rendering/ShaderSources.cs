@@ -66,12 +66,12 @@ internal static class ShaderSources
             float hemi = 0.65 + 0.35 * n.y;
             vec3 h = normalize(l + v);
             float shininess = mix(12.0, 90.0, smoothness);
-            float spec = exp2(shininess * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * smoothness * step(0.0, dot(n, l));
+            float specular = exp2(shininess * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * smoothness * step(0.0, dot(n, l));
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge * 0.18;
             vec3 key = toLinear(lightColor);
             vec3 light = toLinear(ambientColor) * hemi + key * wrap * 0.95 + toLinear(fillColor) * fill * 0.6;
-            vec3 color = albedo * light + key * spec * 0.55 + (key + toLinear(fillColor)) * rim * albedo;
+            vec3 color = albedo * light + key * specular * 0.55 + (key + toLinear(fillColor)) * rim * albedo;
             color += albedo * emission;
             finalColor = vec4(toSrgb(color), base.a);
         }
@@ -179,6 +179,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float flatness;
+        uniform float rim;
         out vec4 finalColor;
         void main()
         {
@@ -186,6 +187,9 @@ internal static class ShaderSources
             if (t.a < 0.5) discard;
             vec4 tint = colDiffuse * fragColor;
             float shade = mix(t.r * 1.15, 0.8 + 0.25 * t.r, flatness);
+            // noodles glow a little at their edges, as if light came through them
+            float edge = length(fragTexCoord - vec2(0.5)) * 2.0;
+            shade += rim * edge * edge * edge * edge;
             finalColor = vec4(tint.rgb * shade + vec3(t.g * mix(0.55, 0.12, flatness)), tint.a);
         }
         """;

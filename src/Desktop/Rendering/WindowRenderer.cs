@@ -34,7 +34,8 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
-        if (MainCamera() is { } camera)
+        // a minimised window has no area to draw the world into
+        if (width > 0 && height > 0 && MainCamera() is { } camera)
         {
             world.Draw(camera, width, height);
         }

@@ -247,7 +247,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // drops overlap a little more than their collision size so a pool reads as one surface
             var fluid = actor is FluidEmitter;
             var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : fluid ? 1.6f : 1f;
-            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color, fluid ? 0.85f : 0f);
+            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color, fluid ? 0.85f : 0f, strand: actor is Rope);
         }
         particleActors.Clear();
     }

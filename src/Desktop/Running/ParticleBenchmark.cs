@@ -47,8 +47,16 @@ internal static class ParticleBenchmark
         }
         RenderSettings.Skybox = null;
         window.Loop(session, 30);
-        var engine = window.Loop(session, frames);
-        var bare = BareLoop(window, frames);
+        // in alternating blocks, so that both see the same load from whatever else the machine runs
+        var engine = new FrameStats();
+        var bare = new FrameStats();
+        var time = 0f;
+        for (var done = 0; done < frames; done += Block)
+        {
+            var n = Math.Min(Block, frames - done);
+            window.Loop(session, n, engine);
+            time = BareLoop(window, n, bare, time);
+        }
 
         Print("scene-60fps", paced, drawn);
         Print("scene-free", scene, drawn);
@@ -67,7 +75,9 @@ internal static class ParticleBenchmark
     /// No engine: raylib's own camera and one billboard call per particle, moved by the same formulas
     /// and drawn with the same shader and picture.
     /// </summary>
-    private static unsafe FrameStats BareLoop(WindowRunner.Window window, int frames)
+    private const int Block = 60;
+
+    private static unsafe float BareLoop(WindowRunner.Window window, int frames, FrameStats stats, float time)
     {
         var source = SceneObject.FindFirst<DemoParticles>() ?? throw new InvalidOperationException("The demo's particles are missing.");
         var eye = Camera.Main!.Transform;
@@ -78,9 +88,7 @@ internal static class ParticleBenchmark
         var white = Vector4.One;
         var broth = new Raylib_cs.Color(201, 138, 75, 255);
         var noodle = new Raylib_cs.Color(243, 220, 160, 255);
-        var stats = new FrameStats();
         var clock = new Stopwatch();
-        var time = 0f;
         for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             clock.Restart();
@@ -107,6 +115,6 @@ internal static class ParticleBenchmark
             Raylib.EndDrawing();
             stats.Add(clock.Elapsed.TotalMilliseconds);
         }
-        return stats;
+        return time;
     }
 }

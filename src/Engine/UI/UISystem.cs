@@ -14,7 +14,8 @@ public static class UISystem
     private static readonly List<UINode> nodes = new();
     private static readonly List<int> layerStarts = new();
     private static readonly VertexHelper vertexHelper = new();
-    private static readonly LayerOrder layerOrder = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Canvas> layerOrder = CompareLayers;
 
     static UISystem() => EngineLoop.Resetting += () =>
     {
@@ -312,13 +313,10 @@ public static class UISystem
     private readonly record struct UINode(
         Graphic Graphic, Matrix4x4 World, Matrix4x4 Visual, float Alpha, bool BlocksRaycasts, bool HasClip, Rect Clip);
 
-    private sealed class LayerOrder : IComparer<Canvas>
+    private static int CompareLayers(Canvas x, Canvas y)
     {
-        public int Compare(Canvas? x, Canvas? y)
-        {
-            var bySort = x!.SortOrder.CompareTo(y!.SortOrder);
-            return bySort != 0 ? bySort : x.ActivationSequence.CompareTo(y.ActivationSequence);
-        }
+        var bySort = x.SortOrder.CompareTo(y.SortOrder);
+        return bySort != 0 ? bySort : x.ActivationSequence.CompareTo(y.ActivationSequence);
     }
 
     private sealed class FrameHook : IFrameSystem

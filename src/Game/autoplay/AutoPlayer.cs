@@ -52,6 +52,13 @@ public sealed class AutoPlayer : IBuiltInPlayer
         var phase = session.CurrentPhase;
         if (phase is null)
         {
+            if (scriptedPhase is not null)
+            {
+                // The game was left mid-phase (a back button, say): that phase's plan is void.
+                scriptedPhase = null;
+                script = null;
+                pointer.Release();
+            }
             PressStartOnTitle();
             return;
         }

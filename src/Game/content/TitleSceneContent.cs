@@ -59,16 +59,8 @@ public static partial class GameCatalogue
         captionText.Color = Color.White;
     }
 
-    private static SceneObject UIElement(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent, isUI: true);
-        var rect = obj.RectTransform!;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
+    private static SceneObject UIElement(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Brothlane.Engine.UI.UIElement.Create(name, parent, anchor, position, size);
 
     /// <summary>A filled rounded rectangle with a soft edge, drawn at the size it is shown (half the reference pixels).</summary>
     internal static Sprite RoundedRect(string name, int width, int height, float radius, Color color) =>

@@ -190,4 +190,40 @@ public class PhaseFlowTests
         }
         Assert.Equal(game.Find<ResultView>().HalfStars, result.GetProperty("halfStars").GetInt32());
     }
+
+    [Fact]
+    public void Each_phase_asks_for_a_screenshot_named_by_game_frame_and_phase_when_pictures_are_on()
+    {
+        ScreenCapture.Directory = Path.GetTempPath();
+        try
+        {
+            var game = new CookingGame(seed: 2);
+            var names = new List<string>();
+            game.RunUntil(() =>
+            {
+                while (ScreenCapture.TryTake(out var name))
+                {
+                    names.Add(name);
+                }
+                return game.Current is ClearedPhase;
+            }, 20_000, play: true);
+            game.Frame(play: true);
+            while (ScreenCapture.TryTake(out var name))
+            {
+                names.Add(name);
+            }
+            var phaseLines = game.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => JsonDocument.Parse(l).RootElement)
+                .Where(l => l.GetProperty("event").GetString() == "phase");
+            foreach (var line in phaseLines)
+            {
+                var expected = $"g{line.GetProperty("game").GetInt32()}_f{line.GetProperty("frame").GetInt32()}_{line.GetProperty("phase").GetString()}";
+                Assert.Contains(expected, names);
+            }
+        }
+        finally
+        {
+            ScreenCapture.Directory = null;
+        }
+    }
 }

@@ -9,13 +9,13 @@ internal static class PotStation
 {
     public const float LumpRadius = 0.13f;
 
-    public sealed class Parts
+    public sealed class Pieces
     {
         public required Transform Ladle;
         public required Transform Noodle;
     }
 
-    public static Parts Build(Vector3 position)
+    public static Pieces Build(Vector3 position)
     {
         var stove = SceneKit.Visual("Stove", null, CookingMeshes.Cylinder, SceneKit.Lit("Stove", Color.FromHex("#2E2A30"), 0.3f), position + new Vector3(0, 0.04f, 0), new Vector3(1.5f, 0.08f, 1.5f));
         _ = stove;
@@ -58,6 +58,6 @@ internal static class PotStation
         var body = lump.AddComponent<Rigidbody>();
         body.Mass = 0.3f;
         lump.AddComponent<NoodleView>();
-        return new Parts { Ladle = ladle.Transform, Noodle = lump.Transform };
+        return new Pieces { Ladle = ladle.Transform, Noodle = lump.Transform };
     }
 }

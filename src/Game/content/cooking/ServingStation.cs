@@ -11,7 +11,7 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 internal static class ServingStation
 {
-    public sealed class Parts
+    public sealed class Pieces
     {
         public required SceneObject Bowl;
         public required BoxCollider Inside;
@@ -21,7 +21,7 @@ internal static class ServingStation
         public required SoupColor BowlSoup;
     }
 
-    public static Parts Build(Vector3 position, ParticleSolver solver)
+    public static Pieces Build(Vector3 position, ParticleSolver solver)
     {
         var bowlRenderer = SceneKit.Visual("ServingBowl", null, CookingMeshes.Bowl, SceneKit.Lit("ServingGlaze", Color.White, 0.7f), position);
         var bowl = bowlRenderer.SceneObject;
@@ -58,7 +58,7 @@ internal static class ServingStation
         brothSurface.broth = brothColor;
         brothSurface.surface = surface;
 
-        return new Parts { Bowl = bowl, Inside = inside, BowlUpPoint = upPoint.Transform, LeftCase = left, RightCase = right, BowlSoup = brothColor };
+        return new Pieces { Bowl = bowl, Inside = inside, BowlUpPoint = upPoint.Transform, LeftCase = left, RightCase = right, BowlSoup = brothColor };
     }
 
     private static SoupCase Case(string name, Vector3 position, Color soup, ParticleSolver solver, BoxCollider bowlInside, Vector3 bowlPosition)

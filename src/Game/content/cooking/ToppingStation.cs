@@ -8,13 +8,13 @@ namespace Brothlane.Content.Cooking;
 /// <summary>The hand that sways over the bowl dropping toppings, and the five foods it can drop.</summary>
 internal static class ToppingStation
 {
-    public sealed class Parts
+    public sealed class Pieces
     {
         public required Transform Hand;
         public required ToppingPhase.ButtonSetting[] Settings;
     }
 
-    public static Parts Build(ServingStation.Parts serving)
+    public static Pieces Build(ServingStation.Pieces serving)
     {
         var bowlPosition = serving.Bowl.Transform.Position;
         var hand = SceneKit.Node("Hand", null, bowlPosition + new Vector3(0, 0.85f, 0));
@@ -51,7 +51,7 @@ internal static class ToppingStation
             // Chili-garlic: counts for either.
             Setting("ChiliGarlic", CookingMeshes.ChiliPod, CookingSprites.ChiliIcon, null, o => Box(o, new Vector3(0.2f, 0.06f, 0.07f)), FoodCategory.Chili, FoodCategory.Garlic),
         };
-        return new Parts { Hand = hand.Transform, Settings = settings };
+        return new Pieces { Hand = hand.Transform, Settings = settings };
     }
 
     private static void BuildHandShape(Transform hand)

@@ -18,24 +18,10 @@ internal static class UiKit
     public static readonly Vector2 BottomRight = new(1, 0);
     public static readonly Vector2 TopRight = new(1, 1);
 
-    public static SceneObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var obj = new SceneObject(name, parent, isUI: true);
-        var rect = obj.RectTransform!;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
+    public static SceneObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UIElement.Create(name, parent, anchor, position, size, pivot);
 
-    public static SceneObject Stretch(string name, Transform parent)
-    {
-        var obj = new SceneObject(name, parent, isUI: true);
-        obj.RectTransform!.StretchToParent();
-        return obj;
-    }
+    public static SceneObject Stretch(string name, Transform parent) => UIElement.Stretch(name, parent);
 
     public static Image Image(SceneObject obj, Sprite? sprite, Color color, bool catchesPointer = false)
     {

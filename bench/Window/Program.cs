@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brothlane.AutoPlay;
+using Brothlane.Desktop.Running;
+using Brothlane.Engine;
+
+// The window under the built-in player, measured per phase: the time from one shown frame to the next
+// (what the player sees; held to 60 per second by the frame pacer) and the work of each frame (engine
+// and drawing), and the start-up from process start to the first drawn frame. Run it under a virtual
+// X server: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Window -- [GAMES [WIDTH HEIGHT]]
+var games = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
+var options = new RunOptions { Autoplay = true, Games = games, Seed = 1 };
+// a folder as the fourth argument: one picture of each phase of the first game, a second and a half in
+var shotFolder = args.Length > 3 ? Path.GetFullPath(args[3]) : null;
+if (args.Length > 2)
+{
+    options = options with { Width = int.Parse(args[1], CultureInfo.InvariantCulture), Height = int.Parse(args[2], CultureInfo.InvariantCulture) };
+}
+BuiltInPlayers.Autoplay ??= (o, pointer) => new AutoPlayer(o, pointer, TextWriter.Null);
+
+var session = Brothlane.Desktop.Running.GameSession.Create(options, 1f / 60f);
+session.LoadFirstScene(options);
+using var window = WindowRunner.Window.Open(options);
+if (window is null)
+{
+    Console.Error.WriteLine("No window could be opened.");
+    return 1;
+}
+var observer = ((AutoPlayer)session.Player!).Session;
+ScreenCapture.Directory = shotFolder;
+var framesInPhase = 0;
+var pictured = new HashSet<string>();
+Input.Source = session.Host.Pointer;
+
+var phases = new Dictionary<string, (FrameStats Interval, FrameStats Work)>();
+var firstGame = (Interval: new FrameStats(), Work: new FrameStats());
+var perGame = new List<(FrameStats Interval, FrameStats Work)>();
+var pacer = new FramePacer();
+var work = new Stopwatch();
+var last = pacer.Now;
+var previousPhase = "";
+var previousGame = 0;
+double? firstFrameSeconds = null;
+for (var frame = 0; !session.PlayerFinished && frame < games * 6000; frame++)
+{
+    var now = pacer.Now;
+    var interval = (now - last) * 1000;
+    session.Host.FrameTime = (float)Math.Clamp(now - last, 1e-4, 0.25);
+    last = now;
+    Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    work.Restart();
+    session.Frame();
+    var workMs = work.Elapsed.TotalMilliseconds;
+    firstFrameSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+    if (frame > 0 && previousPhase.Length > 0)
+    {
+        var into = previousGame == 0 ? firstGame : Stats(previousPhase);
+        into.Interval.Add(interval);
+        into.Work.Add(workMs);
+        while (perGame.Count <= previousGame)
+        {
+            perGame.Add((new FrameStats(), new FrameStats()));
+        }
+        perGame[previousGame].Interval.Add(interval);
+        perGame[previousGame].Work.Add(workMs);
+    }
+    previousGame = observer.GamesFinished;
+    var phaseNow = PhaseName();
+    framesInPhase = phaseNow == previousPhase ? framesInPhase + 1 : 0;
+    previousPhase = phaseNow;
+    if (shotFolder is not null && framesInPhase == 90 && pictured.Add(phaseNow))
+    {
+        ScreenCapture.Request(phaseNow);
+    }
+    pacer.Wait(Application.TargetFrameRate);
+}
+
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{{\"event\":\"window\",\"width\":{Screen.Width},\"height\":{Screen.Height},\"gl\":\"{Brothlane.Desktop.Rendering.GraphicsDriver.RendererName()}\",\"startupToFirstFrameSeconds\":{firstFrameSeconds:0.000}}}"));
+for (var g = 0; g < perGame.Count; g++)
+{
+    Print($"game {g + 1} (all phases)", perGame[g]);
+}
+foreach (var (name, stats) in phases)
+{
+    Print(name, stats);
+}
+return 0;
+
+(FrameStats Interval, FrameStats Work) Stats(string phase)
+{
+    if (!phases.TryGetValue(phase, out var stats))
+    {
+        phases[phase] = stats = (new FrameStats(), new FrameStats());
+    }
+    return stats;
+}
+
+string PhaseName()
+{
+    var phase = observer.CurrentPhase;
+    if (phase is null)
+    {
+        return SceneManager.ActiveScene?.Name ?? "";
+    }
+    return phase.GetComponent<IRamenPhase>()?.GetType().Name ?? phase.Name;
+}
+
+static void Print(string name, (FrameStats Interval, FrameStats Work) s) =>
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{{\"event\":\"window-phase\",\"phase\":\"{name}\",\"frames\":{s.Interval.Frames},\"fps\":{1000 / Math.Max(1e-6, s.Interval.MeanMs):0.0},\"meanMs\":{s.Interval.MeanMs:0.00},\"p99Ms\":{s.Interval.Percentile(0.99):0.00},\"workMeanMs\":{s.Work.MeanMs:0.00},\"workP99Ms\":{s.Work.Percentile(0.99):0.00}}}"));
