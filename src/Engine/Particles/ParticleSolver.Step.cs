@@ -74,7 +74,6 @@ public sealed partial class ParticleSolver
         Neighbors,
         Density,
         Deltas,
-        Finish,
         Viscosity,
         ApplyViscosity,
     }
@@ -146,7 +145,6 @@ public sealed partial class ParticleSolver
                 // Each rope takes its own corrections, then meets the colliders, while the rest meet them.
                 collideRunner.Run(ropeCount + (looseCount + LooseChunk - 1) / LooseChunk, UseParallel);
             }
-            Run(Pass.Finish);
             if (kernel.HasFluid && (FluidViscosity > 0 || FluidCohesion > 0))
             {
                 Run(Pass.Viscosity);
@@ -189,11 +187,21 @@ public sealed partial class ParticleSolver
                     rope.SolveConstraints(this, Math.Max(1, RopePasses), Math.Clamp(RopeBendStiffness, 0, 1));
                 }
                 Collide(live, ropeLiveStart[item], ropeLiveEnd[item]);
+                if (lastIteration)
+                {
+                    Finish(live, ropeLiveStart[item], ropeLiveEnd[item]);
+                }
             }
             else
             {
                 var from = (item - ropeCount) * LooseChunk;
-                Collide(loose, from, Math.Min(from + LooseChunk, looseCount));
+                var to = Math.Min(from + LooseChunk, looseCount);
+                Collide(loose, from, to);
+                // A particle's step ends with its last collisions: nothing else reads its position until then.
+                if (lastIteration)
+                {
+                    Finish(loose, from, to);
+                }
             }
         }
     }
@@ -277,7 +285,6 @@ public sealed partial class ParticleSolver
                 break;
             case Pass.Density: SolveDensity(start, end); break;
             case Pass.Deltas: ComputeDeltas(start, end); break;
-            case Pass.Finish: Finish(start, end); break;
             case Pass.Viscosity: Viscosity(start, end); break;
             case Pass.ApplyViscosity: ApplyViscosity(start, end); break;
         }
@@ -655,14 +662,14 @@ public sealed partial class ParticleSolver
         }
     }
 
-    private void Finish(int start, int end)
+    private void Finish(int[] indices, int start, int end)
     {
         var inverseDt = 1 / stepDt;
         var sleep = SleepThreshold * stepDt;
         var sleepSquared = sleep * sleep;
         for (var n = start; n < end; n++)
         {
-            var i = live[n];
+            var i = indices[n];
             var moved = Predicted[i] - Positions[i];
             if (InverseMass[i] != 0 && moved.LengthSquared() < sleepSquared)
             {
