@@ -25,6 +25,8 @@ public sealed class FrameSamples
 
     public bool IsFull => Count == milliseconds.Length;
 
+    public int Gen0InFirst600 => gen0InFirst600;
+
     public void Add(double ms, long allocated, int collections, long playerAllocated = 0, long otherThreadsAllocated = 0)
     {
         if (IsFull)

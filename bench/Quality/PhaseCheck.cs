@@ -34,8 +34,16 @@ public static class PhaseCheck
         {
             Console.Error.WriteLine(problem);
         }
-        return rig.Exceptions == 0 ? 0 : 1;
+        // the goals: 2 ms at p99 and no youngest-generation collection over 10 s (600 frames) of a phase
+        var slow = results.Where(r => r.Percentile(0.99) > MaxP99Milliseconds || r.Count < FramesPerPhase).Select(r => r.Phase).ToList();
+        foreach (var phase in slow)
+        {
+            Console.Error.WriteLine($"{phase}: p99 above {MaxP99Milliseconds} ms or too few frames");
+        }
+        return rig.Exceptions == 0 && slow.Count == 0 && results.All(r => r.Gen0InFirst600 == 0) ? 0 : 1;
     }
+
+    public const double MaxP99Milliseconds = 2;
 
     /// <summary>The types behind each phase's allocations (sampled by the runtime every ~100 KB).</summary>
     public static int RunAllocations(int seed)
