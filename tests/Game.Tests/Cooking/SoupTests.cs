@@ -1,3 +1,5 @@
+using System.Numerics;
+using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
@@ -113,6 +115,33 @@ public class SoupTests
         Assert.Equal(poured, soup.leftSoupColor.ParticleCount);
         // The bowl's own broth keeps pace with what was poured.
         Assert.Equal(poured, soup.bowlSoupColor.ParticleCount);
+    }
+
+    [Fact]
+    public void A_pour_shows_its_stream_while_the_button_is_held_and_hides_it_after()
+    {
+        var (game, soup) = StartSoup();
+        var streams = SceneObject.FindAll<PourStream>();
+        var left = streams.Single(s => s.emitter == soup.leftSoupColor!.emitter);
+        var right = streams.Single(s => s.emitter == soup.rightSoupColor!.emitter);
+        Assert.False(left.tube!.Enabled);
+
+        game.Host.PressAt(game.CentreOf(soup.leftButtonFrameImage!.SceneObject));
+        game.Seconds(0.5f);
+        Assert.True(left.tube.Enabled);
+        Assert.Equal(1, left.Visibility);
+        Assert.Equal(soup.leftSoupColor!.Color.R, left.tube.SharedMaterial!.Color.R, 5);
+        Assert.False(right.tube!.Enabled);
+        // The tube runs from the spout down into the bowl.
+        var bounds = left.tube.Mesh!;
+        var top = Vector3.Transform(bounds.BoundsMax, left.tube.Transform.LocalToWorld).Y;
+        var bottom = Vector3.Transform(bounds.BoundsMin, left.tube.Transform.LocalToWorld).Y;
+        Assert.True(top > left.floorHeight + 0.3f && bottom < left.floorHeight + 0.35f, $"{bottom}..{top}");
+
+        game.Host.Release();
+        game.Seconds(0.5f);
+        Assert.False(left.tube.Enabled);
+        Assert.Equal(0, left.Visibility);
     }
 
     [Fact]

@@ -57,6 +57,14 @@ internal static class ServingStation
         var brothSurface = bowl.AddComponent<BrothSurface>();
         brothSurface.broth = brothColor;
         brothSurface.surface = surface;
+        foreach (var soupCase in new[] { left, right })
+        {
+            if (soupCase.GetComponent<PourStream>() is { } stream)
+            {
+                stream.brothSurface = surface;
+                stream.floorHeight = position.Y + 0.08f;
+            }
+        }
 
         return new Pieces { Bowl = bowl, Inside = inside, BowlUpPoint = upPoint.Transform, LeftCase = left, RightCase = right, BowlSoup = brothColor };
     }
@@ -84,6 +92,8 @@ internal static class ServingStation
         emitter.Lifetime = 3;
         emitter.KillVolume = bowlInside;
         emitter.Material = new Material("Pour") { Color = soup, Transparent = true, Smoothness = 0.8f };
+        // Small drops, so that they read as the stream's own beads rather than a spray.
+        emitter.Material.SetFloat("_RadiusScale", 0.6f);
 
         var color = root.AddComponent<SoupColor>();
         color.emitter = emitter;
@@ -97,6 +107,10 @@ internal static class ServingStation
         soupCase.soupTransform = level.Transform;
         soupCase.emitSpeed = 3;
         soupCase.maxParticle = 500;
+
+        var stream = root.AddComponent<PourStream>();
+        stream.emitter = emitter;
+        stream.tube = SceneKit.Node("PourStream", root.Transform, Vector3.Zero).AddComponent<MeshRenderer>();
 
         // Aim the pour so that it lands in the middle of the bowl.
         var start = spout.Transform.Position;
