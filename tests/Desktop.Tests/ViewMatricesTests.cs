@@ -43,4 +43,23 @@ public class ViewMatricesTests
         Assert.Equal(-1f, Depth(0.1f), 4);
         Assert.Equal(1f, Depth(50f), 4);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 5f, true)] // ahead
+    [InlineData(0f, 0f, -5f, false)] // behind
+    [InlineData(30f, 0f, 5f, false)] // far to the right
+    [InlineData(0f, -30f, 5f, false)] // far below
+    [InlineData(0f, 0f, 200f, false)] // past the far plane
+    [InlineData(2.9f, 0f, 5f, true)] // straddles the right edge
+    [InlineData(0f, 0f, 0.5f, true)] // the eye inside the box
+    public void A_box_counts_as_on_screen_unless_it_lies_wholly_outside_the_view(float x, float y, float z, bool expected)
+    {
+        // looking down +z from the origin, 60 degrees tall, square
+        var viewProjection = ViewMatrices.View(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY) * ViewMatrices.Perspective(60, 1, 0.1f, 100f);
+        Span<Vector4> planes = stackalloc Vector4[6];
+        ViewMatrices.FrustumPlanes(viewProjection, planes);
+        var centre = new Vector3(x, y, z);
+
+        Assert.Equal(expected, ViewMatrices.BoxInFrustum(planes, centre - Vector3.One, centre + Vector3.One));
+    }
 }

@@ -22,6 +22,39 @@ public static class ViewMatrices
             -Vector3.Dot(right, position), -Vector3.Dot(trueUp, position), Vector3.Dot(forward, position), 1);
     }
 
+    /// <summary>The six clip planes (left, right, bottom, top, near, far) of a world-to-clip matrix in row-vector order; inside is positive.</summary>
+    public static void FrustumPlanes(Matrix4x4 m, Span<Vector4> planes)
+    {
+        var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = w + x;
+        planes[1] = w - x;
+        planes[2] = w + y;
+        planes[3] = w - y;
+        planes[4] = w + z;
+        planes[5] = w - z;
+    }
+
+    /// <summary>False only when the box lies wholly outside one of the planes (a cheap, conservative test).</summary>
+    public static bool BoxInFrustum(ReadOnlySpan<Vector4> planes, Vector3 min, Vector3 max)
+    {
+        for (var i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            // the corner farthest along the plane's normal
+            var x = p.X >= 0 ? max.X : min.X;
+            var y = p.Y >= 0 ? max.Y : min.Y;
+            var z = p.Z >= 0 ? max.Z : min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>A GL perspective (depth to [-1, 1]) in row-vector order.</summary>
     public static Matrix4x4 Perspective(float verticalFovDegrees, float aspect, float near, float far)
     {

@@ -38,6 +38,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float[] opaqueKeys = new float[256];
     private DrawItem[] transparent = new DrawItem[64];
     private float[] transparentKeys = new float[64];
+    private readonly Vector4[] frustum = new Vector4[6];
     private int opaqueCount;
     private int transparentCount;
 
@@ -91,12 +92,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableBackfaceCulling();
+        ViewMatrices.FrustumPlanes(ViewProjection, frustum);
         Collect(eye, forward);
         SetFrameLights(eye);
         Rlgl.DisableColorBlend();
         for (var i = 0; i < opaqueCount; i++)
         {
-            DrawMesh(opaque[i]);
+            if (opaque[i].Visible)
+            {
+                DrawMesh(opaque[i]);
+            }
         }
         // the sky after the opaque things: the depth test leaves only the uncovered pixels to shade
         DrawSky(eye, camera.FarClip);
@@ -111,7 +116,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (var i = 0; i < transparentCount; i++)
         {
-            DrawMesh(transparent[i]);
+            if (transparent[i].Visible)
+            {
+                DrawMesh(transparent[i]);
+            }
         }
         Rlgl.EnableDepthMask();
 
@@ -181,7 +189,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             var material = renderer.SharedMaterial;
             var world = renderer.Transform.LocalToWorld;
-            var item = new DrawItem(renderer, mesh, material, world, WorldBounds(mesh, world));
+            var bounds = WorldBounds(mesh, world);
+            // off-screen meshes still receive contact shadows; only their draw, charged per vertex, is skipped
+            var item = new DrawItem(renderer, mesh, material, world, bounds, ViewMatrices.BoxInFrustum(frustum, bounds.Min, bounds.Max));
             if (material is { Transparent: true })
             {
                 var depth = Vector3.Dot(item.Bounds.Center - eye, forward);
@@ -380,6 +390,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Vector3 Center => (Min + Max) * 0.5f;
     }
 
-    private readonly record struct DrawItem(MeshRenderer Renderer, EngineMesh Mesh, Brothlane.Engine.Material? Material, Matrix4x4 World, Box Bounds);
+    private readonly record struct DrawItem(MeshRenderer Renderer, EngineMesh Mesh, Brothlane.Engine.Material? Material, Matrix4x4 World, Box Bounds, bool Visible);
 }
 
