@@ -47,7 +47,7 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
         {
             foreach (var source in channel.AudioSources)
             {
-                source.Stop();
+                // Clearing the clip stops the source (the engine's rule for a source losing its clip).
                 source.Clip = null;
             }
         }
@@ -191,7 +191,6 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
 
     private static void Silence(AudioSource source, float masterVolume)
     {
-        source.Stop();
         source.Clip = null;
         source.Volume = masterVolume;
     }
