@@ -76,8 +76,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            // repeating surfaces are seen far off too: without smaller copies their fine grain shimmers
+            if (sprite.Tiles)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+            }
+            Raylib.SetTextureFilter(texture, sprite.Tiles ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, sprite.Tiles ? TextureWrap.Repeat : TextureWrap.Clamp);
             return texture;
         }
     }

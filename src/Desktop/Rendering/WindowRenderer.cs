@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brothlane.Engine;
 using Raylib_cs;
 
@@ -14,6 +15,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly List<Camera> cameras = new(4);
+    private Camera? closeUpCamera;
 
     public WindowRenderer()
     {
@@ -33,6 +35,10 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        if (width > 0 && height > 0)
+        {
+            SaveRequestedCloseUps(width, height);
+        }
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
         // a minimised window has no area to draw the world into
         if (width > 0 && height > 0 && MainCamera() is { } camera)
@@ -90,6 +96,27 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         while (ScreenCapture.TryTake(out var stem))
         {
             Screenshots.Save(Path.Combine(folder, Screenshots.SafeFileName(stem) + ".png"));
+        }
+    }
+
+    /// <summary>Close-ups are drawn into the back buffer, saved and cleared away before the frame itself is drawn.</summary>
+    private void SaveRequestedCloseUps(int width, int height)
+    {
+        while (ScreenCapture.TryTakeView(out var view))
+        {
+            if (ScreenCapture.Directory is not { } folder)
+            {
+                continue;
+            }
+            closeUpCamera ??= SceneObject.Template("CloseUpCamera").AddComponent<Camera>();
+            var t = closeUpCamera.Transform;
+            t.Position = view.Eye;
+            var forward = view.Target - view.Eye;
+            t.Rotation = Brothlane.Engine.Transform.LookRotation(forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ, Vector3.UnitY);
+            closeUpCamera.FieldOfView = view.FieldOfView;
+            Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
+            world.Draw(closeUpCamera, width, height);
+            Screenshots.Save(Path.Combine(folder, Screenshots.SafeFileName(view.FileStem) + ".png"));
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class GameSession
     private string phaseName = "";
     private bool settledShotTaken;
     private bool finalShotTaken;
+    private readonly CloseUpShots closeUps = new();
 
     /// <summary>Seconds into a phase at which a second picture is taken, once the camera has arrived.</summary>
     public const float SettledShotSeconds = 1.1f;
@@ -50,6 +51,7 @@ public sealed class GameSession
                 return;
             }
             gameNumber++;
+            closeUps.Reset();
         }
         var phase = sequence!.CurrentPhase;
         if (phase is null || !phase.ActiveInHierarchy)
@@ -81,6 +83,7 @@ public sealed class GameSession
             finalShotTaken = true;
             ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}_final");
         }
+        closeUps.Observe(gameNumber, phaseComponent, Time.GameTime - phaseTime);
         if (phaseComponent is ClearedPhase cleared && !ReferenceEquals(cleared, reportedPhase))
         {
             var result = cleared.uiRoot?.GetComponentInChildren<ResultView>();

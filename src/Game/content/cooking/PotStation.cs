@@ -21,8 +21,8 @@ internal static class PotStation
         _ = stove;
         SceneKit.Visual("Flame", null, CookingMeshes.Torus(0.36f, 0.025f, 32, 6), SceneKit.Lit("Flame", Color.FromHex("#4FA3FF"), 0.1f, emission: 1f), position + new Vector3(0, 0.085f, 0), shadow: false);
 
-        var pot = SceneKit.Visual("Pot", null, CookingMeshes.Pot, SceneKit.Lit("Steel", Color.White, 0.75f), position + new Vector3(0, 0.08f, 0));
-        var steel = SceneKit.Lit("PotHandle", CookingPalette.SteelDark, 0.6f);
+        var pot = SceneKit.Visual("Pot", null, CookingMeshes.Pot, ShopMaterials.Steel("Steel"), position + new Vector3(0, 0.08f, 0));
+        var steel = ShopMaterials.Steel("PotHandle", CookingPalette.SteelDark);
         SceneKit.Visual("HandleL", pot.Transform, CookingMeshes.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(-0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
         SceneKit.Visual("HandleR", pot.Transform, CookingMeshes.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
         SceneKit.Visual("Water", pot.Transform, CookingMeshes.Disc, SceneKit.Glass("Water", CookingPalette.Water), new Vector3(0, 0.5f, 0), new Vector3(1.16f, 1, 1.16f), shadow: false);
@@ -44,7 +44,7 @@ internal static class PotStation
         var ladlePosition = position + new Vector3(-0.1f, 0.3f, 0);
         var ladle = SceneKit.Node("Ladle", null, ladlePosition);
         ladle.Tag = "Ladle";
-        SceneKit.Visual("LadleMesh", ladle.Transform, CookingMeshes.Ladle, SceneKit.Lit("LadleSteel", Color.White, 0.7f), Vector3.Zero);
+        SceneKit.Visual("LadleMesh", ladle.Transform, CookingMeshes.Ladle, ShopMaterials.Steel("LadleSteel"), Vector3.Zero);
         var pad = ladle.AddComponent<BoxCollider>();
         pad.Size = new Vector3(0.08f, 0.02f, 0.08f);
         var ladleBody = ladle.AddComponent<Rigidbody>();
