@@ -81,7 +81,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref texture);
             }
-            Raylib.SetTextureFilter(texture, sprite.Tiles ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            // with smaller copies, bilinear picks the nearest one: half the lookups of blending two
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, sprite.Tiles ? TextureWrap.Repeat : TextureWrap.Clamp);
             return texture;
         }

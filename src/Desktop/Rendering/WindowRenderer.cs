@@ -16,6 +16,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly UiRenderer ui;
     private readonly List<Camera> cameras = new(4);
     private Camera? closeUpCamera;
+    private readonly EdgeSmoothing? smoothing = EdgeSmoothing.IsWanted ? new EdgeSmoothing() : null;
 
     public WindowRenderer()
     {
@@ -43,7 +44,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         // a minimised window has no area to draw the world into
         if (width > 0 && height > 0 && MainCamera() is { } camera)
         {
-            world.Draw(camera, width, height);
+            DrawWorld(camera, width, height);
         }
         ui.Draw(height);
         SaveRequestedScreenshots();
@@ -99,6 +100,18 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    private void DrawWorld(Camera camera, int width, int height)
+    {
+        if (smoothing is null)
+        {
+            world.Draw(camera, width, height);
+            return;
+        }
+        smoothing.Begin(width, height, ToRay(RenderSettings.BackgroundColor));
+        world.Draw(camera, width, height);
+        smoothing.End();
+    }
+
     /// <summary>Close-ups are drawn into the back buffer, saved and cleared away before the frame itself is drawn.</summary>
     private void SaveRequestedCloseUps(int width, int height)
     {
@@ -115,7 +128,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
             t.Rotation = Brothlane.Engine.Transform.LookRotation(forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ, Vector3.UnitY);
             closeUpCamera.FieldOfView = view.FieldOfView;
             Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
-            world.Draw(closeUpCamera, width, height);
+            DrawWorld(closeUpCamera, width, height);
             Screenshots.Save(Path.Combine(folder, Screenshots.SafeFileName(view.FileStem) + ".png"));
         }
     }
@@ -126,6 +139,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         world.Dispose();
+        smoothing?.Dispose();
         ui.Dispose();
         meshes.Dispose();
         textures.Dispose();
