@@ -37,7 +37,9 @@ internal static class HandModel
         var parts = new List<(Mesh, Matrix4x4)>
         {
             // the back of the hand: a flattened, slightly tapered pad
-            (Tint(MeshFactory.Sphere(0.5f, 20, 12), SkinColor), Matrix4x4.CreateScale(0.16f, 0.17f, 0.058f) * Matrix4x4.CreateTranslation(0.003f, 0.175f, 0)),
+            (Tint(MeshFactory.Sphere(0.5f, 20, 12), SkinColor), Matrix4x4.CreateScale(0.16f, 0.19f, 0.05f) * Matrix4x4.CreateTranslation(0.003f, 0.175f, 0)),
+            // the ball of the thumb on the palm side
+            (Tint(MeshFactory.Sphere(0.5f, 12, 8), SkinColor), Matrix4x4.CreateScale(0.07f, 0.11f, 0.055f) * Matrix4x4.CreateTranslation(0.05f, 0.17f, 0.018f)),
             // the wrist, narrower and rounder
             (Tint(MeshFactory.Cylinder(0.5f, 1f, 16), SkinColor), Matrix4x4.CreateScale(0.1f, 0.1f, 0.075f) * Matrix4x4.CreateTranslation(0.005f, 0.26f, 0.005f)),
         };

@@ -17,7 +17,7 @@ internal static class PotStation
 
     public static Pieces Build(Vector3 position)
     {
-        var stove = SceneKit.Visual("Stove", null, CookingMeshes.Cylinder, SceneKit.Lit("Stove", Color.FromHex("#2E2A30"), 0.3f), position + new Vector3(0, 0.04f, 0), new Vector3(1.5f, 0.08f, 1.5f));
+        var stove = SceneKit.Visual("Stove", null, ShopProps.StoveTop, ShopMaterials.Steel("Stove", Color.FromHex("#3A353C")), position);
         _ = stove;
         SceneKit.Visual("Flame", null, CookingMeshes.Torus(0.36f, 0.025f, 32, 6), SceneKit.Lit("Flame", Color.FromHex("#4FA3FF"), 0.1f, emission: 1f), position + new Vector3(0, 0.085f, 0), shadow: false);
 

@@ -44,5 +44,5 @@ internal static class ShopMaterials
 
     /// <summary>Paper lit from inside: glows in its colour, the ribs show darker.</summary>
     public static Material LanternPaper(string name, Color glow) =>
-        new(name) { Color = glow, Smoothness = 0.05f, Emission = 1.5f, Texture = SurfaceTextures.LanternPaper };
+        new(name) { Color = glow, Smoothness = 0.05f, Emission = 1.1f, Texture = SurfaceTextures.LanternPaper };
 }

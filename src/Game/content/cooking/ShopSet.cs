@@ -77,6 +77,7 @@ internal static class ShopSet
             SceneKit.Visual("Lantern", lantern.Transform, CookingMeshes.Lantern, lanternMaterial, Vector3.Zero, new Vector3(0.75f, 0.9f, 0.75f), shadow: false);
             SceneKit.Visual("CapTop", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
             SceneKit.Visual("CapBottom", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, -0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
+            ShopProps.LanternHalo(lantern.Transform, CookingPalette.LanternGlow, 2f);
             SceneKit.Visual("Cord", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 1.2f, 0), new Vector3(0.02f, 1.6f, 0.02f), shadow: false);
         }
 
