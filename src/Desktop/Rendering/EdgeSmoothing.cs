@@ -29,7 +29,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         texelLocation = Raylib.GetShaderLocation(shader, "texel");
     }
 
-    public static bool IsWanted => Environment.GetEnvironmentVariable(Variable) != "0";
+    public static bool IsWanted => Environment.GetEnvironmentVariable(Variable) == "1";
 
     /// <summary>Starts drawing the world into the off-screen picture, cleared to <paramref name="background"/>.</summary>
     public void Begin(int w, int h, Raylib_cs.Color background)
