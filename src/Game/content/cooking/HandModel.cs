@@ -25,7 +25,7 @@ internal static class HandModel
         // the arm leans back and comes in from the upper right, as if the cook reached over the counter
         var model = SceneKit.Node("HandModel", hand, Vector3.Zero);
         model.Transform.LocalRotation = SceneKit.Euler(28, 0, -14);
-        model.Transform.LocalScale = new Vector3(1.45f);
+        model.Transform.LocalScale = new Vector3(1.7f);
         var skinMaterial = new Material("HandSkin") { Color = Color.White, Smoothness = 0.25f, Emission = 0.08f };
         SceneKit.Visual("Skin", model.Transform, skin.Value, skinMaterial, Vector3.Zero);
         SceneKit.Visual("Cuff", model.Transform, cuff.Value, ShopMaterials.Cloth("Cuff", CuffColor), Vector3.Zero, shadow: false);
