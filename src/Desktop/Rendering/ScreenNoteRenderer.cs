@@ -5,7 +5,7 @@ namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
 /// Draws the screen note over everything, after any screenshot was taken (so no picture carries it):
-/// a cream panel with dark brown text, centred in the upper part of the window.
+/// a cream panel with dark brown text, centred in the top bar between the title and settings buttons.
 /// </summary>
 internal sealed class ScreenNoteRenderer
 {
@@ -32,18 +32,20 @@ internal sealed class ScreenNoteRenderer
         var scale = MathF.Min(width / 1080f, height / 1920f);
         var fontSize = MathF.Max(14, 44 * scale);
         var padding = MathF.Max(8, 28 * scale);
-        layout.Layout(note.Text, fontSize, width * 0.8f - 2 * padding, bold: false);
+        var inset = MathF.Max(5, 16 * scale);
+        // the room between the round title and settings buttons at the top corners
+        layout.Layout(note.Text, fontSize, width * 0.64f - 2 * padding, bold: false);
         var textWidth = 0f;
         for (var l = 0; l < layout.Lines.Count; l++)
         {
             textWidth = MathF.Max(textWidth, layout.Lines[l].Width);
         }
         var lineHeight = layout.LineHeight(fontSize);
-        var panel = new Rectangle((width - textWidth) * 0.5f - padding, height * 0.16f, textWidth + 2 * padding, layout.Lines.Count * lineHeight + 2 * padding);
+        var panel = new Rectangle((width - textWidth) * 0.5f - padding, height * 0.02f, textWidth + 2 * padding, layout.Lines.Count * lineHeight + 2 * inset);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        var roundness = MathF.Min(1, 2 * padding / panel.Height);
+        var roundness = MathF.Min(1, 2 * inset / panel.Height);
         Raylib.DrawRectangleRounded(panel, roundness, 12, Colour(Cream, opacity));
         Raylib.DrawRectangleRoundedLinesEx(panel, roundness, 12, MathF.Max(1, 3 * scale), Colour(Brown, opacity * 0.6f));
         var text = Colour(Brown, opacity);
@@ -51,7 +53,7 @@ internal sealed class ScreenNoteRenderer
         {
             var (start, end, lineWidth) = layout.Lines[l];
             var x = (width - lineWidth) * 0.5f;
-            var y = panel.Y + padding + l * lineHeight + (lineHeight - fontSize) * 0.5f;
+            var y = panel.Y + inset + l * lineHeight + (lineHeight - fontSize) * 0.5f;
             for (var i = start; i < end;)
             {
                 var at = i;

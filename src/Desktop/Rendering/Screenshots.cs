@@ -29,7 +29,7 @@ public sealed class Screenshots
         var problem = ScreenshotFile.Write(folder, fileName, capture(), createNew);
         if (problem is not null)
         {
-            Log.Warning($"Could not save the screenshot \"{Path.Combine(folder, fileName)}\": {problem.Detail}.");
+            Log.Warning($"Could not save the screenshot \"{Path.Combine(folder, fileName)}\": {problem.Detail.TrimEnd('.')}.");
         }
         return problem;
     }
