@@ -21,7 +21,7 @@ public class QualityCheckTests
         var (known, code, output, errors) = Run(args);
 
         Assert.True(known);
-        Assert.Equal(QualityChecks.Refused, code);
+        Assert.Equal(2, code);
         Assert.Equal(reason, errors.Split('\n')[0].TrimEnd('\r'));
         Assert.Equal("", output);
     }

@@ -88,8 +88,7 @@ public class CommandLineTests
             Console.SetOut(previous);
         }
 
-        Assert.Equal(CommandLine.OutputFailed, code);
-        Assert.NotEqual(0, code);
+        Assert.Equal(1, code);
         Assert.Same(previous, Console.Out);
     }
 
