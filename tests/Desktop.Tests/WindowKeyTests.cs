@@ -65,11 +65,14 @@ public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
     {
         var info = new ProcessStartInfo(WindowProcess.FindOnPath("xvfb-run")!)
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "echo \"display $DISPLAY $XAUTHORITY\"; exec \"$@\"", "sh", "dotnet", Path.Combine(AppContext.BaseDirectory, "Brothlane.Desktop.dll") })
+        // the X server lives until the test has let go of it (Xlib ends a process whose server vanishes)
+        const string Script = "echo \"display $DISPLAY $XAUTHORITY\"; \"$@\"; echo \"exit code $?\"; read released";
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", Script, "sh", "dotnet", Path.Combine(AppContext.BaseDirectory, "Brothlane.Desktop.dll") })
         {
             info.ArgumentList.Add(a);
         }
@@ -86,13 +89,21 @@ public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var pressed = false;
+        string? exit = null;
         try
         {
             pressed = PressUntil(lines, done);
+            var clock = Stopwatch.StartNew();
+            while ((exit = lines.FirstOrDefault(l => l.StartsWith("exit code ", StringComparison.Ordinal))) is null && clock.Elapsed < TimeSpan.FromMinutes(3))
+            {
+                Thread.Sleep(100);
+            }
         }
         finally
         {
-            if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+            process.StandardInput.WriteLine();
+            process.StandardInput.Close();
+            if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
             {
                 process.Kill(entireProcessTree: true);
             }
@@ -103,7 +114,8 @@ public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
         {
             output.WriteLine(line);
         }
-        return (process.ExitCode, all, pressed);
+        Assert.True(exit is not null, "the game did not finish within three minutes");
+        return (int.Parse(exit!["exit code ".Length..], System.Globalization.CultureInfo.InvariantCulture), all, pressed);
 
         void Keep(string? line)
         {
@@ -135,7 +147,7 @@ public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
         var display = IntPtr.Zero;
         try
         {
-            while (clock.Elapsed < TimeSpan.FromSeconds(60))
+            while (clock.Elapsed < TimeSpan.FromSeconds(60) && !lines.Any(l => l.StartsWith("exit code ", StringComparison.Ordinal)))
             {
                 if (display == IntPtr.Zero)
                 {
