@@ -30,7 +30,6 @@ public abstract class FileStorageObject<T> where T : FileStorageObject<T>
         FileName = string.IsNullOrEmpty(folderPath) ? hash : JoinFolder(folderPath, hash);
     }
 
-    [IgnoreMember]
     public bool IsExist
     {
         get
