@@ -34,7 +34,8 @@ public static class ScreenshotFile
             return new ScreenshotProblem("its folder cannot be made", $"the folder \"{folder}\" cannot be made: {e.Message}");
         }
         var target = Path.Combine(folder, fileName);
-        var temp = Path.Combine(folder, "." + fileName + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)) + ".tmp");
+        // a short name of its own, so it fits wherever the real name fits and nobody can plant it ahead
+        var temp = Path.Combine(folder, ".screenshot-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)) + ".tmp");
         try
         {
             using (var stream = (createNew ?? OnDisk)(temp))
