@@ -96,9 +96,11 @@ public class CommandLineTests
     public void A_headless_run_plays_its_frames_without_screenshots_and_prints_one_frames_line()
     {
         var shots = Path.Combine(Path.GetTempPath(), "brothlane-headless-" + Guid.NewGuid().ToString("N"));
-        var (code, text) = Capture(() => CommandLine.Run(["--headless", "--frames", "45", "--demo", "--screenshots", shots]));
+        var (code, text, errors) = CaptureBoth(() => CommandLine.Run(["--headless", "--frames", "45", "--demo", "--screenshots", shots]));
 
         Assert.Equal(0, code);
+        // said, not silently ignored
+        Assert.Contains("--screenshots: a headless run draws no pictures, so none are saved.", errors, StringComparison.Ordinal);
         var line = Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("{\"event\":\"frames\"", StringComparison.Ordinal));
         Assert.Matches("""^\{"event":"frames","frames":45,"meanMs":[0-9.]+,"p99Ms":[0-9.]+\}$""", line.Trim());
         Assert.Equal(45, Time.FrameCount);
