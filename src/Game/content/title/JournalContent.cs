@@ -20,7 +20,8 @@ internal static class JournalContent
     {
         var summary = Element("BowlRecord", canvas, Top, new Vector2(0, -560), new Vector2(900, 90));
         var record = summary.AddComponent<JournalSummary>();
-        record.line = Caption("Line", summary.Transform, "", 46, Color.FromHex("#FFF4E0"), Center, new Vector2(-100, 0), new Vector2(640, 90));
+        record.line = Caption("Line", summary.Transform, "", 46, Color.FromHex("#FFF4E0"), Center, new Vector2(-120, 0), new Vector2(600, 90));
+        record.line.Alignment = TextAnchor.MiddleRight;
         var starGroup = Element("Stars", summary.Transform, Center, new Vector2(290, 0), new Vector2(210, 70));
         record.starGroup = starGroup;
         record.stars = Stars(starGroup.Transform, Vector2.Zero, 64);
@@ -94,22 +95,32 @@ internal static class JournalContent
         var row = Element("Bowl" + index, list, Top, new Vector2(0, -RowHeight * (index + 0.5f)), new Vector2(840, RowHeight - 14));
         Picture(row, PanelFor(new Vector2(840, RowHeight - 14)), Color.FromHex("#FFF9EE"));
         var when = bowl.servedAt.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-        Caption("When", row.Transform, when, 36, Brown, TopLeft, new Vector2(250, -38), new Vector2(460, 56)).Alignment = TextAnchor.MiddleLeft;
-        ShowHalfStars(Stars(row.Transform, new Vector2(250, 40), 52), bowl.halfStars);
+        Caption("When", row.Transform, when, 36, Brown, Center, new Vector2(-110, 48), new Vector2(560, 50), bold: true).Alignment = TextAnchor.MiddleLeft;
         var scores = $"Noodles {bowl.noodleScore} · Soup {bowl.soupScore} · Toppings {bowl.toppingScore}";
-        Caption("Scores", row.Transform, scores, 34, Brown, Center, new Vector2(-90, -8), new Vector2(620, 50)).Alignment = TextAnchor.MiddleLeft;
-        var toppings = bowl.toppings.Length == 0 ? "No toppings" : string.Join(", ", bowl.toppings.Select(t => t.Replace("+", "-", StringComparison.Ordinal)));
-        Caption("Toppings", row.Transform, toppings, 30, Brown.WithAlpha(0.75f), Center, new Vector2(-90, -56), new Vector2(620, 46)).Alignment = TextAnchor.MiddleLeft;
-        Swatch(row.Transform, "Asked", bowl.targetColor, new Vector2(290, 0));
-        Swatch(row.Transform, "Made", bowl.mixedColor, new Vector2(370, 0));
+        Caption("Scores", row.Transform, scores, 34, Brown, Center, new Vector2(-110, -2), new Vector2(560, 48)).Alignment = TextAnchor.MiddleLeft;
+        Caption("Toppings", row.Transform, ToppingSummary(bowl.toppings), 32, Brown.WithAlpha(0.75f), Center, new Vector2(-110, -50), new Vector2(560, 46)).Alignment = TextAnchor.MiddleLeft;
+        ShowHalfStars(Stars(row.Transform, new Vector2(300, 48), 50), bowl.halfStars);
+        Swatch(row.Transform, "Asked", bowl.targetColor, new Vector2(255, -18));
+        Swatch(row.Transform, "Made", bowl.mixedColor, new Vector2(350, -18));
+    }
+
+    /// <summary>"Egg ×3, Meat ×5": each topping once with how many went in, in the order first dropped.</summary>
+    internal static string ToppingSummary(IReadOnlyList<string> toppings)
+    {
+        if (toppings.Count == 0)
+        {
+            return "No toppings";
+        }
+        var counts = toppings.GroupBy(t => t).Select(g => $"{g.Key.Replace("+", "-", StringComparison.Ordinal)} ×{g.Count()}");
+        return string.Join(", ", counts);
     }
 
     private static void Swatch(Transform row, string name, string hex, Vector2 at)
     {
         var color = hex.Length == 7 ? Color.FromHex(hex) : Color.FromHex("#D9C3A5");
-        var ring = Element(name, row, Center, at, new Vector2(72, 72));
-        Picture(ring, GameCatalogue.RoundedRect("Swatch", 36, 36, 18, Color.White), Brown.WithAlpha(0.6f)).RaycastTarget = false;
-        Picture(Element("Fill", ring.Transform, Center, Vector2.Zero, new Vector2(62, 62)), GameCatalogue.RoundedRect("Swatch", 31, 31, 15.5f, Color.White), color).RaycastTarget = false;
-        Caption("Label", ring.Transform, name, 24, Brown, Center, new Vector2(0, -56), new Vector2(90, 34));
+        var ring = Element(name, row, Center, at, new Vector2(66, 66));
+        Picture(ring, GameCatalogue.RoundedRect("Swatch", 33, 33, 16.5f, Color.White), Brown.WithAlpha(0.6f)).RaycastTarget = false;
+        Picture(Element("Fill", ring.Transform, Center, Vector2.Zero, new Vector2(56, 56)), GameCatalogue.RoundedRect("Swatch", 28, 28, 14, Color.White), color).RaycastTarget = false;
+        Caption("Label", ring.Transform, name, 24, Brown, Center, new Vector2(0, -50), new Vector2(90, 30));
     }
 }
