@@ -73,6 +73,7 @@ internal static class WindowRunner
                 GraphicsDriver.DisableMultisampling();
             }
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             Raylib.SetWindowMinSize(270, 480);
             Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
             Screen.Dpi = DesktopPlatform.MonitorDpi();
