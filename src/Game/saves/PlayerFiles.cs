@@ -8,7 +8,19 @@ namespace Brothlane.Saves;
 /// </summary>
 public sealed class PlayerFiles : ComponentSingleton<PlayerFiles>, IGameRegistry
 {
+    private static PlayerSettings? early;
     private bool applied;
+
+    /// <summary>
+    /// Loads the settings before the engine runs (the window needs its size before it opens); the boot
+    /// then takes this copy instead of reading the file a second time.
+    /// </summary>
+    public static PlayerSettings LoadSettingsEarly()
+    {
+        early = new PlayerSettings();
+        early.LoadKept();
+        return early;
+    }
 
     public PlayerSettings Settings { get; private set; } = new();
 
@@ -21,8 +33,16 @@ public sealed class PlayerFiles : ComponentSingleton<PlayerFiles>, IGameRegistry
         {
             return;
         }
-        Settings = new PlayerSettings();
-        Settings.LoadKept();
+        if (early is { } loaded)
+        {
+            Settings = loaded;
+            early = null;
+        }
+        else
+        {
+            Settings = new PlayerSettings();
+            Settings.LoadKept();
+        }
         Journal = new BowlJournal();
         Journal.LoadKept();
     }
