@@ -5,6 +5,7 @@ using Brothlane.Desktop.Rendering;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
 using Brothlane.Engine.UI;
+using Brothlane.Saves;
 using Raylib_cs;
 
 namespace Brothlane.Desktop.Running;
@@ -57,6 +58,7 @@ internal static class WindowRunner
         private readonly FramePacer pacer = new();
         private readonly RunOptions options;
         private readonly PlayerScreenshot playerScreenshot;
+        private WindowPlacement? placement;
         private bool vsync;
         private bool saveLastFrame;
 
@@ -76,7 +78,11 @@ internal static class WindowRunner
             failure = 1;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var vsync = Application.VSyncCount > 0;
-            if (!InitWindow(options, vsync, multisample: true))
+            // The data folder first: the kept settings say how big the window opens.
+            Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
+            var settings = PlayerFiles.LoadSettingsEarly();
+            var placement = new WindowPlacement(settings, options);
+            if (!InitWindow(placement.OpeningSize(options), vsync, multisample: true))
             {
                 Console.Error.WriteLine("Could not open a window (is a display available?). Try --headless.");
                 return null;
@@ -96,8 +102,9 @@ internal static class WindowRunner
                 GraphicsDriver.DisableMultisampling();
             }
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             Raylib.SetWindowMinSize(270, 480);
-            Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
+            placement.Restore();
             Screen.Dpi = DesktopPlatform.MonitorDpi();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Input.Source = new WindowInput();
@@ -106,10 +113,10 @@ internal static class WindowRunner
             var renderer = new WindowRenderer();
             EngineLoop.Renderer = renderer;
             TextMetrics.Measurer = renderer.Ui.Measurer;
-            return new Window(options, renderer, audio) { vsync = vsync };
+            return new Window(options, renderer, audio) { vsync = vsync, placement = placement };
         }
 
-        private static bool InitWindow(RunOptions options, bool vsync, bool multisample)
+        private static bool InitWindow((int Width, int Height) size, bool vsync, bool multisample)
         {
             var flags = ConfigFlags.ResizableWindow;
             if (multisample)
@@ -121,7 +128,7 @@ internal static class WindowRunner
                 flags |= ConfigFlags.VSyncHint;
             }
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, Title);
+            Raylib.InitWindow(size.Width, size.Height, Title);
             return Raylib.IsWindowReady();
         }
 
@@ -145,6 +152,7 @@ internal static class WindowRunner
                 session.Host.FrameTime = (float)Math.Clamp(now - last, 1e-4, 0.25);
                 last = now;
                 FollowWindowSize();
+                placement?.Track();
                 FollowFramePacingSettings();
                 saveLastFrame = frame == frameLimit - 1 && options.ScreenshotDirectory is not null;
                 work.Restart();
@@ -154,6 +162,7 @@ internal static class WindowRunner
                 pacer.Wait(PacingRate());
             }
             renderer.BeforePresent -= OnBeforePresent;
+            placement?.Remember();
             return stats;
         }
 

@@ -10,12 +10,15 @@ namespace Brothlane.Game.Tests.Storage;
 public sealed class StorageFolder : IDisposable
 {
     private readonly IPlatformBackend previous = Application.Backend;
+    private readonly string previousDefault = HeadlessPlatform.DefaultPersistentDataPath;
 
     public StorageFolder()
     {
         Outside = Directory.CreateTempSubdirectory("brothlane-store-").FullName;
         Path = Directory.CreateDirectory(System.IO.Path.Combine(Outside, "storage")).FullName;
         Application.Backend = new HeadlessPlatform(Path);
+        // A fresh engine made during the test keeps this folder too.
+        HeadlessPlatform.DefaultPersistentDataPath = Path;
     }
 
     public string Path { get; }
@@ -28,6 +31,7 @@ public sealed class StorageFolder : IDisposable
     public void Dispose()
     {
         Application.Backend = previous;
+        HeadlessPlatform.DefaultPersistentDataPath = previousDefault;
         RawFileStore.BeforeReplace = null;
         Directory.Delete(Outside, recursive: true);
     }
