@@ -19,6 +19,8 @@ public sealed class WindowFileTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(120, run.Frames.GetProperty("frames").GetInt32());
         Assert.DoesNotContain(run.Lines, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
+        // what needed the folder said so in one warning each, nothing worse
+        Assert.All(run.Lines.Where(l => l.Contains(blocked, StringComparison.Ordinal)), l => Assert.StartsWith("[Warning] ", l, StringComparison.Ordinal));
         Assert.Equal("", File.ReadAllText(blocked));
     }
 

@@ -67,7 +67,7 @@ public abstract class KeptStorageObject<T> : FileStorageObject<T> where T : Kept
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The {Describe()} was not saved: the data folder \"{folder}\" cannot be made ({e.Message}).");
+            Log.Warning($"The {Describe()} was not saved: the data folder \"{folder}\" cannot be made ({e.Message.TrimEnd('.')}).");
             return false;
         }
     }
