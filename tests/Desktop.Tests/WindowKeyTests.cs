@@ -37,16 +37,24 @@ public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
             File.WriteAllText(dataHome, "");
         }
         var shotsFolder = Path.Combine(dataHome, "Brothlane", "Screenshots");
+        // the folder the game is started from, with a link planted where raylib would drop a picture of its own
+        var working = Directory.CreateDirectory(Path.Combine(scratch, "working")).FullName;
+        var precious = Path.Combine(scratch, "precious.txt");
+        File.WriteAllText(precious, "keep me");
+        File.CreateSymbolicLink(Path.Combine(working, "screenshot000.png"), precious);
         bool Done(IEnumerable<string> lines) => dataFolderCanBeMade
             ? Directory.Exists(shotsFolder) && Directory.GetFiles(shotsFolder, "*.png").Length > 0
             : lines.Any(l => l.StartsWith("[Warning] Could not save the screenshot", StringComparison.Ordinal));
 
-        var (code, lines, pressed) = RunPressingF12(dataHome, Done, "--frames", "900");
+        var (code, lines, pressed) = RunPressingF12(working, dataHome, Done, "--frames", "900");
 
         Assert.True(pressed, "F12 was pressed but nothing came of it");
         Assert.Equal(0, code);
         Assert.Contains(lines, l => l.StartsWith("{\"event\":\"frames\",\"frames\":900,", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("Unhandled exception", StringComparison.Ordinal) || l.StartsWith("   at ", StringComparison.Ordinal));
+        Assert.Equal("keep me", File.ReadAllText(precious));
+        Assert.Equal(["screenshot000.png"], Directory.GetFileSystemEntries(working).Select(Path.GetFileName));
+        Assert.DoesNotContain(lines, l => l.Contains("screenshot000", StringComparison.Ordinal));
         if (dataFolderCanBeMade)
         {
             var shot = Directory.GetFileSystemEntries(shotsFolder);
@@ -61,10 +69,11 @@ public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Runs the game and presses F12 every few tenths of a second until <paramref name="done"/> says it worked.</summary>
-    private (int Code, List<string> Lines, bool Pressed) RunPressingF12(string dataHome, Func<IEnumerable<string>, bool> done, params string[] args)
+    private (int Code, List<string> Lines, bool Pressed) RunPressingF12(string working, string dataHome, Func<IEnumerable<string>, bool> done, params string[] args)
     {
         var info = new ProcessStartInfo(WindowProcess.FindOnPath("xvfb-run")!)
         {
+            WorkingDirectory = working,
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,

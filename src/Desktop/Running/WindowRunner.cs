@@ -77,6 +77,7 @@ internal static class WindowRunner
         {
             failure = 1;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibOwnCapture.FilterLog();
             var vsync = Application.VSyncCount > 0;
             // The data folder first: the kept settings say how big the window opens.
             Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
@@ -95,6 +96,7 @@ internal static class WindowRunner
                 failure = CommandLine.Refused;
                 return null;
             }
+            RaylibOwnCapture.SwitchOff();
             Log.Info($"GL renderer: {GraphicsDriver.RendererName()}");
             if (GraphicsDriver.IsSoftware())
             {
