@@ -248,6 +248,8 @@ public sealed class DialogManagerTests
         var newer = f.Dialog.Show<CustomDialog>("Newer", "", t => clicked.Add("newer " + t), ButtonType.YES)!;
         Assert.True(f.Host.RunUntil(() => newer.IsOpened, 60));
         Assert.Equal(order, newer.DisplayOrder);
+        Assert.Equal(["GeneralDialog", "CustomDialog"], f.ChildNames(f.DialogCanvas));
+        // Sorting again changes nothing.
         f.Dialog.SortInDisplayOrder();
         Assert.Equal(["GeneralDialog", "CustomDialog"], f.ChildNames(f.DialogCanvas));
 
