@@ -489,5 +489,6 @@ internal static class Lifecycle
         updatePass = 0;
         lateUpdatePass = 0;
         physicsPass = 0;
+        activationPasses = 0;
     }
 }
