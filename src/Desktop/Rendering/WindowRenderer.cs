@@ -15,6 +15,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly List<Camera> cameras = new(4);
+    private readonly ScreenNoteRenderer noteRenderer;
     private Camera? closeUpCamera;
     private readonly EdgeSmoothing? smoothing = EdgeSmoothing.IsWanted ? new EdgeSmoothing() : null;
 
@@ -22,7 +23,14 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     {
         world = new WorldRenderer(meshes, textures);
         ui = new UiRenderer(textures);
+        noteRenderer = new ScreenNoteRenderer(ui.Fonts);
     }
+
+    /// <summary>Every screenshot of this window goes through here.</summary>
+    public Screenshots Screenshots { get; } = new(Screenshots.CaptureWindow);
+
+    /// <summary>A passing note over the picture, drawn after screenshots are taken.</summary>
+    public ScreenNote Note { get; } = new();
 
     public WorldRenderer World => world;
 
@@ -49,6 +57,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         ui.Draw(height);
         SaveRequestedScreenshots();
         BeforePresent?.Invoke();
+        noteRenderer.Draw(Note, Raylib.GetTime(), width, height);
         Raylib.EndDrawing();
         meshes.EndFrame();
         textures.EndFrame();
@@ -85,7 +94,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private static void SaveRequestedScreenshots()
+    private void SaveRequestedScreenshots()
     {
         if (ScreenCapture.Directory is not { } folder)
         {
@@ -96,7 +105,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
         while (ScreenCapture.TryTake(out var stem))
         {
-            Screenshots.Save(Path.Combine(folder, Screenshots.SafeFileName(stem) + ".png"));
+            Screenshots.SaveRequested(folder, Screenshots.SafeFileName(stem) + ".png");
         }
     }
 
@@ -129,7 +138,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
             closeUpCamera.FieldOfView = view.FieldOfView;
             Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
             DrawWorld(closeUpCamera, width, height);
-            Screenshots.Save(Path.Combine(folder, Screenshots.SafeFileName(view.FileStem) + ".png"));
+            Screenshots.SaveRequested(folder, Screenshots.SafeFileName(view.FileStem) + ".png");
         }
     }
 
