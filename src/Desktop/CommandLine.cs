@@ -12,6 +12,7 @@ public static class CommandLine
         dotnet run --project src/Desktop -- [options]   (or Brothlane.Desktop [options])
           --headless          no window: 60 frames per second of game time, as fast as the machine runs
           --autoplay          the built-in player plays the game
+          --keyplay           the built-in player plays the game by keys alone
           --monkey            the monkey tester taps around
           --seed N            random seed (default 0)
           --games N           games for the built-in player to play
@@ -41,6 +42,7 @@ public static class CommandLine
         // the game's own players, unless a host has plugged in others
         BuiltInPlayers.Autoplay ??= AutoPlayer.Create;
         BuiltInPlayers.Monkey ??= MonkeyPlayer.Create;
+        BuiltInPlayers.KeyPlay ??= KeyPlayer.Create;
         if (options.BenchParticles is { } particles)
         {
             return ParticleBenchmark.Run(options, particles);
@@ -59,6 +61,7 @@ public static class CommandLine
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--keyplay": options = options with { KeyPlay = true }; break;
                 case "--monkey": options = options with { Monkey = true }; break;
                 case "--demo": options = options with { Demo = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
