@@ -107,7 +107,10 @@ internal sealed class KeyPointer
         var direction = new Vector2(
             Axis(held, KeyCode.Left, KeyCode.Right),
             Axis(held, KeyCode.Down, KeyCode.Up));
-        position = Vector2.Clamp(position + direction * step, Vector2.Zero, new Vector2(Screen.Width, Screen.Height));
+        // A drag is read by how far it moves, so the pointer may run past the screen's edge (as a finger
+        // may not): a press near the edge still moves all the way. A screen beyond the edge is enough.
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        position = Vector2.Clamp(position + direction * step, -screen, screen * 2);
     }
 
     private static float Axis(ulong held, KeyCode negative, KeyCode positive) =>
