@@ -8,6 +8,7 @@ public static class QualityChecks
     public const string Usage = """
         dotnet run -c Release --project bench -- <check>
           phases [SEED]                 frame time, allocations and gen-0 collections per phase of steady play
+          key-phases [SEED]             the same with the key player at the controls (keys through the keys' pointer)
           soak [GAMES] [SEED]           GAMES autoplayed games in one process (default 200)
           monkey [SEEDS] [FRAMES]       the monkey tester, SEEDS seeds of FRAMES frames each (default 50 x 20000)
           mixed [SEEDS] [FRAMES]        the monkey plays up to 15 s of each phase, then the built-in player finishes it
@@ -29,6 +30,9 @@ public static class QualityChecks
         {
             case "phases":
                 exitCode = PhaseCheck.Run(Arg(1, 1));
+                return true;
+            case "key-phases":
+                exitCode = PhaseCheck.Run(Arg(1, 1), Player.Keys);
                 return true;
             case "allocations":
                 exitCode = PhaseCheck.RunAllocations(Arg(1, 1));

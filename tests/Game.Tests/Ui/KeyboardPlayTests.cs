@@ -114,6 +114,27 @@ public class KeyboardPlayTests
         Assert.False(Pouring(soup, soupCase));
     }
 
+    [Fact]
+    public void One_pointer_pours_one_soup_at_a_time_and_a_key_still_held_takes_over()
+    {
+        var game = new CookingGame();
+        var soup = game.PlayUntil<SoupPhase>();
+        game.Settle();
+        game.Host.Pointer.PressKey(KeyCode.Right);
+        game.Frames(5);
+        game.Host.Pointer.PressKey(KeyCode.A);
+        game.Frames(5);
+        Assert.True(Pouring(soup, 1));
+        Assert.False(Pouring(soup, 0));
+        game.Host.Pointer.ReleaseKey(KeyCode.Right);
+        game.Frames(3);
+        Assert.False(Pouring(soup, 1));
+        Assert.True(Pouring(soup, 0));
+        game.Host.Pointer.ReleaseKey(KeyCode.A);
+        game.Frames(2);
+        Assert.False(Pouring(soup, 0));
+    }
+
     [Theory]
     [InlineData(KeyCode.Alpha1, 0)]
     [InlineData(KeyCode.Alpha2, 1)]

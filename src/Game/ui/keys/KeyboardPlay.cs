@@ -41,6 +41,10 @@ public sealed class KeyboardPlay : Behaviour, IInputFilter
         {
             StartGesture(snapshot);
         }
+        else
+        {
+            mainButtonAfterDrag = false;
+        }
         var deltaTime = Time.UnscaledDeltaTime > 0 ? MathF.Min(Time.UnscaledDeltaTime, 0.1f) : 1f / 60f;
         if (pointer.Apply(ref snapshot, deltaTime))
         {
@@ -54,7 +58,9 @@ public sealed class KeyboardPlay : Behaviour, IInputFilter
         var pressed = snapshot.KeysPressed;
         var afterDrag = mainButtonAfterDrag;
         mainButtonAfterDrag = false;
-        if ((pressed == 0 && !afterDrag) || Fade.Exist || DeInputUI.IsDeInput)
+        // A pour key still held after the other pour (or a dialog) let go starts its pour now.
+        var pourHeld = (snapshot.KeysHeld & (LeftPourKeys | RightPourKeys)) != 0 && targets.Find() == KeyContext.Soup;
+        if ((pressed == 0 && !afterDrag && !pourHeld) || Fade.Exist || DeInputUI.IsDeInput)
         {
             return;
         }
@@ -85,8 +91,8 @@ public sealed class KeyboardPlay : Behaviour, IInputFilter
         }
         else if (phase is SoupPhase soup)
         {
-            var left = (pressed & LeftPourKeys) != 0;
-            if ((left || (pressed & RightPourKeys) != 0)
+            var left = (snapshot.KeysHeld & LeftPourKeys) != 0;
+            if ((left || (snapshot.KeysHeld & RightPourKeys) != 0)
                 && PhaseControls.PourButton(soup, left) is { } pour && UiScreen.TryGetCenter(pour, out var centre))
             {
                 pointer.Hold(centre, left ? LeftPourKeys : RightPourKeys);
