@@ -128,7 +128,18 @@ public static class Input
         current.ButtonsHeld = previousHeld;
         current.Touches = touches;
         Source?.Capture(ref current);
-        Filter?.Filter(ref current);
+        if (Filter is { } filter)
+        {
+            // Game code: a fault in it is logged like any hook's, and the frame goes on.
+            try
+            {
+                filter.Filter(ref current);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
     }
 
     internal static void Reset()

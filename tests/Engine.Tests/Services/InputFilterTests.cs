@@ -40,6 +40,27 @@ public class InputFilterTests
         Assert.False(Input.GetMouseButton(0));
     }
 
+    private sealed class Faulty : IInputFilter
+    {
+        public void Filter(ref InputSnapshot snapshot) => throw new InvalidOperationException("filter fault");
+    }
+
+    [Fact]
+    public void A_faulty_filter_is_logged_and_the_frame_goes_on()
+    {
+        var host = new EngineHost();
+        var log = new CapturingLogSink();
+        Log.SetSinks(log);
+        host.Start("Empty", _ => { });
+        Input.Filter = new Faulty();
+        var frame = host.FrameCount;
+        host.MoveTo(new Vector2(5, 6));
+        host.Frame();
+        Assert.Equal(frame + 1, host.FrameCount);
+        Assert.Equal(new Vector2(5, 6), Input.PointerPosition);
+        Assert.Equal(1, log.Count(LogLevel.Exception));
+    }
+
     [Fact]
     public void A_fresh_engine_has_no_filter()
     {
