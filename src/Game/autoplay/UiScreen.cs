@@ -7,7 +7,10 @@ namespace Brothlane.AutoPlay;
 /// <summary>Where the player sees things on the screen: buttons by their rectangles.</summary>
 public static class UiScreen
 {
-    /// <summary>The centre of a shown UI element in screen pixels; false while it is hidden.</summary>
+    /// <summary>
+    /// The centre of a shown UI element in screen pixels; false while it is hidden, off the screen, or
+    /// covered there by something else that takes the touch (a fade, a blocker, a dialog).
+    /// </summary>
     public static bool TryGetCenter(SceneObject element, out Vector2 centre)
     {
         centre = default;
@@ -16,7 +19,20 @@ public static class UiScreen
             return false;
         }
         centre = rect.WorldRect.Center;
-        return centre.X >= 0 && centre.Y >= 0 && centre.X <= Screen.Width && centre.Y <= Screen.Height;
+        return centre.X >= 0 && centre.Y >= 0 && centre.X <= Screen.Width && centre.Y <= Screen.Height && TakesTouchAt(element, centre);
+    }
+
+    private static bool TakesTouchAt(SceneObject element, Vector2 point)
+    {
+        var hit = UISystem.Raycast(point);
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, element.Transform))
+            {
+                return true;
+            }
+        }
+        return hit is null;
     }
 
     /// <summary>The first shown button under <paramref name="root"/> (by object name when given).</summary>
