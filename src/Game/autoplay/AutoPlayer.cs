@@ -30,8 +30,8 @@ public sealed class AutoPlayer : IBuiltInPlayer
 
     public GameSession Session => session;
 
-    /// <summary>Seconds the last results stay on screen before the player is done.</summary>
-    public const float LastResultsSeconds = 2.5f;
+    /// <summary>Seconds the last results stay on screen before the player is done: the customer tastes, the card rises and fills.</summary>
+    public const float LastResultsSeconds = 6.5f;
 
     private float lastResultsAt = -1;
 
@@ -144,6 +144,25 @@ public sealed class AutoPlayer : IBuiltInPlayer
         }
         UiScreen.TryGetCenter(button, out var centre);
         yield return Tap(centre);
+    }
+
+    // A button that slides in is tapped once it has come to rest.
+    private IEnumerator TapWhenSettled(SceneObject? button)
+    {
+        var last = new Vector2(float.NaN);
+        while (true)
+        {
+            if (button is not null && UiScreen.TryGetCenter(button, out var centre))
+            {
+                if (Vector2.DistanceSquared(centre, last) < 0.25f)
+                {
+                    break;
+                }
+                last = centre;
+            }
+            yield return null;
+        }
+        yield return Tap(last);
     }
 
     // ---- phases -----------------------------------------------------------------------------------
@@ -306,6 +325,6 @@ public sealed class AutoPlayer : IBuiltInPlayer
             yield break;
         }
         yield return Wait(2.5f);
-        yield return TapWhenShown(UiScreen.FindButton(phase.uiRoot, "Next"));
+        yield return TapWhenSettled(UiScreen.FindButton(phase.uiRoot, "Next"));
     }
 }

@@ -24,6 +24,9 @@ public sealed class GameSession
     /// <summary>Seconds into a phase at which a second picture is taken, once the camera has arrived.</summary>
     public const float SettledShotSeconds = 1.1f;
 
+    /// <summary>Seconds into the results at which they are pictured once the card has risen and filled.</summary>
+    public const float FinalShotSeconds = 6f;
+
     public GameSession(TextWriter output)
     {
         this.output = output;
@@ -75,9 +78,9 @@ public sealed class GameSession
             settledShotTaken = true;
             ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}_play");
         }
-        else if (!finalShotTaken && phaseComponent is ClearedPhase && ScreenCapture.IsEnabled && Time.GameTime - phaseTime >= 2.3f)
+        else if (!finalShotTaken && phaseComponent is ClearedPhase && ScreenCapture.IsEnabled && Time.GameTime - phaseTime >= FinalShotSeconds)
         {
-            // The results once their bars and stars have played in.
+            // The results once the card has risen and its bars and stars have played in.
             finalShotTaken = true;
             ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}_final");
         }
