@@ -149,6 +149,13 @@ public sealed class AutoPlayer : IBuiltInPlayer
     // A button that slides in is tapped once it has come to rest.
     private IEnumerator TapWhenSettled(SceneObject? button)
     {
+        yield return WaitUntilSettled(button);
+        UiScreen.TryGetCenter(button!, out var centre);
+        yield return Tap(centre);
+    }
+
+    private static IEnumerator WaitUntilSettled(SceneObject? button)
+    {
         var last = new Vector2(float.NaN);
         while (true)
         {
@@ -156,13 +163,12 @@ public sealed class AutoPlayer : IBuiltInPlayer
             {
                 if (Vector2.DistanceSquared(centre, last) < 0.25f)
                 {
-                    break;
+                    yield break;
                 }
                 last = centre;
             }
             yield return null;
         }
-        yield return Tap(last);
     }
 
     // ---- phases -----------------------------------------------------------------------------------
@@ -324,7 +330,10 @@ public sealed class AutoPlayer : IBuiltInPlayer
         {
             yield break;
         }
-        yield return Wait(2.5f);
-        yield return TapWhenSettled(UiScreen.FindButton(phase.uiRoot, "Next"));
+        // Reads the card once it has come up and filled its bars, then orders the next bowl.
+        var next = UiScreen.FindButton(phase.uiRoot, "Next");
+        yield return WaitUntilSettled(next);
+        yield return Wait(3f);
+        yield return TapWhenSettled(next);
     }
 }
