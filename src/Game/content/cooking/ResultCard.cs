@@ -48,6 +48,10 @@ public sealed class ResultCard : Behaviour
             dimAlpha = dim.Color.A;
             dim.Color = dim.Color.WithAlpha(0);
         }
+        foreach (var score in scores)
+        {
+            score.Color = score.Color.WithAlpha(0);
+        }
     }
 
     protected override void Update()
@@ -59,6 +63,7 @@ public sealed class ResultCard : Behaviour
         }
         if (IsUp)
         {
+            ShowScoresWithBars();
             return;
         }
         if (risen < 0)
@@ -87,6 +92,23 @@ public sealed class ResultCard : Behaviour
         }
     }
 
+    // Each number comes up as its bar fills.
+    private void ShowScoresWithBars()
+    {
+        if (reveal is null)
+        {
+            return;
+        }
+        for (var i = 0; i < scores.Length; i++)
+        {
+            var alpha = reveal.BarProgress(i);
+            if (scores[i].Color.A != alpha)
+            {
+                scores[i].Color = scores[i].Color.WithAlpha(alpha);
+            }
+        }
+    }
+
     private void Write(ResultView results)
     {
         int[] values = [results.NoodleScore, results.SoupScore, results.ToppingScore];
@@ -112,7 +134,7 @@ public sealed class ResultCard : Behaviour
     // Rises past its place a little and settles, like a card slid up onto the counter.
     private static float OutBack(float t)
     {
-        const float s = 1.4f;
+        const float s = 0.8f;
         var u = t - 1;
         return 1 + u * u * ((s + 1) * u + s);
     }

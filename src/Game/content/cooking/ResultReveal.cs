@@ -44,6 +44,10 @@ public sealed class ResultReveal : Behaviour
 
     public void Play() => playing = true;
 
+    /// <summary>How far bar <paramref name="index"/> has grown towards its width, 0 to 1.</summary>
+    public float BarProgress(int index) =>
+        index < 0 || index >= bars.Length ? 0 : Math.Clamp((time - 0.3f - index * barSeconds) / barSeconds, 0, 1);
+
     protected override void Update()
     {
         if (done || !playing)
