@@ -6,6 +6,7 @@ using Brothlane.Desktop.Rendering;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
 using Brothlane.Engine.UI;
+using Brothlane.Saves;
 using Raylib_cs;
 
 namespace Brothlane.Desktop.Running;
@@ -45,6 +46,7 @@ internal static class WindowRunner
         private readonly WindowInput input = new();
         private readonly FramePacer pacer = new();
         private readonly RunOptions options;
+        private WindowPlacement? placement;
         private bool vsync;
         private bool saveLastFrame;
 
@@ -61,7 +63,11 @@ internal static class WindowRunner
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var vsync = Application.VSyncCount > 0;
-            if (!InitWindow(options, vsync, multisample: true))
+            // The data folder first: the kept settings say how big the window opens.
+            Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
+            var settings = PlayerFiles.LoadSettingsEarly();
+            var placement = new WindowPlacement(settings, options);
+            if (!InitWindow(placement.OpeningSize(options), vsync, multisample: true))
             {
                 Console.Error.WriteLine("Could not open a window (is a display available?). Try --headless.");
                 return null;
@@ -73,8 +79,9 @@ internal static class WindowRunner
                 GraphicsDriver.DisableMultisampling();
             }
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             Raylib.SetWindowMinSize(270, 480);
-            Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
+            placement.Restore();
             Screen.Dpi = DesktopPlatform.MonitorDpi();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Input.Source = new WindowInput();
@@ -83,10 +90,10 @@ internal static class WindowRunner
             var renderer = new WindowRenderer();
             EngineLoop.Renderer = renderer;
             TextMetrics.Measurer = renderer.Ui.Measurer;
-            return new Window(options, renderer, audio) { vsync = vsync };
+            return new Window(options, renderer, audio) { vsync = vsync, placement = placement };
         }
 
-        private static bool InitWindow(RunOptions options, bool vsync, bool multisample)
+        private static bool InitWindow((int Width, int Height) size, bool vsync, bool multisample)
         {
             var flags = ConfigFlags.ResizableWindow;
             if (multisample)
@@ -98,7 +105,7 @@ internal static class WindowRunner
                 flags |= ConfigFlags.VSyncHint;
             }
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, Title);
+            Raylib.InitWindow(size.Width, size.Height, Title);
             return Raylib.IsWindowReady();
         }
 
@@ -122,6 +129,7 @@ internal static class WindowRunner
                 session.Host.FrameTime = (float)Math.Clamp(now - last, 1e-4, 0.25);
                 last = now;
                 FollowWindowSize();
+                placement?.Track();
                 FollowFramePacingSettings();
                 saveLastFrame = frame == frameLimit - 1 && options.ScreenshotDirectory is not null;
                 work.Restart();
@@ -131,6 +139,7 @@ internal static class WindowRunner
                 pacer.Wait(PacingRate());
             }
             renderer.BeforePresent -= OnBeforePresent;
+            placement?.Remember();
             return stats;
         }
 

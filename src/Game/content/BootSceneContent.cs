@@ -12,6 +12,7 @@ public static partial class GameCatalogue
         new SceneObject("SoundManager", registry.Transform).AddComponent<SoundManager>();
         new SceneObject("GameVariant", registry.Transform).AddComponent<GameVariant>();
         new SceneObject("ThreadManager", registry.Transform).AddComponent<ThreadManager>();
+        new SceneObject("PlayerFiles", registry.Transform).AddComponent<Brothlane.Saves.PlayerFiles>();
         new SceneObject("SceneTransition", registry.Transform).AddComponent<SceneTransition>();
         AddRegistryServices(registry);
 

@@ -6,11 +6,14 @@ namespace Brothlane.Game.Tests.Storage;
 public sealed class StorageFolder : IDisposable
 {
     private readonly IPlatformBackend previous = Application.Backend;
+    private readonly string previousDefault = HeadlessPlatform.DefaultPersistentDataPath;
 
     public StorageFolder()
     {
         Path = Directory.CreateTempSubdirectory("brothlane-store-").FullName;
         Application.Backend = new HeadlessPlatform(Path);
+        // A fresh engine made during the test keeps this folder too.
+        HeadlessPlatform.DefaultPersistentDataPath = Path;
     }
 
     public string Path { get; }
@@ -20,6 +23,7 @@ public sealed class StorageFolder : IDisposable
     public void Dispose()
     {
         Application.Backend = previous;
+        HeadlessPlatform.DefaultPersistentDataPath = previousDefault;
         RawFileStore.BeforeReplace = null;
         Directory.Delete(Path, recursive: true);
     }

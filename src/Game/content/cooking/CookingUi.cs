@@ -140,7 +140,18 @@ internal sealed class CookingUi
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
         UiKit.Label("Heading", panel.Transform, "Make this colour", 64, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, 55), new Vector2(680, 100), bold: true);
-        UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", 46, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, -55), new Vector2(680, 80));
+        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", 46, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, -55), new Vector2(680, 80));
+        var ring = UiKit.Image("MatchRing", panel.Transform, CookingSprites.Ring, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(268, 268));
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillAmount = 0;
+        ring.SceneObject.Transform.SetAsFirstSibling();
+        var cue = root.AddComponent<SoupColourCue>();
+        cue.phase = phase;
+        cue.ring = ring;
+        cue.prompt = prompt;
+        cue.idlePrompt = prompt.Text;
 
         (phase.leftButtonFrameImage, phase.leftButtonImage) = PourButton("LeftPourButton", root.Transform, UiKit.BottomLeft, new Vector2(220, 330), stations.LeftCase);
         (phase.rightButtonFrameImage, phase.rightButtonImage) = PourButton("RightPourButton", root.Transform, UiKit.BottomRight, new Vector2(-220, 330), stations.RightCase);

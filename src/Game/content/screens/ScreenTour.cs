@@ -42,6 +42,12 @@ internal sealed class ScreenTour : Behaviour
         yield return new WaitSeconds(0.3f);
         DialogManager.Instance?.CancelTopDialog();
         yield return new WaitSeconds(0.4f);
+        ScreenCapture.Request("title");
+        SceneObject.FindFirst<Title.JournalButton>()?.Open();
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("journal");
+        DialogManager.Instance?.CancelTopDialog();
+        yield return new WaitSeconds(0.4f);
         OverlayGroup.Instance?.Show<LoadingScreen>();
         yield return new WaitSeconds(0.35f);
         ScreenCapture.Request("loading");
