@@ -30,6 +30,7 @@ public sealed class CustomerFace : Behaviour
     private Vector3[] browRest = [];
     private Vector3[] cheekRest = [];
     private bool captured;
+    private bool shown;
 
     public CustomerExpression Expression { get; private set; } = CustomerExpression.Waiting;
 
@@ -41,7 +42,12 @@ public sealed class CustomerFace : Behaviour
 
     public void Show(CustomerExpression expression)
     {
+        if (shown && expression == Expression)
+        {
+            return;
+        }
         Capture();
+        shown = true;
         Expression = expression;
         var eyesClosed = expression is CustomerExpression.Delighted or CustomerExpression.Slurping;
         foreach (var eye in openEyes)

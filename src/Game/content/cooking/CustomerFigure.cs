@@ -13,44 +13,51 @@ internal static class CustomerFigure
     public const float Scale = 1.12f;
 
     private static readonly Color Ink = Color.FromHex("#2B1E1A");
+    private static readonly Color JacketColor = Color.FromHex("#3F7F8C");
+    private static readonly Color ApronColor = Color.FromHex("#F3E6CF");
+    private static readonly Color SkinColor = Color.FromHex("#F2C9A0");
+    private static readonly Color TrousersColor = Color.FromHex("#2E2A3A");
 
     public static SceneObject Build(Transform? parent, Vector3 position)
     {
         var root = SceneKit.Node("Customer", parent, position);
         root.Transform.LocalRotation = SceneKit.Euler(0, 180, 0);
         root.Transform.LocalScale = new Vector3(Scale);
-        var jacket = SceneKit.Lit("Jacket", Color.FromHex("#3F7F8C"), 0.2f);
-        var apron = SceneKit.Lit("Apron", Color.FromHex("#F3E6CF"), 0.15f);
-        var shirt = SceneKit.Lit("Shirt", CookingPalette.BowlGlaze, 0.25f);
-        var skin = SceneKit.Lit("Skin", Color.FromHex("#F2C9A0"), 0.3f);
-        var hair = SceneKit.Lit("Hair", Ink, 0.55f);
-        var tie = SceneKit.Lit("ApronTie", CookingPalette.Action, 0.2f);
-        var trousers = SceneKit.Lit("Trousers", Color.FromHex("#2E2A3A"), 0.2f);
+        var sleeve = SceneKit.Lit("Jacket", JacketColor, 0.2f);
+        var skin = SceneKit.Lit("Skin", SkinColor, 0.3f);
 
         var body = SceneKit.Node("Body", root.Transform, Vector3.Zero);
-        SceneKit.Visual("LegL", body.Transform, CookingMeshes.Cylinder, trousers, new Vector3(-0.15f, 0.34f, 0), new Vector3(0.22f, 0.7f, 0.22f));
-        SceneKit.Visual("LegR", body.Transform, CookingMeshes.Cylinder, trousers, new Vector3(0.15f, 0.34f, 0), new Vector3(0.22f, 0.7f, 0.22f));
         var squash = new Vector3(1, 1, 0.82f);
-        SceneKit.Visual("Jacket", body.Transform, FigureMeshes.Torso, jacket, Vector3.Zero, squash);
-        SceneKit.Visual("Apron", body.Transform, FigureMeshes.Apron, apron, Vector3.Zero, squash, shadow: false);
-        SceneKit.Visual("ApronTie", body.Transform, CookingMeshes.Torus(0.352f, 0.016f, 40, 6), tie, new Vector3(0, 1.0f, 0), squash, shadow: false);
-        SceneKit.Visual("Collar", body.Transform, FigureMeshes.Collar, shirt, Vector3.Zero, new Vector3(1, 1, 0.9f));
-        SceneKit.Visual("Neck", body.Transform, CookingMeshes.Cylinder, skin, new Vector3(0, 1.76f, 0), new Vector3(0.17f, 0.26f, 0.16f));
+        var none = Quaternion.Identity;
+        var clothes = FigureMeshes.Assembly("CustomerBody",
+            (CookingMeshes.Cylinder, TrousersColor, new Vector3(-0.15f, 0.34f, 0), new Vector3(0.22f, 0.7f, 0.22f), none),
+            (CookingMeshes.Cylinder, TrousersColor, new Vector3(0.15f, 0.34f, 0), new Vector3(0.22f, 0.7f, 0.22f), none),
+            (FigureMeshes.Torso, JacketColor, Vector3.Zero, squash, none),
+            (FigureMeshes.Apron, ApronColor, Vector3.Zero, squash, none),
+            (CookingMeshes.Torus(0.352f, 0.016f, 40, 6), CookingPalette.Action, new Vector3(0, 1.0f, 0), squash, none),
+            (FigureMeshes.Collar, CookingPalette.BowlGlaze, Vector3.Zero, new Vector3(1, 1, 0.9f), none),
+            (CookingMeshes.Cylinder, SkinColor, new Vector3(0, 1.76f, 0), new Vector3(0.17f, 0.26f, 0.16f), none));
+        SceneKit.Visual("Clothes", body.Transform, clothes, SceneKit.Lit("Clothes", Color.White, 0.2f), Vector3.Zero);
 
-        var armL = Arm("ArmL", body.Transform, -1, jacket, apron, skin);
-        var armR = Arm("ArmR", body.Transform, 1, jacket, apron, skin);
+        var armL = Arm("ArmL", body.Transform, -1, sleeve);
+        var armR = Arm("ArmR", body.Transform, 1, sleeve);
         var chopsticks = Chopsticks(armR.Hand);
 
         var head = SceneKit.Node("Head", body.Transform, new Vector3(0, 2.1f, 0));
-        SceneKit.Visual("Face", head.Transform, FigureMeshes.Head, skin, Vector3.Zero);
-        SceneKit.Visual("EarL", head.Transform, CookingMeshes.Sphere, skin, new Vector3(-0.29f, -0.03f, 0), new Vector3(0.07f, 0.12f, 0.09f), shadow: false);
-        SceneKit.Visual("EarR", head.Transform, CookingMeshes.Sphere, skin, new Vector3(0.29f, -0.03f, 0), new Vector3(0.07f, 0.12f, 0.09f), shadow: false);
+        var headSkin = FigureMeshes.Assembly("CustomerHead",
+            (FigureMeshes.Head, Color.White, Vector3.Zero, Vector3.One, none),
+            (CookingMeshes.Sphere, Color.White, new Vector3(-0.29f, -0.03f, 0), new Vector3(0.07f, 0.12f, 0.09f), none),
+            (CookingMeshes.Sphere, Color.White, new Vector3(0.29f, -0.03f, 0), new Vector3(0.07f, 0.12f, 0.09f), none),
+            (CookingMeshes.Sphere, Color.White, new Vector3(0, -0.05f, 0.29f), new Vector3(0.06f, 0.05f, 0.05f), none));
+        SceneKit.Visual("Face", head.Transform, headSkin, skin, Vector3.Zero);
         // Tipped back, the cap's rolled edge rises above the brow and falls to the nape: one clean hairline.
-        SceneKit.Visual("Hair", head.Transform, FigureMeshes.HairCap, hair, Vector3.Zero, new Vector3(1, 1, 1.04f), SceneKit.Euler(-29, 0, 0));
-        SceneKit.Visual("Bun", head.Transform, CookingMeshes.Sphere, hair, new Vector3(0, 0.36f, -0.13f), new Vector3(0.22f, 0.2f, 0.22f));
-        SceneKit.Visual("BunBand", head.Transform, CookingMeshes.Torus(0.075f, 0.018f, 24, 6), tie, new Vector3(0, 0.3f, -0.12f), Vector3.One, SceneKit.Euler(-25, 0, 0), shadow: false);
+        var hair = FigureMeshes.Assembly("CustomerHair",
+            (FigureMeshes.HairCap, Ink, Vector3.Zero, new Vector3(1, 1, 1.04f), SceneKit.Euler(-29, 0, 0)),
+            (CookingMeshes.Sphere, Ink, new Vector3(0, 0.36f, -0.13f), new Vector3(0.22f, 0.2f, 0.22f), none),
+            (CookingMeshes.Torus(0.075f, 0.018f, 24, 6), CookingPalette.Action, new Vector3(0, 0.3f, -0.12f), Vector3.One, SceneKit.Euler(-25, 0, 0)));
+        SceneKit.Visual("Hair", head.Transform, hair, SceneKit.Lit("Hair", Color.White, 0.55f), Vector3.Zero);
         var face = head.AddComponent<CustomerFace>();
-        BuildFace(face, head.Transform, skin);
+        BuildFace(face, head.Transform);
 
         var idle = root.AddComponent<CustomerIdle>();
         idle.body = body.Transform;
@@ -72,17 +79,21 @@ internal static class CustomerFigure
     private readonly record struct ArmJoints(Transform Shoulder, Transform Elbow, Transform Hand);
 
     // A jacket sleeve in two parts with a cream cuff and a mitten hand with a thumb; side -1 left, +1 right.
-    private static ArmJoints Arm(string name, Transform body, int side, Material sleeve, Material cuff, Material skin)
+    private static ArmJoints Arm(string name, Transform body, int side, Material sleeve)
     {
         var shoulder = SceneKit.Node(name, body, new Vector3(side * 0.34f, 1.5f, 0));
-        SceneKit.Visual("UpperArm", shoulder.Transform, MeshFactory.Capsule(0.09f, 0.46f, 16, 4), sleeve, new Vector3(0, -0.19f, 0));
+        SceneKit.Visual("UpperArm", shoulder.Transform, FigureMeshes.Assembly("CustomerUpperArm",
+            (MeshFactory.Capsule(0.09f, 0.46f, 16, 4), Color.White, new Vector3(0, -0.19f, 0), Vector3.One, Quaternion.Identity)), sleeve, Vector3.Zero);
         var elbow = SceneKit.Node("Elbow", shoulder.Transform, new Vector3(0, -0.38f, 0));
-        SceneKit.Visual("Forearm", elbow.Transform, MeshFactory.Capsule(0.08f, 0.4f, 16, 4), sleeve, new Vector3(0, -0.16f, 0));
-        SceneKit.Visual("Cuff", elbow.Transform, CookingMeshes.Torus(0.072f, 0.024f, 20, 6), cuff, new Vector3(0, -0.32f, 0), shadow: false);
-        var hand = SceneKit.Node("Hand", elbow.Transform, new Vector3(0, -0.37f, 0));
-        SceneKit.Visual("Palm", hand.Transform, CookingMeshes.Sphere, skin, new Vector3(0, -0.05f, 0.01f), new Vector3(0.12f, 0.15f, 0.085f));
-        SceneKit.Visual("Thumb", hand.Transform, MeshFactory.Capsule(0.025f, 0.1f, 10, 3), skin, new Vector3(-side * 0.045f, -0.03f, 0.04f), Vector3.One, SceneKit.Euler(35, 0, side * 30), shadow: false);
-        return new ArmJoints(shoulder.Transform, elbow.Transform, hand.Transform);
+        var hand = new Vector3(0, -0.37f, 0);
+        var forearm = FigureMeshes.Assembly(side < 0 ? "CustomerForearmL" : "CustomerForearmR",
+            (MeshFactory.Capsule(0.08f, 0.4f, 16, 4), JacketColor, new Vector3(0, -0.16f, 0), Vector3.One, Quaternion.Identity),
+            (CookingMeshes.Torus(0.072f, 0.024f, 20, 6), ApronColor, new Vector3(0, -0.32f, 0), Vector3.One, Quaternion.Identity),
+            (CookingMeshes.Sphere, SkinColor, hand + new Vector3(0, -0.05f, 0.01f), new Vector3(0.12f, 0.15f, 0.085f), Quaternion.Identity),
+            (MeshFactory.Capsule(0.025f, 0.1f, 10, 3), SkinColor, hand + new Vector3(-side * 0.045f, -0.03f, 0.04f), Vector3.One, SceneKit.Euler(35, 0, side * 30)));
+        SceneKit.Visual("Forearm", elbow.Transform, forearm, SceneKit.Lit("Forearm", Color.White, 0.25f), Vector3.Zero);
+        var handNode = SceneKit.Node("Hand", elbow.Transform, hand);
+        return new ArmJoints(shoulder.Transform, elbow.Transform, handNode.Transform);
     }
 
     private readonly record struct ChopstickSet(SceneObject Root, Transform Bite);
@@ -106,7 +117,7 @@ internal static class CustomerFigure
         return new ChopstickSet(root, bite.Transform);
     }
 
-    private static void BuildFace(CustomerFace face, Transform head, Material skin)
+    private static void BuildFace(CustomerFace face, Transform head)
     {
         var ink = SceneKit.Lit("FaceInk", Ink, 0.6f);
         var white = SceneKit.Unlit("EyeGlint", Color.White);
@@ -114,7 +125,6 @@ internal static class CustomerFigure
         var mouthInside = SceneKit.Lit("Mouth", Color.FromHex("#7A2A22"), 0.3f);
         var tongue = SceneKit.Lit("Tongue", Color.FromHex("#E2706A"), 0.3f);
 
-        SceneKit.Visual("Nose", head, CookingMeshes.Sphere, skin, new Vector3(0, -0.05f, 0.29f), new Vector3(0.06f, 0.05f, 0.05f), shadow: false);
         face.openEyes =
         [
             SceneKit.Visual("EyeL", head, CookingMeshes.Sphere, ink, new Vector3(-0.1f, -0.01f, 0.272f), new Vector3(0.055f, 0.075f, 0.03f), shadow: false),
@@ -129,7 +139,7 @@ internal static class CustomerFigure
             SceneKit.Visual("ClosedEyeL", head, arch, ink, new Vector3(-0.1f, -0.005f, 0.276f), Vector3.One, SceneKit.Euler(-10, 0, 180), shadow: false),
             SceneKit.Visual("ClosedEyeR", head, arch, ink, new Vector3(0.1f, -0.005f, 0.276f), Vector3.One, SceneKit.Euler(-10, 0, 180), shadow: false),
         ];
-        var brow = FigureMeshes.Arc(0.06f, 0.01f, 1.4f);
+        var brow = FigureMeshes.Arc(0.065f, 0.014f, 1.5f);
         face.brows =
         [
             SceneKit.Visual("BrowL", head, brow, ink, new Vector3(-0.1f, 0.075f, 0.268f), Vector3.One, SceneKit.Euler(-20, 0, 180), shadow: false).Transform,

@@ -61,6 +61,23 @@ internal static class FigureMeshes
             new(0.27f, 0.27f), new(0.2f, 0.325f), new(0.1f, 0.355f), new(0, 0.362f),
         ], 48, 80));
 
+    /// <summary>
+    /// One mesh of parts in their own colours (multiplied with a white material): a figure drawn in a few
+    /// draws rather than one per part, which is what software GL pays for.
+    /// </summary>
+    public static Mesh Assembly(string name, params (Mesh Mesh, Color Color, Vector3 Position, Vector3 Scale, Quaternion Rotation)[] parts) =>
+        Cached(name, () =>
+        {
+            var placed = new (Mesh, Matrix4x4)[parts.Length];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var (mesh, color, position, scale, rotation) = parts[i];
+                var tinted = MeshFactory.Tinted(MeshFactory.Combine("Part", (mesh, Matrix4x4.Identity)), color);
+                placed[i] = (tinted, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));
+            }
+            return MeshFactory.Combine(name, placed);
+        });
+
     /// <summary>A thin curved stroke (a brow, a closed eye, a smile): part of a ring in the xy plane, bowing down.</summary>
     public static Mesh Arc(float radius, float thickness, float spanRadians) =>
         Cached(FormattableString.Invariant($"FigureArc{radius}:{thickness}:{spanRadians}"), () => ArcMesh(radius, thickness, spanRadians, 12, 6));
