@@ -15,12 +15,20 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly UiRenderer ui;
     private readonly SnapshotRenderer snapshots = new();
     private readonly List<Camera> cameras = new(4);
+    private readonly ScreenNoteRenderer noteRenderer;
 
     public WindowRenderer()
     {
         world = new WorldRenderer(meshes, textures);
         ui = new UiRenderer(textures);
+        noteRenderer = new ScreenNoteRenderer(ui.Fonts);
     }
+
+    /// <summary>Every screenshot of this window goes through here.</summary>
+    public Screenshots Screenshots { get; } = new(Screenshots.CaptureWindow);
+
+    /// <summary>A passing note over the picture, drawn after screenshots are taken.</summary>
+    public ScreenNote Note { get; } = new();
 
     public WorldRenderer World => world;
 
@@ -44,6 +52,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         ui.Draw(height);
         SaveRequestedScreenshots();
         BeforePresent?.Invoke();
+        noteRenderer.Draw(Note, Raylib.GetTime(), width, height);
         Raylib.EndDrawing();
         meshes.EndFrame();
         textures.EndFrame();
@@ -80,7 +89,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private static void SaveRequestedScreenshots()
+    private void SaveRequestedScreenshots()
     {
         if (ScreenCapture.Directory is not { } folder)
         {
@@ -91,7 +100,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
         while (ScreenCapture.TryTake(out var stem))
         {
-            Screenshots.Save(Path.Combine(folder, Screenshots.SafeFileName(stem) + ".png"));
+            Screenshots.SaveRequested(folder, Screenshots.SafeFileName(stem) + ".png");
         }
     }
 

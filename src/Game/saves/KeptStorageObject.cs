@@ -52,8 +52,25 @@ public abstract class KeptStorageObject<T> : FileStorageObject<T> where T : Kept
         }
     }
 
-    /// <summary>Saves unless an unreadable file is still in the way.</summary>
-    public bool SaveKept() => CanSave && Save();
+    /// <summary>Saves unless an unreadable file is still in the way or there is no data folder to save in.</summary>
+    public bool SaveKept() => CanSave && FolderCanBeMade() && Save();
+
+    // A data folder that cannot be made (a file in its place, a read-only disk) is said in a player's
+    // words, once for each save, and the game plays on without the file.
+    private bool FolderCanBeMade()
+    {
+        var folder = RawFileStore.StorageFolder;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The {Describe()} was not saved: the data folder \"{folder}\" cannot be made ({e.Message.TrimEnd('.')}).");
+            return false;
+        }
+    }
 
     // Called only when the file exists and cannot be read: keep it for the player, then start afresh.
     // The file is gone from its place by then, so the base's delete finds nothing to remove.

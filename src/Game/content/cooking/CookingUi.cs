@@ -42,6 +42,11 @@ internal sealed class CookingUi
             ResultRoot = results.Root,
             Results = results,
         };
+        // Praise outlives the screen that asked for it ("Amazing!" comes as the noodle screen goes), so the
+        // spawners sit on their own layer over every phase's screen.
+        var praise = UiKit.Stretch("PraiseLayer", root);
+        stations.Machine.eulogyText = Spawner(praise.Transform, new Vector2(-60, -600));
+        phases.Soup.soupEulogyText = Spawner(praise.Transform, new Vector2(0, -700));
         BuildGameButton(root, phases.GameButton);
         return ui;
     }
@@ -93,7 +98,6 @@ internal sealed class CookingUi
             new Keyframe(0, -0.6f, 0, 0), new Keyframe(0.5f, 0.6f, 0, 0), new Keyframe(1, -0.6f, 0, 0));
         finger.GetComponent<FingerAnimation>()!.duration = 2.2f;
 
-        machine.eulogyText = Spawner(root.Transform, new Vector2(-60, -600));
         return root;
     }
 
@@ -159,7 +163,6 @@ internal sealed class CookingUi
         var next = UiKit.ActionButton("NextButton", root.Transform, "NEXT", UiKit.Bottom, new Vector2(0, 180), phase.OnNextButtonClicked, new Vector2(280, 160));
         next.SceneObject.SetActive(false);
         phase.nextButton = next.SceneObject;
-        phase.soupEulogyText = Spawner(root.Transform, new Vector2(0, -700));
         return root;
     }
 
