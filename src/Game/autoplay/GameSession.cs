@@ -20,6 +20,7 @@ public sealed class GameSession
     private string phaseName = "";
     private bool settledShotTaken;
     private bool finalShotTaken;
+    private bool startShotTaken;
 
     /// <summary>Seconds into a phase at which a second picture is taken, once the camera has arrived.</summary>
     public const float SettledShotSeconds = 1.1f;
@@ -65,12 +66,18 @@ public sealed class GameSession
             phaseComponent = phase.GetComponent<IRamenPhase>();
             var name = phaseComponent?.GetType().Name ?? phase.Name;
             output.WriteLine($"{{\"event\":\"phase\",\"game\":{gameNumber},\"frame\":{Time.FrameCount},\"phase\":\"{name}\"}}");
-            ScreenCapture.Request($"g{gameNumber}_f{Time.FrameCount}_{name}");
             phaseFrame = Time.FrameCount;
             phaseTime = Time.GameTime;
             phaseName = name;
             settledShotTaken = false;
             finalShotTaken = false;
+            startShotTaken = false;
+        }
+        if (!startShotTaken && !SceneTransition.IsRunning)
+        {
+            // The first phase of a game starts under the fade-in: its picture waits for the screen to clear.
+            startShotTaken = true;
+            ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}");
         }
         else if (!settledShotTaken && ScreenCapture.IsEnabled && Time.GameTime - phaseTime >= SettledShotSeconds)
         {
