@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
@@ -20,6 +21,24 @@ public static class UiScreen
         }
         centre = rect.WorldRect.Center;
         return centre.X >= 0 && centre.Y >= 0 && centre.X <= Screen.Width && centre.Y <= Screen.Height && TakesTouchAt(element, centre);
+    }
+
+    /// <summary>Waits until the element is shown and has stopped moving (a card sliding in, say).</summary>
+    public static IEnumerator WaitUntilSettled(SceneObject? element)
+    {
+        var last = new Vector2(float.NaN);
+        while (true)
+        {
+            if (element is not null && TryGetCenter(element, out var centre))
+            {
+                if (Vector2.DistanceSquared(centre, last) < 0.25f)
+                {
+                    yield break;
+                }
+                last = centre;
+            }
+            yield return null;
+        }
     }
 
     private static bool TakesTouchAt(SceneObject element, Vector2 point)
