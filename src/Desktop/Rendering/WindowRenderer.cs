@@ -14,6 +14,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly SnapshotRenderer snapshots = new();
     private readonly List<Camera> cameras = new(4);
     private readonly ScreenNoteRenderer noteRenderer;
     private Camera? closeUpCamera;
@@ -43,6 +44,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        snapshots.RenderPending(world);
         Raylib.BeginDrawing();
         if (width > 0 && height > 0)
         {
@@ -147,6 +149,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        snapshots.Dispose();
         world.Dispose();
         smoothing?.Dispose();
         ui.Dispose();
