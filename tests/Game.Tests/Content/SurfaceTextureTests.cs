@@ -18,10 +18,11 @@ public class SurfaceTextureTests
 
     [Theory]
     [MemberData(nameof(Pictures))]
-    public void Repeating_pictures_are_marked_to_tile_and_meet_their_opposite_edges_without_a_step(string name)
+    public void Surface_pictures_meet_their_opposite_edges_without_a_step(string name)
     {
         var sprite = Picture(name);
-        Assert.True(sprite.Tiles);
+        // only the counter's mesh repeats its picture
+        Assert.Equal(name == "CounterPlanks", sprite.Tiles);
         // the step across the wrap (last column to first) is no larger than steps inside the picture
         float Luma(int x, int y)
         {

@@ -3,21 +3,26 @@ using Brothlane.Engine;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// Tiling surface pictures painted once at load: planked wood, long dark grain, brushed steel, woven
+/// Seamless surface pictures painted once at load: planked wood, long dark grain, brushed steel, woven
 /// cloth and lantern paper. Shared by every game; a reload reuses them.
 /// </summary>
 internal static class SurfaceTextures
 {
     private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
 
-    private static Sprite Tiled(string name, int width, int height, Func<float, float, Color> paint)
+    /// <summary>
+    /// Every picture meets its own opposite edges (a turned part's seam does not show); only those whose mesh
+    /// repeats them are marked to tile, as the window then keeps smaller copies and picks one per pixel,
+    /// a cost worth paying only where a surface runs far off.
+    /// </summary>
+    private static Sprite Painted(string name, int width, int height, bool tiles, Func<float, float, Color> paint)
     {
         lock (cache)
         {
             if (!cache.TryGetValue(name, out var sprite))
             {
                 sprite = Sprite.FromFunction(name, width, height, paint);
-                sprite.Tiles = true;
+                sprite.Tiles = tiles;
                 cache[name] = sprite;
             }
             return sprite;
@@ -28,7 +33,7 @@ internal static class SurfaceTextures
     /// The counter top: four planks across the picture, grain running down it, each plank its own tone,
     /// with a dark seam between planks.
     /// </summary>
-    public static Sprite CounterPlanks => Tiled("CounterPlanks", 256, 256, (x, y) =>
+    public static Sprite CounterPlanks => Painted("CounterPlanks", 256, 256, tiles: true, (x, y) =>
     {
         const int planks = 4;
         var across = x * planks;
@@ -47,7 +52,7 @@ internal static class SurfaceTextures
     });
 
     /// <summary>Long grain along the picture's width, near white, for darker woods tinted by their material.</summary>
-    public static Sprite LongGrain => Tiled("LongGrain", 128, 128, (x, y) =>
+    public static Sprite LongGrain => Painted("LongGrain", 128, 128, tiles: false, (x, y) =>
     {
         var wobble = TileNoise.Fractal(x, y, 2, 6, 5) * 2.2f;
         var ring = 0.5f + 0.5f * MathF.Sin((y * 7 + wobble) * MathF.Tau);
@@ -60,7 +65,7 @@ internal static class SurfaceTextures
     /// Brushed steel on a turned part: fine lines around it (constant along the picture's width), each its
     /// own brightness, with a slow cloudy sheen.
     /// </summary>
-    public static Sprite BrushedSteel => Tiled("BrushedSteel", 128, 128, (x, y) =>
+    public static Sprite BrushedSteel => Painted("BrushedSteel", 128, 128, tiles: false, (x, y) =>
     {
         var line = TileNoise.Value(x, y, 3, 128, 21);
         var fine = TileNoise.Value(x, y, 24, 256, 22);
@@ -70,7 +75,7 @@ internal static class SurfaceTextures
     });
 
     /// <summary>A plain weave: threads over and under, each row and column a little different.</summary>
-    public static Sprite ClothWeave => Tiled("ClothWeave", 64, 64, (x, y) =>
+    public static Sprite ClothWeave => Painted("ClothWeave", 64, 64, tiles: false, (x, y) =>
     {
         const int threads = 16;
         var u = x * threads;
@@ -89,7 +94,7 @@ internal static class SurfaceTextures
     });
 
     /// <summary>Lantern paper: bamboo ribs around it (dark rings along the picture's height) and paper fibres.</summary>
-    public static Sprite LanternPaper => Tiled("LanternPaper", 64, 128, (x, y) =>
+    public static Sprite LanternPaper => Painted("LanternPaper", 64, 128, tiles: false, (x, y) =>
     {
         const int ribs = 11;
         var r = y * ribs;
