@@ -38,8 +38,8 @@ internal static class NoodleShader
             if (dot(n, v) < 0.0) n = -n;
             vec3 l = normalize(-lightDir);
             vec3 albedo = colDiffuse.rgb * colDiffuse.rgb;
-            vec3 core = albedo * vec3(0.80, 0.70, 0.52);
-            vec3 rimTint = albedo * 1.08 + vec3(0.05, 0.045, 0.03);
+            vec3 core = albedo * vec3(0.9, 0.84, 0.7);
+            vec3 rimTint = albedo * 1.12 + vec3(0.06, 0.055, 0.04);
             float facing = max(dot(n, v), 0.0);
             float edge = 1.0 - facing;
             vec3 body = mix(core, rimTint, smoothstep(0.15, 0.95, edge));

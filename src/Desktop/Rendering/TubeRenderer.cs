@@ -50,6 +50,7 @@ internal sealed unsafe class TubeRenderer : IDisposable
             points = new Vector3[Math.Max(count, points.Length * 2)];
         }
         var written = rope.CopyPositions(points);
+        EaseKinks(points.AsSpan(0, written));
         tube.Build(points.AsSpan(0, written), rope.ParticleRadius);
         if (tube.RingCount < 2)
         {
@@ -89,6 +90,23 @@ internal sealed unsafe class TubeRenderer : IDisposable
         }
         Rlgl.EnableBackfaceCulling();
         submitted = 0;
+    }
+
+    // Contacts in a pile leave the particles a little zig-zag; dough bends in curves, so the drawn
+    // strand takes a quarter from each neighbour (ends stay where they are).
+    private static void EaseKinks(Span<Vector3> p)
+    {
+        if (p.Length < 3)
+        {
+            return;
+        }
+        var before = p[0];
+        for (var i = 1; i < p.Length - 1; i++)
+        {
+            var here = p[i];
+            p[i] = here * 0.5f + (before + p[i + 1]) * 0.25f;
+            before = here;
+        }
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);

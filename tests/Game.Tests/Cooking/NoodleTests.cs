@@ -138,6 +138,37 @@ public class NoodleTests
         Assert.InRange(machine.Score, 0f, 0.24f);
     }
 
+    [Fact]
+    public void Strands_pressed_out_beside_the_bowl_come_to_rest_on_the_counter()
+    {
+        var (game, _, machine) = StartNoodles();
+        // The press starts beside the bowl: held where it is, every strand falls onto the wood.
+        game.Host.PressAt(CookingGame.ScreenCentre);
+        Assert.True(game.RunUntil(() => machine.IsPhaseEnded, 60 * 10));
+        game.Host.Release();
+        game.Seconds(2.5f);
+        var positions = new Vector3[256];
+        var onCounter = 0;
+        var heights = 0f;
+        foreach (var rope in machine.SceneObject.GetComponentsInChildren<Rope>())
+        {
+            var count = rope.CopyPositions(positions);
+            for (var i = 0; i < count; i++)
+            {
+                var p = positions[i];
+                Assert.True(p.Y > -0.005f, $"a particle at {p} is under the counter top");
+                if (!machine.inBowl!.Bounds.Contains(p))
+                {
+                    onCounter++;
+                    heights += p.Y;
+                }
+            }
+        }
+        Assert.True(onCounter > 500, $"only {onCounter} particles beside the bowl");
+        // A loose heap on the wood, not a column still falling.
+        Assert.InRange(heights / onCounter, 0, 0.08f);
+    }
+
     [Theory]
     [InlineData(1f, 10)]
     [InlineData(0.8f, 10)]
