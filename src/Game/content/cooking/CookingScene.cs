@@ -58,6 +58,7 @@ public static class CookingScene
         var pot = PotStation.Build(PotPosition);
         var serving = ServingStation.Build(ServingBowlPosition, soupSolver);
         var toppings = ToppingStation.Build(serving);
+        NoodleHandOver.Build(machine, machine.inBowl!.Transform.Parent!, pot.Noodle, serving.Bowl.Transform);
 
         var phaseRoot = new SceneObject("Phases");
         T Phase<T>(string name) where T : Behaviour, new()

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// A nest of boiled noodles as one mesh of smooth tubes: strands looping round a low mound, the way
+/// noodles lie folded in a bowl, with a few ends lifting clear of the top. Origin at the nest's foot,
+/// <see cref="Radius"/> wide and <see cref="Height"/> high at its crown.
+/// </summary>
+internal static class NoodleNestModel
+{
+    public const float Radius = 0.3f;
+    public const float Height = 0.26f;
+    public const float StrandRadius = 0.013f;
+    private const int Strands = 16;
+    private const float Step = 0.016f;
+
+    private static readonly Lazy<Mesh> nest = new(Build);
+
+    public static Mesh Mesh => nest.Value;
+
+    /// <summary>The mound's height at a distance from its axis.</summary>
+    public static float Mound(float r)
+    {
+        var x = Math.Clamp(r / Radius, 0, 1);
+        return Height * MathF.Pow(1 - x * x, 0.8f);
+    }
+
+    private static Mesh Build()
+    {
+        var random = new Random(23);
+        var tube = new TubeMesh(6);
+        var points = new List<Vector3>(512);
+        var parts = new List<(Mesh, Matrix4x4)>();
+        for (var s = 0; s < Strands; s++)
+        {
+            points.Clear();
+            // Each strand loops round a centre that wanders round the mound, lower strands wider.
+            var layer = (float)s / (Strands - 1);
+            var wander = 0.05f + (1 - layer) * 0.13f;
+            var loop = 0.07f + random.NextSingle() * 0.05f;
+            var start = random.NextSingle() * MathF.Tau;
+            var drift = (random.NextSingle() < 0.5f ? -1 : 1) * (0.6f + random.NextSingle() * 0.5f);
+            var spin = (random.NextSingle() < 0.5f ? -1 : 1) * 1f;
+            var lifts = s % 5 == 2;
+            var length = 1.5f + random.NextSingle() * 0.6f;
+            var count = (int)(length / Step);
+            for (var i = 0; i < count; i++)
+            {
+                var t = (float)i / (count - 1);
+                var along = t * length;
+                var around = start + drift * along / 0.6f;
+                var centre = new Vector2(MathF.Cos(around), MathF.Sin(around)) * wander;
+                var turn = spin * along / loop;
+                var offset = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * loop;
+                var xz = centre + offset;
+                var r = xz.Length();
+                if (r > Radius * 0.95f)
+                {
+                    xz *= Radius * 0.95f / r;
+                    r = Radius * 0.95f;
+                }
+                var y = Mound(r) * (0.55f + 0.45f * layer) + StrandRadius + 0.012f * MathF.Sin(along * 9f + s);
+                if (lifts && t > 0.82f)
+                {
+                    // The free end curls up and over, as a lifted noodle does.
+                    var u = (t - 0.82f) / 0.18f;
+                    y += MathF.Sin(u * MathF.PI * 0.85f) * 0.09f;
+                }
+                points.Add(new Vector3(xz.X, y, xz.Y));
+            }
+            tube.Build(points.ToArray(), StrandRadius);
+            parts.Add((tube.ToMesh("NestStrand"), Matrix4x4.Identity));
+        }
+        return MeshFactory.Combine("NoodleNest", parts.ToArray());
+    }
+}
