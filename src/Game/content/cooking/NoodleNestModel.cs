@@ -11,7 +11,7 @@ namespace Brothlane.Content.Cooking;
 internal static class NoodleNestModel
 {
     public const float Radius = 0.3f;
-    public const float Height = 0.26f;
+    public const float Height = 0.31f;
     public const float StrandRadius = 0.013f;
     private const int Strands = 16;
     private const float Step = 0.016f;
@@ -43,7 +43,7 @@ internal static class NoodleNestModel
             var start = random.NextSingle() * MathF.Tau;
             var drift = (random.NextSingle() < 0.5f ? -1 : 1) * (0.6f + random.NextSingle() * 0.5f);
             var spin = (random.NextSingle() < 0.5f ? -1 : 1) * 1f;
-            var lifts = s % 5 == 2;
+            var lifts = s % 4 == 1;
             var length = 1.5f + random.NextSingle() * 0.6f;
             var count = (int)(length / Step);
             for (var i = 0; i < count; i++)
@@ -53,7 +53,8 @@ internal static class NoodleNestModel
                 var around = start + drift * along / 0.6f;
                 var centre = new Vector2(MathF.Cos(around), MathF.Sin(around)) * wander;
                 var turn = spin * along / loop;
-                var offset = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * loop;
+                // Loops of uneven size, as noodles fold, not as a coiled spring.
+                var offset = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (loop * (0.7f + 0.4f * MathF.Sin(along * 2.7f + s * 1.3f)));
                 var xz = centre + offset;
                 var r = xz.Length();
                 if (r > Radius * 0.95f)
@@ -66,7 +67,7 @@ internal static class NoodleNestModel
                 {
                     // The free end curls up and over, as a lifted noodle does.
                     var u = (t - 0.82f) / 0.18f;
-                    y += MathF.Sin(u * MathF.PI * 0.85f) * 0.09f;
+                    y += MathF.Sin(u * MathF.PI * 0.85f) * 0.11f;
                 }
                 points.Add(new Vector3(xz.X, y, xz.Y));
             }
