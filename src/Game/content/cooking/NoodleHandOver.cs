@@ -26,8 +26,9 @@ public sealed class NoodleHandOver : Behaviour
     public float travel = 0.95f;
     public float dropSeconds = 0.3f;
     public float arcHeight = 0.75f;
-    public float liftScale = 0.62f;
+    public float liftScale = 0.8f;
 
+    private readonly List<Rope> ropes = new();
     private Vector3[] positions = [];
     private Vector3 from;
     private float clock;
@@ -97,7 +98,8 @@ public sealed class NoodleHandOver : Behaviour
         var bowl = catchingBowl?.Position ?? Vector3.Zero;
         var sum = Vector3.Zero;
         var count = 0;
-        foreach (var rope in machine!.SceneObject.GetComponentsInChildren<Rope>())
+        machine!.SceneObject.GetComponentsInChildren(ropes);
+        foreach (var rope in ropes)
         {
             if (positions.Length < rope.SlotCount)
             {
