@@ -87,7 +87,7 @@ public class NoodleSolverBenchmark
             Wall(new Vector3(0, 0.15f, 0.35f), new Vector3(0.7f, 0.3f, 0.05f));
             solver = new SceneObject("NoodleSolver").AddComponent<ParticleSolver>();
             solver.UseParallel = Parallel;
-            solver.RopeBendStiffness = 0.05f;
+            solver.RopeBendStiffness = 0.15f;
             for (var r = 0; r < Strands; r++)
             {
                 var a = r * MathF.Tau / Strands;

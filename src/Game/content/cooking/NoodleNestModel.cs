@@ -43,7 +43,7 @@ internal static class NoodleNestModel
             var start = random.NextSingle() * MathF.Tau;
             var drift = (random.NextSingle() < 0.5f ? -1 : 1) * (0.6f + random.NextSingle() * 0.5f);
             var spin = (random.NextSingle() < 0.5f ? -1 : 1) * 1f;
-            var lifts = s % 4 == 1;
+            var lifts = s % 5 == 1;
             var length = 1.5f + random.NextSingle() * 0.6f;
             var count = (int)(length / Step);
             for (var i = 0; i < count; i++)
@@ -67,7 +67,7 @@ internal static class NoodleNestModel
                 {
                     // The free end curls up and over, as a lifted noodle does.
                     var u = (t - 0.82f) / 0.18f;
-                    y += MathF.Sin(u * MathF.PI * 0.85f) * 0.11f;
+                    y += MathF.Sin(u * MathF.PI * 0.85f) * 0.07f;
                 }
                 points.Add(new Vector3(xz.X, y, xz.Y));
             }
