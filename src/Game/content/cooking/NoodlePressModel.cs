@@ -66,6 +66,25 @@ internal static class NoodlePressModel
         return MeshFactory.Combine("PressCrank", parts.ToArray());
     });
 
+    private static readonly Lazy<Sprite> brushed = new(() =>
+    {
+        // Fine streaks round the barrel, as a polished steel press has.
+        var random = new Random(7);
+        var rows = new float[128];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = 0.94f + random.NextSingle() * 0.06f;
+        }
+        return Sprite.FromFunction("BrushedSteel", 8, 128, (_, y) =>
+        {
+            var v = rows[Math.Clamp((int)(y * rows.Length), 0, rows.Length - 1)];
+            return new Color(v, v, v);
+        });
+    });
+
+    /// <summary>Polished steel with fine streaks round the barrel.</summary>
+    public static Material Steel() => new("PressSteel") { Color = Color.White, Smoothness = 0.85f, Texture = brushed.Value };
+
     /// <summary>The press body (barrel, nozzles, grips), origin at the barrel's middle.</summary>
     public static Mesh Barrel => barrel.Value;
 

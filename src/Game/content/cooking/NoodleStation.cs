@@ -25,7 +25,7 @@ internal static class NoodleStation
         machine.maxLength = 150;
 
         var body = SceneKit.Node("MachineBody", station.Transform, bowlPosition + new Vector3(0.95f, 1.02f, -0.7f));
-        var steel = SceneKit.Lit("PressSteel", Color.White, 0.8f);
+        var steel = NoodlePressModel.Steel();
         // The station draws its own drop shadow, where the noodles will land.
         SceneKit.Visual("Press", body.Transform, NoodlePressModel.Barrel, steel, Vector3.Zero, shadow: false);
         var crank = SceneKit.Visual("Crank", body.Transform, NoodlePressModel.Crank, steel, new Vector3(0, 0.2f, 0), shadow: false);
