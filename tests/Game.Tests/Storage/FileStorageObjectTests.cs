@@ -226,6 +226,8 @@ public class FileStorageObjectTests
         Assert.All(log.Errors, e => Assert.Contains("leaves the storage folder", e));
         Assert.NotEmpty(log.Errors);
         Assert.False(File.Exists(Path.GetFullPath(Path.Combine(folder.Path, save.FileName))));
+        // nothing at all was written beside the storage folder
+        Assert.Equal([folder.Path], Directory.GetFileSystemEntries(folder.Outside));
     }
 
     // A class whose simple name is Profile, placed in a folder.
