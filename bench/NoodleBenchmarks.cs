@@ -8,13 +8,13 @@ namespace Brothlane.Bench;
 
 /// <summary>
 /// A frame's noodle tubes: every strand of the press rebuilt along its spline, as the window does before
-/// uploading them (ten strands of 90 particles, six sides, two rings a segment). Nothing may be allocated.
+/// uploading them (ten strands of 90 particles, six sides, a ring a segment as the window draws them). Nothing may be allocated.
 /// </summary>
 [MemoryDiagnoser]
 [InProcess]
 public class NoodleTubeBenchmark
 {
-    private readonly TubeMesh tube = new(6, 2);
+    private readonly TubeMesh tube = new(6, 1);
     private Vector3[][] strands = [];
 
     [Params(3, 10)]

@@ -14,7 +14,7 @@ namespace Brothlane.Desktop.Rendering;
 internal sealed unsafe class TubeRenderer : IDisposable
 {
     public const int Sides = 6;
-    public const int RingsPerSegment = 2;
+    public const int RingsPerSegment = 1;
 
     private readonly GpuProgram program;
     private readonly int lightDir, lightColor, fillColor, ambient, viewPos;
