@@ -10,11 +10,11 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 internal static class NoodleNestModel
 {
-    public const float Radius = 0.3f;
-    public const float Height = 0.31f;
+    public const float Radius = 0.34f;
+    public const float Height = 0.28f;
     public const float StrandRadius = 0.013f;
     private const int Strands = 16;
-    private const float Step = 0.016f;
+    private const float Step = 0.02f;
 
     private static readonly Lazy<Mesh> nest = new(Build);
 
@@ -24,7 +24,7 @@ internal static class NoodleNestModel
     public static float Mound(float r)
     {
         var x = Math.Clamp(r / Radius, 0, 1);
-        return Height * MathF.Pow(1 - x * x, 0.8f);
+        return Height * MathF.Pow(1 - x * x, 0.5f);
     }
 
     private static Mesh Build()
