@@ -20,6 +20,9 @@ public sealed class NoodleNestView : Behaviour
     public float spreadSeconds = 0.7f;
 
     private float spread;
+    private EasedVisual? glide;
+
+    protected override void Start() => glide = GetComponent<EasedVisual>();
 
     protected override void LateUpdate()
     {
@@ -35,7 +38,8 @@ public sealed class NoodleNestView : Behaviour
         }
         var e = spread * spread * (3 - 2 * spread);
         // The bundle keeps upright whatever the lump's body does.
-        var onLump = Transform.Position - Vector3.UnitY * bundleDrop;
+        // Rides the lump's own glide (the pull-up eases rather than jumps).
+        var onLump = Transform.Position - Vector3.UnitY * bundleDrop + (glide?.Offset ?? Vector3.Zero);
         if (bowl is null || e <= 0)
         {
             nest.Position = onLump;
