@@ -124,12 +124,12 @@ public sealed class NoodleHandOver : Behaviour
     public static NoodleHandOver Build(NoodleMakingMachine machine, Transform catchingBowl, Transform lump, Transform servingBowl)
     {
         var noodle = new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Smoothness = 0.45f };
-        var bundle = SceneKit.Visual("NoodleBundle", null, NoodleNestModel.Mesh, noodle, Vector3.Zero, shadow: false);
+        var bundle = SceneKit.Visual("NoodleBundle", null, NoodleNestModel.Bundle, noodle, Vector3.Zero, shadow: false);
         bundle.SceneObject.SetActive(false);
 
         // The lump's own picture becomes the nest that later spreads in the serving bowl.
         var picture = lump.SceneObject.GetComponentInChildren<MeshRenderer>()!;
-        picture.Mesh = NoodleNestModel.Mesh;
+        picture.Mesh = NoodleNestModel.Bundle;
         picture.SharedMaterial = noodle;
         picture.CastsShadow = false;
         // Still in the catching bowl: the ladle waits empty until the bundle drops in.
@@ -137,6 +137,7 @@ public sealed class NoodleHandOver : Behaviour
         var view = lump.SceneObject.AddComponent<NoodleNestView>();
         view.nest = picture.Transform;
         view.servingBowl = servingBowl;
+        view.spreadMesh = NoodleNestModel.Mesh;
 
         var carry = machine.SceneObject.AddComponent<NoodleHandOver>();
         carry.machine = machine;

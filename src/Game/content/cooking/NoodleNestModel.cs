@@ -13,12 +13,16 @@ internal static class NoodleNestModel
     public const float Radius = 0.34f;
     public const float Height = 0.28f;
     public const float StrandRadius = 0.013f;
-    private const int Strands = 16;
-    private const float Step = 0.02f;
+    // Software GL pays per vertex: the nest a whole bowl shows gets the detail, the bundle seen small in
+    // the ladle or in flight far less.
+    private static readonly Lazy<Mesh> nest = new(() => Build("NoodleNest", strands: 13, sides: 6, step: 0.024f));
+    private static readonly Lazy<Mesh> bundle = new(() => Build("NoodleBundle", strands: 9, sides: 4, step: 0.04f));
 
-    private static readonly Lazy<Mesh> nest = new(Build);
-
+    /// <summary>The nest as a bowl shows it.</summary>
     public static Mesh Mesh => nest.Value;
+
+    /// <summary>The same nest in little detail, for when it is small on screen.</summary>
+    public static Mesh Bundle => bundle.Value;
 
     /// <summary>The mound's height at a distance from its axis.</summary>
     public static float Mound(float r)
@@ -27,17 +31,17 @@ internal static class NoodleNestModel
         return Height * MathF.Pow(1 - x * x, 0.5f);
     }
 
-    private static Mesh Build()
+    private static Mesh Build(string name, int strands, int sides, float step)
     {
         var random = new Random(23);
-        var tube = new TubeMesh(6);
+        var tube = new TubeMesh(sides);
         var points = new List<Vector3>(512);
         var parts = new List<(Mesh, Matrix4x4)>();
-        for (var s = 0; s < Strands; s++)
+        for (var s = 0; s < strands; s++)
         {
             points.Clear();
             // Each strand loops round a centre that wanders round the mound, lower strands wider.
-            var layer = (float)s / (Strands - 1);
+            var layer = (float)s / (strands - 1);
             var wander = 0.05f + (1 - layer) * 0.13f;
             var loop = 0.07f + random.NextSingle() * 0.05f;
             var start = random.NextSingle() * MathF.Tau;
@@ -45,7 +49,7 @@ internal static class NoodleNestModel
             var spin = (random.NextSingle() < 0.5f ? -1 : 1) * 1f;
             var lifts = s % 5 == 1;
             var length = 1.5f + random.NextSingle() * 0.6f;
-            var count = (int)(length / Step);
+            var count = (int)(length / step);
             for (var i = 0; i < count; i++)
             {
                 var t = (float)i / (count - 1);
@@ -74,6 +78,6 @@ internal static class NoodleNestModel
             tube.Build(points.ToArray(), StrandRadius);
             parts.Add((tube.ToMesh("NestStrand"), Matrix4x4.Identity));
         }
-        return MeshFactory.Combine("NoodleNest", parts.ToArray());
+        return MeshFactory.Combine(name, parts.ToArray());
     }
 }

@@ -11,6 +11,9 @@ namespace Brothlane.Content.Cooking;
 public sealed class NoodleNestView : Behaviour
 {
     public Transform? nest;
+
+    /// <summary>The nest in full detail, shown once it spreads in the bowl (the bundle is a lighter mesh).</summary>
+    public Mesh? spreadMesh;
     public Transform? servingBowl;
     public Vector3 bundleScale = new(0.46f, 0.62f, 0.46f);
     public float bundleDrop = 0.085f;
@@ -34,6 +37,10 @@ public sealed class NoodleNestView : Behaviour
         var landed = bowl is not null && Transform.Parent == bowl;
         if (landed)
         {
+            if (spread == 0 && spreadMesh is not null && nest.SceneObject.GetComponent<MeshRenderer>() is { } picture)
+            {
+                picture.Mesh = spreadMesh;
+            }
             spread = MathF.Min(1, spread + Time.DeltaTime / spreadSeconds);
         }
         var e = spread * spread * (3 - 2 * spread);
