@@ -11,7 +11,6 @@ namespace Brothlane.AutoPlay;
 internal sealed class CloseUpShots
 {
     private const float PressAmount = 0.45f;
-    private const float SettleSeconds = 1.7f;
     private const float PourCount = 150;
     private const float StillSeconds = 0.25f;
     private const float ServedSeconds = 1.5f;
@@ -51,7 +50,7 @@ internal sealed class CloseUpShots
                 ObserveNoodles(game, machine, secondsInPhase);
                 break;
             case BoilPhase:
-                ObserveCatchingBowl(game, secondsInPhase);
+                ObserveCatchingBowl(game);
                 break;
             case SoupPhase soup:
                 ObserveSoup(game, soup, secondsInPhase);
@@ -74,10 +73,10 @@ internal sealed class CloseUpShots
         catchingBowl = machine.inBowl?.Transform;
     }
 
-    /// <summary>A full strand ends noodle making at once; the strands go on settling into the bowl while the pot boils.</summary>
-    private void ObserveCatchingBowl(int game, float secondsInPhase)
+    /// <summary>A full strand ends noodle making at once: the first frame of boiling shows what fell into the bowl, before the strands are put away.</summary>
+    private void ObserveCatchingBowl(int game)
     {
-        if (secondsInPhase >= SettleSeconds && catchingBowl is { } bowl && EngineObject.IsAlive(bowl.SceneObject))
+        if (catchingBowl is { } bowl && EngineObject.IsAlive(bowl.SceneObject))
         {
             Take(Shot.Catch, game, "catch", bowl.Position + new Vector3(0, 0.1f, 0), new Vector3(0, 1.35f, -1.2f), 46);
         }
