@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The small waves on a liquid's top: a slow swell that never stops, plus rings that spread from where
+/// something landed (or a bubble burst) and die away. Heights and slopes come out together, so the
+/// surface's normals need no second pass.
+/// </summary>
+public sealed class RippleField
+{
+    public const int MaxRings = 16;
+
+    private readonly Vector2[] centres = new Vector2[MaxRings];
+    private readonly float[] starts = new float[MaxRings];
+    private readonly float[] strengths = new float[MaxRings];
+    private int next;
+
+    /// <summary>Height of the never-ending swell, world units.</summary>
+    public float Swell = 0.0005f;
+
+    /// <summary>How fast a ring spreads, units per second.</summary>
+    public float RingSpeed = 0.32f;
+
+    /// <summary>Seconds for a ring to lose most of its height.</summary>
+    public float RingLife = 0.9f;
+
+    /// <summary>Width of a ring's crest.</summary>
+    public float RingWidth = 0.035f;
+
+    public RippleField()
+    {
+        Array.Fill(starts, float.NegativeInfinity);
+    }
+
+    /// <summary>Starts a ring at <paramref name="centre"/> (the surface's own x and z); the oldest ring gives way.</summary>
+    public void Ring(Vector2 centre, float strength, float now)
+    {
+        centres[next] = centre;
+        starts[next] = now;
+        strengths[next] = strength;
+        next = (next + 1) % MaxRings;
+    }
+
+    /// <summary>The surface's height offset at <paramref name="p"/> and its slope (d/dx, d/dz).</summary>
+    public float Sample(Vector2 p, float now, out Vector2 slope)
+    {
+        // two long swells crossing at an angle, so the top never looks frozen
+        var k1 = 23f;
+        var k2 = 31f;
+        var a1 = Vector2.Dot(p, new Vector2(0.8f, 0.6f)) * k1 - now * 1.7f;
+        var a2 = Vector2.Dot(p, new Vector2(-0.45f, 0.89f)) * k2 - now * 2.3f;
+        var (s1, c1) = MathF.SinCos(a1);
+        var (s2, c2) = MathF.SinCos(a2);
+        var h = Swell * (s1 + 0.6f * s2);
+        slope = Swell * (new Vector2(0.8f, 0.6f) * (k1 * c1) + new Vector2(-0.45f, 0.89f) * (0.6f * k2 * c2));
+        var k = MathF.PI / RingWidth;
+        for (var i = 0; i < MaxRings; i++)
+        {
+            var age = now - starts[i];
+            if (!(age >= 0 && age < RingLife * 3))
+            {
+                continue;
+            }
+            var d = p - centres[i];
+            var dist = d.Length();
+            var s = dist - RingSpeed * age;
+            var spread = s / (RingWidth * 1.5f);
+            if (spread * spread > 9)
+            {
+                continue;
+            }
+            var envelope = MathF.Exp(-spread * spread);
+            var fade = strengths[i] * MathF.Exp(-age / RingLife) / (1 + dist * 6);
+            var (sk, ck) = MathF.SinCos(k * s);
+            h += fade * envelope * ck;
+            if (dist > 1e-5f)
+            {
+                var ds = fade * envelope * (-2 * spread / (RingWidth * 1.5f) * ck - k * sk);
+                slope += d / dist * ds;
+            }
+        }
+        return h;
+    }
+}
