@@ -14,6 +14,9 @@ public sealed class BrothSurface : Behaviour
     public SoupColor? broth;
     public MeshRenderer? surface;
 
+    /// <summary>The drops a landing piece throws up.</summary>
+    public MeshRenderer? splashes;
+
     /// <summary>The bowl's inside, in the bowl's own units.</summary>
     public BowlInterior? interior;
 
@@ -26,6 +29,8 @@ public sealed class BrothSurface : Behaviour
     private readonly RippleField ripples = new();
     private readonly int[] bins = new int[FluidLevel.Bins];
     private LiquidSurfaceMesh? liquid;
+    private SplashCrown? crown;
+    private bool splashing;
     private Vector3[] positions = [];
     private float level = float.NaN;
     private bool frozen;
@@ -51,6 +56,13 @@ public sealed class BrothSurface : Behaviour
         surface.Mesh = liquid.Mesh;
         surface.CastsShadow = false;
         surface.Enabled = false;
+        if (splashes is not null)
+        {
+            crown = new SplashCrown();
+            splashes.Mesh = crown.Mesh;
+            splashes.CastsShadow = false;
+            splashes.Enabled = false;
+        }
         if (broth?.emitter is { } emitter)
         {
             positions = new Vector3[Math.Max(1, emitter.Capacity)];
@@ -80,6 +92,11 @@ public sealed class BrothSurface : Behaviour
     {
         var local = Vector3.Transform(point, WorldToBowl());
         ripples.Ring(new Vector2(local.X, local.Z), strength, Time.GameTime);
+        if (crown is not null && Display.IsWatched)
+        {
+            crown.Throw(new Vector3(local.X, Level, local.Z), Math.Clamp(strength / 0.01f, 0, 1));
+            splashing = true;
+        }
     }
 
     /// <summary>World height of the broth's top, or none while the bowl is empty.</summary>
@@ -112,9 +129,18 @@ public sealed class BrothSurface : Behaviour
             material.Color = broth.Color with { A = 1 };
         }
         TellThePool(emitter.Material);
-        if (!shown)
+        if (!shown || !Display.IsWatched)
         {
             return;
+        }
+        if (splashes is not null && crown is not null && (splashing || splashes.Enabled))
+        {
+            splashing = crown.Shape(Time.DeltaTime, Level);
+            splashes.Enabled = splashing;
+            if (splashes.SharedMaterial is { } dropLook)
+            {
+                dropLook.Color = broth.Color;
+            }
         }
         var now = Time.GameTime;
         liquid.Shape(Level, interior, ripples, now, new Vector2(MathF.Sin(now * 0.05f), MathF.Cos(now * 0.04f)) * 0.03f);

@@ -38,7 +38,7 @@ internal static class BrothLook
                 }
                 else if (d < 1f)
                 {
-                    shade = MathF.Min(shade, 0.72f);
+                    shade = MathF.Min(shade, 0.8f);
                 }
             }
             // fat is golden: it warms the broth under it

@@ -10,10 +10,10 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class LiquidSurfaceMesh
 {
-    public const int Segments = 48;
+    public const int Segments = 40;
 
     /// <summary>Rings across the open surface, before the meniscus ring and the tucked ring.</summary>
-    public const int OpenRings = 10;
+    public const int OpenRings = 9;
 
     private const int Rings = OpenRings + 2;
 
@@ -117,9 +117,15 @@ public sealed class LiquidSurfaceMesh
             for (var j = 0; j < Segments; j++)
             {
                 var p = directions[j] * radius;
-                var height = ripples.Sample(p, now, out var slope) * calm;
+                var height = 0f;
+                var slope = Vector2.Zero;
+                if (calm > 0)
+                {
+                    height = ripples.Sample(p, now, out slope) * calm;
+                    slope *= calm;
+                }
                 // the meniscus rises towards the wall, so its normal leans in towards the middle
-                slope = slope * calm + directions[j] * tilt;
+                slope += directions[j] * tilt;
                 Write(1 + (r - 1) * Segments + j, p, level + rise + height, slope, shade);
             }
         }

@@ -88,6 +88,10 @@ public sealed class PotWater : Behaviour
 
     protected override void LateUpdate()
     {
+        if (!Display.IsWatched)
+        {
+            return;
+        }
         // the meter is only found while the boiling screen shows; once seen it is kept
         if (meter is null && Time.FrameCount % 30 == 0)
         {

@@ -14,6 +14,13 @@ public sealed class RippleField
     private readonly Vector2[] centres = new Vector2[MaxRings];
     private readonly float[] starts = new float[MaxRings];
     private readonly float[] strengths = new float[MaxRings];
+    private readonly float[] fronts = new float[MaxRings];
+    private readonly float[] heights = new float[MaxRings];
+    private readonly float[] innerSquared = new float[MaxRings];
+    private readonly float[] outerSquared = new float[MaxRings];
+    private readonly int[] live = new int[MaxRings];
+    private int liveCount;
+    private float preparedAt = float.NaN;
     private int next;
 
     /// <summary>Height of the never-ending swell, world units.</summary>
@@ -40,6 +47,30 @@ public sealed class RippleField
         starts[next] = now;
         strengths[next] = strength;
         next = (next + 1) % MaxRings;
+        preparedAt = float.NaN;
+    }
+
+    /// <summary>What every point of this frame shares: which rings still move, where their crests are, how high.</summary>
+    private void Prepare(float now)
+    {
+        preparedAt = now;
+        liveCount = 0;
+        var band = RingWidth * 1.5f * 3;
+        for (var i = 0; i < MaxRings; i++)
+        {
+            var age = now - starts[i];
+            if (!(age >= 0 && age < RingLife * 3))
+            {
+                continue;
+            }
+            var front = RingSpeed * age;
+            fronts[i] = front;
+            heights[i] = strengths[i] * MathF.Exp(-age / RingLife);
+            var inner = MathF.Max(0, front - band);
+            innerSquared[i] = inner * inner;
+            outerSquared[i] = (front + band) * (front + band);
+            live[liveCount++] = i;
+        }
     }
 
     /// <summary>The surface's height offset at <paramref name="p"/> and its slope (d/dx, d/dz).</summary>
@@ -54,29 +85,31 @@ public sealed class RippleField
         var (s2, c2) = MathF.SinCos(a2);
         var h = Swell * (s1 + 0.6f * s2);
         slope = Swell * (new Vector2(0.8f, 0.6f) * (k1 * c1) + new Vector2(-0.45f, 0.89f) * (0.6f * k2 * c2));
-        var k = MathF.PI / RingWidth;
-        for (var i = 0; i < MaxRings; i++)
+        if (now != preparedAt)
         {
-            var age = now - starts[i];
-            if (!(age >= 0 && age < RingLife * 3))
-            {
-                continue;
-            }
+            Prepare(now);
+        }
+        var k = MathF.PI / RingWidth;
+        var width = RingWidth * 1.5f;
+        for (var n = 0; n < liveCount; n++)
+        {
+            var i = live[n];
             var d = p - centres[i];
-            var dist = d.Length();
-            var s = dist - RingSpeed * age;
-            var spread = s / (RingWidth * 1.5f);
-            if (spread * spread > 9)
+            var distSquared = d.LengthSquared();
+            // most points lie well away from a ring's crest: nothing to add there
+            if (distSquared < innerSquared[i] || distSquared > outerSquared[i])
             {
                 continue;
             }
+            var dist = MathF.Sqrt(distSquared);
+            var spread = (dist - fronts[i]) / width;
             var envelope = MathF.Exp(-spread * spread);
-            var fade = strengths[i] * MathF.Exp(-age / RingLife) / (1 + dist * 6);
-            var (sk, ck) = MathF.SinCos(k * s);
+            var fade = heights[i] / (1 + dist * 6);
+            var (sk, ck) = MathF.SinCos(k * (dist - fronts[i]));
             h += fade * envelope * ck;
             if (dist > 1e-5f)
             {
-                var ds = fade * envelope * (-2 * spread / (RingWidth * 1.5f) * ck - k * sk);
+                var ds = fade * envelope * (-2 * spread / width * ck - k * sk);
                 slope += d / dist * ds;
             }
         }

@@ -89,7 +89,7 @@ public sealed class SteamPlume : Behaviour
 
     protected override void LateUpdate()
     {
-        if (mesh is null || wisps is null)
+        if (mesh is null || wisps is null || !Display.IsWatched)
         {
             return;
         }
