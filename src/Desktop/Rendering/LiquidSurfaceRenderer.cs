@@ -139,7 +139,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // the lantern mirrored: a small bright disc with a faint halo, that the ripples make dance
             float rl = dot(r, toLantern);
             float glint = smoothstep(0.99982, 0.99996, rl) + exp2(300.0 * (rl - 1.0) * 1.4427) * 0.08;
-            color += (key * sheen + vec3(1.0, 0.9, 0.72) * glint * 0.6) * smoothness;
+            color += (key * sheen + vec3(1.0, 0.9, 0.72) * glint * 0.45) * smoothness;
             float alpha = clamp(base.a + fresnel * 0.5 + glint, 0.0, 1.0);
             finalColor = vec4(toSrgb(color), alpha);
         }

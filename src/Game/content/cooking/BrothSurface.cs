@@ -94,7 +94,7 @@ public sealed class BrothSurface : Behaviour
         ripples.Ring(new Vector2(local.X, local.Z), strength, Time.GameTime);
         if (crown is not null && Display.IsWatched)
         {
-            crown.Throw(new Vector3(local.X, Level, local.Z), Math.Clamp(strength / 0.01f, 0, 1));
+            crown.Throw(new Vector3(local.X, Level, local.Z), Math.Clamp(strength / 0.006f, 0, 1));
             splashing = true;
         }
     }
@@ -139,7 +139,8 @@ public sealed class BrothSurface : Behaviour
             splashes.Enabled = splashing;
             if (splashes.SharedMaterial is { } dropLook)
             {
-                dropLook.Color = broth.Color;
+                // lit from inside a little, as thin liquid is
+                dropLook.Color = Color.Lerp(broth.Color, Color.White, 0.25f);
             }
         }
         var now = Time.GameTime;

@@ -37,7 +37,7 @@ public sealed class Buoyant : Behaviour
         {
             // the first touch of the broth: a ring and a few drops, as hard as the piece came down
             afloat = true;
-            broth.Splash(Transform.Position, Math.Clamp(-body.Velocity.Y * 0.003f, 0.002f, 0.01f));
+            broth.Splash(Transform.Position, Math.Clamp(-body.Velocity.Y * 0.002f, 0.0015f, 0.006f));
         }
         // Rises towards the surface and settles there, damped like a thick soup.
         var v = body.Velocity;

@@ -58,7 +58,7 @@ internal static class ServingStation
         brothSurface.broth = brothColor;
         brothSurface.surface = surface;
         brothSurface.interior = Vessels.ServingBowl;
-        brothSurface.splashes = SceneKit.Visual("Splashes", bowl.Transform, CookingMeshes.Disc, SceneKit.Lit("SplashDrops", CookingPalette.BrothPale, 0.9f), Vector3.Zero, shadow: false);
+        brothSurface.splashes = SceneKit.Visual("Splashes", bowl.Transform, CookingMeshes.Disc, SceneKit.Lit("SplashDrops", CookingPalette.BrothPale, 0.9f, emission: 0.3f), Vector3.Zero, shadow: false);
         foreach (var soupCase in new[] { left, right })
         {
             if (soupCase.GetComponent<PourStream>() is { } stream)
