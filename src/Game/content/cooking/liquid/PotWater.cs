@@ -117,7 +117,7 @@ public sealed class PotWater : Behaviour
             bubbleAt[b] = new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
             bubbleAge[b] = 0;
             bubbleLife[b] = 0.25f + Next() * 0.45f;
-            bubbleSize[b] = 0.008f + Next() * Next() * (0.018f + 0.02f * boil);
+            bubbleSize[b] = 0.01f + Next() * Next() * (0.02f + 0.03f * boil);
         }
         pending = MathF.Min(pending, 2);
         for (var b = 0; b < MaxBubbles; b++)

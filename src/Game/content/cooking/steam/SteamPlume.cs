@@ -16,13 +16,13 @@ public sealed class SteamPlume : Behaviour
     public float lifetime = 3.2f;
 
     /// <summary>How far from the middle the wisps leave the surface.</summary>
-    public float spread = 0.38f;
+    public float spread = 0.45f;
 
     public float startSize = 0.12f;
     public float endSize = 0.48f;
 
     /// <summary>Alpha at a wisp's thickest.</summary>
-    public float opacity = 0.5f;
+    public float opacity = 0.6f;
 
     private Mesh? mesh;
     private float[] ages = [];
