@@ -33,6 +33,8 @@ internal sealed class UiRenderer : IDisposable
 
     public bool HasTrueTypeFont => fonts.IsTrueType;
 
+    public UiFonts Fonts => fonts;
+
     public void Draw(int screenHeight)
     {
         var list = UISystem.DrawList;

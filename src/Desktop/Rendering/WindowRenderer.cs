@@ -14,12 +14,20 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly List<Camera> cameras = new(4);
+    private readonly ScreenNoteRenderer noteRenderer;
 
     public WindowRenderer()
     {
         world = new WorldRenderer(meshes, textures);
         ui = new UiRenderer(textures);
+        noteRenderer = new ScreenNoteRenderer(ui.Fonts);
     }
+
+    /// <summary>Every screenshot of this window goes through here.</summary>
+    public Screenshots Screenshots { get; } = new(Screenshots.CaptureWindow);
+
+    /// <summary>A passing note over the picture, drawn after screenshots are taken.</summary>
+    public ScreenNote Note { get; } = new();
 
     public WorldRenderer World => world;
 
@@ -42,6 +50,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         ui.Draw(height);
         SaveRequestedScreenshots();
         BeforePresent?.Invoke();
+        noteRenderer.Draw(Note, Raylib.GetTime(), width, height);
         Raylib.EndDrawing();
         meshes.EndFrame();
         textures.EndFrame();
@@ -78,7 +87,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private static void SaveRequestedScreenshots()
+    private void SaveRequestedScreenshots()
     {
         if (ScreenCapture.Directory is not { } folder)
         {
@@ -89,7 +98,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
         while (ScreenCapture.TryTake(out var stem))
         {
-            Screenshots.Save(Path.Combine(folder, Screenshots.SafeFileName(stem) + ".png"));
+            Screenshots.SaveRequested(folder, Screenshots.SafeFileName(stem) + ".png");
         }
     }
 
