@@ -130,7 +130,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec3 body = albedo * vec3(1.08, 1.0, 0.86) * (toLinear(ambientColor) * 1.2 + key * wrap * 0.85 + toLinear(fillColor) * 0.25);
             // the skin mirrors the shop: the warm dim room low down, lantern light higher up
             vec3 r = reflect(-v, n);
-            vec3 room = mix(vec3(0.06, 0.035, 0.025), toLinear(vec3(1.0, 0.74, 0.45)) * 0.38, smoothstep(0.05, 0.8, r.y));
+            vec3 room = mix(vec3(0.1, 0.06, 0.04), toLinear(vec3(1.0, 0.74, 0.45)) * 0.38, smoothstep(0.05, 0.8, r.y));
             vec3 color = mix(body, room * (0.5 + albedo), fresnel * smoothness * 0.4);
             // a broad sheen from the key light and the lantern's small hot glint
             vec3 h = normalize(l + v);
@@ -139,7 +139,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // the lantern mirrored: a small bright disc with a faint halo, that the ripples make dance
             float rl = dot(r, toLantern);
             float glint = smoothstep(0.99982, 0.99996, rl) + exp2(300.0 * (rl - 1.0) * 1.4427) * 0.08;
-            color += (key * sheen + vec3(1.0, 0.9, 0.72) * glint * 0.45) * smoothness;
+            color += (key * sheen + vec3(1.0, 0.9, 0.72) * glint * 0.35) * smoothness;
             float alpha = clamp(base.a + fresnel * 0.5 + glint, 0.0, 1.0);
             finalColor = vec4(toSrgb(color), alpha);
         }

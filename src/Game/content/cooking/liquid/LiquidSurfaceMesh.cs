@@ -21,7 +21,7 @@ public sealed class LiquidSurfaceMesh
     public float Meniscus = 0.005f;
 
     /// <summary>Vertex colour at the middle (deeper, so a little darker) and against the wall (thinner, so clearer).</summary>
-    public Color Middle = new(0.93f, 0.9f, 0.88f, 0.93f);
+    public Color Middle = new(0.93f, 0.9f, 0.88f, 0.86f);
 
     public Color Edge = new(1f, 1f, 0.97f, 0.68f);
 

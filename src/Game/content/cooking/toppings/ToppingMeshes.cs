@@ -49,12 +49,12 @@ internal static class ToppingMeshes
         }, Color.FromHex("#FBF4EE"), rings: 14, segments: 48);
 
     /// <summary>A pinch of fried garlic chips, scattered a few centimetres wide.</summary>
-    public static Mesh GarlicChips => garlic ??= Scatter("GarlicChips", 7, 0.07f, 11, (i, random) => Chip());
+    public static Mesh GarlicChips => garlic ??= Scatter("GarlicChips", 10, 0.075f, 11, (i, random) => Chip());
 
     /// <summary>Chili rings with a few garlic chips.</summary>
     public static Mesh ChiliGarlic => chiliGarlic ??= Scatter("ChiliGarlic", 8, 0.075f, 5, (i, random) => i % 3 == 2 ? Chip() : ChiliRing());
 
-    private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.03f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
+    private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.034f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
         f > 0.75f ? GarlicGold : Color.Lerp(CookingPalette.Garlic, GarlicGold, f * 0.35f), GarlicGold, rings: 3, segments: 14);
 
     private static Mesh ChiliRing()
