@@ -6,21 +6,26 @@ namespace Brothlane.Bench;
 
 /// <summary>
 /// One frame of the broth's top in a full bowl: finding the level from 450 settled particles (plus a
-/// little spray) and laying the rippled surface mesh with eight rings from landed toppings spreading.
+/// little spray) and laying the rippled surface mesh, calm or with eight rings from landed toppings
+/// spreading over it at once (the busiest the toppings make it).
 /// </summary>
 [MemoryDiagnoser]
 public class BrothSurfaceBenchmark
 {
     private readonly int[] bins = new int[FluidLevel.Bins];
-    private readonly RippleField ripples = new();
+    private RippleField ripples = new();
     private readonly LiquidSurfaceMesh surface = new("Bench");
     private Vector3[] particles = [];
     private Matrix4x4 toBowl;
     private float now;
 
+    [Params(0, 8)]
+    public int Rings { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
+        ripples = new RippleField();
         var bowl = Vessels.ServingBowl;
         var list = new List<Vector3>();
         var random = new Random(3);
@@ -45,7 +50,7 @@ public class BrothSurfaceBenchmark
         var bowlAt = Matrix4x4.CreateTranslation(0, 0, 0.3f);
         particles = list.Select(p => Vector3.Transform(p, bowlAt)).ToArray();
         Matrix4x4.Invert(bowlAt, out toBowl);
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < Rings; i++)
         {
             ripples.Ring(new Vector2(0.05f * i - 0.2f, 0.1f), 0.004f, i * 0.1f);
         }

@@ -26,6 +26,8 @@ public sealed class LiquidSurfaceMesh
     public Color Edge = new(1f, 1f, 0.97f, 0.68f);
 
     private readonly Vector2[] directions = new Vector2[Segments];
+    private readonly Vector4[] swell;
+    private float swellFor = float.NaN;
 
     public LiquidSurfaceMesh(string name)
     {
@@ -58,6 +60,7 @@ public sealed class LiquidSurfaceMesh
                 indices[k++] = d;
             }
         }
+        swell = new Vector4[count];
         Mesh = new Mesh(name, new Vector3[count], new Vector3[count], indices, new Vector2[count]) { Colors = new Color[count] };
     }
 
@@ -79,8 +82,12 @@ public sealed class LiquidSurfaceMesh
         var wallTop = interior.RadiusAt(top);
         var open = MathF.Max(0.01f, wall - 0.018f);
         var mapScale = 0.5f / MathF.Max(wallTop, 0.05f);
+        // the points only move when the level does: their place along the swells is kept till then
+        var fresh = open != swellFor;
+        swellFor = open;
 
         var centreHeight = ripples.Sample(Vector2.Zero, now, out var centreSlope);
+        var vertex = 1;
         Write(0, Vector2.Zero, level + centreHeight, centreSlope, Middle);
         for (var r = 1; r <= Rings; r++)
         {
@@ -121,9 +128,14 @@ public sealed class LiquidSurfaceMesh
                 var slope = Vector2.Zero;
                 if (calm > 0)
                 {
-                    height = ripples.Sample(p, now, out slope) * calm;
+                    if (fresh)
+                    {
+                        swell[vertex] = RippleField.SwellBasis(p);
+                    }
+                    height = ripples.Sample(p, swell[vertex], now, out slope) * calm;
                     slope *= calm;
                 }
+                vertex++;
                 // the meniscus rises towards the wall, so its normal leans in towards the middle
                 slope += directions[j] * tilt;
                 Write(1 + (r - 1) * Segments + j, p, level + rise + height, slope, shade);

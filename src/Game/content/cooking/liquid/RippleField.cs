@@ -54,6 +54,8 @@ public sealed class RippleField
     private void Prepare(float now)
     {
         preparedAt = now;
+        (swellSinA, swellCosA) = MathF.SinCos(now * 1.7f);
+        (swellSinB, swellCosB) = MathF.SinCos(now * 2.3f);
         liveCount = 0;
         var band = RingWidth * 1.5f * 3;
         for (var i = 0; i < MaxRings; i++)
@@ -73,22 +75,40 @@ public sealed class RippleField
         }
     }
 
-    /// <summary>The surface's height offset at <paramref name="p"/> and its slope (d/dx, d/dz).</summary>
-    public float Sample(Vector2 p, float now, out Vector2 slope)
+    private static readonly Vector2 SwellA = new(0.8f, 0.6f);
+    private static readonly Vector2 SwellB = new(-0.45f, 0.89f);
+    private const float WaveA = 23f;
+    private const float WaveB = 31f;
+    private float swellSinA, swellCosA, swellSinB, swellCosB;
+
+    /// <summary>
+    /// What the swell needs of a point that stays put: the sine and cosine of its place along the two
+    /// swells. A surface that keeps its points keeps these and saves the trigonometry every frame.
+    /// </summary>
+    public static Vector4 SwellBasis(Vector2 p)
     {
-        // two long swells crossing at an angle, so the top never looks frozen
-        var k1 = 23f;
-        var k2 = 31f;
-        var a1 = Vector2.Dot(p, new Vector2(0.8f, 0.6f)) * k1 - now * 1.7f;
-        var a2 = Vector2.Dot(p, new Vector2(-0.45f, 0.89f)) * k2 - now * 2.3f;
-        var (s1, c1) = MathF.SinCos(a1);
-        var (s2, c2) = MathF.SinCos(a2);
-        var h = Swell * (s1 + 0.6f * s2);
-        slope = Swell * (new Vector2(0.8f, 0.6f) * (k1 * c1) + new Vector2(-0.45f, 0.89f) * (0.6f * k2 * c2));
+        var (sa, ca) = MathF.SinCos(Vector2.Dot(p, SwellA) * WaveA);
+        var (sb, cb) = MathF.SinCos(Vector2.Dot(p, SwellB) * WaveB);
+        return new Vector4(sa, ca, sb, cb);
+    }
+
+    /// <summary>The surface's height offset at <paramref name="p"/> and its slope (d/dx, d/dz).</summary>
+    public float Sample(Vector2 p, float now, out Vector2 slope) => Sample(p, SwellBasis(p), now, out slope);
+
+    /// <summary>As <see cref="Sample(Vector2, float, out Vector2)"/>, with the point's <see cref="SwellBasis"/> at hand.</summary>
+    public float Sample(Vector2 p, Vector4 basis, float now, out Vector2 slope)
+    {
         if (now != preparedAt)
         {
             Prepare(now);
         }
+        // two long swells crossing at an angle, so the top never looks frozen: sin(a - wt) by its parts
+        var s1 = basis.X * swellCosA - basis.Y * swellSinA;
+        var c1 = basis.Y * swellCosA + basis.X * swellSinA;
+        var s2 = basis.Z * swellCosB - basis.W * swellSinB;
+        var c2 = basis.W * swellCosB + basis.Z * swellSinB;
+        var h = Swell * (s1 + 0.6f * s2);
+        slope = Swell * (SwellA * (WaveA * c1) + SwellB * (0.6f * WaveB * c2));
         var k = MathF.PI / RingWidth;
         var width = RingWidth * 1.5f;
         for (var n = 0; n < liveCount; n++)
