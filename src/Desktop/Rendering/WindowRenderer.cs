@@ -13,6 +13,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly SnapshotRenderer snapshots = new();
     private readonly List<Camera> cameras = new(4);
     private readonly ScreenNoteRenderer noteRenderer;
 
@@ -40,6 +41,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        snapshots.RenderPending(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
         // a minimised window has no area to draw the world into
@@ -107,6 +109,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        snapshots.Dispose();
         world.Dispose();
         ui.Dispose();
         meshes.Dispose();

@@ -30,8 +30,8 @@ public sealed class AutoPlayer : IBuiltInPlayer
 
     public GameSession Session => session;
 
-    /// <summary>Seconds the last results stay on screen before the player is done.</summary>
-    public const float LastResultsSeconds = 2.5f;
+    /// <summary>Seconds the last results stay on screen before the player is done: the customer tastes, the card rises and fills.</summary>
+    public const float LastResultsSeconds = 6.5f;
 
     private float lastResultsAt = -1;
 
@@ -82,7 +82,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         {
             return;
         }
-        var button = start.SceneObject.GetComponentInChildren<Brothlane.Engine.UI.Button>()?.SceneObject ?? start.SceneObject;
+        var button = PhaseControls.StartButton(start);
         if (button.RectTransform is null)
         {
             // A title without an on-screen start button: start the game the way the button would.
@@ -146,12 +146,21 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return Tap(centre);
     }
 
+    // A button that slides in is tapped once it has come to rest.
+    private IEnumerator TapWhenSettled(SceneObject? button)
+    {
+        yield return UiScreen.WaitUntilSettled(button);
+        UiScreen.TryGetCenter(button!, out var centre);
+        yield return Tap(centre);
+    }
+
+
     // ---- phases -----------------------------------------------------------------------------------
 
     private IEnumerator PlayOrder(ReceiveOrderPhase order)
     {
         yield return Wait(1.2f);
-        yield return TapWhenShown(UiScreen.FindButton(order.uiRoot));
+        yield return TapWhenShown(PhaseControls.MainButton(order));
     }
 
     private IEnumerator PlayNoodle(NoodleMakingPhase phase)
@@ -201,7 +210,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
             yield return null;
         }
         yield return Wait(0.2f);
-        yield return TapWhenShown(UiScreen.FindButton(phase.boilUiRoot));
+        yield return TapWhenShown(PhaseControls.MainButton(phase));
     }
 
     private IEnumerator PlayDrain(DryPhase phase)
@@ -221,7 +230,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return null;
         pointer.Release();
         yield return Wait(0.3f);
-        yield return TapWhenShown(UiScreen.FindButton(phase.dryUiRoot));
+        yield return TapWhenShown(PhaseControls.MainButton(phase));
     }
 
     private IEnumerator PlaySoup(SoupPhase phase)
@@ -229,8 +238,8 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return Wait(1.1f);
         var left = phase.leftSoupColor;
         var right = phase.rightSoupColor;
-        var leftButton = phase.leftButtonFrameImage?.SceneObject;
-        var rightButton = phase.rightButtonFrameImage?.SceneObject;
+        var leftButton = PhaseControls.PourButton(phase, left: true);
+        var rightButton = PhaseControls.PourButton(phase, left: false);
         if (left is null || right is null || leftButton is null || rightButton is null)
         {
             yield break;
@@ -241,7 +250,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return Wait(0.3f);
         yield return Pour(rightButton, () => right.ParticleCount * 2 >= left.ParticleCount);
         yield return Wait(0.4f);
-        yield return TapWhenShown(phase.nextButton);
+        yield return TapWhenShown(PhaseControls.MainButton(phase));
     }
 
     private IEnumerator Pour(SceneObject button, Func<bool> enough)
@@ -305,7 +314,10 @@ public sealed class AutoPlayer : IBuiltInPlayer
         {
             yield break;
         }
-        yield return Wait(2.5f);
-        yield return TapWhenShown(UiScreen.FindButton(phase.uiRoot, "Next"));
+        // Reads the card once it has come up and filled its bars, then orders the next bowl.
+        var next = PhaseControls.MainButton(phase);
+        yield return UiScreen.WaitUntilSettled(next);
+        yield return Wait(3f);
+        yield return TapWhenSettled(next);
     }
 }

@@ -155,8 +155,7 @@ public class PhaseFlowTests
 
         game.Seconds(3);
         game.Tap(game.Button("NextButton"));
-        game.Frame();
-        Assert.False(EngineObject.IsAlive(oldSequence));
+        Assert.True(game.RunUntil(() => !EngineObject.IsAlive(oldSequence), 120));
         var fresh = game.Sequence!;
         Assert.IsType<ReceiveOrderPhase>(game.Current);
         Assert.Equal(0, fresh.phases[4]!.GetComponent<SoupPhase>()!.Score);
@@ -169,8 +168,7 @@ public class PhaseFlowTests
         var game = new CookingGame();
         var button = game.Button("GameButton");
         game.Tap(button);
-        game.Frame();
-        Assert.Equal("Title", SceneManager.ActiveScene!.Name);
+        Assert.True(game.RunUntil(() => SceneManager.ActiveScene!.Name == "Title", 120));
     }
 
     [Fact]
