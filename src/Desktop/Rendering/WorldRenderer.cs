@@ -31,6 +31,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly EngineMesh shadowDisc = MeshFactory.Disc(0.5f, 32);
     private readonly ParticleRenderer particles;
     private readonly LiquidSurfaceRenderer liquids = new();
+    private readonly TubeRenderer tubes = new();
     private readonly List<MeshRenderer> found = new(256);
     private readonly List<IDrawnParticles> particleSources = new(16);
     private readonly List<ParticleActor> particleActors = new(16);
@@ -69,6 +70,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     public ParticleRenderer Particles => particles;
+
+    public TubeRenderer Tubes => tubes;
 
     /// <summary>The last frame's world-to-clip matrix (row-vector order), for tests and tools.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
@@ -112,6 +115,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawShadows();
         Rlgl.SetCullFace(CullFront);
         particles.Draw(eye, t.Right, t.Up);
+        tubes.Draw(eye);
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -233,7 +237,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Ropes and fluid emitters: one draw each, in the actor's colour and at its particle radius.</summary>
+    /// <summary>Ropes as noodle tubes; fluid emitters one draw each, in the actor's colour and at its particle radius.</summary>
     private void SubmitParticleActors()
     {
         var used = 0;
@@ -243,6 +247,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var count = actor.ActiveParticleCount;
             if (!actor.Enabled || actor.ActiveSolver is null || count <= 0)
             {
+                continue;
+            }
+            if (actor is Rope rope)
+            {
+                tubes.Submit(rope);
                 continue;
             }
             if (used == particleBuffers.Count)
@@ -390,6 +399,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shadow.Dispose();
         particles.Dispose();
         liquids.Dispose();
+        tubes.Dispose();
         Raylib.UnloadTexture(white);
     }
 
