@@ -76,7 +76,7 @@ internal static class WindowRunner
             Raylib.SetWindowMinSize(270, 480);
             Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
             Screen.Dpi = DesktopPlatform.MonitorDpi();
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Input.Source = new WindowInput();
             var audio = WindowAudio.Open();
             AudioSystem.Backend = audio;
@@ -153,7 +153,7 @@ internal static class WindowRunner
 
         private static void FollowWindowSize()
         {
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
         private void FollowFramePacingSettings()
@@ -194,7 +194,7 @@ internal static class WindowRunner
             {
                 Raylib.ToggleBorderlessWindowed();
                 Screen.FullScreen = DesktopPlatform.IsFullScreen;
-                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
         }
 
