@@ -45,11 +45,11 @@ internal static class SettingsPanelContent
         dialog.DialogAnimator = PopAnimator(panel);
         view.dialog = dialog;
 
-        Caption("MusicLabel", card.Transform, "Music", 52, Brown, Center, new Vector2(-150, 520), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
-        view.bgmToggle = Switch("MusicSwitch", card.Transform, Center, new Vector2(250, 520));
+        Caption("MusicLabel", card.Transform, "Music", 52, Brown, Center, new Vector2(-150, 500), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
+        view.bgmToggle = Switch("MusicSwitch", card.Transform, Center, new Vector2(236, 500));
         view.bgmToggle.OnValueChanged.AddListener(_ => view.OnClickBgm());
-        Caption("EffectsLabel", card.Transform, "Sound effects", 52, Brown, Center, new Vector2(-150, 370), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
-        view.seToggle = Switch("EffectsSwitch", card.Transform, Center, new Vector2(250, 370));
+        Caption("EffectsLabel", card.Transform, "Sound effects", 52, Brown, Center, new Vector2(-150, 340), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
+        view.seToggle = Switch("EffectsSwitch", card.Transform, Center, new Vector2(236, 340));
         view.seToggle.OnValueChanged.AddListener(_ => view.OnClickSe());
 
         PanelButton("ContactButton", card.Transform, "Contact us", 180, view.OnClickContact);
@@ -61,6 +61,8 @@ internal static class SettingsPanelContent
         close.OnClick.AddListener(Click);
 
         BuildMessageDialog(view, root.Transform);
+        // the list gives way to a legal text: one fades out, then the other pops in
+        card.AddComponent<GiveWay>().other = view.messageDialog!.SceneObject;
         return view;
     }
 
@@ -101,7 +103,7 @@ internal static class SettingsPanelContent
 
         var close = Button("CloseButton", card.Transform, "Close", Bottom, new Vector2(0, 130), new Vector2(600, 150), primary: true, 56);
         dialog.ButtonContents.Add(new DialogManager.ButtonContent { type = DialogManager.ButtonType.YES, button = close });
-        dialog.DialogAnimator = PopAnimator(obj);
+        dialog.DialogAnimator = PopAnimator(obj, GiveWay.Seconds);
         view.messageDialog = dialog;
         obj.SetActive(false);
     }
