@@ -59,7 +59,9 @@ internal sealed class CookingUi
         face.RectTransform.OffsetMax = new Vector2(-7, -7);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.OnClick.AddListener(gameButton.OnClearButtonClicked);
+        var question = gameButton.SceneObject.AddComponent<LeaveShopQuestion>();
+        question.gameButton = gameButton;
+        button.OnClick.AddListener(question.Ask);
         UiKit.FillLabel(obj.Transform, "TITLE", 36, CookingPalette.PanelText);
     }
 
