@@ -51,6 +51,8 @@ internal static class CookingCameras
         obj.Transform.LookAt(lookAt);
         var camera = obj.AddComponent<VirtualCamera>();
         camera.FieldOfView = fieldOfView;
+        // blends carry the view from one station to the next along this point
+        camera.FocusDistance = Vector3.Distance(position, lookAt);
         obj.SetActive(active);
         return camera;
     }
