@@ -314,7 +314,7 @@ public sealed class SettingViewTests
     {
         var p = new Panel();
         p.Open();
-        var list = p.View.dialog!.Transform.Find("Card")!.SceneObject;
+        var list = p.View.dialog!.Transform.Find("Card")!.Find("Contents")!.SceneObject;
         var message = p.View.messageDialog!.SceneObject;
         p.Fixture.Tap(p.Control(button));
         var overlapped = 0;

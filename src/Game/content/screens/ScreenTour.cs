@@ -6,7 +6,8 @@ namespace Brothlane.Content;
 
 /// <summary>
 /// For reviewing the look in the window: with BROTHLANE_SCREEN_TOUR=1 and screenshots switched on, opens
-/// the settings panel, a legal text, a dialog and the loading screen on the title, then the panel in the game, and captures each.
+/// the settings panel, a legal text (its top and its end), a dialog and the loading screen on the title, then
+/// the panel and the question on leaving in the game, and captures each.
 /// </summary>
 internal sealed class ScreenTour : Behaviour
 {
@@ -32,6 +33,13 @@ internal sealed class ScreenTour : Behaviour
         yield return new WaitSeconds(0.6f);
         ScreenCapture.Request("settings-terms");
         yield return new WaitSeconds(0.3f);
+        if (view.scrollRect is { } scroll)
+        {
+            scroll.VerticalNormalizedPosition = 0;
+            yield return new WaitSeconds(0.3f);
+            ScreenCapture.Request("settings-terms-end");
+            yield return new WaitSeconds(0.3f);
+        }
         view.CloseTop();
         yield return new WaitSeconds(0.4f);
         view.CloseTop();
@@ -54,5 +62,11 @@ internal sealed class ScreenTour : Behaviour
         SceneObject.FindFirst<SettingView>()?.Show();
         yield return new WaitSeconds(0.6f);
         ScreenCapture.Request("game-settings");
+        yield return new WaitSeconds(0.3f);
+        SceneObject.FindFirst<SettingView>()?.CloseTop();
+        yield return new WaitSeconds(0.5f);
+        SceneObject.FindFirst<Cooking.LeaveShopQuestion>()?.Ask();
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("game-leave-question");
     }
 }
