@@ -342,6 +342,37 @@ public sealed class SettingViewTests
         Assert.Equal(0, overlapped);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 1400)]
+    public void In_any_window_the_panel_and_a_legal_text_fit_the_frame_with_close_in_reach(int width, int height)
+    {
+        var p = new Panel();
+        Screen.SetWindowSize(width, height);
+        p.Host.Frame();
+        p.Open();
+        AssertInFrame(p.View.dialog!.Transform.Find("Card")!);
+        AssertInFrame(p.Control("CloseButton").Transform);
+
+        p.TapAndSettle("TermsButton");
+        AssertInFrame(p.View.messageDialog!.Transform.Find("Card")!);
+        var close = MessageClose(p);
+        AssertInFrame(close.Transform);
+        p.Fixture.Tap(close);
+        p.Host.RunSeconds(0.5f);
+        Assert.False(p.View.IsMessageShown);
+    }
+
+    private static void AssertInFrame(Transform element)
+    {
+        var rect = ((RectTransform)element).WorldRect;
+        Assert.True(rect.XMin >= -0.5f && rect.YMin >= -0.5f && rect.XMax <= Screen.Width + 0.5f && rect.YMax <= Screen.Height + 0.5f,
+            $"{element.Name} spans {rect}, outside the {Screen.Width}×{Screen.Height} frame.");
+    }
+
     // What the groups at and above an object let through.
     private static float Opacity(SceneObject obj)
     {
