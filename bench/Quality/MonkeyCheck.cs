@@ -54,7 +54,7 @@ public static class MonkeyCheck
         {
             var outcome = Play(seed, frames, who);
             games += outcome.Games;
-            var bad = outcome.Exceptions > 0 || outcome.Problems.Count > 0;
+            var bad = outcome.Exceptions > 0 || outcome.Errors > 0 || outcome.Problems.Count > 0;
             failed += bad ? 1 : 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{{\"event\":\"monkey-seed\",\"players\":\"{who}\",\"seed\":{seed},\"frames\":{outcome.Frames},\"games\":{outcome.Games},\"furthestPhase\":\"{outcome.Furthest}\",\"exceptions\":{outcome.Exceptions},\"errors\":{outcome.Errors},\"seconds\":{outcome.Elapsed.TotalSeconds:0.0}}}"));

@@ -40,7 +40,7 @@ public static class PhaseCheck
         {
             Console.Error.WriteLine($"{phase}: p99 above {MaxP99Milliseconds} ms or too few frames");
         }
-        return rig.Exceptions == 0 && slow.Count == 0 && results.All(r => r.Gen0InFirst600 == 0) ? 0 : 1;
+        return rig.Exceptions == 0 && rig.Errors == 0 && slow.Count == 0 && results.All(r => r.Gen0InFirst600 == 0) ? 0 : 1;
     }
 
     public const double MaxP99Milliseconds = 2;

@@ -17,6 +17,9 @@ public static class QualityChecks
         anything else runs BenchmarkDotNet (e.g. --filter '*PhaseFrame*')
         """;
 
+    /// <summary>Exit code of a check whose arguments were refused.</summary>
+    public const int Refused = 2;
+
     public static bool TryRun(string[] args, out int exitCode)
     {
         exitCode = 0;
@@ -24,35 +27,73 @@ public static class QualityChecks
         {
             return false;
         }
-        int Arg(int index, int fallback) => args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
-        switch (args[0])
+        var known = true;
+        try
         {
-            case "phases":
-                exitCode = PhaseCheck.Run(Arg(1, 1));
-                return true;
-            case "allocations":
-                exitCode = PhaseCheck.RunAllocations(Arg(1, 1));
-                return true;
-            case "profile":
-                exitCode = PhaseProfile.Run(Arg(1, 1), Arg(2, 4));
-                return true;
-            case "soak":
-                exitCode = Soak.Run(Arg(1, 200), Arg(2, 1));
-                return true;
-            case "monkey":
-                exitCode = MonkeyCheck.Run(Arg(1, 50), Arg(2, 20_000));
-                return true;
-            case "mixed":
-                exitCode = MonkeyCheck.Run(Arg(1, 50), Arg(2, 20_000), Player.Mixed);
-                return true;
-            case "profile-file":
-                exitCode = PhaseProfile.ReportFile(args[1]);
-                return true;
-            case "help":
-                Console.WriteLine(Usage);
-                return true;
-            default:
-                return false;
+            exitCode = args[0] switch
+            {
+                "phases" => Checked(args, 1, a => PhaseCheck.Run(a.Number(1, "SEED", 1))),
+                "allocations" => Checked(args, 1, a => PhaseCheck.RunAllocations(a.Number(1, "SEED", 1))),
+                "profile" => Checked(args, 2, a => PhaseProfile.Run(a.Number(1, "SEED", 1), a.Number(2, "GAMES", 4, minimum: 1))),
+                "soak" => Checked(args, 2, a => Soak.Run(a.Number(1, "GAMES", 200, minimum: 1), a.Number(2, "SEED", 1))),
+                "monkey" => Checked(args, 2, a => MonkeyCheck.Run(a.Number(1, "SEEDS", 50, minimum: 1), a.Number(2, "FRAMES", 20_000, minimum: 1))),
+                "mixed" => Checked(args, 2, a => MonkeyCheck.Run(a.Number(1, "SEEDS", 50, minimum: 1), a.Number(2, "FRAMES", 20_000, minimum: 1), Player.Mixed)),
+                "profile-file" => Checked(args, 1, a => PhaseProfile.ReportFile(a.Text(1, "TRACE"))),
+                "help" => Checked(args, 0, _ =>
+                {
+                    Console.WriteLine(Usage);
+                    return 0;
+                }),
+                _ => Unknown(out known),
+            };
         }
+        catch (RefusedArgument refused)
+        {
+            Console.Error.WriteLine(refused.Message);
+            Console.Error.WriteLine(Usage);
+            exitCode = Refused;
+        }
+        return known;
+    }
+
+    private static int Unknown(out bool known)
+    {
+        known = false;
+        return 0;
+    }
+
+    /// <summary>Runs a check once its arguments are read; they are all read before it starts (C# evaluates them first).</summary>
+    private static int Checked(string[] args, int most, Func<Arguments, int> check)
+    {
+        if (args.Length - 1 > most)
+        {
+            throw new RefusedArgument($"{args[0]} takes at most {most} argument(s); \"{args[most + 1]}\" is one too many.");
+        }
+        return check(new Arguments(args));
+    }
+
+    private sealed class RefusedArgument(string message) : Exception(message);
+
+    private sealed class Arguments(string[] args)
+    {
+        public int Number(int index, string name, int fallback, int minimum = int.MinValue)
+        {
+            if (args.Length <= index)
+            {
+                return fallback;
+            }
+            if (!int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            {
+                throw new RefusedArgument($"{args[0]}: {name} must be a whole number, not \"{args[index]}\".");
+            }
+            if (value < minimum)
+            {
+                throw new RefusedArgument($"{args[0]}: {name} must be at least {minimum}.");
+            }
+            return value;
+        }
+
+        public string Text(int index, string name) =>
+            args.Length > index && args[index].Length > 0 ? args[index] : throw new RefusedArgument($"{args[0]} needs {name}.");
     }
 }

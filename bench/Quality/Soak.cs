@@ -5,8 +5,9 @@ namespace Brothlane.Bench.Quality;
 
 /// <summary>
 /// Many autoplayed games in one process. After each results screen: the live scene objects and the
-/// managed memory still reachable after a full collection. Passes when every game ends with the same
-/// live objects, memory after game 10 grows less than 5 %, and nothing was logged as an exception.
+/// managed memory still reachable after a full collection. Passes when every requested game finished,
+/// each ended with the same live objects, memory after game 10 grows less than 5 %, and no error or
+/// exception was logged.
 /// </summary>
 public static class Soak
 {
@@ -15,7 +16,7 @@ public static class Soak
 
     public readonly record struct GameRecord(int Game, int LiveObjects, long LiveBytes, int Frame);
 
-    public sealed record Outcome(IReadOnlyList<GameRecord> Games, int Exceptions, int Errors, IReadOnlyList<string> Problems, TimeSpan Elapsed, long Frames)
+    public sealed record Outcome(int Requested, IReadOnlyList<GameRecord> Games, int Exceptions, int Errors, IReadOnlyList<string> Problems, TimeSpan Elapsed, long Frames)
     {
         public bool SameLiveObjects => Games.Select(g => g.LiveObjects).Distinct().Count() <= 1;
 
@@ -34,7 +35,8 @@ public static class Soak
             }
         }
 
-        public bool Passed => SameLiveObjects && Exceptions == 0 && (Games.Count <= SettledAfterGame || MemoryGrowth < AllowedGrowth);
+        public bool Passed => Requested > 0 && Games.Count == Requested && Exceptions == 0 && Errors == 0
+            && SameLiveObjects && (Games.Count <= SettledAfterGame || MemoryGrowth < AllowedGrowth);
     }
 
     public static Outcome Play(int games, int seed, Action<GameRecord>? onGame = null)
@@ -55,7 +57,7 @@ public static class Soak
                 onGame?.Invoke(record);
             }
         }
-        return new Outcome(records, rig.Exceptions, rig.Errors, rig.Log.FirstProblems, clock.Elapsed, frames);
+        return new Outcome(games, records, rig.Exceptions, rig.Errors, rig.Log.FirstProblems, clock.Elapsed, frames);
     }
 
     /// <summary>Managed memory still reachable: what is left after full, compacting collections.</summary>
@@ -79,7 +81,7 @@ public static class Soak
         });
         var liveObjects = string.Join(",", outcome.Games.Select(g => g.LiveObjects).Distinct());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"event\":\"soak\",\"games\":{outcome.Games.Count},\"frames\":{outcome.Frames},\"seconds\":{outcome.Elapsed.TotalSeconds:0.0},\"liveObjects\":[{liveObjects}],\"memoryGrowthAfterGame{SettledAfterGame}\":{outcome.MemoryGrowth:0.0000},\"exceptions\":{outcome.Exceptions},\"errors\":{outcome.Errors},\"passed\":{(outcome.Passed ? "true" : "false")}}}"));
+            $"{{\"event\":\"soak\",\"requested\":{outcome.Requested},\"games\":{outcome.Games.Count},\"frames\":{outcome.Frames},\"seconds\":{outcome.Elapsed.TotalSeconds:0.0},\"liveObjects\":[{liveObjects}],\"memoryGrowthAfterGame{SettledAfterGame}\":{outcome.MemoryGrowth:0.0000},\"exceptions\":{outcome.Exceptions},\"errors\":{outcome.Errors},\"passed\":{(outcome.Passed ? "true" : "false")}}}"));
         foreach (var problem in outcome.Problems)
         {
             Console.Error.WriteLine(problem);

@@ -20,7 +20,7 @@ BuiltInPlayers.Autoplay ??= (o, pointer) => new AutoPlayer(o, pointer, TextWrite
 
 var session = Brothlane.Desktop.Running.GameSession.Create(options, 1f / 60f);
 session.LoadFirstScene(options);
-using var window = WindowRunner.Window.Open(options);
+using var window = WindowRunner.Window.Open(options, out _);
 if (window is null)
 {
     Console.Error.WriteLine("No window could be opened.");

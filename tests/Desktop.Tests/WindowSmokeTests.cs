@@ -126,9 +126,13 @@ internal static class WindowProcess
             .Select(folder => Path.Combine(folder, program))
             .FirstOrDefault(File.Exists);
 
-    public static WindowRun Run(ITestOutputHelper output, params string[] args)
+    public static WindowRun Run(ITestOutputHelper output, params string[] args) => RunWith(output, null, null, args);
+
+    /// <param name="shots">The screenshot folder; a fresh one under the temporary folder when null.</param>
+    /// <param name="dataHome">The data folder's parent (XDG_DATA_HOME); inside the screenshot folder when null.</param>
+    public static WindowRun RunWith(ITestOutputHelper output, string? shots, string? dataHome, params string[] args)
     {
-        var shots = Path.Combine(Path.GetTempPath(), "brothlane-smoke-" + Guid.NewGuid().ToString("N"));
+        shots ??= Path.Combine(Path.GetTempPath(), "brothlane-smoke-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo(FindOnPath("xvfb-run")!)
         {
             RedirectStandardOutput = true,
@@ -146,7 +150,7 @@ internal static class WindowProcess
         info.ArgumentList.Add("--screenshots");
         info.ArgumentList.Add(shots);
         // the data folder goes to a scratch place so a test never touches a player's files
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(shots, "data");
+        info.Environment["XDG_DATA_HOME"] = dataHome ?? Path.Combine(shots, "data");
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEnd();

@@ -101,14 +101,16 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Only the path: the folder is made by whatever first needs it, so a folder that cannot be made
+    /// (a file in the way, a read-only or full disk) costs that feature a warning, never the game.
+    /// </summary>
     public static string ResolveForThisMachine()
     {
         var os = OperatingSystem.IsWindows() ? BrowserLauncher.OSPlatform.Windows
             : OperatingSystem.IsMacOS() ? BrowserLauncher.OSPlatform.MacOS
             : BrowserLauncher.OSPlatform.Linux;
-        var path = Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), os);
-        Directory.CreateDirectory(path);
-        return path;
+        return Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), os);
     }
 
     public static float Dpi(int monitorPixels, int monitorMillimetres) =>

@@ -7,6 +7,7 @@ internal static partial class GraphicsDriver
 {
     private const uint GlRenderer = 0x1F01;
     private const uint GlMultisample = 0x809D;
+    private const uint GlMaxTextureSize = 0x0D33;
 
     /// <summary>The GL renderer name of the current context, or "" when it cannot be asked.</summary>
     public static string RendererName()
@@ -22,6 +23,25 @@ internal static partial class GraphicsDriver
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "";
+        }
+    }
+
+    /// <summary>The largest texture side of the current context; null when it cannot be asked.</summary>
+    public static unsafe int? MaxTextureSize()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        try
+        {
+            var value = 0;
+            glGetIntegerv(GlMaxTextureSize, &value);
+            return value > 0 ? value : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
         }
     }
 
@@ -53,4 +73,7 @@ internal static partial class GraphicsDriver
 
     [LibraryImport("libGL.so.1")]
     private static partial void glDisable(uint capability);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial void glGetIntegerv(uint name, int* value);
 }

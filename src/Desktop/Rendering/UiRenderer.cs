@@ -35,6 +35,8 @@ internal sealed class UiRenderer : IDisposable
 
     public bool HasTrueTypeFont => fonts.IsTrueType;
 
+    public UiFonts Fonts => fonts;
+
     /// <summary>Draws into the frame <paramref name="view"/> of a window <paramref name="windowHeight"/> pixels high.</summary>
     public void Draw(PixelRect view, int windowHeight)
     {

@@ -15,12 +15,20 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly List<Camera> cameras = new(4);
+    private readonly ScreenNoteRenderer noteRenderer;
 
     public WindowRenderer()
     {
         world = new WorldRenderer(meshes, textures);
         ui = new UiRenderer(textures);
+        noteRenderer = new ScreenNoteRenderer(ui.Fonts);
     }
+
+    /// <summary>Every screenshot of this window goes through here.</summary>
+    public Screenshots Screenshots { get; } = new(Screenshots.CaptureWindow);
+
+    /// <summary>A passing note over the picture, drawn after screenshots are taken.</summary>
+    public ScreenNote Note { get; } = new();
 
     public WorldRenderer World => world;
 
@@ -47,6 +55,11 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         FrameBars.Draw(view, Raylib.GetScreenWidth(), windowHeight);
         SaveRequestedScreenshots();
         BeforePresent?.Invoke();
+        // the note belongs to the game's picture: between its corner buttons, inside the frame
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(view.X, windowHeight - view.Y - view.Height, 0);
+        noteRenderer.Draw(Note, Raylib.GetTime(), view.Width, view.Height);
+        Rlgl.PopMatrix();
         Raylib.EndDrawing();
         meshes.EndFrame();
         textures.EndFrame();
@@ -83,7 +96,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private static void SaveRequestedScreenshots()
+    private void SaveRequestedScreenshots()
     {
         if (ScreenCapture.Directory is not { } folder)
         {
@@ -94,7 +107,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
         while (ScreenCapture.TryTake(out var stem))
         {
-            Screenshots.Save(Path.Combine(folder, Screenshots.SafeFileName(stem) + ".png"));
+            Screenshots.SaveRequested(folder, Screenshots.SafeFileName(stem) + ".png");
         }
     }
 

@@ -12,10 +12,15 @@ internal static class HeadlessRunner
         {
             return 2;
         }
+        if (options.ScreenshotDirectory is not null)
+        {
+            Console.Error.WriteLine("--screenshots: a headless run draws no pictures, so none are saved.");
+        }
         var limit = options.Frames ?? (session.Player is null ? RunOptions.DefaultHeadlessFrames : int.MaxValue);
         var stats = new FrameStats();
         var clock = new Stopwatch();
-        for (var frame = 0; frame < limit && !session.PlayerFinished; frame++)
+        // with nobody left to read the output there is no point in playing on
+        for (var frame = 0; frame < limit && !session.PlayerFinished && !StandardOutput.HasFailed; frame++)
         {
             clock.Restart();
             session.Frame();

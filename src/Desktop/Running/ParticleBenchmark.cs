@@ -19,10 +19,10 @@ internal static class ParticleBenchmark
     {
         var frames = options.Frames ?? 600;
         var session = GameSession.Create(options with { Demo = true }, 1f / 60f);
-        using var window = WindowRunner.Window.Open(options);
+        using var window = WindowRunner.Window.Open(options, out var failure);
         if (window is null)
         {
-            return 1;
+            return failure;
         }
         session.LoadFirstScene(options with { Demo = true });
         session.Frame();
@@ -58,13 +58,18 @@ internal static class ParticleBenchmark
             time = BareLoop(window, n, bare, time);
         }
 
+        if (drawn < particles)
+        {
+            Console.Error.WriteLine($"Only {drawn} of the {particles} particles asked for were drawn: no result.");
+            return 1;
+        }
         Print("scene-60fps", paced, drawn);
         Print("scene-free", scene, drawn);
         Print("particles-engine", engine, drawn);
         Print("particles-bare-raylib", bare, drawn);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"event\":\"bench\",\"particles\":{particles},\"ropes\":3,\"width\":{Screen.Width},\"height\":{Screen.Height},\"sceneFps\":{1000 / scene.MeanMs:0.#},\"engineFps\":{1000 / engine.MeanMs:0.#},\"bareFps\":{1000 / bare.MeanMs:0.#},\"ratio\":{bare.MeanMs / engine.MeanMs:0.###},\"sceneRatio\":{bare.MeanMs / scene.MeanMs:0.###},\"sceneBytesPerFrame\":{allocatedPerFrame:0.#}}}"));
-        return 0;
+        return WindowRunner.ScreenshotOutcome(options, window.Renderer.Screenshots);
     }
 
     private static void Print(string name, FrameStats stats, int particles) =>

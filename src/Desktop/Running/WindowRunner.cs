@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using System.Globalization;
 using Brothlane.Desktop.Audio;
 using Brothlane.Desktop.Platform;
 using Brothlane.Desktop.Rendering;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
 using Brothlane.Engine.UI;
+using Brothlane.Saves;
 using Raylib_cs;
 
 namespace Brothlane.Desktop.Running;
@@ -20,21 +20,33 @@ internal static class WindowRunner
         var session = GameSession.Create(options, 1f / 60f);
         if (!session.LoadFirstScene(options))
         {
-            return 2;
+            return CommandLine.Refused;
         }
-        using var window = Window.Open(options);
+        using var window = Window.Open(options, out var failure);
         if (window is null)
         {
-            return 1;
+            return failure;
         }
         ScreenCapture.Directory = options.ScreenshotDirectory;
         var limit = options.Frames ?? int.MaxValue;
         var stats = window.Loop(session, limit);
-        if (options.ScreenshotDirectory is { } folder)
-        {
-            Log.Info($"Screenshots in {folder}");
-        }
         Console.WriteLine(stats.ToJson());
+        return ScreenshotOutcome(options, window.Renderer.Screenshots);
+    }
+
+    /// <summary>A run asked for screenshots fails when any of them could not be written.</summary>
+    internal static int ScreenshotOutcome(RunOptions options, Screenshots screenshots)
+    {
+        if (options.ScreenshotDirectory is not { } folder)
+        {
+            return 0;
+        }
+        if (screenshots.FailedRequests > 0)
+        {
+            Console.Error.WriteLine($"{screenshots.FailedRequests} requested screenshot(s) could not be saved in {folder}.");
+            return 1;
+        }
+        Log.Info($"Screenshots in {folder}");
         return 0;
     }
 
@@ -45,6 +57,8 @@ internal static class WindowRunner
         private readonly WindowInput input = new();
         private readonly FramePacer pacer = new();
         private readonly RunOptions options;
+        private readonly PlayerScreenshot playerScreenshot;
+        private WindowPlacement? placement;
         private bool vsync;
         private bool saveLastFrame;
 
@@ -53,19 +67,36 @@ internal static class WindowRunner
             this.options = options;
             this.renderer = renderer;
             this.audio = audio;
+            playerScreenshot = new PlayerScreenshot(renderer.Screenshots, renderer.Note);
         }
 
         public WindowRenderer Renderer => renderer;
 
-        public static Window? Open(RunOptions options)
+        /// <summary>The open window, or null and the exit code to end the run with.</summary>
+        public static Window? Open(RunOptions options, out int failure)
         {
+            failure = 1;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibOwnCapture.FilterLog();
             var vsync = Application.VSyncCount > 0;
-            if (!InitWindow(options, vsync, multisample: true))
+            // The data folder first: the kept settings say how big the window opens.
+            Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
+            var settings = PlayerFiles.LoadSettingsEarly();
+            var placement = new WindowPlacement(settings, options);
+            if (!InitWindow(placement.OpeningSize(options), vsync, multisample: true))
             {
                 Console.Error.WriteLine("Could not open a window (is a display available?). Try --headless.");
                 return null;
             }
+            if (GraphicsDriver.MaxTextureSize() is { } largest && Math.Max(options.Width, options.Height) > largest)
+            {
+                // a frame this large could not be read back or drawn off screen on this driver
+                Console.Error.WriteLine($"--width and --height must be at most {largest} with this graphics driver.");
+                Raylib.CloseWindow();
+                failure = CommandLine.Refused;
+                return null;
+            }
+            RaylibOwnCapture.SwitchOff();
             Log.Info($"GL renderer: {GraphicsDriver.RendererName()}");
             if (GraphicsDriver.IsSoftware())
             {
@@ -73,8 +104,9 @@ internal static class WindowRunner
                 GraphicsDriver.DisableMultisampling();
             }
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             Raylib.SetWindowMinSize(270, 480);
-            Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
+            placement.Restore();
             Screen.Dpi = DesktopPlatform.MonitorDpi();
             Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Input.Source = new WindowInput();
@@ -83,10 +115,10 @@ internal static class WindowRunner
             var renderer = new WindowRenderer();
             EngineLoop.Renderer = renderer;
             TextMetrics.Measurer = renderer.Ui.Measurer;
-            return new Window(options, renderer, audio) { vsync = vsync };
+            return new Window(options, renderer, audio) { vsync = vsync, placement = placement };
         }
 
-        private static bool InitWindow(RunOptions options, bool vsync, bool multisample)
+        private static bool InitWindow((int Width, int Height) size, bool vsync, bool multisample)
         {
             var flags = ConfigFlags.ResizableWindow;
             if (multisample)
@@ -98,7 +130,7 @@ internal static class WindowRunner
                 flags |= ConfigFlags.VSyncHint;
             }
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, Title);
+            Raylib.InitWindow(size.Width, size.Height, Title);
             return Raylib.IsWindowReady();
         }
 
@@ -122,6 +154,7 @@ internal static class WindowRunner
                 session.Host.FrameTime = (float)Math.Clamp(now - last, 1e-4, 0.25);
                 last = now;
                 FollowWindowSize();
+                placement?.Track();
                 FollowFramePacingSettings();
                 saveLastFrame = frame == frameLimit - 1 && options.ScreenshotDirectory is not null;
                 work.Restart();
@@ -131,6 +164,7 @@ internal static class WindowRunner
                 pacer.Wait(PacingRate());
             }
             renderer.BeforePresent -= OnBeforePresent;
+            placement?.Remember();
             return stats;
         }
 
@@ -138,16 +172,11 @@ internal static class WindowRunner
         {
             if (saveLastFrame && options.ScreenshotDirectory is { } folder)
             {
-                Screenshots.Save(Path.Combine(folder, "last-frame.png"));
+                renderer.Screenshots.SaveRequested(folder, "last-frame.png");
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
-                var name = "brothlane-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
-                var path = Path.Combine(Application.PersistentDataPath, "Screenshots", name);
-                if (Screenshots.Save(path))
-                {
-                    Log.Info($"Screenshot saved to {path}");
-                }
+                playerScreenshot.Take(DateTime.Now, Raylib.GetTime());
             }
         }
 

@@ -47,6 +47,12 @@ public abstract class Component : EngineObject
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => IsActivated && !IsDestroyed;
 
+    /// <summary>
+    /// Once, when the object is first active in the hierarchy. No lookup (GetComponent..., FindFirst) ever
+    /// hands out a component whose OnCreate has not run: one that a lookup reaches before the activation
+    /// pass does (a later root of a scene being loaded) is created first, so what a creation hook finds has
+    /// been created, though it may not be activated or started yet.
+    /// </summary>
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnActivate() { }
     protected internal virtual void Start() { }

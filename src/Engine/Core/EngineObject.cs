@@ -10,6 +10,9 @@ public abstract class EngineObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Destroy has been asked for (it is carried out at the end of the frame); no hook but the teardown runs from here on.</summary>
+    internal bool DestroyRequested;
+
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
     public override string ToString() => $"{Name} ({GetType().Name})";

@@ -21,8 +21,77 @@ internal static class Lifecycle
 
     // ---- activation ---------------------------------------------------------------------------
 
+    // Activation passes under way (a scene load's, a SetActive, an Instantiate). Only while one runs can an
+    // object of a live scene be active yet hold components whose creation hook has not run.
+    private static int activationPasses;
+
     /// <summary>Brings an object's subtree in line with its switches, its parent and its scene.</summary>
     public static void RefreshActivation(SceneObject obj)
+    {
+        activationPasses++;
+        try
+        {
+            Refresh(obj);
+        }
+        finally
+        {
+            activationPasses--;
+        }
+    }
+
+    /// <summary>Runs activation over a scene's roots as one pass, so lookups meanwhile see a consistent scene.</summary>
+    public static void ActivateRoots(Scene scene)
+    {
+        activationPasses++;
+        try
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                Refresh(root);
+            }
+        }
+        finally
+        {
+            activationPasses--;
+        }
+    }
+
+    /// <summary>
+    /// Lookups hand out only created components. A component found while an activation pass has not yet
+    /// reached it (one later in a scene being loaded, say) is created now, out of hierarchy order; its
+    /// activation follows when the pass gets to it. True when it created one, so the lookup runs again.
+    /// </summary>
+    public static bool CreateIfPending(object? found)
+    {
+        if (activationPasses == 0 || found is not Component c || c.IsCreated || c.IsDestroyed || c.DestroyRequested)
+        {
+            return false;
+        }
+        if (c.OwnerOrNull is not { Scene.IsLive: true } owner || !owner.IsActiveChain())
+        {
+            return false;
+        }
+        c.IsCreated = true;
+        Guard(c, static x => x.OnCreate());
+        return true;
+    }
+
+    /// <summary><see cref="CreateIfPending(object?)"/> over the entries of a lookup's list from <paramref name="from"/> on.</summary>
+    public static bool CreateIfPending<T>(List<T> found, int from)
+    {
+        if (activationPasses == 0)
+        {
+            return false;
+        }
+        var created = false;
+        for (var i = from; i < found.Count; i++)
+        {
+            created |= CreateIfPending(found[i]);
+        }
+        return created;
+    }
+
+    private static void Refresh(SceneObject obj)
     {
         if (obj.IsDestroyed)
         {
@@ -61,13 +130,13 @@ internal static class Lifecycle
             {
                 break;
             }
-            RefreshActivation(children[i].SceneObject);
+            Refresh(children[i].SceneObject);
         }
     }
 
     public static void ActivateComponent(Component c)
     {
-        if (c.IsDestroyed)
+        if (c.IsDestroyed || c.DestroyRequested)
         {
             return;
         }
@@ -77,7 +146,8 @@ internal static class Lifecycle
             c.IsCreated = true;
             Guard(c, static x => x.OnCreate());
         }
-        if (c.IsDestroyed || !owner.ActiveInHierarchyCache || !c.IsEnabledSelf || c.IsActivated)
+        // A component that asked for its own end in OnCreate (a duplicate singleton) goes no further.
+        if (c.IsDestroyed || c.DestroyRequested || !owner.ActiveInHierarchyCache || !c.IsEnabledSelf || c.IsActivated)
         {
             return;
         }
@@ -136,7 +206,7 @@ internal static class Lifecycle
         {
             var c = startQueue[i];
             c.StartQueued = false;
-            if (c.IsDestroyed || !c.IsActivated || c.IsStarted)
+            if (c.IsDestroyed || c.DestroyRequested || !c.IsActivated || c.IsStarted)
             {
                 continue;
             }
@@ -153,7 +223,7 @@ internal static class Lifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c is null || !c.IsStarted || c.LastUpdatePass == pass)
+            if (c is null || !c.IsStarted || c.DestroyRequested || c.LastUpdatePass == pass)
             {
                 continue;
             }
@@ -176,7 +246,7 @@ internal static class Lifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c is null || !c.IsStarted || c.LastLateUpdatePass == pass)
+            if (c is null || !c.IsStarted || c.DestroyRequested || c.LastLateUpdatePass == pass)
             {
                 continue;
             }
@@ -199,7 +269,7 @@ internal static class Lifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c is null || !c.IsStarted || c.LastPhysicsPass == pass)
+            if (c is null || !c.IsStarted || c.DestroyRequested || c.LastPhysicsPass == pass)
             {
                 continue;
             }
@@ -218,7 +288,7 @@ internal static class Lifecycle
     /// <summary>Delivers a contact to a component that listens for them (physics calls this every step).</summary>
     public static void DeliverContact(Component c, in Contact contact)
     {
-        if (!c.IsActivated || c.IsDestroyed)
+        if (!c.IsActivated || c.IsDestroyed || c.DestroyRequested)
         {
             return;
         }
@@ -260,6 +330,28 @@ internal static class Lifecycle
         if (!destroyQueue.Contains(target))
         {
             destroyQueue.Add(target);
+        }
+        MarkDestroyRequested(target);
+    }
+
+    // From the request on, the component (or everything on and below the object) runs no hook but its
+    // teardown (OnDeactivate, OnDestroy) at the end of the frame.
+    private static void MarkDestroyRequested(EngineObject target)
+    {
+        target.DestroyRequested = true;
+        if (target is not SceneObject obj)
+        {
+            return;
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].DestroyRequested = true;
+        }
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkDestroyRequested(children[i].SceneObject);
         }
     }
 
@@ -397,5 +489,6 @@ internal static class Lifecycle
         updatePass = 0;
         lateUpdatePass = 0;
         physicsPass = 0;
+        activationPasses = 0;
     }
 }

@@ -90,6 +90,18 @@ public sealed class SceneObject : EngineObject
         return true;
     }
 
+    private bool IsDestroyRequestedChain()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.DestroyRequested)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed)
@@ -126,6 +138,10 @@ public sealed class SceneObject : EngineObject
         }
         component.Attach(this);
         components.Add(component);
+        if (IsDestroyRequestedChain())
+        {
+            component.DestroyRequested = true;
+        }
         if (ActiveInHierarchy)
         {
             Lifecycle.ActivateComponent(component);
@@ -135,7 +151,22 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponentEntry(Component component) => components.Remove(component);
 
+    // Every lookup below hands out only created components: one still waiting for an activation pass
+    // to reach it is created on the spot (see Lifecycle.CreateIfPending), and the lookup runs again.
+
     public T? GetComponent<T>() where T : class
+    {
+        while (true)
+        {
+            var found = FindOwn<T>();
+            if (!Lifecycle.CreateIfPending(found))
+            {
+                return found;
+            }
+        }
+    }
+
+    private T? FindOwn<T>() where T : class
     {
         for (var i = 0; i < components.Count; i++)
         {
@@ -149,14 +180,22 @@ public sealed class SceneObject : EngineObject
 
     public Component? GetComponent(Type type)
     {
-        for (var i = 0; i < components.Count; i++)
+        while (true)
         {
-            if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed)
+            Component? found = null;
+            for (var i = 0; i < components.Count; i++)
             {
-                return components[i];
+                if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed)
+                {
+                    found = components[i];
+                    break;
+                }
+            }
+            if (!Lifecycle.CreateIfPending(found))
+            {
+                return found;
             }
         }
-        return null;
     }
 
     public List<T> GetComponents<T>() where T : class
@@ -167,6 +206,17 @@ public sealed class SceneObject : EngineObject
     }
 
     public void GetComponents<T>(List<T> result) where T : class
+    {
+        var from = result.Count;
+        do
+        {
+            result.RemoveRange(from, result.Count - from);
+            CollectOwn(result);
+        }
+        while (Lifecycle.CreateIfPending(result, from));
+    }
+
+    private void CollectOwn<T>(List<T> result) where T : class
     {
         for (var i = 0; i < components.Count; i++)
         {
@@ -180,11 +230,19 @@ public sealed class SceneObject : EngineObject
     /// <summary>First matching component on this object or below it, depth first, parent before children.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !IsActiveChain())
+        while (true)
         {
-            return null;
+            var found = includeInactive || IsActiveChain() ? FindInChildren<T>(includeInactive) : null;
+            if (!Lifecycle.CreateIfPending(found))
+            {
+                return found;
+            }
         }
-        var own = GetComponent<T>();
+    }
+
+    private T? FindInChildren<T>(bool includeInactive) where T : class
+    {
+        var own = FindOwn<T>();
         if (own is not null)
         {
             return own;
@@ -197,7 +255,7 @@ public sealed class SceneObject : EngineObject
             {
                 continue;
             }
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = child.FindInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -219,12 +277,18 @@ public sealed class SceneObject : EngineObject
         {
             return;
         }
-        CollectInChildren(result, includeInactive);
+        var from = result.Count;
+        do
+        {
+            result.RemoveRange(from, result.Count - from);
+            CollectInChildren(result, includeInactive);
+        }
+        while (Lifecycle.CreateIfPending(result, from));
     }
 
     private void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
-        GetComponents(result);
+        CollectOwn(result);
         var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
@@ -268,7 +332,10 @@ public sealed class SceneObject : EngineObject
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject =>
         Instantiation.Instantiate(original, parent, true, position, rotation);
 
-    /// <summary>Destroys the object (with its children) or the component at the end of the frame.</summary>
+    /// <summary>
+    /// Destroys the object (with its children) or the component at the end of the frame. From this call on
+    /// it runs no hook but its teardown (OnDeactivate, OnDestroy): no activation, Start, updates or contacts.
+    /// </summary>
     public static void Destroy(EngineObject? target) => Lifecycle.Destroy(target, 0);
 
     /// <summary>Destroys after a delay in seconds of scaled game time.</summary>

@@ -8,7 +8,7 @@ public sealed class Routine
     internal readonly List<IEnumerator> Stack = new(2);
     internal WaitKind Wait;
     internal double WaitSeconds;
-    internal double WaitElapsed;
+    internal double WaitStartTime;
     internal IWaitCondition? Condition;
     internal Routine? Awaited;
     internal int LastStepFrame;

@@ -70,11 +70,28 @@ internal static class RoutineRunner
     {
         pass++;
         var frame = Time.FrameCount;
-        var dt = Time.DeltaTime;
         for (var i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (r is null || r.IsDone || r.LastStepFrame == frame || r.Wait == WaitKind.EndOfFrame)
+            if (r is null || r.IsDone || r.Wait == WaitKind.EndOfFrame)
+            {
+                continue;
+            }
+            if (r.Wait == WaitKind.Seconds)
+            {
+                // Measured from the game time the wait began, so a wait begun during a scene load, before
+                // this frame's time moved on, counts this frame like any other. A zero wait is a frame wait.
+                var elapsed = Time.GameTimeExact - r.WaitStartTime;
+                var due = r.WaitSeconds <= 0
+                    ? r.LastStepFrame != frame
+                    : elapsed > 0 && elapsed + SecondsTolerance >= r.WaitSeconds;
+                if (due)
+                {
+                    Step(r);
+                }
+                continue;
+            }
+            if (r.LastStepFrame == frame)
             {
                 continue;
             }
@@ -82,13 +99,6 @@ internal static class RoutineRunner
             {
                 case WaitKind.NextFrame:
                     Step(r);
-                    break;
-                case WaitKind.Seconds:
-                    r.WaitElapsed += dt;
-                    if ((r.WaitElapsed > 0 || r.WaitSeconds <= 0) && r.WaitElapsed + SecondsTolerance >= r.WaitSeconds)
-                    {
-                        Step(r);
-                    }
                     break;
                 case WaitKind.Condition:
                     bool keepWaiting;
@@ -199,7 +209,7 @@ internal static class RoutineRunner
                 case WaitSeconds seconds:
                     r.Wait = WaitKind.Seconds;
                     r.WaitSeconds = seconds.Seconds;
-                    r.WaitElapsed = 0;
+                    r.WaitStartTime = Time.GameTimeExact;
                     return;
                 case WaitEndOfFrame:
                     r.Wait = WaitKind.EndOfFrame;

@@ -128,10 +128,7 @@ public static class SceneManager
             Lifecycle.ValidateScene(scene);
         }
         scene.IsLive = true;
-        foreach (var root in scene.RootList.ToArray())
-        {
-            Lifecycle.RefreshActivation(root);
-        }
+        Lifecycle.ActivateRoots(scene);
         try
         {
             SceneLoaded?.Invoke(scene);

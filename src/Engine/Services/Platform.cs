@@ -30,8 +30,11 @@ public sealed class HeadlessPlatform : IPlatformBackend
 
     public HeadlessPlatform(string? persistentDataPath = null)
     {
-        PersistentDataPath = persistentDataPath ?? Path.Combine(Path.GetTempPath(), "brothlane-headless");
+        PersistentDataPath = persistentDataPath ?? DefaultPersistentDataPath;
     }
+
+    /// <summary>The data folder of headless runs that name none; test runs point it at a folder of their own.</summary>
+    public static string DefaultPersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "brothlane-headless");
 
     public IReadOnlyList<Uri> OpenedUrls => openedUrls;
 

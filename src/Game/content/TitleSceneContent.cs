@@ -42,6 +42,8 @@ public static partial class GameCatalogue
         taglineText.FontSize = 52;
         taglineText.Color = Color.FromHex("#FFB25C");
 
+        Title.JournalContent.Build(canvas.Transform);
+
         var start = UIElement("Start button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(600, 190));
         var background = start.AddComponent<Image>();
         background.Sprite = RoundedRect("Start button", 300, 95, 42, Color.White);

@@ -8,9 +8,8 @@ internal static class SceneMusic
             // Without the boot scene (a scene opened on its own) there is no music to switch.
             return;
         }
-        var names = sound.GetPlaying<BGMContainer>();
-        var name = names.Count > 0 ? names[0] : null;
-        sound.Stop<BGMContainer>(name, 0, null);
+        // Every tune stops, not only the first: during a cross-fade two play, and the fade lets go of both.
+        sound.Stop<BGMContainer>(null, 0, null);
         sound.Play<BGMContainer>(BGMName.BGM_001, false, 0, null, 0);
     }
 }

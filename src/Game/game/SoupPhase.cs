@@ -142,13 +142,21 @@ public sealed class SoupPhase : Behaviour, IRamenPhase
     public void SaveScore()
     {
         var fill = MeanAmount();
-        var left = leftSoupColor?.Color ?? Color.White;
-        var right = rightSoupColor?.Color ?? Color.White;
-        var sum = ChannelError(questionColor.R, finishedColor.R, left.R, right.R)
-            + ChannelError(questionColor.G, finishedColor.G, left.G, right.G)
-            + ChannelError(questionColor.B, finishedColor.B, left.B, right.B);
-        var colour = sum / -3f + 1;
-        Score = (int)MathF.Floor((fill + colour) * 0.5f * 10);
+        Score = (int)MathF.Floor((fill + ColourMatch) * 0.5f * 10);
+    }
+
+    /// <summary>How near the mix is to the asked colour, the colour half of the score: 1 is a match.</summary>
+    public float ColourMatch
+    {
+        get
+        {
+            var left = leftSoupColor?.Color ?? Color.White;
+            var right = rightSoupColor?.Color ?? Color.White;
+            var sum = ChannelError(questionColor.R, finishedColor.R, left.R, right.R)
+                + ChannelError(questionColor.G, finishedColor.G, left.G, right.G)
+                + ChannelError(questionColor.B, finishedColor.B, left.B, right.B);
+            return sum / -3f + 1;
+        }
     }
 
     // How far the mix is from the asked colour in one channel, in half the distance between the soups.

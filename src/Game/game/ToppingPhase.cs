@@ -91,7 +91,8 @@ public sealed class ToppingPhase : Behaviour, IRamenPhase
         if (pool.Count == 0)
         {
             Log.Error("No topping is on offer; the toppings are skipped.");
-            OnPhaseCompleted();
+            // Not from inside this activation: the sequence hooks its next step only once it returns.
+            ActionHelper.FrameNextToAction(this, () => OnPhaseCompleted());
             return;
         }
         var buttonCount = Math.Clamp(maxButton, 1, pool.Count);

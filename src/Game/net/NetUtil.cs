@@ -63,8 +63,13 @@ public class NetUtil
 
     public static string GetUniqueId() => Guid.NewGuid().ToString("D");
 
-    /// <summary>The Unix time in milliseconds, zero-padded to 16 digits.</summary>
-    public static string GetNonce() => TimestampUtil.Timestamp().ToString(CultureInfo.InvariantCulture).PadLeft(16, '0');
+    /// <summary>The Unix time in milliseconds, zero-padded to 16 digits; a clock set before 1970 gives its digits without a sign.</summary>
+    public static string GetNonce()
+    {
+        var milliseconds = TimestampUtil.Timestamp();
+        var digits = milliseconds < 0 ? unchecked((ulong)-milliseconds) : (ulong)milliseconds;
+        return digits.ToString(CultureInfo.InvariantCulture).PadLeft(16, '0');
+    }
 
     /// <summary>Percent-encodes every UTF-8 byte that is not an unreserved URL character.</summary>
     public static string EscapeUrl(string url)

@@ -1,18 +1,18 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using System.Text.RegularExpressions;
 using Brothlane.Engine;
 
 /// <summary>Unix time stamps, date-time conversions and a field dump of an object for the log.</summary>
-public static partial class TimestampUtil
+public static class TimestampUtil
 {
     public static DateTime unixTime = new(1970, 1, 1, 0, 0, 0);
 
     private const string INDENT = "    ";
 
-    // Deep graphs end here instead of running the stack out.
+    // Deep or widely shared graphs end here instead of running the stack or the log out.
     private const int MAX_DUMP_DEPTH = 32;
+    private const int MAX_DUMP_OBJECTS = 10_000;
 
     private static TimeProvider clock = TimeProvider.System;
 
@@ -71,51 +71,54 @@ public static partial class TimestampUtil
         }
         else
         {
-            DumpObject(text, obj, string.Empty, new HashSet<object>(ReferenceEqualityComparer.Instance), 0);
+            DumpObject(text, obj, string.Empty, new DumpWalk());
         }
         Log.Info(text.ToString());
     }
 
-    private static void DumpObject(StringBuilder text, object obj, string space, HashSet<object> visited, int depth)
+    private static void DumpObject(StringBuilder text, object obj, string space, DumpWalk walk)
     {
         var type = obj.GetType();
-        visited.Add(obj);
+        walk.Path.Add(obj);
+        walk.Listed++;
         text.Append(space).Append(type.Name).Append(" {\n");
         foreach (var field in InstanceFields(type))
         {
-            var name = DisplayName(field);
             var value = field.GetValue(obj);
             if (IsPlain(field.FieldType))
             {
-                text.Append(space).Append(INDENT).Append(name).Append(" => ").Append(value).Append('\n');
+                text.Append(space).Append(INDENT).Append(field.Name).Append(" => ").Append(value).Append('\n');
                 continue;
             }
-            Log.Info(name);
+            Log.Info(field.Name);
             Log.Info(field.FieldType.Name);
             Log.Info(value?.ToString() ?? string.Empty);
             if (value is null)
             {
-                text.Append(space).Append(INDENT).Append(name).Append(" => null \n");
+                text.Append(space).Append(INDENT).Append(field.Name).Append(" => null \n");
                 continue;
             }
             if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(IList<>))
             {
                 break;
             }
-            if (!value.GetType().IsValueType && visited.Contains(value))
+            // Only an object still open above this one is a loop; one held twice elsewhere is listed twice.
+            if (!value.GetType().IsValueType && walk.Path.Contains(value))
             {
-                text.Append(space).Append(INDENT).Append(name).Append(" => (").Append(value.GetType().Name)
+                text.Append(space).Append(INDENT).Append(field.Name).Append(" => (").Append(value.GetType().Name)
                     .Append(" already listed) \n");
                 continue;
             }
-            if (depth + 1 >= MAX_DUMP_DEPTH)
+            if (walk.Path.Count >= MAX_DUMP_DEPTH || walk.Listed >= MAX_DUMP_OBJECTS)
             {
-                text.Append(space).Append(INDENT).Append(name).Append(" => (nested too deep) \n");
+                text.Append(space).Append(INDENT).Append(field.Name)
+                    .Append(walk.Path.Count >= MAX_DUMP_DEPTH ? " => (nested too deep) \n" : " => (dump too long) \n");
                 continue;
             }
-            text.Append(space).Append(INDENT).Append(name).Append(" => \n");
-            DumpObject(text, value, space + INDENT, visited, depth + 1);
+            text.Append(space).Append(INDENT).Append(field.Name).Append(" => \n");
+            DumpObject(text, value, space + INDENT, walk);
         }
+        walk.Path.Remove(obj);
         text.Append(space).Append("}\n");
     }
 
@@ -139,13 +142,12 @@ public static partial class TimestampUtil
         }
     }
 
-    // An auto-property's hidden field is shown under the property's name.
-    private static string DisplayName(FieldInfo field)
+    private sealed class DumpWalk
     {
-        var match = BackingField().Match(field.Name);
-        return match.Success ? match.Groups[1].Value : field.Name;
-    }
+        // The objects open on the way down from the root.
+        public HashSet<object> Path { get; } = new(ReferenceEqualityComparer.Instance);
 
-    [GeneratedRegex("^<(.+)>k__BackingField$")]
-    private static partial Regex BackingField();
+        // Shared objects are listed once per holder, so a graph of shared parts could grow without end.
+        public int Listed { get; set; }
+    }
 }

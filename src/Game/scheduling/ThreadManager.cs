@@ -9,14 +9,19 @@ public sealed class ThreadManager : ComponentSingleton<ThreadManager>
     // One count for the whole process: work of an earlier scene still counts until it ends.
     private static int currentThreadCount;
 
+    // Set while this thread runs a work item of the pool.
+    [ThreadStatic]
+    private static bool isWorkItem;
+
     private readonly List<Action?> safeFuncQueue = new();
     private readonly List<Action?> safeFuncWorks = new();
     private int maxThreadCount = 8;
 
+    /// <summary>The most work items in flight; a caller waiting for a slot sees a change at once.</summary>
     public int MaxThreadCount
     {
-        get => maxThreadCount;
-        set => maxThreadCount = value;
+        get => Volatile.Read(ref maxThreadCount);
+        set => Volatile.Write(ref maxThreadCount, value);
     }
 
     /// <summary>Work items queued to the pool and not yet finished, across every manager.</summary>
@@ -24,31 +29,63 @@ public sealed class ThreadManager : ComponentSingleton<ThreadManager>
 
     /// <summary>
     /// Runs <paramref name="threadFunc"/> once on a worker thread. While the limit is reached the caller
-    /// sleeps in 1 ms steps; a limit below 1 counts as 1. Exceptions of the work are dropped.
+    /// sleeps in 1 ms steps, reading the limit afresh each time; a limit below 1 counts as 1. A work item
+    /// that calls this at the limit runs the new work itself, in its own slot, instead of waiting for a slot
+    /// it may be holding. Exceptions of the work are dropped.
     /// </summary>
     public void RunAsync(Action threadFunc)
     {
-        var limit = Math.Max(1, maxThreadCount);
-        while (Volatile.Read(ref currentThreadCount) >= limit)
+        while (!TryTakeSlot())
         {
+            if (isWorkItem)
+            {
+                RunWork(threadFunc);
+                return;
+            }
             Thread.Sleep(1);
         }
-        Interlocked.Increment(ref currentThreadCount);
         ThreadPool.UnsafeQueueUserWorkItem(static work =>
         {
+            isWorkItem = true;
             try
             {
-                work();
-            }
-            catch
-            {
-                // Worker failures are the work's own affair; the slot is freed all the same.
+                RunWork(work);
             }
             finally
             {
+                isWorkItem = false;
                 Interlocked.Decrement(ref currentThreadCount);
             }
         }, threadFunc, preferLocal: false);
+    }
+
+    // Test and take in one step, so callers on several threads at once cannot pass the limit together.
+    private bool TryTakeSlot()
+    {
+        var limit = Math.Max(1, MaxThreadCount);
+        var count = Volatile.Read(ref currentThreadCount);
+        while (count < limit)
+        {
+            var seen = Interlocked.CompareExchange(ref currentThreadCount, count + 1, count);
+            if (seen == count)
+            {
+                return true;
+            }
+            count = seen;
+        }
+        return false;
+    }
+
+    private static void RunWork(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch
+        {
+            // Worker failures are the work's own affair; the slot is freed all the same.
+        }
     }
 
     /// <summary>Runs <paramref name="threadFunc"/> on a worker; once it returns normally, <paramref name="onCompleteListener"/> runs on the main thread.</summary>

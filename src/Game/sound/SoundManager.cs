@@ -162,6 +162,7 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
             Log.Warning("Sound channel no empty. " + name);
             return null;
         }
+        ReleaseFromCrossFade(free);
         free.Clip = resource.Clip;
         free.Loop = resource.IsLoop;
         free.Time = skipTime;
@@ -185,6 +186,7 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
         var masterVolume = getAudiochannel<T>()!.MasterVolume;
         foreach (var source in playing)
         {
+            ReleaseFromCrossFade(source);
             Silence(source, masterVolume);
         }
     }

@@ -73,8 +73,9 @@ public static class CsvParser
         {
             return rows;
         }
-        var start = 0;
-        for (var i = 0; i < csv.Length; i++)
+        // A byte-order mark left by the editor that saved the table is not part of the first cell.
+        var start = csv[0] == '\uFEFF' ? 1 : 0;
+        for (var i = start; i < csv.Length; i++)
         {
             if (csv[i] is not ('\r' or '\n'))
             {
@@ -94,10 +95,9 @@ public static class CsvParser
         return rows;
     }
 
-    // Constants hold no data of a record, so they need no column.
+    // Every field the class declares, class-wide ones and constants too, has its column.
     private static FieldInfo[] RecordFields(Type type) => type
         .GetFields(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-        .Where(f => !f.IsLiteral)
         .OrderBy(f => f.MetadataToken)
         .ToArray();
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 using Brothlane.Engine;
 using MessagePack;
@@ -12,12 +13,14 @@ public abstract class FileStorageObject<T> where T : FileStorageObject<T>
     /// <summary>The shipped file-name key; a deployment may set its own in <see cref="FileStorageSettings"/>.</summary>
     public const string SECRET_KEY = FileStorageSettings.DEFAULT_FILE_NAME_KEY;
 
-    // Storage classes carry no serializer annotations: fields and properties are written by name.
+    // Storage classes carry no serializer annotations: the values they hold are written by member name.
     private static readonly MessagePackSerializerOptions serializerOptions =
         MessagePackSerializerOptions.Standard.WithResolver(ContractlessStandardResolverAllowPrivate.Instance);
 
     private static readonly FieldInfo[] ownFields = typeof(T).GetFields(
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+
+    private static readonly string[] ownKeys = Array.ConvertAll(ownFields, KeyOf);
 
     public string FileName;
 
@@ -27,7 +30,6 @@ public abstract class FileStorageObject<T> where T : FileStorageObject<T>
         FileName = string.IsNullOrEmpty(folderPath) ? hash : JoinFolder(folderPath, hash);
     }
 
-    [IgnoreMember]
     public bool IsExist
     {
         get
@@ -48,8 +50,7 @@ public abstract class FileStorageObject<T> where T : FileStorageObject<T>
     {
         try
         {
-            var bytes = MessagePackSerializer.Serialize((T)this, serializerOptions);
-            RawFileStore.Save(FileName, bytes);
+            RawFileStore.Save(FileName, WriteFields());
             return true;
         }
         catch (Exception e)
@@ -67,15 +68,8 @@ public abstract class FileStorageObject<T> where T : FileStorageObject<T>
         }
         try
         {
-            var bytes = RawFileStore.Load(FileName);
-            var loaded = MessagePackSerializer.Deserialize<T>(bytes, serializerOptions)
-                ?? throw new MessagePackSerializationException($"The file of {typeof(T).Name} holds no object.");
             // Read every value before writing any, so a failure leaves this object as it was.
-            var values = new object?[ownFields.Length];
-            for (var i = 0; i < ownFields.Length; i++)
-            {
-                values[i] = ownFields[i].GetValue(loaded);
-            }
+            var values = ReadFields(RawFileStore.Load(FileName));
             for (var i = 0; i < ownFields.Length; i++)
             {
                 ownFields[i].SetValue(this, values[i]);
@@ -95,6 +89,55 @@ public abstract class FileStorageObject<T> where T : FileStorageObject<T>
             return false;
         }
     }
+
+    // The class's own fields as a map by name, written field by field: the serializer never has to make a
+    // T, so a storage class may have any constructor.
+    private byte[] WriteFields()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(buffer);
+        writer.WriteMapHeader(ownFields.Length);
+        for (var i = 0; i < ownFields.Length; i++)
+        {
+            writer.Write(ownKeys[i]);
+            MessagePackSerializer.Serialize(ownFields[i].FieldType, ref writer, ownFields[i].GetValue(this), serializerOptions);
+        }
+        writer.Flush();
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    // A field the file does not hold keeps this object's value; a name the class no longer has is skipped.
+    private object?[] ReadFields(byte[] bytes)
+    {
+        var values = new object?[ownFields.Length];
+        for (var i = 0; i < ownFields.Length; i++)
+        {
+            values[i] = ownFields[i].GetValue(this);
+        }
+        var reader = new MessagePackReader(bytes);
+        if (reader.TryReadNil())
+        {
+            throw new MessagePackSerializationException($"The file of {typeof(T).Name} holds no object.");
+        }
+        var count = reader.ReadMapHeader();
+        for (var n = 0; n < count; n++)
+        {
+            var index = Array.IndexOf(ownKeys, reader.ReadString());
+            if (index < 0)
+            {
+                reader.Skip();
+                continue;
+            }
+            values[index] = MessagePackSerializer.Deserialize(ownFields[index].FieldType, ref reader, serializerOptions);
+        }
+        return values;
+    }
+
+    // An auto-property keeps its value under the property's name, as files written member by member have it.
+    private static string KeyOf(FieldInfo field) =>
+        field.Name.StartsWith('<') && field.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)
+            ? field.Name[1..field.Name.IndexOf('>')]
+            : field.Name;
 
     public void Delete()
     {

@@ -2,13 +2,14 @@ using Brothlane.Engine;
 
 /// <summary>
 /// The back key (Escape) closes what is on top: the dialog drawn on top first, then a settings panel.
-/// Like a touch, it does nothing while a fade or an input blocker holds the screen.
+/// It does nothing while an overlay holds the whole screen (a fade, an input blocker, a loading screen or
+/// a touch screen): what lies under one is out of the player's reach, so out of the key's too.
 /// </summary>
 public sealed class BackKey : Behaviour
 {
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || Fade.Exist || DeInputUI.IsDeInput)
+        if (!Input.GetKeyDown(KeyCode.Escape) || IsScreenHeld())
         {
             return;
         }
@@ -24,4 +25,8 @@ public sealed class BackKey : Behaviour
             }
         }
     }
+
+    private static bool IsScreenHeld() =>
+        Fade.Exist || DeInputUI.IsDeInput
+        || OverlayGroup.Instance is { } overlays && (overlays.Get<LoadingScreen>() is not null || overlays.Get<TouchScreen>() is not null);
 }

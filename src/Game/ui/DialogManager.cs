@@ -179,8 +179,11 @@ public sealed partial class DialogManager : ComponentSingleton<DialogManager>, I
                 entries.Add((overlay.SceneObject, overlay.DisplayOrder));
             }
         }
-        // OrderByDescending is stable: equal orders keep the collection order.
-        foreach (var (obj, _) in entries.OrderByDescending(e => e.Order))
+        // Each visit moves to the front, so the last visited ends up first (drawn at the back). Among equal
+        // orders the one collected later (the newer) is visited earlier and so stays in front.
+        var visits = entries.Select((e, index) => (e.Object, e.Order, Index: index))
+            .OrderByDescending(e => e.Order).ThenByDescending(e => e.Index);
+        foreach (var (obj, _, _) in visits)
         {
             if (ReferenceEquals(obj.Transform.Parent, dialogCanvas.Transform))
             {

@@ -28,7 +28,7 @@ public static class UnicodeUtil
                 kept ??= new StringBuilder(text.Length).Append(text, 0, start);
                 if (!unwanted)
                 {
-                    kept.Append(element.ToString().Normalize());
+                    kept.Append(ToComposed(element));
                 }
             }
             else
@@ -59,6 +59,12 @@ public static class UnicodeUtil
         }
         return false;
     }
+
+    // A noncharacter has no composition, and the normaliser refuses some of them (U+FFFE).
+    private static string ToComposed(ReadOnlySpan<char> element) =>
+        element.Length == 1 && IsNoncharacter(element[0]) ? element.ToString() : element.ToString().Normalize();
+
+    private static bool IsNoncharacter(char unit) => unit is >= '\uFDD0' and <= '\uFDEF' or '\uFFFE' or '\uFFFF';
 
     private static bool isSurrogateCharacter(ReadOnlySpan<char> letter)
     {

@@ -253,8 +253,9 @@ public class LifecycleTests
 
         host.Frame();
 
+        // From the request on, the doomed object and its child run nothing but their teardown.
         Assert.Equal(
-            ["P.Update", "C.Update", "O.Update", "P.LateUpdate", "C.LateUpdate", "O.LateUpdate", "render.Render",
+            ["P.Update", "O.Update", "O.LateUpdate", "render.Render",
              "P.OnDeactivate", "C.OnDeactivate", "P.OnDestroy", "C.OnDestroy"],
             Journal.Plain());
         Assert.True(parent!.IsDestroyed);
@@ -276,7 +277,50 @@ public class LifecycleTests
         host.Frame();
         Assert.Null(target.GetComponent<Probe>());
         Assert.True(target.ActiveInHierarchy);
-        Assert.Equal(["A.OnCreate", "A.OnActivate", "A.Start", "A.Update", "A.LateUpdate", "A.OnDeactivate", "A.OnDestroy"], Journal.Plain());
+        Assert.Equal(["A.OnCreate", "A.OnActivate", "A.OnDeactivate", "A.OnDestroy"], Journal.Plain());
+    }
+
+    public enum DestroyRequest
+    {
+        ItselfInOnCreate,
+        ItsObjectInOnCreate,
+        ItselfInOnActivate,
+        ItsObjectInStart,
+        ItsParentInOnCreate,
+    }
+
+    // A duplicate singleton asks for its own end in OnCreate; from the request on, only the teardown runs.
+    [Theory]
+    [InlineData(DestroyRequest.ItselfInOnCreate, new[] { "X.OnCreate", "X.OnDestroy" })]
+    [InlineData(DestroyRequest.ItsObjectInOnCreate, new[] { "X.OnCreate", "X.OnDestroy" })]
+    [InlineData(DestroyRequest.ItselfInOnActivate, new[] { "X.OnCreate", "X.OnActivate", "X.OnDeactivate", "X.OnDestroy" })]
+    [InlineData(DestroyRequest.ItsObjectInStart, new[] { "X.OnCreate", "X.OnActivate", "X.Start", "X.OnDeactivate", "X.OnDestroy" })]
+    [InlineData(DestroyRequest.ItsParentInOnCreate, new[] { "P.OnCreate", "P.OnDestroy" })]
+    public void A_component_asked_to_be_destroyed_runs_no_further_hook_but_its_teardown(DestroyRequest request, string[] expected)
+    {
+        var host = Journal.NewHost();
+        host.Start("Doomed", _ =>
+        {
+            if (request == DestroyRequest.ItsParentInOnCreate)
+            {
+                // The parent goes before the load reaches its child: the child never runs at all.
+                var parent = new SceneObject("Parent");
+                parent.Probe("P").OnCreateAction = p => SceneObject.Destroy(p.SceneObject);
+                new SceneObject("Child", parent.Transform).Probe("C");
+                return;
+            }
+            var probe = new SceneObject("X").Probe("X");
+            switch (request)
+            {
+                case DestroyRequest.ItselfInOnCreate: probe.OnCreateAction = p => SceneObject.Destroy(p); break;
+                case DestroyRequest.ItsObjectInOnCreate: probe.OnCreateAction = p => SceneObject.Destroy(p.SceneObject); break;
+                case DestroyRequest.ItselfInOnActivate: probe.OnActivateAction = p => SceneObject.Destroy(p); break;
+                default: probe.StartAction = p => SceneObject.Destroy(p.SceneObject); break;
+            }
+        });
+        host.RunFrames(3);
+
+        Assert.Equal(expected, Journal.Plain());
     }
 
     [Theory]

@@ -84,6 +84,54 @@ public class RoutineTests
         Assert.Equal(["r.step0@1", "r.step1@2", "r.step2@3"], Journal.Lines.Where(l => l.StartsWith("r.", StringComparison.Ordinal)));
     }
 
+    // A scene load runs before the frame's time moves on, so that frame's time counts for a wait begun in
+    // a creation hook there, as it does for a delayed destroy asked for at the same point.
+    [Theory]
+    [InlineData(StartPoint.OnCreateDuringLoad, 1)]
+    [InlineData(StartPoint.OnCreateDuringLoad, 3)]
+    [InlineData(StartPoint.Start, 1)]
+    [InlineData(StartPoint.Update, 1)]
+    [InlineData(StartPoint.LateUpdate, 1)]
+    [InlineData(StartPoint.Update, 3)]
+    public void A_timed_wait_ends_after_its_own_game_time_wherever_it_was_started(StartPoint point, int frames)
+    {
+        var host = Journal.NewHost();
+        var seconds = frames / 60f;
+        var began = -1f;
+        var ended = -1f;
+        IEnumerator Wait()
+        {
+            began = Time.GameTime;
+            yield return new WaitSeconds(seconds);
+            ended = Time.GameTime;
+        }
+        Action<Probe> begin = p =>
+        {
+            if (began < 0)
+            {
+                p.StartRoutine(Wait());
+            }
+        };
+        SceneManager.Register("Waits", _ =>
+        {
+            var probe = new SceneObject("Runner").Probe("P");
+            switch (point)
+            {
+                case StartPoint.OnCreateDuringLoad: probe.OnCreateAction = begin; break;
+                case StartPoint.Start: probe.StartAction = begin; break;
+                case StartPoint.Update: probe.UpdateAction = begin; break;
+                case StartPoint.LateUpdate: probe.LateUpdateAction = begin; break;
+            }
+        });
+        host.Start("Empty", _ => new SceneObject("Nothing"));
+        host.RunFrames(4);
+        SceneManager.LoadScene("Waits");
+        host.RunFrames(frames + 3);
+
+        Assert.True(ended >= 0, "The wait never ended.");
+        Assert.Equal(seconds, ended - began, 4);
+    }
+
     [Fact]
     public void Routines_resume_after_Update_and_before_LateUpdate()
     {

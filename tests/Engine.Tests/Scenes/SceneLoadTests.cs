@@ -133,4 +133,65 @@ public class SceneLoadTests
         Assert.Same(persistentProbe, SceneObject.FindFirst<Probe>());
         Assert.Equal(["Persistent", "Child"], SceneObject.FindAll<Probe>().Select(p => p.Label));
     }
+
+    public enum Lookup
+    {
+        FindFirst,
+        FindAll,
+        GetComponent,
+        GetComponentInChildren,
+        GetComponentsInChildren,
+        GetComponentInParent,
+    }
+
+    private sealed class Marker : Behaviour
+    {
+        public int Creations;
+
+        protected internal override void OnCreate() => Creations++;
+    }
+
+    // The seeker's root comes first, so the load's activation pass has not reached the markers yet.
+    [Theory]
+    [InlineData(Lookup.FindFirst)]
+    [InlineData(Lookup.FindAll)]
+    [InlineData(Lookup.GetComponent)]
+    [InlineData(Lookup.GetComponentInChildren)]
+    [InlineData(Lookup.GetComponentsInChildren)]
+    [InlineData(Lookup.GetComponentInParent)]
+    public void A_lookup_during_a_load_finds_only_components_whose_creation_has_run(Lookup lookup)
+    {
+        var host = Journal.NewHost();
+        var seen = new List<(string Name, bool Created)>();
+        SceneObject? later = null;
+        Marker? first = null, second = null;
+        host.Start("Lookups", _ =>
+        {
+            new SceneObject("Seeker").Probe("Seeker").OnCreateAction = _ =>
+            {
+                List<Marker> found = lookup switch
+                {
+                    Lookup.FindFirst => [SceneObject.FindFirst<Marker>()!],
+                    Lookup.FindAll => SceneObject.FindAll<Marker>(),
+                    Lookup.GetComponent => [later!.GetComponent<Marker>()!],
+                    Lookup.GetComponentInChildren => [later!.GetComponentInChildren<Marker>()!],
+                    Lookup.GetComponentsInChildren => later!.GetComponentsInChildren<Marker>(),
+                    _ => [later!.Transform.GetChild(0).SceneObject.GetComponentInParent<Marker>()!],
+                };
+                seen.AddRange(found.Select(m => (m.Name, m.Creations == 1)));
+            };
+            later = new SceneObject("Later");
+            first = later.AddComponent<Marker>();
+            second = new SceneObject("LaterChild", later.Transform).AddComponent<Marker>();
+        });
+        host.Frame();
+
+        Assert.NotEmpty(seen);
+        Assert.All(seen, s => Assert.True(s.Created, $"{s.Name} was found before its creation hook ran."));
+        // Created once: the load's pass does not create again what a lookup created early.
+        Assert.Equal(1, first!.Creations);
+        Assert.Equal(1, second!.Creations);
+        Assert.True(first.IsActiveAndEnabled);
+        Assert.True(second.IsActiveAndEnabled);
+    }
 }

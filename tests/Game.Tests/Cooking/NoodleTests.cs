@@ -151,6 +151,37 @@ public class NoodleTests
         machine.Score = inBowl;
         Assert.Equal(expected, phase.Score);
     }
+
+    [Fact]
+    public void Amazing_is_seen_and_heard_after_the_phase_has_moved_on()
+    {
+        var (game, _, machine) = StartNoodles();
+        var praise = new PraiseRecorder(machine.eulogyText!);
+        var sound = SoundManager.Instance!;
+        game.Host.PressAt(CookingGame.ScreenCentre);
+        Assert.True(game.RunUntil(() =>
+        {
+            praise.Look();
+            return machine.IsPhaseEnded;
+        }, 60 * 10));
+        game.Host.Release();
+        Assert.Equal("Amazing!", praise.Texts[^1]);
+        var amazing = machine.eulogyText!.Transform.GetChild(machine.eulogyText.Transform.ChildCount - 1).SceneObject;
+
+        var heard = false;
+        for (var i = 0; i < 20; i++)
+        {
+            game.Frame();
+            heard |= sound.IsPlaying<SEContainer>(SEName.SE_002);
+        }
+
+        Assert.IsType<BoilPhase>(game.Current);
+        Assert.True(amazing.ActiveInHierarchy, "\"Amazing!\" is hidden with the noodle screen.");
+        Assert.True(amazing.GetComponent<Brothlane.Engine.UI.TextLabel>()!.Color.A > 0.5f);
+        Assert.True(heard, "The praise sound never played.");
+        game.Seconds(1.5f);
+        Assert.True(amazing.IsDestroyed);
+    }
 }
 
 public class NoodleScoreWithoutNoodleTests

@@ -157,4 +157,19 @@ public class ToppingTests
         Assert.IsType<ServePhase>(game.Current);
         Assert.Equal(0, phase.Score);
     }
+
+    [Fact]
+    public void With_no_topping_on_offer_the_phase_ends_on_the_next_frame_and_the_game_moves_on()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<SoupPhase>();
+        game.Sequence!.phases[5]!.GetComponent<ToppingPhase>()!.buttonSettings = [];
+        Assert.True(game.RunUntil(() => game.Current is ToppingPhase, play: true));
+
+        game.Frame();
+        Assert.IsType<ServePhase>(game.Current);
+        Assert.True(game.LogLines.Contains(LogLevel.Error, "No topping is on offer"));
+        Assert.True(game.RunUntil(() => game.Current is ClearedPhase, 60 * 30, play: true));
+    }
 }
+

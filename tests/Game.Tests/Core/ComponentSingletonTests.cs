@@ -8,6 +8,53 @@ public sealed class ComponentSingletonTests
     {
     }
 
+    /// <summary>A service that counts the hooks each copy runs after its creation.</summary>
+    public sealed class Busy : ComponentSingleton<Busy>
+    {
+        public int Activations;
+        public int Starts;
+        public int Updates;
+
+        protected override void OnActivate() => Activations++;
+
+        protected override void Start() => Starts++;
+
+        protected override void Update() => Updates++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_duplicate_runs_nothing_after_removing_itself(bool broughtByALaterScene)
+    {
+        var host = new EngineHost();
+        Busy? first = null, second = null;
+        SceneManager.Register("Again", _ => second = new SceneObject("Second").AddComponent<Busy>());
+        host.Start("First", _ =>
+        {
+            first = new SceneObject("First").AddComponent<Busy>();
+            if (broughtByALaterScene)
+            {
+                SceneObject.DontDestroyOnLoad(first.SceneObject);
+            }
+            else
+            {
+                second = new SceneObject("Second").AddComponent<Busy>();
+            }
+        });
+        if (broughtByALaterScene)
+        {
+            host.Start("Again");
+        }
+        host.RunFrames(3);
+
+        Assert.True(second!.IsDestroyed);
+        Assert.Equal((0, 0, 0), (second.Activations, second.Starts, second.Updates));
+        Assert.Same(first, Busy.Instance);
+        Assert.Equal((1, 1), (first!.Activations, first.Starts));
+        Assert.True(first.Updates >= 3);
+    }
+
     [Fact]
     public void A_second_copy_removes_itself_and_leaves_the_first_in_charge()
     {

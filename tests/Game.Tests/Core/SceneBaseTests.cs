@@ -59,4 +59,42 @@ public sealed class SceneBaseTests
         Assert.Same(first, SceneBase.Instance);
         Assert.True(second!.IsDestroyed);
     }
+
+    /// <summary>A service that notes its creation and the settings it gets, in one list.</summary>
+    public sealed class CreationAwareService : Behaviour, IGameRegistry
+    {
+        public static readonly List<string> Calls = new();
+
+        protected override void OnCreate() => Calls.Add("created");
+
+        public void SetupGameSetting(GameSetting gameSetting) => Calls.Add("setup");
+
+        public void Shutdown()
+        {
+        }
+    }
+
+    // The scene script's root comes before the registry's, so its creation finds a registry the load has
+    // not reached yet.
+    [Fact]
+    public void Settings_handed_over_during_a_load_reach_only_created_services()
+    {
+        CreationAwareService.Calls.Clear();
+        var host = new EngineHost();
+        var setting = new GameSetting { FrameRate = 24 };
+        host.Start("Script first", _ =>
+        {
+            new SceneObject("Script").AddComponent<PlainScene>().GameSetting = setting;
+            var registry = new SceneObject("Registry");
+            registry.AddComponent<GameRegistry>();
+            new SceneObject("Service", registry.Transform).AddComponent<CreationAwareService>();
+        });
+
+        Assert.Equal(["created", "setup"], CreationAwareService.Calls);
+        Assert.Equal(24, Application.TargetFrameRate);
+        Assert.Same(SceneManager.PersistentScene, GameRegistry.Instance!.SceneObject.Scene);
+        host.RunFrames(2);
+        Assert.Equal(["created", "setup"], CreationAwareService.Calls);
+    }
 }
+

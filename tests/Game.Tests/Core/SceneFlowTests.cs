@@ -96,6 +96,47 @@ public sealed class SceneFlowTests
         Assert.True(Assert.Single(PlayingMainTheme()).Time < 0.1f);
     }
 
+    [Theory]
+    [InlineData("fade-out", "Game")]
+    [InlineData("fade-out", "Title")]
+    [InlineData("fade-in of a second copy", "Game")]
+    [InlineData("cross-fade to another tune", "Game")]
+    [InlineData("cross-fade from another tune", "Title")]
+    public void A_scene_change_during_a_music_fade_starts_the_theme_from_its_beginning(string fade, string scene)
+    {
+        var host = Boot();
+        var sound = SoundManager.Instance!;
+        host.RunSeconds(1);
+        switch (fade)
+        {
+            case "fade-out":
+                sound.Stop<BGMContainer>(null, 2f);
+                break;
+            case "fade-in of a second copy":
+                sound.Play<BGMContainer>(BGMName.BGM_001, fadeDuration: 2f);
+                break;
+            case "cross-fade to another tune":
+                sound.CrossFade<BGMContainer>(BGMName.BGM_002, null, 2f);
+                break;
+            default:
+                sound.Play<BGMContainer>(BGMName.BGM_002, isStopPlaying: true);
+                sound.CrossFade<BGMContainer>(BGMName.BGM_001, null, 2f);
+                break;
+        }
+        host.RunSeconds(0.5f);
+
+        SceneManager.LoadScene(scene);
+        host.Frame();
+        Assert.True(Assert.Single(PlayingMainTheme()).Time < 0.1f);
+        host.RunSeconds(3);
+
+        Assert.Equal([BGMName.BGM_001], sound.GetPlaying<BGMContainer>());
+        var theme = Assert.Single(PlayingMainTheme());
+        Assert.InRange(theme.Time, 2.9f, 3.2f);
+        Assert.Equal(sound.GetVolume<BGMContainer>(), theme.Volume);
+        Assert.False(sound.IsCrossFading);
+    }
+
     [Fact]
     public void Entering_the_title_with_no_music_playing_starts_the_theme()
     {

@@ -38,6 +38,41 @@ public class DumpTests
     }
 
     [Fact]
+    public void An_object_held_by_two_fields_is_listed_under_each()
+    {
+        using var log = new CapturedLog();
+        var shared = new B();
+        TimestampUtil.Dump(new Pair { left = shared, right = shared });
+
+        Assert.Equal(
+            "Pair {\n    left => \n    B {\n        s => hi\n    }\n    right => \n    B {\n        s => hi\n    }\n}\n",
+            log.Entries[^1].Message);
+    }
+
+    [Fact]
+    public void An_auto_property_is_listed_under_its_field_name()
+    {
+        using var log = new CapturedLog();
+        TimestampUtil.Dump(new WithProperty());
+
+        Assert.Equal("WithProperty {\n    <Count>k__BackingField => 3\n}\n", log.Entries[^1].Message);
+    }
+
+    [Fact]
+    public void A_graph_of_widely_shared_parts_is_cut_short()
+    {
+        using var log = new CapturedLog();
+        var node = new Pair();
+        for (var i = 0; i < 30; i++)
+        {
+            node = new Pair { left = node, right = node };
+        }
+        TimestampUtil.Dump(node);
+
+        Assert.Contains("(dump too long)", log.Entries[^1].Message);
+    }
+
+    [Fact]
     public void A_long_chain_is_cut_off_and_other_number_kinds_print_plainly()
     {
         using var log = new CapturedLog();
@@ -71,6 +106,17 @@ public class DumpTests
         public List<int>? missing = null;
         public IList<int> items = new List<int> { 1, 2 };
         public int after = 2;
+    }
+
+    private sealed class Pair
+    {
+        public object? left;
+        public object? right;
+    }
+
+    private sealed class WithProperty
+    {
+        public int Count { get; } = 3;
     }
 
     private sealed class Node

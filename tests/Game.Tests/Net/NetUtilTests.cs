@@ -78,6 +78,8 @@ public class NetUtilTests
     [InlineData(1_700_000_000_123L, "0001700000000123")]
     [InlineData(0L, "0000000000000000")]
     [InlineData(253_402_300_799_999L, "0253402300799999")]
+    [InlineData(-5L, "0000000000000005")]
+    [InlineData(-62_135_596_800_000L, "0062135596800000")]
     public void The_nonce_is_the_millisecond_time_padded_to_sixteen_digits(long milliseconds, string expected)
     {
         using var clock = new FakeClock(DateTimeOffset.FromUnixTimeMilliseconds(milliseconds), TimeSpan.FromHours(9));

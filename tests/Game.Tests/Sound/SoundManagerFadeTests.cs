@@ -133,4 +133,54 @@ public sealed class SoundManagerFadeTests
         Assert.Equal(["Theme"], f.Manager.GetPlaying<BGMContainer>());
         Assert.False(f.Manager.IsCrossFading);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(-1f)]
+    public void A_fade_that_ends_inside_its_call_leaves_the_handle_to_the_fade_its_listener_starts(float duration)
+    {
+        var f = Fixture();
+        f.Manager.Play<BGMContainer>("Theme");
+        f.Host.Frame();
+
+        f.Manager.CrossFade<BGMContainer>("Calm", null, duration,
+            () => f.Manager.CrossFade<BGMContainer>("Theme", null, 1f));
+
+        Assert.True(f.Manager.IsCrossFading);
+        Assert.Equal(["Theme", "Calm"], f.Manager.GetPlaying<BGMContainer>());
+
+        // The next fade replaces the running one: whatever it was fading stops first.
+        var calm = f.Manager.CrossFade<BGMContainer>("Calm", null, 1f)!;
+        Assert.Equal(["Calm"], f.Manager.GetPlaying<BGMContainer>());
+        f.Host.RunFrames(8);
+        Assert.False(f.Manager.IsCrossFading);
+        Assert.Same(calm, Assert.Single(f.Audio.Playing));
+        Assert.Equal(1f, calm.Volume);
+    }
+
+    [Theory]
+    [InlineData("fade-out")]
+    [InlineData("fade-in")]
+    [InlineData("cross-fade")]
+    public void A_sound_stopped_and_played_again_without_fade_leaves_the_running_fade(string fade)
+    {
+        var f = Fixture();
+        f.Manager.Play<BGMContainer>("Theme");
+        f.Host.Frame();
+        _ = fade switch
+        {
+            "fade-out" => f.Manager.CrossFade<BGMContainer>(null, "Theme", 1f),
+            "fade-in" => f.Manager.Play<BGMContainer>("Calm", fadeDuration: 1f),
+            _ => f.Manager.CrossFade<BGMContainer>("Calm", "Theme", 1f),
+        };
+
+        f.Manager.Stop<BGMContainer>();
+        var theme = f.Manager.Play<BGMContainer>("Theme")!;
+        f.Host.RunFrames(8);
+
+        Assert.False(f.Manager.IsCrossFading);
+        Assert.Same(theme, Assert.Single(f.Audio.Playing));
+        Assert.Equal(1f, theme.Volume);
+    }
 }

@@ -27,9 +27,13 @@ public class CsvParserTests
         public bool hot;
         public float price;
         public int? stock;
-        private const int LIMIT = 3;
+    }
 
-        public int Limit => LIMIT;
+    public class Capped
+    {
+        public const int LIMIT = 3;
+        public static string shop = "stall";
+        public int id;
     }
 
     [Theory]
@@ -41,6 +45,8 @@ public class CsvParserTests
     [InlineData("id,name\n3,", "3:none")]
     [InlineData("id,name\n, spaced ", "0: spaced ")]
     [InlineData("id\nname\n1", "1:1")]
+    [InlineData("\uFEFFid,name\n1,apple", "1:apple")]
+    [InlineData("\uFEFFname,id\r\npear,2", "2:pear")]
     public void Rows_become_records_by_header_name(string csv, string expected)
     {
         var records = CsvParser.Parse<Item>(csv);
@@ -68,6 +74,23 @@ public class CsvParserTests
         using var log = new CapturedLog();
         Assert.Null(CsvParser.Parse<Item>(csv));
         Assert.Equal(error, Assert.Single(log.Errors));
+    }
+
+    [Theory]
+    [InlineData("LIMIT,shop,id\n,,4", "4", null)]
+    [InlineData("id,shop,LIMIT\n5,,", "5", null)]
+    [InlineData("shop,id\n,4", null, "Invalid Column Name: Capped.LIMIT")]
+    [InlineData("LIMIT,id\n,4", null, "Invalid Column Name: Capped.shop")]
+    [InlineData("LIMIT,shop,id\n9,,4", "4", "Invalid Column Value: Capped.LIMIT\n[")]
+    public void Constants_and_class_wide_fields_need_their_header_cells(string csv, string? ids, string? error)
+    {
+        using var log = new CapturedLog();
+        var records = CsvParser.Parse<Capped>(csv);
+
+        Assert.Equal(ids, records is null ? null : string.Join("|", records.Select(r => r.id)));
+        Assert.Equal(error is null ? 0 : 1, log.Errors.Count());
+        Assert.All(log.Errors, e => Assert.StartsWith(error!, e));
+        Assert.Equal("stall", Capped.shop);
     }
 
     [Fact]

@@ -82,6 +82,39 @@ public class FileStorageObjectTests
         Assert.Equal(new[] { 1, 2 }, loaded.testDic2[9].Select(t => t.Id));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("slots/2")]
+    public void A_class_made_only_with_its_folder_saves_and_loads(string? folder)
+    {
+        using var storage = new StorageFolder();
+        using var log = new CapturedLog();
+        var saved = new SlotSave(folder) { score = 8, dishes = { "miso", "shoyu" }, Title = "chef" };
+
+        Assert.True(saved.Save());
+        var loaded = new SlotSave(folder);
+        Assert.True(loaded.Load());
+
+        Assert.Equal((8, "chef"), (loaded.score, loaded.Title));
+        Assert.Equal(["miso", "shoyu"], loaded.dishes);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_file_written_member_by_member_still_loads()
+    {
+        using var storage = new StorageFolder();
+        var earlier = new FolderSave { level = 6, Secret = "dashi" };
+        var options = MessagePack.MessagePackSerializerOptions.Standard
+            .WithResolver(MessagePack.Resolvers.ContractlessStandardResolverAllowPrivate.Instance);
+        File.WriteAllBytes(storage.File(earlier.FileName), MessagePack.MessagePackSerializer.Serialize(earlier, options));
+
+        var loaded = new FolderSave();
+        Assert.True(loaded.Load());
+
+        Assert.Equal((6, "dashi"), (loaded.level, loaded.Secret));
+    }
+
     [Fact]
     public void Private_fields_are_kept_and_the_file_name_stays_the_loaders_own()
     {
@@ -193,6 +226,8 @@ public class FileStorageObjectTests
         Assert.All(log.Errors, e => Assert.Contains("leaves the storage folder", e));
         Assert.NotEmpty(log.Errors);
         Assert.False(File.Exists(Path.GetFullPath(Path.Combine(folder.Path, save.FileName))));
+        // nothing at all was written beside the storage folder
+        Assert.Equal([folder.Path], Directory.GetFileSystemEntries(folder.Outside));
     }
 
     // A class whose simple name is Profile, placed in a folder.

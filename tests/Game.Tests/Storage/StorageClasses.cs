@@ -35,6 +35,20 @@ namespace Brothlane.Game.Tests.Storage
             set => secret = value;
         }
     }
+
+    /// <summary>A storage class made only with its folder, the way a save slot is.</summary>
+    public class SlotSave : FileStorageObject<SlotSave>
+    {
+        public int score;
+        public List<string> dishes = new();
+
+        public SlotSave(string? folderPath)
+            : base(folderPath)
+        {
+        }
+
+        public string Title { get; set; } = "none";
+    }
 }
 
 namespace Brothlane.Game.Tests.Storage.Kitchen

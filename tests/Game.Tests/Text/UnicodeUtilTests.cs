@@ -31,6 +31,18 @@ public class UnicodeUtilTests
         Assert.False(UnicodeUtil.IsContainSurrogate("\u212B"));
     }
 
+    [Theory]
+    [InlineData("\uFFFE")]
+    [InlineData("a\uFFFEb")]
+    [InlineData("\uFFFF")]
+    [InlineData("\uFDD0x\uFDEF")]
+    [InlineData("caf\u00E9\uFFFE")]
+    public void Noncharacters_are_kept_like_any_other_single_character(string text)
+    {
+        Assert.Equal(text, UnicodeUtil.TrimSurrogate(text));
+        Assert.False(UnicodeUtil.IsContainSurrogate(text));
+    }
+
     [Fact]
     public void A_base_letter_with_its_accent_goes_as_one()
     {

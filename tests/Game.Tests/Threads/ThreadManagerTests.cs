@@ -45,6 +45,58 @@ public sealed class ThreadManagerTests
     }
 
     [Fact]
+    public void Raising_the_limit_releases_a_caller_that_waits_for_a_slot()
+    {
+        var (_, manager) = Start();
+        manager.MaxThreadCount = 1;
+        using var release = new ManualResetEventSlim();
+        using var firstRunning = new ManualResetEventSlim();
+        manager.RunAsync(() =>
+        {
+            firstRunning.Set();
+            release.Wait(Patience);
+        });
+        Assert.True(firstRunning.Wait(Patience));
+        var second = new Thread(() => manager.RunAsync(() => { }));
+        second.Start();
+        Assert.False(second.Join(TimeSpan.FromMilliseconds(100)));
+
+        manager.MaxThreadCount = 2;
+
+        var released = second.Join(TimeSpan.FromSeconds(2));
+        release.Set();
+        Assert.True(released, "the caller went on waiting after the limit was raised");
+        Assert.True(SpinWait.SpinUntil(() => ThreadManager.CurrentThreadCount == 0, Patience));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_work_item_that_queues_more_work_at_the_limit_never_deadlocks(int limit)
+    {
+        var (_, manager) = Start();
+        manager.MaxThreadCount = limit;
+        using var allRunning = new CountdownEvent(limit);
+        using var allDone = new CountdownEvent(limit);
+        var nestedRuns = 0;
+        for (var i = 0; i < limit; i++)
+        {
+            manager.RunAsync(() =>
+            {
+                // Every slot is held before any item asks for one more.
+                allRunning.Signal();
+                allRunning.Wait(Patience);
+                manager.RunAsync(() => Interlocked.Increment(ref nestedRuns));
+                allDone.Signal();
+            });
+        }
+
+        Assert.True(allDone.Wait(TimeSpan.FromSeconds(5)), "the work items waited for their own slots");
+        Assert.True(SpinWait.SpinUntil(() => ThreadManager.CurrentThreadCount == 0, Patience));
+        Assert.Equal(limit, nestedRuns);
+    }
+
+    [Fact]
     public void Run_completes_on_the_main_thread_only_after_its_work_returns_normally()
     {
         var (host, manager) = Start();

@@ -216,20 +216,93 @@ public sealed class DialogManagerTests
     {
         var f = new ScreenFixture(s => new SceneObject("Back").AddComponent<BackKey>());
         var clicked = new List<ButtonType>();
-        var top = Open<GeneralDialog>(f, clicked.Add, ButtonType.YES, ButtonType.NO);
-        Open<CustomDialog>(f, clicked.Add, ButtonType.YES);
-        // Equal orders: the one opened later is sorted behind.
-        Assert.Equal(["CustomDialog", "GeneralDialog"], f.ChildNames(f.DialogCanvas));
+        Open<GeneralDialog>(f, clicked.Add, ButtonType.YES, ButtonType.NO);
+        var top = Open<CustomDialog>(f, clicked.Add, ButtonType.YES);
+        // Equal orders: the one opened later is on top.
+        Assert.Equal(["GeneralDialog", "CustomDialog"], f.ChildNames(f.DialogCanvas));
 
         f.Host.PressKey(KeyCode.Escape);
         Assert.True(f.Host.RunUntil(() => clicked.Count == 1, 60));
-        Assert.Equal([ButtonType.NO], clicked);
-        Assert.NotNull(f.Dialog.Get<CustomDialog>());
+        Assert.Equal([ButtonType.YES], clicked);
+        Assert.NotNull(f.Dialog.Get<GeneralDialog>());
         Assert.True(top.SceneObject.IsDestroyed);
 
         f.Host.PressKey(KeyCode.Escape);
         Assert.True(f.Host.RunUntil(() => clicked.Count == 2, 60));
-        Assert.Equal([ButtonType.NO, ButtonType.YES], clicked);
+        Assert.Equal([ButtonType.YES, ButtonType.NO], clicked);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Among_equal_display_orders_the_newest_dialog_is_on_top_and_takes_the_tap(int order)
+    {
+        var f = new ScreenFixture();
+        foreach (var template in f.Dialogs.Templates)
+        {
+            template!.SetDisplayOrder(order);
+        }
+        var clicked = new List<string>();
+        var older = f.Dialog.Show<GeneralDialog>("Older", "", t => clicked.Add("older " + t), ButtonType.YES)!;
+        Assert.True(f.Host.RunUntil(() => older.IsOpened, 60));
+        var newer = f.Dialog.Show<CustomDialog>("Newer", "", t => clicked.Add("newer " + t), ButtonType.YES)!;
+        Assert.True(f.Host.RunUntil(() => newer.IsOpened, 60));
+        Assert.Equal(order, newer.DisplayOrder);
+        Assert.Equal(["GeneralDialog", "CustomDialog"], f.ChildNames(f.DialogCanvas));
+        // Sorting again changes nothing.
+        f.Dialog.SortInDisplayOrder();
+        Assert.Equal(["GeneralDialog", "CustomDialog"], f.ChildNames(f.DialogCanvas));
+
+        // A dialog catches every tap over it (its hit area), so only the one drawn in front can be clicked.
+        f.Tap(ButtonOf(newer, ButtonType.YES));
+        Assert.True(f.Host.RunUntil(() => clicked.Count > 0, 60));
+
+        Assert.Equal(["newer YES"], clicked);
+        Assert.NotNull(f.Dialog.Get<GeneralDialog>());
+    }
+
+    public enum Cover
+    {
+        LoadingScreen,
+        TouchScreen,
+    }
+
+    [Theory]
+    [InlineData(Cover.LoadingScreen)]
+    [InlineData(Cover.TouchScreen)]
+    public void The_back_key_does_nothing_while_a_loading_or_touch_screen_is_shown(Cover cover)
+    {
+        var f = new ScreenFixture(s => new SceneObject("Back").AddComponent<BackKey>());
+        var clicked = new List<ButtonType>();
+        var dialog = Open<GeneralDialog>(f, clicked.Add, ButtonType.YES, ButtonType.NO);
+        if (cover == Cover.LoadingScreen)
+        {
+            f.Group.Show<LoadingScreen>();
+        }
+        else
+        {
+            TouchScreen.Show(() => { });
+        }
+        f.Host.Frame();
+
+        f.Host.PressKey(KeyCode.Escape);
+        f.Host.RunSeconds(0.5f);
+        Assert.Empty(clicked);
+        Assert.Same(dialog, f.Dialog.Get<GeneralDialog>());
+
+        // Once the cover is gone the key works again.
+        if (cover == Cover.LoadingScreen)
+        {
+            f.Group.Dismiss<LoadingScreen>();
+        }
+        else
+        {
+            TouchScreen.Dismiss();
+        }
+        f.Host.RunFrames(2);
+        f.Host.PressKey(KeyCode.Escape);
+        Assert.True(f.Host.RunUntil(() => clicked.Count == 1, 60));
+        Assert.Equal([ButtonType.NO], clicked);
     }
 
     [Fact]

@@ -108,4 +108,55 @@ public sealed class ScreenServicesInScenesTests
         host.PressKey(KeyCode.F3);
         Assert.False(counter.FpsText.Enabled);
     }
+
+    // What lies under the counter changes with the phase: the cream bubbles and cards, white buttons, gold praise.
+    [Theory]
+    [InlineData("#FFF4E0")]
+    [InlineData("#FFFFFF")]
+    [InlineData("#FFD24A")]
+    [InlineData("#F3DCA0")]
+    public void The_frame_counter_reads_clearly_over_any_light_background(string background)
+    {
+        var host = Boot();
+        var counter = SceneObject.FindFirst<FPSCounterView>()!;
+        host.PressKey(KeyCode.F3);
+        host.RunSeconds(1.1f);
+        var text = counter.FpsText!;
+        Canvas.ForceUpdateCanvases();
+        var textRect = text.SceneObject.RectTransform!.WorldRect;
+
+        // Everything the counter draws behind its text, composited over the background in draw order.
+        var behind = Color.FromHex(background);
+        foreach (var graphic in counter.GetComponentsInChildren<Graphic>())
+        {
+            if (ReferenceEquals(graphic, text) || !graphic.Enabled)
+            {
+                continue;
+            }
+            var rect = graphic.SceneObject.RectTransform!.WorldRect;
+            if (rect.XMin <= textRect.XMin && rect.YMin <= textRect.YMin && rect.XMax >= textRect.XMax && rect.YMax >= textRect.YMax)
+            {
+                behind = Color.Lerp(behind, graphic.Color with { A = 1 }, graphic.Color.A);
+            }
+        }
+
+        Assert.True(text.Enabled);
+        Assert.InRange(Contrast(text.Color, behind), 4.5, 21);
+        Assert.True(TextMetrics.Measure("FPS: 120", text.FontSize, 0, text.Bold).X <= text.SceneObject.RectTransform.ComputedSize.X, "The count runs past its plate.");
+
+        host.PressKey(KeyCode.F3);
+        Assert.All(counter.GetComponentsInChildren<Graphic>(), g => Assert.False(g.Enabled));
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double Luminance(Color c)
+        {
+            static double Channel(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        }
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
 }
+

@@ -387,5 +387,32 @@ public sealed class SettingViewTests
         return alpha;
     }
 
+    [Theory]
+    [InlineData("TermsButton", 700)]
+    [InlineData("PrivacyButton", 70)]
+    public void At_the_end_of_a_legal_text_its_last_lines_show_above_the_bottom_margin(string button, float margin)
+    {
+        var p = new Panel();
+        p.Open();
+        p.TapAndSettle(button);
+        var label = p.Message;
+        var content = label.SceneObject.RectTransform!;
+        var wrap = content.ComputedSize.X - label.MarginLeft - label.MarginRight;
+        var laidOut = TextMetrics.Measure(label.Text, label.FontSize, wrap, label.Bold).Y;
+        var lineHeight = TextMetrics.Measure("Ag", label.FontSize, wrap, label.Bold).Y;
+
+        Assert.Equal(laidOut + label.MarginTop + margin, content.ComputedSize.Y, 0.5f);
+
+        p.View.scrollRect!.VerticalNormalizedPosition = 0;
+        p.Host.RunSeconds(0.2f);
+        Canvas.ForceUpdateCanvases();
+        var viewport = p.View.scrollRect.SceneObject.RectTransform!.WorldRect;
+        var units = content.WorldRect.Height / content.ComputedSize.Y;
+        var textBottom = content.WorldRect.YMin + margin * units;
+        Assert.Equal(viewport.YMin, content.WorldRect.YMin, 0.5f);
+        // The last line sits whole inside the view, the margin below it: no blank box.
+        Assert.InRange(textBottom + lineHeight * units, viewport.YMin, viewport.YMax);
+    }
+
     private static Button MessageClose(Panel p) => p.View.messageDialog!.ButtonContents[0].button!;
 }

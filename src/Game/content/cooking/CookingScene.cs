@@ -139,6 +139,10 @@ public static class CookingScene
         serve.duration = 2f;
 
         phases.Cleared.uiRoot = ui.ResultRoot;
+        var recorder = new SceneObject("BowlRecorder").AddComponent<Brothlane.Saves.BowlRecorder>();
+        recorder.resultView = ui.ResultRoot.GetComponentInChildren<ResultView>(true);
+        recorder.soupPhase = soup;
+        recorder.toppingPhase = topping;
 
         var sequence = new SceneObject("SequenceManager").AddComponent<SequenceManager>();
         sequence.phases =

@@ -39,6 +39,11 @@ internal sealed class CookingUi
             ServeRoot = BuildServe(root),
             ResultRoot = BuildResults(root, phases),
         };
+        // Praise outlives the screen that asked for it ("Amazing!" comes as the noodle screen goes), so the
+        // spawners sit on their own layer over every phase's screen.
+        var praise = UiKit.Stretch("PraiseLayer", root);
+        stations.Machine.eulogyText = Spawner(praise.Transform, new Vector2(-60, -600));
+        phases.Soup.soupEulogyText = Spawner(praise.Transform, new Vector2(0, -700));
         BuildGameButton(root, phases.GameButton);
         return ui;
     }
@@ -93,7 +98,6 @@ internal sealed class CookingUi
             new Keyframe(0, -0.6f, 0, 0), new Keyframe(0.5f, 0.6f, 0, 0), new Keyframe(1, -0.6f, 0, 0));
         finger.GetComponent<FingerAnimation>()!.duration = 2.2f;
 
-        machine.eulogyText = Spawner(root.Transform, new Vector2(-60, -600));
         return root;
     }
 
@@ -140,7 +144,18 @@ internal sealed class CookingUi
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
         UiKit.Label("Heading", panel.Transform, "Make this colour", 64, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, 55), new Vector2(680, 100), bold: true);
-        UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", 46, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, -55), new Vector2(680, 80));
+        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", 46, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, -55), new Vector2(680, 80));
+        var ring = UiKit.Image("MatchRing", panel.Transform, CookingSprites.Ring, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(268, 268));
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillAmount = 0;
+        ring.SceneObject.Transform.SetAsFirstSibling();
+        var cue = root.AddComponent<SoupColourCue>();
+        cue.phase = phase;
+        cue.ring = ring;
+        cue.prompt = prompt;
+        cue.idlePrompt = prompt.Text;
 
         // Low in the corners, clear of the bowl's near rim.
         (phase.leftButtonFrameImage, phase.leftButtonImage) = PourButton("LeftPourButton", root.Transform, UiKit.BottomLeft, new Vector2(200, 240), stations.LeftCase);
@@ -149,7 +164,6 @@ internal sealed class CookingUi
         var next = UiKit.ActionButton("NextButton", root.Transform, "NEXT", UiKit.Bottom, new Vector2(0, 180), phase.OnNextButtonClicked, new Vector2(280, 160));
         next.SceneObject.SetActive(false);
         phase.nextButton = next.SceneObject;
-        phase.soupEulogyText = Spawner(root.Transform, new Vector2(0, -700));
         return root;
     }
 

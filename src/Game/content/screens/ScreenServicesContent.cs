@@ -61,19 +61,30 @@ public static partial class GameCatalogue
         ];
     }
 
-    // Hidden until F3; drawn after the overlays (it is no overlay), so it stays readable over a fade.
+    // Hidden until F3; drawn after the overlays (it is no overlay), so it stays readable over a fade. Cream
+    // text on a dark plate reads over the cream cards and bubbles as well as over the night.
     private static void AddFrameCounter(Canvas overlayCanvas)
     {
-        var obj = ScreenKit.Element("FPSCounter", overlayCanvas.Transform, ScreenKit.TopLeft, new Vector2(24, -200), new Vector2(320, 70), new Vector2(0, 1));
-        var text = obj.AddComponent<Text>();
+        var size = new Vector2(270, 76);
+        var obj = ScreenKit.Element("FPSCounter", overlayCanvas.Transform, ScreenKit.TopLeft, new Vector2(24, -200), size, new Vector2(0, 1));
+        var plate = ScreenKit.Picture(obj, ScreenKit.PrimaryFor(size), FrameCounterPlate);
+        plate.RaycastTarget = false;
+        plate.Enabled = false;
+        var label = ScreenKit.Stretch("Label", obj.Transform);
+        label.RectTransform!.OffsetMin = new Vector2(26, 0);
+        label.RectTransform.OffsetMax = new Vector2(-14, 0);
+        var text = label.AddComponent<Text>();
         text.FontSize = 44;
         text.Bold = true;
         text.Color = ScreenKit.Cream;
         text.Alignment = TextAnchor.MiddleLeft;
+        text.WordWrap = false;
         text.Value = "FPS: -";
         text.Enabled = false;
         var counter = obj.AddComponent<FPSCounterView>();
         counter.FpsText = text;
         overlayCanvas.SceneObject.AddComponent<FPSCounterToggle>().Counter = counter;
     }
+
+    private static readonly Color FrameCounterPlate = Color.FromHex("#1E1826").WithAlpha(0.88f);
 }

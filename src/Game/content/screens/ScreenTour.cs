@@ -6,8 +6,8 @@ namespace Brothlane.Content;
 
 /// <summary>
 /// For reviewing the look in the window: with BROTHLANE_SCREEN_TOUR=1 and screenshots switched on, opens
-/// the settings panel, a legal text (its top and its end), a dialog and the loading screen on the title, then
-/// the panel and the question on leaving in the game, and captures each.
+/// the settings panel, the legal texts (top and end), a dialog and the loading screen on the title, then the
+/// panel, the frame counter and the question on leaving in the game, and captures each.
 /// </summary>
 internal sealed class ScreenTour : Behaviour
 {
@@ -33,13 +33,16 @@ internal sealed class ScreenTour : Behaviour
         yield return new WaitSeconds(0.6f);
         ScreenCapture.Request("settings-terms");
         yield return new WaitSeconds(0.3f);
-        if (view.scrollRect is { } scroll)
-        {
-            scroll.VerticalNormalizedPosition = 0;
-            yield return new WaitSeconds(0.3f);
-            ScreenCapture.Request("settings-terms-end");
-            yield return new WaitSeconds(0.3f);
-        }
+        view.scrollRect!.VerticalNormalizedPosition = 0;
+        yield return new WaitSeconds(0.3f);
+        ScreenCapture.Request("settings-terms-end");
+        yield return new WaitSeconds(0.3f);
+        view.OnClickPrivacyPolicy();
+        yield return new WaitSeconds(0.3f);
+        view.scrollRect.VerticalNormalizedPosition = 0;
+        yield return new WaitSeconds(0.3f);
+        ScreenCapture.Request("settings-privacy-end");
+        yield return new WaitSeconds(0.3f);
         view.CloseTop();
         yield return new WaitSeconds(0.4f);
         view.CloseTop();
@@ -48,6 +51,12 @@ internal sealed class ScreenTour : Behaviour
         yield return new WaitSeconds(0.6f);
         ScreenCapture.Request("dialog");
         yield return new WaitSeconds(0.3f);
+        DialogManager.Instance?.CancelTopDialog();
+        yield return new WaitSeconds(0.4f);
+        ScreenCapture.Request("title");
+        SceneObject.FindFirst<Title.JournalButton>()?.Open();
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("journal");
         DialogManager.Instance?.CancelTopDialog();
         yield return new WaitSeconds(0.4f);
         OverlayGroup.Instance?.Show<LoadingScreen>();
@@ -63,10 +72,28 @@ internal sealed class ScreenTour : Behaviour
         yield return new WaitSeconds(0.6f);
         ScreenCapture.Request("game-settings");
         yield return new WaitSeconds(0.3f);
+        // The frame counter (F3) over the settings card, then over the cooking scene.
+        ShowFrameCounter();
+        yield return new WaitSeconds(1.2f);
+        ScreenCapture.Request("game-settings-fps");
+        yield return new WaitSeconds(0.3f);
         SceneObject.FindFirst<SettingView>()?.CloseTop();
-        yield return new WaitSeconds(0.5f);
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("game-fps");
+        yield return new WaitSeconds(0.3f);
         SceneObject.FindFirst<Cooking.LeaveShopQuestion>()?.Ask();
         yield return new WaitSeconds(0.6f);
         ScreenCapture.Request("game-leave-question");
+    }
+
+    private static void ShowFrameCounter()
+    {
+        if (SceneObject.FindFirst<FPSCounterView>() is { } counter)
+        {
+            foreach (var graphic in counter.GetComponentsInChildren<Brothlane.Engine.UI.Graphic>(true))
+            {
+                graphic.Enabled = true;
+            }
+        }
     }
 }

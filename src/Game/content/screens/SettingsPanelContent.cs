@@ -97,7 +97,8 @@ internal static class SettingsPanelContent
         label.FontSize = 44;
         label.Color = Brown;
         label.Alignment = TextAnchor.UpperLeft;
-        content.AddComponent<LabelHeightFitter>();
+        // The content grows to the laid-out text, so the scroll view ends at its last line and margin.
+        content.AddComponent<ContentSizeFitter>();
         dialog.MessageLabel = label;
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Content = contentRect;
