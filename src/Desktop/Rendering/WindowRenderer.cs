@@ -44,7 +44,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
         // a minimised window has no area to draw the world into
-        if (view.Width > 0 && view.Height > 0 && MainCamera() is { } camera)
+        if (windowHeight > 0 && Raylib.GetScreenWidth() > 0 && view.Width > 0 && view.Height > 0 && MainCamera() is { } camera)
         {
             Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
             world.Draw(camera, view.Width, view.Height);
