@@ -22,9 +22,9 @@ public static class PhaseCheck
         nameof(SoupPhase), nameof(ToppingPhase), nameof(ServePhase), nameof(ClearedPhase),
     ];
 
-    public static int Run(int seed)
+    public static int Run(int seed, Player who = Player.Auto)
     {
-        var results = Measure(seed, FramesPerPhase, out var rig);
+        var results = Measure(seed, FramesPerPhase, out var rig, who);
         foreach (var samples in results)
         {
             Console.WriteLine(samples.ToJson());
@@ -64,9 +64,9 @@ public static class PhaseCheck
         return 0;
     }
 
-    public static FrameSamples[] Measure(int seed, int framesPerPhase, out PlayRig rig)
+    public static FrameSamples[] Measure(int seed, int framesPerPhase, out PlayRig rig, Player who = Player.Auto)
     {
-        rig = new PlayRig(seed, games: 1000);
+        rig = new PlayRig(seed, games: 1000, who);
         var samples = Phases.Select(p => new FrameSamples(p, framesPerPhase * 4)).ToArray();
         // one visit of a phase, held back until it ends so its last frames can be dropped
         var visitMs = new double[20_000];

@@ -4,12 +4,13 @@ using Brothlane.Engine;
 
 namespace Brothlane.Bench.Quality;
 
-/// <summary>Who plays: the built-in player, the monkey, or the monkey first in every phase and the built-in player after.</summary>
+/// <summary>Who plays: the built-in player, the monkey, the monkey first in every phase and the built-in player after, or the key player.</summary>
 public enum Player
 {
     Auto,
     Monkey,
     Mixed,
+    Keys,
 }
 
 /// <summary>
@@ -48,6 +49,12 @@ public sealed class PlayRig
             var m = new MonkeyPlayer(options, Host.Pointer, writer);
             player = m;
             session = m.Session;
+        }
+        else if (who == Player.Keys)
+        {
+            var k = new KeyPlayer(options, Host.Pointer, writer);
+            player = k;
+            session = k.Session;
         }
         else
         {

@@ -8,6 +8,7 @@ public static class QualityChecks
     public const string Usage = """
         dotnet run -c Release --project bench -- <check>
           phases [SEED]                 frame time, allocations and gen-0 collections per phase of steady play
+          key-phases [SEED]             the same with the key player at the controls (keys through the keys' pointer)
           soak [GAMES] [SEED]           GAMES autoplayed games in one process (default 200)
           monkey [SEEDS] [FRAMES]       the monkey tester, SEEDS seeds of FRAMES frames each (default 50 x 20000)
           mixed [SEEDS] [FRAMES]        the monkey plays up to 15 s of each phase, then the built-in player finishes it
@@ -33,6 +34,7 @@ public static class QualityChecks
             exitCode = args[0] switch
             {
                 "phases" => Checked(args, 1, a => PhaseCheck.Run(a.Number(1, "SEED", 1))),
+                "key-phases" => Checked(args, 1, a => PhaseCheck.Run(a.Number(1, "SEED", 1), Player.Keys)),
                 "allocations" => Checked(args, 1, a => PhaseCheck.RunAllocations(a.Number(1, "SEED", 1))),
                 "profile" => Checked(args, 2, a => PhaseProfile.Run(a.Number(1, "SEED", 1), a.Number(2, "GAMES", 4, minimum: 1))),
                 "soak" => Checked(args, 2, a => Soak.Run(a.Number(1, "GAMES", 200, minimum: 1), a.Number(2, "SEED", 1))),

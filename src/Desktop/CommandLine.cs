@@ -24,6 +24,7 @@ public static class CommandLine
         dotnet run --project src/Desktop -- [options]   (or Brothlane.Desktop [options])
           --headless          no window: 60 frames per second of game time, as fast as the machine runs
           --autoplay          the built-in player plays the game
+          --keyplay           the built-in player plays the game by keys alone (not with another player)
           --monkey            the monkey tester taps around (not with --autoplay)
           --seed N            random seed (default 0)
           --games N           games for the built-in player or the monkey to play
@@ -60,6 +61,7 @@ public static class CommandLine
         // the game's own players, unless a host has plugged in others
         BuiltInPlayers.Autoplay ??= AutoPlayer.Create;
         BuiltInPlayers.Monkey ??= MonkeyPlayer.Create;
+        BuiltInPlayers.KeyPlay ??= KeyPlayer.Create;
         if (options.BenchParticles is { } particles)
         {
             return ParticleBenchmark.Run(options, particles);
@@ -78,6 +80,7 @@ public static class CommandLine
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--keyplay": options = options with { KeyPlay = true }; break;
                 case "--monkey": options = options with { Monkey = true }; break;
                 case "--demo": options = options with { Demo = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
@@ -142,9 +145,13 @@ public static class CommandLine
         {
             return "--autoplay and --monkey cannot be used together: choose one player.";
         }
-        if (options.Games is not null && !options.Autoplay && !options.Monkey)
+        if (options.KeyPlay && (options.Autoplay || options.Monkey))
         {
-            return "--games needs a player: add --autoplay or --monkey.";
+            return "--keyplay cannot be used with --autoplay or --monkey: choose one player.";
+        }
+        if (options.Games is not null && !options.Autoplay && !options.Monkey && !options.KeyPlay)
+        {
+            return "--games needs a player: add --autoplay, --keyplay or --monkey.";
         }
         if (options.Demo && options.Scene is not null)
         {

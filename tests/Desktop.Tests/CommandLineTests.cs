@@ -47,7 +47,8 @@ public class CommandLineTests
     [InlineData(new[] { "--height", "99999999999" }, "--height needs a whole number.")]
     [InlineData(new[] { "--bench-particles", "2147483647" }, "--bench-particles must be at most 1000000.")]
     [InlineData(new[] { "--autoplay", "--monkey" }, "--autoplay and --monkey cannot be used together: choose one player.")]
-    [InlineData(new[] { "--headless", "--games", "3" }, "--games needs a player: add --autoplay or --monkey.")]
+    [InlineData(new[] { "--keyplay", "--autoplay" }, "--keyplay cannot be used with --autoplay or --monkey: choose one player.")]
+    [InlineData(new[] { "--headless", "--games", "3" }, "--games needs a player: add --autoplay, --keyplay or --monkey.")]
     [InlineData(new[] { "--demo", "--scene", "Title" }, "--demo and --scene cannot be used together: the demo is a scene of its own.")]
     [InlineData(new[] { "--bench-particles", "10", "--scene", "Game" }, "--bench-particles and --scene cannot be used together: the benchmark draws the demo scene.")]
     [InlineData(new[] { "--bench-particles", "10", "--headless" }, "--bench-particles measures the window: it cannot run with --headless.")]
@@ -61,7 +62,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--screenshots", "" }, "--screenshots needs a folder.")]
     [InlineData(new[] { "--headless", "--width", "2147483647", "--frames", "2" }, "--width must be at most 16384.")]
     [InlineData(new[] { "--headless", "--autoplay", "--monkey", "--frames", "2" }, "--autoplay and --monkey cannot be used together: choose one player.")]
-    [InlineData(new[] { "--headless", "--games", "2", "--frames", "2" }, "--games needs a player: add --autoplay or --monkey.")]
+    [InlineData(new[] { "--headless", "--games", "2", "--frames", "2" }, "--games needs a player: add --autoplay, --keyplay or --monkey.")]
     [InlineData(new[] { "--headless", "--demo", "--scene", "Title", "--frames", "2" }, "--demo and --scene cannot be used together: the demo is a scene of its own.")]
     public void A_refused_command_line_exits_with_code_2_and_one_line_saying_why(string[] args, string reason)
     {

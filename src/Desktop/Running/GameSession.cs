@@ -55,6 +55,7 @@ internal sealed class GameSession
     {
         var (factory, name) = options.Autoplay ? (BuiltInPlayers.Autoplay, "--autoplay")
             : options.Monkey ? (BuiltInPlayers.Monkey, "--monkey")
+            : options.KeyPlay ? (BuiltInPlayers.KeyPlay, "--keyplay")
             : (null, null);
         if (name is null)
         {

@@ -9,6 +9,8 @@ public sealed record RunOptions
 
     public bool Monkey { get; init; }
 
+    public bool KeyPlay { get; init; }
+
     public bool Demo { get; init; }
 
     public bool Help { get; init; }

@@ -22,4 +22,7 @@ public static class BuiltInPlayers
     public static Func<PlayerOptions, InjectedInput, IBuiltInPlayer>? Autoplay { get; set; }
 
     public static Func<PlayerOptions, InjectedInput, IBuiltInPlayer>? Monkey { get; set; }
+
+    /// <summary>The built-in player on the keyboard (--keyplay): injected keys only, no pointer.</summary>
+    public static Func<PlayerOptions, InjectedInput, IBuiltInPlayer>? KeyPlay { get; set; }
 }

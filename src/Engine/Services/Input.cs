@@ -26,6 +26,11 @@ public enum KeyCode
     F10,
     F11,
     F12,
+    A,
+    D,
+    Alpha1,
+    Alpha2,
+    Alpha3,
 }
 
 public enum TouchPhase
@@ -62,12 +67,23 @@ public interface IInputSource
     void Capture(ref InputSnapshot snapshot);
 }
 
+/// <summary>
+/// Rewrites the snapshot after the source has filled it, before anything reads it: input that plays
+/// through other input (keys through the pointer, say).
+/// </summary>
+public interface IInputFilter
+{
+    void Filter(ref InputSnapshot snapshot);
+}
+
 /// <summary>The input of the current frame.</summary>
 public static class Input
 {
     private static InputSnapshot current;
 
     public static IInputSource? Source { get; set; }
+
+    public static IInputFilter? Filter { get; set; }
 
     public static bool TouchSupported { get; set; }
 
@@ -112,12 +128,25 @@ public static class Input
         current.ButtonsHeld = previousHeld;
         current.Touches = touches;
         Source?.Capture(ref current);
+        if (Filter is { } filter)
+        {
+            // Game code: a fault in it is logged like any hook's, and the frame goes on.
+            try
+            {
+                filter.Filter(ref current);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
     }
 
     internal static void Reset()
     {
         current = default;
         Source = null;
+        Filter = null;
         TouchSupported = false;
         MultiTouchEnabled = true;
     }

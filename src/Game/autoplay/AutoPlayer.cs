@@ -82,7 +82,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         {
             return;
         }
-        var button = start.SceneObject.GetComponentInChildren<Brothlane.Engine.UI.Button>()?.SceneObject ?? start.SceneObject;
+        var button = PhaseControls.StartButton(start);
         if (button.RectTransform is null)
         {
             // A title without an on-screen start button: start the game the way the button would.
@@ -151,7 +151,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
     private IEnumerator PlayOrder(ReceiveOrderPhase order)
     {
         yield return Wait(1.2f);
-        yield return TapWhenShown(UiScreen.FindButton(order.uiRoot));
+        yield return TapWhenShown(PhaseControls.MainButton(order));
     }
 
     private IEnumerator PlayNoodle(NoodleMakingPhase phase)
@@ -201,7 +201,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
             yield return null;
         }
         yield return Wait(0.2f);
-        yield return TapWhenShown(UiScreen.FindButton(phase.boilUiRoot));
+        yield return TapWhenShown(PhaseControls.MainButton(phase));
     }
 
     private IEnumerator PlayDrain(DryPhase phase)
@@ -221,7 +221,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return null;
         pointer.Release();
         yield return Wait(0.3f);
-        yield return TapWhenShown(UiScreen.FindButton(phase.dryUiRoot));
+        yield return TapWhenShown(PhaseControls.MainButton(phase));
     }
 
     private IEnumerator PlaySoup(SoupPhase phase)
@@ -229,8 +229,8 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return Wait(1.1f);
         var left = phase.leftSoupColor;
         var right = phase.rightSoupColor;
-        var leftButton = phase.leftButtonFrameImage?.SceneObject;
-        var rightButton = phase.rightButtonFrameImage?.SceneObject;
+        var leftButton = PhaseControls.PourButton(phase, left: true);
+        var rightButton = PhaseControls.PourButton(phase, left: false);
         if (left is null || right is null || leftButton is null || rightButton is null)
         {
             yield break;
@@ -241,7 +241,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return Wait(0.3f);
         yield return Pour(rightButton, () => right.ParticleCount * 2 >= left.ParticleCount);
         yield return Wait(0.4f);
-        yield return TapWhenShown(phase.nextButton);
+        yield return TapWhenShown(PhaseControls.MainButton(phase));
     }
 
     private IEnumerator Pour(SceneObject button, Func<bool> enough)
@@ -306,6 +306,6 @@ public sealed class AutoPlayer : IBuiltInPlayer
             yield break;
         }
         yield return Wait(2.5f);
-        yield return TapWhenShown(UiScreen.FindButton(phase.uiRoot, "Next"));
+        yield return TapWhenShown(PhaseControls.MainButton(phase));
     }
 }

@@ -64,7 +64,6 @@ public static class RawFileStore
         lock (LockOf(path))
         {
             File.Delete(path);
-            TryDelete(TempPath(path));
         }
     }
 
@@ -145,10 +144,13 @@ public static class RawFileStore
     }
 
     // Short and fixed in length whatever the file's own name, so it fits wherever that name fits.
+    // Short whatever the name's length, and one of its own for every save: another program saving the same
+    // file at the same moment must not write into, or move away, this save's bytes.
     private static string TempPath(string path)
     {
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFileName(path)));
-        return Path.Combine(Path.GetDirectoryName(path)!, "." + Convert.ToHexStringLower(hash, 0, 16) + TEMP_SUFFIX);
+        var own = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+        return Path.Combine(Path.GetDirectoryName(path)!, "." + Convert.ToHexStringLower(hash, 0, 16) + "." + own + TEMP_SUFFIX);
     }
 
     private static object LockOf(string path)

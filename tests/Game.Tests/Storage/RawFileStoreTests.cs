@@ -89,6 +89,28 @@ public class RawFileStoreTests
     }
 
     [Fact]
+    public void A_save_that_another_writer_of_the_same_file_overtakes_still_lands_whole()
+    {
+        using var folder = new StorageFolder();
+        var overtaken = false;
+        // Stands for a second program saving the same file between this save's write and its rename.
+        RawFileStore.BeforeReplace = _ =>
+        {
+            if (!overtaken)
+            {
+                overtaken = true;
+                RawFileStore.Save("journal", [9, 9, 9, 9]);
+            }
+        };
+
+        RawFileStore.Save("journal", [1, 2, 3]);
+
+        Assert.True(overtaken);
+        Assert.Equal(new byte[] { 1, 2, 3 }, RawFileStore.Load("journal"));
+        Assert.Equal(["journal"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void Saves_of_one_file_from_several_threads_all_succeed_and_leave_one_whole_file()
     {
         using var folder = new StorageFolder();

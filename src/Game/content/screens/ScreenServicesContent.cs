@@ -36,6 +36,7 @@ public static partial class GameCatalogue
         AddFrameCounter(overlayCanvas);
 
         registry.AddComponent<BackKey>();
+        KeyHintContent.Add(registry);
         if (ScreenTour.IsWanted)
         {
             registry.AddComponent<ScreenTour>();
