@@ -76,7 +76,7 @@ internal sealed class CookingUi
         var bubble = UiKit.Image("SpeechBubble", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -360), new Vector2(720, 280));
         UiKit.Label("Heading", bubble.Transform, "One ramen, please!", 68, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -95), new Vector2(680, 110), bold: true);
         UiKit.Label("Prompt", bubble.Transform, "Tap the button to take the order", 44, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -195), new Vector2(680, 90));
-        UiKit.ActionButton("OrderButton", root.Transform, "TAKE ORDER", UiKit.Bottom, new Vector2(0, 210), phase.OnButtonClicked, new Vector2(680, 190));
+        UiKit.ActionButton("OrderButton", root.Transform, "TAKE ORDER", UiKit.Bottom, new Vector2(0, 250), phase.OnButtonClicked, new Vector2(680, 190));
         return root;
     }
 
@@ -87,8 +87,8 @@ internal sealed class CookingUi
 
         // The dough meter: the fill shrinks towards the bottom as the dough is used.
         // The dough meter stands in the bottom right corner, clear of the press and the bowl in the middle.
-        UiKit.Label("DoughLabel", root.Transform, "DOUGH", 44, CookingPalette.Panel, UiKit.BottomRight, new Vector2(-110, 600), new Vector2(200, 60), bold: true);
-        var frame = UiKit.Image("DoughMeter", root.Transform, CookingSprites.Pill, CookingPalette.PanelText, UiKit.BottomRight, new Vector2(-110, 330), new Vector2(110, 460));
+        UiKit.Label("DoughLabel", root.Transform, "DOUGH", 44, CookingPalette.Panel, UiKit.BottomRight, new Vector2(-110, 630), new Vector2(200, 60), bold: true);
+        var frame = UiKit.Image("DoughMeter", root.Transform, CookingSprites.Pill, CookingPalette.PanelText, UiKit.BottomRight, new Vector2(-110, 360), new Vector2(110, 460));
         var fill = UiKit.Image("DoughFill", frame.Transform, CookingSprites.Pill, CookingPalette.Noodle, UiKit.Bottom, new Vector2(0, 12), new Vector2(80, 436));
         fill.RectTransform.Pivot = new Vector2(0.5f, 0);
         fill.AddComponent<NoodleMeterView>().makingMachine = machine;
@@ -125,7 +125,7 @@ internal sealed class CookingUi
         slider.TintTransition = false;
         slider.Value = 0;
         meter.AddComponent<BoilMeter>();
-        UiKit.ActionButton("PullUpButton", root.Transform, "PULL UP", UiKit.Bottom, new Vector2(0, 210), phase.OnPullUpButtonClicked, new Vector2(640, 190));
+        UiKit.ActionButton("PullUpButton", root.Transform, "PULL UP", UiKit.Bottom, new Vector2(0, 270), phase.OnPullUpButtonClicked, new Vector2(640, 190));
         return root;
     }
 
@@ -133,7 +133,7 @@ internal sealed class CookingUi
     {
         var root = PhaseRoot("DrainUI", canvas);
         UiKit.PromptPanel(root.Transform, "Drag up and down to shake off the water");
-        UiKit.ActionButton("NextButton", root.Transform, "INTO THE BOWL", UiKit.Bottom, new Vector2(0, 210), phase.OnNextButtonClicked, new Vector2(680, 190));
+        UiKit.ActionButton("NextButton", root.Transform, "INTO THE BOWL", UiKit.Bottom, new Vector2(0, 270), phase.OnNextButtonClicked, new Vector2(680, 190));
         return root;
     }
 
@@ -157,9 +157,9 @@ internal sealed class CookingUi
         cue.prompt = prompt;
         cue.idlePrompt = prompt.Text;
 
-        // Low in the corners, clear of the bowl's near rim.
-        (phase.leftButtonFrameImage, phase.leftButtonImage) = PourButton("LeftPourButton", root.Transform, UiKit.BottomLeft, new Vector2(200, 240), stations.LeftCase);
-        (phase.rightButtonFrameImage, phase.rightButtonImage) = PourButton("RightPourButton", root.Transform, UiKit.BottomRight, new Vector2(-200, 240), stations.RightCase);
+        // Low in the corners, clear of the bowl's near rim and of the key hint along the foot.
+        (phase.leftButtonFrameImage, phase.leftButtonImage) = PourButton("LeftPourButton", root.Transform, UiKit.BottomLeft, new Vector2(200, 270), stations.LeftCase);
+        (phase.rightButtonFrameImage, phase.rightButtonImage) = PourButton("RightPourButton", root.Transform, UiKit.BottomRight, new Vector2(-200, 270), stations.RightCase);
 
         var next = UiKit.ActionButton("NextButton", root.Transform, "NEXT", UiKit.Bottom, new Vector2(0, 180), phase.OnNextButtonClicked, new Vector2(280, 160));
         next.SceneObject.SetActive(false);
@@ -169,7 +169,7 @@ internal sealed class CookingUi
 
     private static (Image Frame, Image Face) PourButton(string name, Transform parent, Vector2 anchor, Vector2 position, SoupCase soupCase)
     {
-        var obj = UiKit.Element(name, parent, anchor, position, new Vector2(300, 300));
+        var obj = UiKit.Element(name, parent, anchor, position, new Vector2(280, 280));
         var frame = UiKit.Image(obj, CookingSprites.Round, Color.White, catchesPointer: true);
         var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.Round, Color.White);
         face.RectTransform.OffsetMin = new Vector2(22, 22);
