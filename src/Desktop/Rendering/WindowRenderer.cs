@@ -14,6 +14,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly SnapshotRenderer snapshots = new();
     private readonly List<Camera> cameras = new(4);
     private readonly ScreenNoteRenderer noteRenderer;
 
@@ -41,6 +42,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     {
         var windowHeight = Raylib.GetScreenHeight();
         var view = Screen.View;
+        snapshots.RenderPending(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
         // a minimised window has no area to draw the world into
@@ -116,6 +118,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        snapshots.Dispose();
         world.Dispose();
         ui.Dispose();
         meshes.Dispose();

@@ -30,8 +30,8 @@ public sealed class AutoPlayer : IBuiltInPlayer
 
     public GameSession Session => session;
 
-    /// <summary>Seconds the last results stay on screen before the player is done.</summary>
-    public const float LastResultsSeconds = 2.5f;
+    /// <summary>Seconds the last results stay on screen before the player is done: the customer tastes, the card rises and fills.</summary>
+    public const float LastResultsSeconds = 6.5f;
 
     private float lastResultsAt = -1;
 
@@ -145,6 +145,15 @@ public sealed class AutoPlayer : IBuiltInPlayer
         UiScreen.TryGetCenter(button, out var centre);
         yield return Tap(centre);
     }
+
+    // A button that slides in is tapped once it has come to rest.
+    private IEnumerator TapWhenSettled(SceneObject? button)
+    {
+        yield return UiScreen.WaitUntilSettled(button);
+        UiScreen.TryGetCenter(button!, out var centre);
+        yield return Tap(centre);
+    }
+
 
     // ---- phases -----------------------------------------------------------------------------------
 
@@ -305,7 +314,10 @@ public sealed class AutoPlayer : IBuiltInPlayer
         {
             yield break;
         }
-        yield return Wait(2.5f);
-        yield return TapWhenShown(PhaseControls.MainButton(phase));
+        // Reads the card once it has come up and filled its bars, then orders the next bowl.
+        var next = PhaseControls.MainButton(phase);
+        yield return UiScreen.WaitUntilSettled(next);
+        yield return Wait(3f);
+        yield return TapWhenSettled(next);
     }
 }

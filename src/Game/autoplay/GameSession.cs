@@ -20,9 +20,13 @@ public sealed class GameSession
     private string phaseName = "";
     private bool settledShotTaken;
     private bool finalShotTaken;
+    private bool startShotTaken;
 
     /// <summary>Seconds into a phase at which a second picture is taken, once the camera has arrived.</summary>
     public const float SettledShotSeconds = 1.1f;
+
+    /// <summary>Seconds into the results at which they are pictured once the card has risen and filled.</summary>
+    public const float FinalShotSeconds = 6f;
 
     public GameSession(TextWriter output)
     {
@@ -62,12 +66,18 @@ public sealed class GameSession
             phaseComponent = phase.GetComponent<IRamenPhase>();
             var name = phaseComponent?.GetType().Name ?? phase.Name;
             output.WriteLine($"{{\"event\":\"phase\",\"game\":{gameNumber},\"frame\":{Time.FrameCount},\"phase\":\"{name}\"}}");
-            ScreenCapture.Request($"g{gameNumber}_f{Time.FrameCount}_{name}");
             phaseFrame = Time.FrameCount;
             phaseTime = Time.GameTime;
             phaseName = name;
             settledShotTaken = false;
             finalShotTaken = false;
+            startShotTaken = false;
+        }
+        if (!startShotTaken && !SceneTransition.IsRunning)
+        {
+            // The first phase of a game starts under the fade-in: its picture waits for the screen to clear.
+            startShotTaken = true;
+            ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}");
         }
         else if (!settledShotTaken && ScreenCapture.IsEnabled && Time.GameTime - phaseTime >= SettledShotSeconds)
         {
@@ -75,9 +85,9 @@ public sealed class GameSession
             settledShotTaken = true;
             ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}_play");
         }
-        else if (!finalShotTaken && phaseComponent is ClearedPhase && ScreenCapture.IsEnabled && Time.GameTime - phaseTime >= 2.3f)
+        else if (!finalShotTaken && phaseComponent is ClearedPhase && ScreenCapture.IsEnabled && Time.GameTime - phaseTime >= FinalShotSeconds)
         {
-            // The results once their bars and stars have played in.
+            // The results once the card has risen and its bars and stars have played in.
             finalShotTaken = true;
             ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}_final");
         }

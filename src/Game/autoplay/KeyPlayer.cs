@@ -300,7 +300,10 @@ public sealed class KeyPlayer : IBuiltInPlayer
         {
             yield break;
         }
-        yield return Wait(2.5f);
-        yield return TapWhenShown(PhaseControls.MainButton(phase), KeyCode.Enter);
+        // Reads the card once it has come up and filled its bars.
+        var next = PhaseControls.MainButton(phase);
+        yield return UiScreen.WaitUntilSettled(next);
+        yield return Wait(3f);
+        yield return TapWhenShown(next, KeyCode.Enter);
     }
 }

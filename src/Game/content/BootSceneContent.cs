@@ -14,6 +14,7 @@ public static partial class GameCatalogue
         new SceneObject("GameVariant", registry.Transform).AddComponent<GameVariant>();
         new SceneObject("ThreadManager", registry.Transform).AddComponent<ThreadManager>();
         new SceneObject("PlayerFiles", registry.Transform).AddComponent<Brothlane.Saves.PlayerFiles>();
+        new SceneObject("SceneTransition", registry.Transform).AddComponent<SceneTransition>();
         AddRegistryServices(registry);
 
         new SceneObject("MainScene").AddComponent<MainScene>().GameSetting = setting;

@@ -5,7 +5,7 @@ public sealed class StartButton : Behaviour
 {
     public void OnStartButtonClicked()
     {
-        SceneManager.LoadScene("Game");
+        SceneTransition.Load("Game");
         SoundManager.Instance?.Play<SEContainer>(SEName.SE_001, false, 0, null, 0);
     }
 }

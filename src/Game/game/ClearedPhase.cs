@@ -25,7 +25,7 @@ public sealed class ClearedPhase : Behaviour, IRamenPhase
 
     private void Restart()
     {
-        SceneManager.LoadScene("Game");
+        SceneTransition.Load("Game");
         OnPhaseCompleted?.Invoke();
     }
 }

@@ -3,5 +3,5 @@ using Brothlane.Engine;
 /// <summary>Leaves the cooking scene for the title.</summary>
 public sealed class GameButton : Behaviour
 {
-    public void OnClearButtonClicked() => SceneManager.LoadScene("Title");
+    public void OnClearButtonClicked() => SceneTransition.Load("Title");
 }

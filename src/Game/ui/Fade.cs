@@ -14,6 +14,8 @@ public sealed class Fade : OverlayObject
     private int fadeCount;
     private bool isWhite;
     private bool isIn;
+    private Tweener? running;
+    private Action? listeners;
 
     public Image? FadeImage
     {
@@ -49,10 +51,7 @@ public sealed class Fade : OverlayObject
         {
             return;
         }
-        if (fade.fadeImage is not null)
-        {
-            Tween.Kill(fade.fadeImage);
-        }
+        fade.Stop();
         OverlayGroup.Instance.Dismiss<Fade>(0);
     }
 
@@ -75,7 +74,16 @@ public sealed class Fade : OverlayObject
     {
         if (fadeCount > 0 && fadeIn == isIn && white == isWhite)
         {
-            End(onCompleteListener, fadeIn);
+            // A repeat joins the fade still running, so the screen carries on from where it is and the
+            // listener hears of the end when the screen shows it; after the end there is nothing to animate.
+            if (running is { IsActive: true })
+            {
+                listeners += onCompleteListener;
+            }
+            else
+            {
+                End(onCompleteListener, fadeIn);
+            }
             return this;
         }
         var color = white ? Color.White : Color.Black;
@@ -87,6 +95,8 @@ public sealed class Fade : OverlayObject
         {
             duration = fadeDuration;
         }
+        // Even an instant fade stops the one running, so an interrupted fade never reports completion.
+        Stop();
         if (fadeImage is null)
         {
             Log.Warning("Fade has no image; the fade ends at once.");
@@ -94,32 +104,46 @@ public sealed class Fade : OverlayObject
             return this;
         }
         fadeImage.Color = color.WithAlpha(fadeIn ? 1f : 0f);
-        // Even an instant fade stops the one running, so an interrupted fade never reports completion.
-        Tween.Kill(fadeImage);
         if (duration == 0)
         {
             fadeImage.Color = color.WithAlpha(endAlpha);
             End(onCompleteListener, fadeIn);
             return this;
         }
-        Tween.Alpha(fadeImage, endAlpha, duration).OnComplete(() => End(onCompleteListener, fadeIn));
+        listeners = onCompleteListener;
+        running = Tween.Alpha(fadeImage, endAlpha, duration).OnComplete(Complete);
         return this;
     }
 
-    private static void End(Action? onCompleteListener, bool fadeIn)
+    private void Stop()
     {
-        onCompleteListener?.Invoke();
-        if (fadeIn)
-        {
-            OverlayGroup.Instance?.Dismiss<Fade>(0);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
+        running?.Kill();
+        running = null;
+        listeners = null;
         if (fadeImage is not null)
         {
             Tween.Kill(fadeImage);
         }
     }
+
+    private void Complete()
+    {
+        var done = listeners;
+        running = null;
+        listeners = null;
+        End(done, isIn);
+    }
+
+    private void End(Action? onCompleteListener, bool fadeIn)
+    {
+        var started = fadeCount;
+        onCompleteListener?.Invoke();
+        // A listener that starts the next fade keeps the layer for it.
+        if (fadeIn && fadeCount == started)
+        {
+            OverlayGroup.Instance?.Dismiss<Fade>(0);
+        }
+    }
+
+    protected override void OnDestroy() => Stop();
 }

@@ -21,8 +21,8 @@ internal sealed class CookingGame
         Host.Start(GameCatalogue.BootSceneName);
         Output = new StringWriter();
         player = new AutoPlayer(new PlayerOptions(seed, 1), Host.Pointer, Output);
-        // Through the title to the first phase of a game.
-        Assert.True(RunUntil(() => Sequence?.CurrentPhase is { ActiveInHierarchy: true }, 600, play: true));
+        // Through the title to the first phase of a game, once the game has faded in.
+        Assert.True(RunUntil(() => Sequence?.CurrentPhase is { ActiveInHierarchy: true } && !SceneTransition.IsRunning, 600, play: true));
     }
 
     public EngineHost Host { get; }

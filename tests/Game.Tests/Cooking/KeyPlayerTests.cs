@@ -86,8 +86,9 @@ public class KeyPlayerTests
     }
 
     [Fact]
-    public void Each_screen_s_key_hint_shows_once_in_a_run_at_the_foot_of_the_screen_clear_of_every_control()
+    public void Each_screen_s_key_hint_shows_once_through_the_first_bowl_at_the_foot_of_the_screen_clear_of_every_control()
     {
+        using var folder = new Storage.StorageFolder();
         var run = Play(1, 2);
         KeyContext[] expected =
         [
@@ -102,5 +103,8 @@ public class KeyPlayerTests
             Assert.True(h.Hint.Chip.YMax < Screen.Height / 3f, $"{h.Hint.Context}: the chip reaches {h.Hint.Chip.YMax}.");
             Assert.Empty(h.Hint.Overlaps);
         });
+
+        // A later start of the game knows the keys have been shown.
+        Assert.Empty(Play(1, 1).Hints);
     }
 }

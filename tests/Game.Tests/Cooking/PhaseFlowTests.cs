@@ -155,8 +155,7 @@ public class PhaseFlowTests
 
         game.Seconds(3);
         game.Tap(game.Button("NextButton"));
-        game.Frame();
-        Assert.False(EngineObject.IsAlive(oldSequence));
+        Assert.True(game.RunUntil(() => !EngineObject.IsAlive(oldSequence), 120));
         var fresh = game.Sequence!;
         Assert.IsType<ReceiveOrderPhase>(game.Current);
         Assert.Equal(0, fresh.phases[4]!.GetComponent<SoupPhase>()!.Score);
@@ -181,14 +180,13 @@ public class PhaseFlowTests
     }
 
     [Fact]
-    public void On_the_results_screen_the_game_button_leaves_at_once()
+    public void On_the_results_screen_the_game_button_leaves_without_asking()
     {
         var game = new CookingGame();
         game.PlayUntil<ClearedPhase>();
         game.Tap(game.Button("GameButton"));
-        game.Frame();
-        Assert.Equal("Title", SceneManager.ActiveScene!.Name);
         Assert.Null(DialogManager.Instance?.Get<GeneralDialog>());
+        Assert.True(game.RunUntil(() => SceneManager.ActiveScene!.Name == "Title", 120));
     }
 
     // Waits for the open question, taps one of its answers, and returns it.

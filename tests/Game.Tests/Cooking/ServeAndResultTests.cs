@@ -119,7 +119,8 @@ public class ServeAndResultTests
         var game = new CookingGame();
         game.PlayUntil<ClearedPhase>();
         var view = game.Find<ResultView>();
-        game.Seconds(4);
+        Assert.True(game.RunUntil(() => game.Find<Brothlane.Content.Cooking.ResultCard>().IsUp, 600));
+        game.Seconds(2.5f);
         foreach (var (meter, score) in new[] { (view.noodleMeter!, view.NoodleScore), (view.soupMeter!, view.SoupScore), (view.toppingMeter!, view.ToppingScore) })
         {
             Assert.Equal(Math.Clamp(score / 10f, 0, 1), meter.Transform.LocalScale.X, 5);

@@ -15,6 +15,8 @@ public sealed class SceneFlowTests
         GameCatalogue.RegisterScenes();
         host.Start(GameCatalogue.BootSceneName);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene?.Name == "Title" && SoundManager.Instance!.IsPlaying<BGMContainer>(), 10));
+        // The title fades in from black; the start button takes taps once it has.
+        Assert.True(host.RunUntil(() => !SceneTransition.IsRunning, 120));
         return host;
     }
 
@@ -23,12 +25,12 @@ public sealed class SceneFlowTests
     private static List<AudioSource> PlayingMainTheme() =>
         Audio.Playing.Where(s => s.Clip?.Name == BGMName.BGM_001).ToList();
 
-    // Taps the middle of the start button the way a player would; the load follows in the next frame.
+    // Taps the middle of the start button the way a player would; the load follows the fade-out.
     private static void PressStart(EngineHost host)
     {
         var button = SceneObject.FindFirst<StartButton>()!;
         host.Tap(button.SceneObject.RectTransform!.WorldRect.Center);
-        host.Frame();
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene?.Name == "Game", 120));
     }
 
     [Fact]

@@ -11,7 +11,8 @@ namespace Brothlane.Game.Tests.Quality;
 /// </summary>
 public class MixedPlayTests
 {
-    private const int RevealFrames = 150;
+    // The customer tastes the bowl, the card rises, then the bars and stars play in.
+    private const int RevealFrames = 370;
 
     [Theory]
     [InlineData(2, 9000)]

@@ -19,7 +19,8 @@ public sealed class PlayerFilesTests
         GameCatalogue.RegisterScenes();
         host.Start(GameCatalogue.BootSceneName);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene?.Name == "Title" && SoundManager.Instance!.IsPlaying<BGMContainer>(), 10));
-        host.Frame();
+        // The title fades in from black; its buttons take taps once it has.
+        Assert.True(host.RunUntil(() => !SceneTransition.IsRunning, 120));
         return host;
     }
 

@@ -38,22 +38,70 @@ public sealed class FadeTests
         Assert.True(fade.SceneObject.IsDestroyed);
     }
 
+    // A repeat of the running fade, or a fade started from a listener: no jump on screen, and each
+    // listener is told the fade is done only once the screen shows its end.
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void A_second_fade_carries_on_smoothly_and_every_listener_runs_at_its_end(bool firstIn, bool secondIn, bool fromListener)
+    {
+        var f = new ScreenFixture();
+        Image? image = null;
+        float Alpha() => Fade.Exist ? image!.Color.A : 0;
+        var ends = new List<(string Who, float Alpha)>();
+        void StartSecond() => Start(secondIn, () => ends.Add(("second", Alpha())));
+        image = ImageOf(Start(firstIn, () =>
+        {
+            ends.Add(("first", Alpha()));
+            if (fromListener)
+            {
+                StartSecond();
+            }
+        })!);
+        var alphas = new List<float> { Alpha() };
+        if (!fromListener)
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                f.Host.Frame();
+                alphas.Add(Alpha());
+            }
+            StartSecond();
+            alphas.Add(Alpha());
+        }
+
+        for (var i = 0; i < 90; i++)
+        {
+            f.Host.Frame();
+            alphas.Add(Alpha());
+        }
+
+        Assert.Equal(["first", "second"], ends.Select(e => e.Who));
+        Assert.Equal(firstIn ? 0f : 1f, ends[0].Alpha);
+        Assert.Equal(secondIn ? 0f : 1f, ends[1].Alpha);
+        Assert.Equal(!secondIn, Fade.Exist);
+        var steps = alphas.Zip(alphas.Skip(1), (a, b) => MathF.Abs(b - a));
+        Assert.All(steps, step => Assert.InRange(step, 0, 0.1f));
+    }
+
+    private static Fade? Start(bool fadeIn, Action listener) => fadeIn ? Fade.FadeIn(listener) : Fade.FadeOut(listener);
+
     [Fact]
-    public void Repeating_the_last_fade_completes_at_once_and_leaves_the_running_one_alone()
+    public void Repeating_a_fade_out_that_has_ended_completes_at_once()
     {
         var f = new ScreenFixture();
         var first = new Calls();
         var second = new Calls();
-
         Fade.FadeOut(first.Record);
-        f.Host.RunSeconds(0.2f);
+        f.Host.RunSeconds(0.6f);
+
         Fade.FadeOut(second.Record);
 
-        Assert.Equal(1, second.Count);
-        Assert.Equal(0, first.Count);
-        f.Host.RunSeconds(0.35f);
         Assert.Equal(1, first.Count);
         Assert.Equal(1, second.Count);
+        Assert.True(Fade.Exist);
     }
 
     [Fact]

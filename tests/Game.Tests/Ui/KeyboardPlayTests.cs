@@ -155,6 +155,8 @@ public class KeyboardPlayTests
     [Fact]
     public void The_key_hint_names_the_phase_s_keys_then_fades_away()
     {
+        // A first start: no earlier bowl has shown the hints yet.
+        using var folder = new Storage.StorageFolder();
         var game = new CookingGame();
         game.PlayUntil<ReceiveOrderPhase>();
         var hint = SceneObject.FindFirst<KeyHint>()!;

@@ -18,7 +18,7 @@ public sealed class ScreenServicesInScenesTests
         GameCatalogue.RegisterScenes();
         host.Start(GameCatalogue.BootSceneName);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene?.Name == "Title", 10));
-        host.Frame();
+        Assert.True(host.RunUntil(() => !SceneTransition.IsRunning, 120));
         return host;
     }
 

@@ -52,7 +52,8 @@ public static class CookingScene
 
         var customer = CustomerFigure.Build(null, OrderSpot);
         var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-2.6f, ShopSet.FloorY + 0.2f, 1.9f));
-        var eatPoint = SceneKit.Node("CustomerEatPlace", null, new Vector3(0, ShopSet.FloorY + 0.2f, 1.75f));
+        // Close enough to the counter that the customer's hands reach the far rim of the served bowl.
+        var eatPoint = SceneKit.Node("CustomerEatPlace", null, new Vector3(0, ShopSet.FloorY + 0.2f, 1.62f));
 
         var machine = NoodleStation.Build(CatchingBowlPosition, noodleSolver);
         var pot = PotStation.Build(PotPosition);
@@ -80,6 +81,9 @@ public static class CookingScene
         };
         var stations = new Stations { Machine = machine, LeftCase = serving.LeftCase, RightCase = serving.RightCase };
         var ui = CookingUi.Build(phases, stations);
+        var meal = customer.GetComponent<CustomerMeal>()!;
+        meal.results = ui.Results.View;
+        ui.Results.Card.meal = meal;
 
         var controller = new SceneObject("CameraController").AddComponent<CameraController>();
         controller.virtualCameras = cameras.Sets;

@@ -20,6 +20,7 @@ internal sealed class CookingUi
     public required SceneObject ToppingRoot;
     public required SceneObject ServeRoot;
     public required SceneObject ResultRoot;
+    public required ResultCardContent.Pieces Results;
 
     public static CookingUi Build(CookingScene.Phases phases, CookingScene.Stations stations)
     {
@@ -27,6 +28,7 @@ internal sealed class CookingUi
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var root = canvas.Transform;
 
+        var results = ResultCardContent.Build(root, phases);
         var ui = new CookingUi
         {
             Canvas = canvas,
@@ -37,7 +39,8 @@ internal sealed class CookingUi
             SoupRoot = BuildSoup(root, phases.Soup, stations),
             ToppingRoot = BuildToppings(root, phases.Topping),
             ServeRoot = BuildServe(root),
-            ResultRoot = BuildResults(root, phases),
+            ResultRoot = results.Root,
+            Results = results,
         };
         // Praise outlives the screen that asked for it ("Amazing!" comes as the noodle screen goes), so the
         // spawners sit on their own layer over every phase's screen.
@@ -252,52 +255,5 @@ internal sealed class CookingUi
         var root = PhaseRoot("ServeUI", canvas);
         UiKit.PromptPanel(root.Transform, "Here you go! Enjoy your ramen.");
         return root;
-    }
-
-    private static SceneObject BuildResults(Transform canvas, CookingScene.Phases phases)
-    {
-        var root = PhaseRoot("ResultUI", canvas);
-        UiKit.Image(UiKit.Stretch("Dim", root.Transform), null, new Color(0.08f, 0.05f, 0.1f, 0.55f), catchesPointer: true);
-        var panel = UiKit.Image("ResultPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Middle, new Vector2(0, 60), new Vector2(940, 1180));
-        var p = panel.Transform;
-        UiKit.Label("Heading", p, "Thank you!", 84, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -110), new Vector2(860, 120), bold: true);
-
-        var stars = new Image[3];
-        for (var i = 0; i < 3; i++)
-        {
-            var x = (i - 1) * 230f;
-            UiKit.Image("StarSlot" + i, p, CookingSprites.Star, new Color(0.29f, 0.17f, 0.1f, 0.18f), UiKit.Top, new Vector2(x, -300), new Vector2(210, 210));
-            var star = UiKit.Image("Star" + i, p, CookingSprites.Star, CookingPalette.Praise, UiKit.Top, new Vector2(x, -300), new Vector2(210, 210));
-            star.Type = ImageType.Filled;
-            star.FillMethod = FillMethod.Horizontal;
-            star.FillAmount = 1;
-            star.Enabled = false;
-            stars[i] = star;
-        }
-
-        var view = panel.AddComponent<ResultView>();
-        view.noodleMakingPhase = phases.Noodle;
-        view.soupPhase = phases.Soup;
-        view.toppingPhase = phases.Topping;
-        view.totalStars = stars;
-        view.noodleMeter = ScoreBar(p, "Noodles", -500);
-        view.soupMeter = ScoreBar(p, "Soup", -630);
-        view.toppingMeter = ScoreBar(p, "Toppings", -760);
-        panel.AddComponent<ResultReveal>().view = view;
-
-        var cleared = phases.Cleared;
-        UiKit.ActionButton("NextButton", p, "NEXT BOWL", UiKit.Bottom, new Vector2(0, 250), cleared.OnNextButtonClicked, new Vector2(640, 180));
-        UiKit.SecondaryButton("PriceButton", p, "PRICE", UiKit.Bottom, new Vector2(-170, 90), new Vector2(300, 140), cleared.OnPriceButtonClicked);
-        UiKit.SecondaryButton("RetryButton", p, "RETRY", UiKit.Bottom, new Vector2(170, 90), new Vector2(300, 140), cleared.OnRetryButtonClicked);
-        return root;
-    }
-
-    private static Image ScoreBar(Transform panel, string caption, float y)
-    {
-        UiKit.Label(caption + "Label", panel, caption, 48, CookingPalette.PanelText, UiKit.Top, new Vector2(-250, y), new Vector2(300, 80), bold: true);
-        var frame = UiKit.Image(caption + "Bar", panel, CookingSprites.Pill, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(130, y), new Vector2(500, 64));
-        var fill = UiKit.Image(caption + "Fill", frame.Transform, CookingSprites.Pill, CookingPalette.Action, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(484, 48));
-        fill.RectTransform.Pivot = new Vector2(0, 0.5f);
-        return fill;
     }
 }

@@ -3,51 +3,92 @@ using Brothlane.Engine;
 
 namespace Brothlane.Content.Cooking;
 
-/// <summary>Keeps the customer alive: a gentle breathing bob, a head tilt, and a walk bounce when moving.</summary>
+/// <summary>
+/// Keeps the customer alive: a gentle breathing bob and head tilt, a bounce and arm swing when walking.
+/// While the meal poses the arms (<see cref="armsHeld"/>) it leaves them to it and only breathes.
+/// </summary>
 public sealed class CustomerIdle : Behaviour
 {
     public Transform? body;
     public Transform? head;
     public Transform? leftArm;
     public Transform? rightArm;
+    public Transform? leftElbow;
+    public Transform? rightElbow;
+    public CustomerFace? face;
+
+    /// <summary>Set by the meal: the arms follow its poses, not the walk.</summary>
+    public bool armsHeld;
+
+    /// <summary>Forward lean of the body and nod of the head, in radians, set by the meal.</summary>
+    public float lean;
+    public float nod;
+
+    /// <summary>Extra lift of the whole body (a little hop), in local units.</summary>
+    public float hop;
 
     private Vector3 lastPosition;
     private float walkPhase;
     private Vector3 bodyRest;
-    private Vector3 headRest;
+    private bool started;
 
-    protected override void Start()
+    public bool IsWalking { get; private set; }
+
+    protected override void OnActivate()
     {
-        lastPosition = Transform.Position;
-        bodyRest = body?.LocalPosition ?? Vector3.Zero;
-        headRest = head?.LocalPosition ?? Vector3.Zero;
+        // Placed anew when it comes back (serving moves it to the door first).
+        started = false;
     }
 
     protected override void Update()
     {
         var position = Transform.Position;
+        if (!started)
+        {
+            started = true;
+            lastPosition = position;
+            bodyRest = body?.LocalPosition ?? Vector3.Zero;
+        }
         var speed = Time.DeltaTime > 0 ? (position - lastPosition).Length() / Time.DeltaTime : 0;
         lastPosition = position;
-        var walking = speed > 0.2f;
-        walkPhase += Time.DeltaTime * (walking ? 14f : 2.2f);
-        var bob = walking ? MathF.Abs(MathF.Sin(walkPhase)) * 0.12f : MathF.Sin(walkPhase) * 0.025f;
+        IsWalking = speed > 0.2f;
+        walkPhase += Time.DeltaTime * (IsWalking ? 13f : 2.2f);
+        var bob = IsWalking ? MathF.Abs(MathF.Sin(walkPhase)) * 0.1f : MathF.Sin(walkPhase) * 0.018f;
         if (body is not null)
         {
-            body.LocalPosition = bodyRest + new Vector3(0, bob, 0);
+            body.LocalPosition = bodyRest + new Vector3(0, bob + hop, 0);
+            body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lean);
         }
         if (head is not null)
         {
-            head.LocalPosition = headRest + new Vector3(0, bob * 1.1f, 0);
-            head.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(walkPhase * 0.5f) * 0.06f);
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(walkPhase * 0.5f) * 0.05f);
+            head.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, nod) * tilt;
         }
-        var swing = walking ? MathF.Sin(walkPhase) * 0.6f : 0.1f;
-        if (leftArm is not null)
+        if (armsHeld)
         {
-            leftArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.12f);
+            return;
         }
-        if (rightArm is not null)
+        var swing = IsWalking ? MathF.Sin(walkPhase) * 0.55f : 0.05f;
+        Pose(leftArm, leftElbow, -1, swing, 0.12f, 0, 0.2f);
+        Pose(rightArm, rightElbow, 1, -swing, 0.12f, 0, 0.2f);
+    }
+
+    /// <summary>
+    /// Places one arm: <paramref name="pitch"/> raises it forward, <paramref name="spread"/> moves it out
+    /// sideways, <paramref name="inward"/> turns a raised arm towards the middle, <paramref name="bend"/> folds the elbow.
+    /// </summary>
+    public static void Pose(Transform? shoulder, Transform? elbow, int side, float pitch, float spread, float inward, float bend)
+    {
+        if (shoulder is not null)
         {
-            rightArm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f);
+            shoulder.LocalRotation =
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, -side * inward)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * spread);
+        }
+        if (elbow is not null)
+        {
+            elbow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -bend);
         }
     }
 }

@@ -44,7 +44,7 @@ internal static class PotStation
         var ladlePosition = position + new Vector3(-0.1f, 0.3f, 0);
         var ladle = SceneKit.Node("Ladle", null, ladlePosition);
         ladle.Tag = "Ladle";
-        SceneKit.Visual("LadleMesh", ladle.Transform, CookingMeshes.Ladle, SceneKit.Lit("LadleSteel", Color.White, 0.7f), Vector3.Zero);
+        var ladleMesh = SceneKit.Visual("LadleMesh", ladle.Transform, CookingMeshes.Ladle, SceneKit.Lit("LadleSteel", Color.White, 0.7f), Vector3.Zero);
         var pad = ladle.AddComponent<BoxCollider>();
         pad.Size = new Vector3(0.08f, 0.02f, 0.08f);
         var ladleBody = ladle.AddComponent<Rigidbody>();
@@ -52,12 +52,18 @@ internal static class PotStation
         ladleBody.UseGravity = false;
 
         var lump = SceneKit.Node("NoodleLump", null, ladlePosition + new Vector3(0, LumpRadius, 0));
-        SceneKit.Visual("Nest", lump.Transform, CookingMeshes.NoodleNest, new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Smoothness = 0.55f }, Vector3.Zero);
+        var nest = SceneKit.Visual("Nest", lump.Transform, CookingMeshes.NoodleNest, new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Smoothness = 0.55f }, Vector3.Zero);
         var sphere = lump.AddComponent<SphereCollider>();
         sphere.Radius = LumpRadius;
         var body = lump.AddComponent<Rigidbody>();
         body.Mass = 0.3f;
         lump.AddComponent<NoodleView>();
+
+        // The pull-up and the step aside over the bowl are moves of one frame: the eye sees them glide.
+        var ladleLook = ladle.AddComponent<EasedVisual>();
+        ladleLook.visual = ladleMesh.Transform;
+        ladleLook.rider = lump.Transform;
+        lump.AddComponent<EasedVisual>().visual = nest.Transform;
         return new Pieces { Ladle = ladle.Transform, Noodle = lump.Transform };
     }
 }

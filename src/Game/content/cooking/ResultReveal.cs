@@ -14,11 +14,15 @@ public sealed class ResultReveal : Behaviour
     public float barSeconds = 0.35f;
     public float starSeconds = 0.3f;
 
+    /// <summary>Plays from the start; off, it waits (bars empty, stars hidden) until <see cref="Play"/>.</summary>
+    public bool autoPlay = true;
+
     private Image?[] bars = [];
     private float[] barTargets = [];
     private Image[] stars = [];
     private float time;
     private bool done;
+    private bool playing;
 
     protected override void Start()
     {
@@ -34,12 +38,19 @@ public sealed class ResultReveal : Behaviour
             barTargets[i] = bars[i]?.Transform.LocalScale.X ?? 0;
         }
         stars = view.totalStars;
+        playing |= autoPlay;
         Apply();
     }
 
+    public void Play() => playing = true;
+
+    /// <summary>How far bar <paramref name="index"/> has grown towards its width, 0 to 1.</summary>
+    public float BarProgress(int index) =>
+        index < 0 || index >= bars.Length ? 0 : Math.Clamp((time - 0.3f - index * barSeconds) / barSeconds, 0, 1);
+
     protected override void Update()
     {
-        if (done)
+        if (done || !playing)
         {
             return;
         }

@@ -1,6 +1,9 @@
+using Brothlane.Saves;
+
 /// <summary>
-/// Which screens' key hints have been shown: each shows the first time its screen is played in a run.
-/// The one place that decides "first time".
+/// Which screens' key hints have been shown: each shows the first time its screen is played, through the
+/// player's first bowl; once a bowl's results have shown their hint, the kept settings say so and no hint
+/// shows again in later runs. The one place that decides "first time".
 /// </summary>
 internal sealed class KeyHintSeen
 {
@@ -10,11 +13,17 @@ internal sealed class KeyHintSeen
     public bool TakeFirstTime(KeyContext context)
     {
         var index = (int)context;
-        if (index < 0 || index >= shown.Length || shown[index])
+        var settings = PlayerFiles.Instance?.Settings;
+        if (index < 0 || index >= shown.Length || shown[index] || settings?.keyHintShown == true)
         {
             return false;
         }
         shown[index] = true;
+        if (context == KeyContext.Results && settings is not null)
+        {
+            settings.keyHintShown = true;
+            settings.SaveKept();
+        }
         return true;
     }
 }

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The customer eats the bowl once served: takes it in both hands, lifts a bite with the chopsticks,
+/// slurps, and reacts with a face that fits the stars; then goes on eating, bite after bite, behind the
+/// results. Waits at the counter with a patient smile when taking the order.
+/// </summary>
+public sealed class CustomerMeal : Behaviour
+{
+    public CustomerIdle? idle;
+    public CustomerFace? face;
+    public SceneObject? chopsticks;
+    public Transform? bite;
+
+    /// <summary>The results of the game; the meal starts once they are in (the customer has arrived).</summary>
+    public ResultView? results;
+
+    public float takeSeconds = 0.5f;
+    public float liftSeconds = 0.6f;
+    public float slurpSeconds = 0.8f;
+    public float reactSeconds = 0.6f;
+    public float biteEverySeconds = 2.8f;
+
+    private int activations;
+    private float time = -1;
+    private CustomerExpression reaction = CustomerExpression.Happy;
+
+    // The beats, in seconds from the start of the meal.
+    private float LiftAt => takeSeconds;
+    private float SlurpAt => LiftAt + liftSeconds;
+    private float ReactAt => SlurpAt + slurpSeconds;
+    private float SettledAt => ReactAt + reactSeconds;
+
+    /// <summary>True once the customer has tasted the bowl and shown what they think of it.</summary>
+    public bool HasReacted => time >= ReactAt + reactSeconds * 0.5f;
+
+    public bool IsEating => time >= 0;
+
+    protected override void OnActivate()
+    {
+        activations++;
+        time = -1;
+        if (idle is not null)
+        {
+            idle.armsHeld = false;
+            idle.lean = 0;
+            idle.nod = 0;
+            idle.hop = 0;
+        }
+        chopsticks?.SetActive(false);
+        // First at the counter with the order, then back with an appetite.
+        face?.Show(activations == 1 ? CustomerExpression.Waiting : CustomerExpression.Happy);
+    }
+
+    protected override void Update()
+    {
+        if (time < 0)
+        {
+            if (activations < 2 || results is not { HasShown: true } || idle is { IsWalking: true })
+            {
+                return;
+            }
+            time = 0;
+            reaction = results.HalfStars >= 5 ? CustomerExpression.Delighted
+                : results.HalfStars >= 2 ? CustomerExpression.Happy
+                : CustomerExpression.Waiting;
+        }
+        else
+        {
+            time += Time.DeltaTime;
+        }
+        Play(time);
+    }
+
+    private void Play(float t)
+    {
+        if (idle is null)
+        {
+            return;
+        }
+        idle.armsHeld = true;
+        var take = Smooth(t / takeSeconds);
+        idle.lean = 0.14f * take;
+        // Both hands on the bowl; the left stays there while the right carries the bites.
+        var leftPitch = Mix(0.05f, 1.25f, take);
+        var leftInward = Mix(0, 0.3f, take);
+        var leftBend = Mix(0.2f, 0.3f, take);
+        float rightPitch, rightInward, rightBend;
+        var lift = BiteProgress(t);
+        rightPitch = Mix(1.25f, 1.35f, lift);
+        rightInward = Mix(0.3f, 0.75f, lift);
+        rightBend = Mix(0.3f, 1.95f, lift);
+        if (t < LiftAt)
+        {
+            rightPitch = leftPitch;
+            rightInward = leftInward;
+            rightBend = leftBend;
+        }
+        idle.nod = 0.1f * lift;
+        var delighted = reaction == CustomerExpression.Delighted;
+        // A little cheer: the left hand comes up beside the cheek, and a hop.
+        var cheer = delighted ? Window(t, ReactAt, ReactAt + 0.25f, SettledAt + 0.6f, SettledAt + 1.1f) : 0;
+        leftPitch = Mix(leftPitch, 1.6f, cheer);
+        leftBend = Mix(leftBend, 1.6f, cheer);
+        leftInward = Mix(leftInward, 0.55f, cheer);
+        idle.hop = delighted ? 0.05f * MathF.Max(0, MathF.Sin(MathF.PI * Math.Clamp((t - ReactAt) / 0.4f, 0, 1))) : 0;
+        CustomerIdle.Pose(idle.leftArm, idle.leftElbow, -1, leftPitch, 0.05f, leftInward, leftBend);
+        CustomerIdle.Pose(idle.rightArm, idle.rightElbow, 1, rightPitch, 0.05f, rightInward, rightBend);
+        if (!delighted && t > ReactAt)
+        {
+            // A pleased nod.
+            idle.nod += 0.08f * MathF.Sin(MathF.PI * Math.Clamp((t - ReactAt) / reactSeconds, 0, 1));
+        }
+
+        if (chopsticks is not null && chopsticks.ActiveSelf != t >= LiftAt * 0.8f)
+        {
+            chopsticks.SetActive(t >= LiftAt * 0.8f);
+        }
+        if (bite is not null)
+        {
+            // The strands hang straight down whatever the hand does, and vanish as they are slurped.
+            bite.Rotation = Quaternion.Identity;
+            var slurp = SlurpProgress(t);
+            bite.LocalScale = new Vector3(1, MathF.Max(0.001f, 1 - slurp), 1);
+        }
+        face?.Show(ExpressionAt(t));
+    }
+
+    private CustomerExpression ExpressionAt(float t)
+    {
+        if (t < SlurpAt)
+        {
+            return CustomerExpression.Happy;
+        }
+        if (SlurpProgress(t) is > 0 and < 1)
+        {
+            return CustomerExpression.Slurping;
+        }
+        return reaction;
+    }
+
+    // 0 with the hand at the bowl, 1 at the mouth: the first bite, then one every few seconds.
+    private float BiteProgress(float t)
+    {
+        var local = LocalBiteTime(t);
+        var hold = slurpSeconds;
+        if (local < 0)
+        {
+            return 0;
+        }
+        if (local < liftSeconds)
+        {
+            return Smooth(local / liftSeconds);
+        }
+        if (local < liftSeconds + hold)
+        {
+            return 1;
+        }
+        return 1 - Smooth((local - liftSeconds - hold) / reactSeconds);
+    }
+
+    // 0 until the bite is at the mouth, 1 once it is gone; a new bite starts full again.
+    private float SlurpProgress(float t)
+    {
+        var local = LocalBiteTime(t);
+        return local < liftSeconds ? 0 : Math.Clamp((local - liftSeconds) / slurpSeconds, 0, 1);
+    }
+
+    // Time into the current bite: the first starts when the hands are on the bowl.
+    private float LocalBiteTime(float t)
+    {
+        var sinceFirst = t - LiftAt;
+        if (sinceFirst < 0)
+        {
+            return -1;
+        }
+        var firstLength = liftSeconds + slurpSeconds + reactSeconds + 1.2f;
+        if (sinceFirst < firstLength)
+        {
+            return sinceFirst;
+        }
+        return (sinceFirst - firstLength) % biteEverySeconds;
+    }
+
+    private static float Window(float t, float inStart, float inEnd, float outStart, float outEnd) =>
+        t < inEnd ? Smooth((t - inStart) / (inEnd - inStart)) : 1 - Smooth((t - outStart) / (outEnd - outStart));
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0, 1);
+        return x * x * (3 - 2 * x);
+    }
+
+    private static float Mix(float a, float b, float t) => a + (b - a) * t;
+}

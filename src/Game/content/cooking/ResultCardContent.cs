@@ -1,0 +1,157 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.UI;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The results card: the customer's thanks, a picture of the bowl the player made beside the stars and
+/// one bar per scored phase with its score, and the buttons for the next bowl. It waits below the screen
+/// while the customer eats, then rises.
+/// </summary>
+internal static class ResultCardContent
+{
+    public const int PortraitSize = 320;
+
+    private static readonly Vector2 PanelSize = new(960, 1360);
+    private static readonly Vector2 PictureSize = new(400, 400);
+
+    public sealed class Pieces
+    {
+        public required SceneObject Root;
+        public required ResultView View;
+        public required ResultCard Card;
+    }
+
+    public static Pieces Build(Transform canvas, CookingScene.Phases phases)
+    {
+        var root = UiKit.Stretch("ResultUI", canvas);
+        root.SetActive(false);
+        var dim = UiKit.Image(UiKit.Stretch("Dim", root.Transform), null, new Color(0.08f, 0.05f, 0.1f, 0.55f), catchesPointer: true);
+        var panel = UiKit.Image("ResultPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Middle, new Vector2(0, 20), PanelSize);
+        var p = panel.Transform;
+        UiKit.Label("Heading", p, "Thank you!", 84, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -100), new Vector2(880, 120), bold: true);
+        var reaction = UiKit.Label("Reaction", p, "", 46, CookingPalette.Shade(CookingPalette.PanelText, 1.35f), UiKit.Top, new Vector2(0, -200), new Vector2(880, 80));
+
+        // The bowl the player made, framed like a photo on the card.
+        var portrait = new Sprite("ServedBowl", PortraitSize, PortraitSize, BowlPlaceholder());
+        UiKit.Image("PictureShadow", p, UiKit.Rounded(PictureSize + new Vector2(16, 16)), CookingPalette.Shade(CookingPalette.Panel, 0.82f), UiKit.Top, new Vector2(-235, -497), PictureSize + new Vector2(16, 16));
+        var picture = UiKit.Image("BowlPicture", p, portrait, Color.White, UiKit.Top, new Vector2(-235, -495), PictureSize);
+        UiKit.Image("PictureFrame", p, PictureFrame, Color.White, UiKit.Top, new Vector2(-235, -495), PictureSize);
+
+        var stars = new Image[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = 215 + (i - 1) * 140f;
+            UiKit.Image("StarSlot" + i, p, CookingSprites.Star, new Color(0.29f, 0.17f, 0.1f, 0.18f), UiKit.Top, new Vector2(x, -350), new Vector2(130, 130));
+            var star = UiKit.Image("Star" + i, p, CookingSprites.Star, CookingPalette.Praise, UiKit.Top, new Vector2(x, -350), new Vector2(130, 130));
+            star.Type = ImageType.Filled;
+            star.FillMethod = FillMethod.Horizontal;
+            star.FillAmount = 1;
+            star.Enabled = false;
+            stars[i] = star;
+        }
+
+        var view = panel.AddComponent<ResultView>();
+        view.noodleMakingPhase = phases.Noodle;
+        view.soupPhase = phases.Soup;
+        view.toppingPhase = phases.Topping;
+        view.totalStars = stars;
+        var scores = new TextLabel[3];
+        (view.noodleMeter, scores[0]) = ScoreBar(p, "Noodles", -470);
+        (view.soupMeter, scores[1]) = ScoreBar(p, "Soup", -580);
+        (view.toppingMeter, scores[2]) = ScoreBar(p, "Toppings", -690);
+        var reveal = panel.AddComponent<ResultReveal>();
+        reveal.view = view;
+        reveal.autoPlay = false;
+
+        // The next bowl is the big button; the other two sit well apart below it.
+        var cleared = phases.Cleared;
+        UiKit.ActionButton("NextButton", p, "NEXT BOWL", UiKit.Bottom, new Vector2(0, 330), cleared.OnNextButtonClicked, new Vector2(640, 170));
+        UiKit.SecondaryButton("PriceButton", p, "PRICE", UiKit.Bottom, new Vector2(-200, 115), new Vector2(300, 130), cleared.OnPriceButtonClicked);
+        UiKit.SecondaryButton("RetryButton", p, "RETRY", UiKit.Bottom, new Vector2(200, 115), new Vector2(300, 130), cleared.OnRetryButtonClicked);
+
+        var card = root.AddComponent<ResultCard>();
+        card.view = view;
+        card.reveal = reveal;
+        card.panel = panel.RectTransform;
+        card.dim = dim;
+        card.reaction = reaction;
+        card.scores = scores;
+        card.picture = picture;
+
+        var camera = BowlCamera(CookingScene.ServingBowlPosition);
+        var snapshot = phases.Serve.SceneObject.AddComponent<BowlPortrait>();
+        snapshot.camera = camera;
+        snapshot.portrait = portrait;
+        return new Pieces { Root = root, View = view, Card = card };
+    }
+
+    private static (Image Fill, TextLabel Score) ScoreBar(Transform panel, string caption, float y)
+    {
+        const float x = 215;
+        const float width = 420;
+        var label = UiKit.Label(caption + "Label", panel, caption, 44, CookingPalette.PanelText, UiKit.Top, new Vector2(x, y), new Vector2(width, 60), bold: true);
+        label.Alignment = TextAnchor.MiddleLeft;
+        var score = UiKit.Label(caption + "Score", panel, "", 44, CookingPalette.Action, UiKit.Top, new Vector2(x, y), new Vector2(width, 60), bold: true);
+        score.Alignment = TextAnchor.MiddleRight;
+        var frame = UiKit.Image(caption + "Bar", panel, CookingSprites.Pill, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(x, y - 55), new Vector2(width, 40));
+        var fill = UiKit.Image(caption + "Fill", frame.Transform, CookingSprites.Pill, CookingPalette.Action, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(width - 12, 28));
+        fill.RectTransform.Pivot = new Vector2(0, 0.5f);
+        return (fill, score);
+    }
+
+    // Looks down at the served bowl from the cook's side, close enough that the bowl fills the picture.
+    private static Camera BowlCamera(Vector3 bowl)
+    {
+        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.45f, -1.02f));
+        obj.Transform.LookAt(bowl + new Vector3(0, 0.12f, 0.04f));
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 36;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 12;
+        return camera;
+    }
+
+    // Corners in the card's colour round off the square picture; a thin brown line edges it.
+    private static readonly Lazy<Sprite> pictureFrame = new(() => Sprite.FromFunction("PictureFrame", 200, 200, static (x, y) =>
+    {
+        var p = new Vector2(MathF.Abs(x - 0.5f), MathF.Abs(y - 0.5f));
+        var inner = new Vector2(0.5f - 0.09f);
+        var d = Vector2.Max(p - inner, Vector2.Zero).Length() - 0.09f + 0.004f;
+        var outside = Math.Clamp(d * 200 + 0.5f, 0, 1);
+        var line = Math.Clamp(1 - MathF.Abs(d + 0.006f) * 200 / 1.6f, 0, 1);
+        var panel = CookingPalette.Panel;
+        var ink = CookingPalette.Shade(CookingPalette.PanelText, 1.1f);
+        var a = MathF.Max(outside, line * 0.9f);
+        var c = line > outside ? ink : panel;
+        return c with { A = a };
+    }));
+
+    private static Sprite PictureFrame => pictureFrame.Value;
+
+    // Shown where no window draws the snapshot (headless): a quiet bowl shape on the counter's colour.
+    private static byte[] BowlPlaceholder()
+    {
+        var pixels = new byte[PortraitSize * PortraitSize * 4];
+        var wood = CookingPalette.CounterWood;
+        var glaze = CookingPalette.BowlGlaze;
+        var broth = CookingPalette.BrothPale;
+        for (var y = 0; y < PortraitSize; y++)
+        {
+            for (var x = 0; x < PortraitSize; x++)
+            {
+                var u = (x + 0.5f) / PortraitSize - 0.5f;
+                var v = ((y + 0.5f) / PortraitSize - 0.5f) * 1.5f;
+                var r = MathF.Sqrt(u * u + v * v);
+                var c = r < 0.3f ? broth : r < 0.38f ? glaze : wood;
+                var i = (y * PortraitSize + x) * 4;
+                pixels[i] = (byte)(c.R * 255);
+                pixels[i + 1] = (byte)(c.G * 255);
+                pixels[i + 2] = (byte)(c.B * 255);
+                pixels[i + 3] = 255;
+            }
+        }
+        return pixels;
+    }
+}
