@@ -30,6 +30,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly EngineMesh skyDome = MeshFactory.Sphere(1f, 32, 16);
     private readonly EngineMesh shadowDisc = MeshFactory.Disc(0.5f, 32);
     private readonly ParticleRenderer particles;
+    private readonly TubeRenderer tubes = new();
     private readonly List<MeshRenderer> found = new(256);
     private readonly List<IDrawnParticles> particleSources = new(16);
     private readonly List<ParticleActor> particleActors = new(16);
@@ -68,6 +69,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     public ParticleRenderer Particles => particles;
+
+    public TubeRenderer Tubes => tubes;
 
     /// <summary>The last frame's world-to-clip matrix (row-vector order), for tests and tools.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
@@ -111,6 +114,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawShadows();
         Rlgl.SetCullFace(CullFront);
         particles.Draw(eye, t.Right, t.Up);
+        tubes.Draw(eye);
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -231,7 +235,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Ropes and fluid emitters: one draw each, in the actor's colour and at its particle radius.</summary>
+    /// <summary>Ropes as noodle tubes; fluid emitters one draw each, in the actor's colour and at its particle radius.</summary>
     private void SubmitParticleActors()
     {
         var used = 0;
@@ -241,6 +245,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var count = actor.ActiveParticleCount;
             if (!actor.Enabled || actor.ActiveSolver is null || count <= 0)
             {
+                continue;
+            }
+            if (actor is Rope rope)
+            {
+                tubes.Submit(rope);
                 continue;
             }
             if (used == particleBuffers.Count)
@@ -382,6 +391,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         sky.Dispose();
         shadow.Dispose();
         particles.Dispose();
+        tubes.Dispose();
         Raylib.UnloadTexture(white);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
+using Brothlane.Engine.Physics;
 
 namespace Brothlane.Game.Tests.Cooking;
 
@@ -136,6 +137,75 @@ public class NoodleTests
         game.Seconds(2.2f);
         Assert.InRange(phase.Score, 0, 2);
         Assert.InRange(machine.Score, 0f, 0.24f);
+    }
+
+    [Fact]
+    public void Strands_pressed_out_beside_the_bowl_come_to_rest_on_the_counter()
+    {
+        var (game, _, machine) = StartNoodles();
+        // The press starts beside the bowl: held where it is, every strand falls onto the wood.
+        game.Host.PressAt(CookingGame.ScreenCentre);
+        Assert.True(game.RunUntil(() => machine.IsPhaseEnded, 60 * 10));
+        game.Host.Release();
+        game.Seconds(2.5f);
+        var positions = new Vector3[256];
+        var onCounter = 0;
+        var heights = 0f;
+        foreach (var rope in machine.SceneObject.GetComponentsInChildren<Rope>())
+        {
+            var count = rope.CopyPositions(positions);
+            for (var i = 0; i < count; i++)
+            {
+                var p = positions[i];
+                Assert.True(p.Y > -0.005f, $"a particle at {p} is under the counter top");
+                if (!machine.inBowl!.Bounds.Contains(p))
+                {
+                    onCounter++;
+                    heights += p.Y;
+                }
+            }
+        }
+        Assert.True(onCounter > 500, $"only {onCounter} particles beside the bowl");
+        // A loose heap on the wood, not a column still falling.
+        Assert.InRange(heights / onCounter, 0, 0.08f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0f, -0.5f)]
+    [InlineData(0.3f, 0f)]
+    public void Strands_pressed_over_the_rim_drape_over_it_and_none_is_left_inside_the_glaze(float dx, float dz)
+    {
+        var (game, _, machine) = StartNoodles();
+        var offset = machine.inBowl!.Bounds.Center + new Vector3(dx, 0, dz) - machine.makingMachine!.Position;
+        var press = CookingGame.ScreenCentre;
+        var target = press + new Vector2(offset.X / machine.limitArea.X * Screen.Width, offset.Z / machine.limitArea.Y * Screen.Height);
+        game.Host.PressAt(press);
+        game.Frame();
+        for (var i = 1; i <= 20; i++)
+        {
+            game.Host.MoveTo(Vector2.Lerp(press, target, i / 20f));
+            game.Frame();
+        }
+        Assert.True(game.RunUntil(() => machine.IsPhaseEnded, 60 * 10));
+        game.Host.Release();
+        game.Seconds(2.5f);
+        var walls = machine.inBowl.Transform.Parent!.SceneObject.GetComponentsInChildren<BoxCollider>().Where(c => !c.IsTrigger).ToArray();
+        var positions = new Vector3[256];
+        var buried = 0;
+        foreach (var rope in machine.SceneObject.GetComponentsInChildren<Rope>())
+        {
+            var count = rope.CopyPositions(positions);
+            for (var i = 0; i < count; i++)
+            {
+                // A particle's centre inside a wall's box has gone through the glaze.
+                if (walls.Any(w => w.SignedDistance(positions[i]) < -0.004f))
+                {
+                    buried++;
+                }
+            }
+        }
+        Assert.True(buried <= 2, $"{buried} particles inside the bowl's walls");
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public static class CookingScene
 
         var solvers = new SceneObject("ParticleSolvers");
         var noodleSolver = SceneKit.Node("NoodleSolver", solvers.Transform, Vector3.Zero).AddComponent<ParticleSolver>();
-        noodleSolver.RopeBendStiffness = 0.05f;
+        noodleSolver.RopeBendStiffness = 0.15f;
         var soupSolver = SceneKit.Node("SoupSolver", solvers.Transform, Vector3.Zero).AddComponent<ParticleSolver>();
         var solverManager = new SceneObject("ParticleSolverManager").AddComponent<ParticleSolverManager>();
         solverManager.solverList.Add(noodleSolver);
@@ -59,6 +59,7 @@ public static class CookingScene
         var pot = PotStation.Build(PotPosition);
         var serving = ServingStation.Build(ServingBowlPosition, soupSolver);
         var toppings = ToppingStation.Build(serving);
+        NoodleHandOver.Build(machine, machine.inBowl!.Transform.Parent!, pot.Noodle, serving.Bowl.Transform);
 
         var phaseRoot = new SceneObject("Phases");
         T Phase<T>(string name) where T : Behaviour, new()

@@ -4,11 +4,13 @@ using Brothlane.Engine.Particles;
 
 namespace Brothlane.Content.Cooking;
 
-/// <summary>The noodle press beside a catching bowl; three strands hang pinned under its nozzles.</summary>
+/// <summary>The noodle press beside a catching bowl; a ring of strands hangs pinned under its nozzles.</summary>
 internal static class NoodleStation
 {
+    public const int StrandCount = 10;
     public const int StrandParticles = 90;
     public const float StrandSpacing = 0.02f;
+    public const float StrandRadius = 0.013f;
 
     public static NoodleMakingMachine Build(Vector3 bowlPosition, ParticleSolver solver)
     {
@@ -22,21 +24,33 @@ internal static class NoodleStation
         machine.limitArea = new Vector2(3f, 2.4f);
         machine.maxLength = 150;
 
-        var body = SceneKit.Node("MachineBody", station.Transform, bowlPosition + new Vector3(0.95f, 0.98f, -0.7f));
-        SceneKit.Visual("Press", body.Transform, CookingMeshes.Machine, SceneKit.Lit("Machine", Color.White, 0.4f), Vector3.Zero);
+        var body = SceneKit.Node("MachineBody", station.Transform, bowlPosition + new Vector3(0.95f, 1.02f, -0.7f));
+        var steel = NoodlePressModel.Steel();
+        // The station draws its own drop shadow, where the noodles will land.
+        SceneKit.Visual("Press", body.Transform, NoodlePressModel.Barrel, steel, Vector3.Zero, shadow: false);
+        var crank = SceneKit.Visual("Crank", body.Transform, NoodlePressModel.Crank, steel, new Vector3(0, 0.2f, 0), shadow: false);
+        var turn = body.AddComponent<PressCrank>();
+        turn.machine = machine;
+        turn.crank = crank.Transform;
         machine.makingMachine = body.Transform;
 
+        var dropShadow = SceneKit.Visual("DropShadow", station.Transform, CookingMeshes.Disc, NoodleDropShadow.ShadowMaterial(), bowlPosition, shadow: false);
+        var drop = station.AddComponent<NoodleDropShadow>();
+        drop.press = body.Transform;
+        drop.bowl = bowl.Transform;
+        drop.shadow = dropShadow;
+
         var noodleMaterial = new Material("Noodle") { Color = CookingPalette.Noodle, Smoothness = 0.5f };
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < StrandCount; i++)
         {
-            var nozzle = SceneKit.Node("Nozzle" + i, body.Transform, new Vector3((i - 1) * 0.12f, -0.26f, 0));
+            var nozzle = SceneKit.Node("Nozzle" + i, body.Transform, NoodlePressModel.Nozzle(i) + new Vector3(0, NoodlePressModel.NozzleTipY, 0));
             var strand = SceneKit.Node("Strand" + i, station.Transform, body.Transform.LocalPosition + nozzle.Transform.LocalPosition);
             var rope = strand.AddComponent<Rope>();
             rope.Solver = solver;
             rope.ParticleSlots = StrandParticles;
             rope.Spacing = StrandSpacing;
             rope.InitialLength = StrandSpacing;
-            rope.ParticleRadius = 0.014f;
+            rope.ParticleRadius = StrandRadius;
             rope.Material = noodleMaterial;
             strand.AddComponent<RopeCursor>();
             var pin = strand.AddComponent<RopeAttachment>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Engine;
+using Brothlane.Engine.Physics;
 
 namespace Brothlane.Content.Cooking;
 
@@ -37,7 +38,9 @@ internal static class ShopSet
         var frame = SceneKit.Lit("WindowFrame", Color.FromHex("#5A3A28"), 0.2f);
 
         // Counter: a thick top and a darker front panel towards the cook.
-        SceneKit.Visual("CounterTop", root.Transform, CookingMeshes.CounterTop, wood, new Vector3(0, -0.09f, 0), new Vector3(CounterLength, 0.18f, CounterDepth));
+        var counterTop = SceneKit.Visual("CounterTop", root.Transform, CookingMeshes.CounterTop, wood, new Vector3(0, -0.09f, 0), new Vector3(CounterLength, 0.18f, CounterDepth));
+        // Solid, so a piece or a strand that misses a bowl lands on the wood instead of falling through.
+        counterTop.SceneObject.AddComponent<BoxCollider>();
         SceneKit.Visual("CounterFront", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(0, (FloorY - 0.18f) * 0.5f, -CounterDepth * 0.5f + 0.1f), new Vector3(CounterLength, -FloorY - 0.18f, 0.2f));
         SceneKit.Visual("CounterBack", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(0, (FloorY - 0.18f) * 0.5f, CounterDepth * 0.5f - 0.1f), new Vector3(CounterLength, -FloorY - 0.18f, 0.2f));
         SceneKit.Visual("Floor", root.Transform, CookingMeshes.Cube, floor, new Vector3(0, FloorY - 0.05f, 3), new Vector3(CounterLength + 6, 0.1f, 12), shadow: false);

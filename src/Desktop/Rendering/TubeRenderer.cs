@@ -1,0 +1,177 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.Particles;
+using Raylib_cs;
+using EngineColor = Brothlane.Engine.Color;
+using RayMesh = Raylib_cs.Mesh;
+
+namespace Brothlane.Desktop.Rendering;
+
+/// <summary>
+/// Every rope as one smooth noodle tube through its particles, rebuilt each frame into buffers made once
+/// per strand. A rope whose colour is fully transparent is not drawn (content hides carried noodles so).
+/// </summary>
+internal sealed unsafe class TubeRenderer : IDisposable
+{
+    public const int Sides = 6;
+    public const int RingsPerSegment = 1;
+
+    private readonly GpuProgram program;
+    private readonly int lightDir, lightColor, fillColor, ambient, viewPos;
+    private readonly TubeMesh tube = new(Sides, RingsPerSegment);
+    private readonly List<Strand> strands = new();
+    private Vector3[] points = new Vector3[256];
+    private int submitted;
+
+    public TubeRenderer()
+    {
+        program = new GpuProgram(NoodleShader.Vertex, NoodleShader.Fragment);
+        lightDir = program.Location("lightDir");
+        lightColor = program.Location("lightColor");
+        fillColor = program.Location("fillColor");
+        ambient = program.Location("ambientColor");
+        viewPos = program.Location("viewPos");
+    }
+
+    /// <summary>Strands drawn last frame.</summary>
+    public int LastStrandCount { get; private set; }
+
+    /// <summary>Builds this rope's tube now and queues it for <see cref="Draw"/>.</summary>
+    public void Submit(Rope rope)
+    {
+        var color = rope.Material.Color;
+        var count = rope.ActiveParticleCount;
+        if (count < 2 || color.A <= 0 || rope.ActiveSolver is null)
+        {
+            return;
+        }
+        if (points.Length < count)
+        {
+            points = new Vector3[Math.Max(count, points.Length * 2)];
+        }
+        var written = rope.CopyPositions(points);
+        EaseKinks(points.AsSpan(0, written));
+        tube.Build(points.AsSpan(0, written), rope.ParticleRadius);
+        if (tube.RingCount < 2)
+        {
+            return;
+        }
+        if (submitted == strands.Count)
+        {
+            strands.Add(new Strand());
+        }
+        var strand = strands[submitted++];
+        strand.Reserve(tube.RingsFor(rope.SlotCount));
+        strand.Upload(tube);
+        strand.Color = color;
+    }
+
+    public void Draw(Vector3 eye)
+    {
+        LastStrandCount = submitted;
+        if (submitted == 0)
+        {
+            return;
+        }
+        program.Set(lightDir, Vector3.Normalize(RenderSettings.LightDirection.LengthSquared() > 0 ? RenderSettings.LightDirection : -Vector3.UnitY));
+        program.Set(lightColor, Rgb(RenderSettings.LightColor));
+        program.Set(fillColor, Rgb(RenderSettings.FillColor));
+        program.Set(ambient, Rgb(RenderSettings.AmbientColor));
+        program.Set(viewPos, eye);
+        // The shader turns back faces round, so a tube seen end-on stays closed.
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < submitted; i++)
+        {
+            var strand = strands[i];
+            program.SetColor(strand.Color);
+            var part = strand.Mesh;
+            part.TriangleCount = strand.Triangles;
+            Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
+        }
+        Rlgl.EnableBackfaceCulling();
+        submitted = 0;
+    }
+
+    // Contacts in a pile leave the particles a little zig-zag; dough bends in curves, so the drawn
+    // strand takes a quarter from each neighbour (ends stay where they are).
+    private static void EaseKinks(Span<Vector3> p)
+    {
+        if (p.Length < 3)
+        {
+            return;
+        }
+        var before = p[0];
+        for (var i = 1; i < p.Length - 1; i++)
+        {
+            var here = p[i];
+            p[i] = here * 0.5f + (before + p[i + 1]) * 0.25f;
+            before = here;
+        }
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        foreach (var strand in strands)
+        {
+            strand.Dispose();
+        }
+        strands.Clear();
+        program.Dispose();
+    }
+
+    /// <summary>One strand's GPU buffers: positions and normals rewritten each frame, indices fixed.</summary>
+    private sealed class Strand : IDisposable
+    {
+        private int capacity;
+        public RayMesh Mesh;
+        public int Triangles;
+        public EngineColor Color;
+
+        public void Reserve(int rings)
+        {
+            if (rings <= capacity)
+            {
+                return;
+            }
+            Dispose();
+            var mesh = new RayMesh(rings * Sides, (rings - 1) * Sides * 2);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocIndices();
+            var indices = mesh.IndicesAs<ushort>();
+            var source = TubeMesh.Indices(rings, Sides);
+            for (var i = 0; i < source.Length; i++)
+            {
+                indices[i] = (ushort)source[i];
+            }
+            Raylib.UploadMesh(ref mesh, true);
+            Mesh = mesh;
+            capacity = rings;
+        }
+
+        public void Upload(TubeMesh tube)
+        {
+            var bytes = tube.VertexCount * sizeof(Vector3);
+            fixed (Vector3* data = tube.Vertices)
+            {
+                Raylib.UpdateMeshBuffer(Mesh, 0, data, bytes, 0);
+            }
+            fixed (Vector3* data = tube.Normals)
+            {
+                Raylib.UpdateMeshBuffer(Mesh, 2, data, bytes, 0);
+            }
+            Triangles = tube.TriangleCount;
+        }
+
+        public void Dispose()
+        {
+            if (capacity > 0)
+            {
+                Raylib.UnloadMesh(Mesh);
+                capacity = 0;
+            }
+        }
+    }
+}

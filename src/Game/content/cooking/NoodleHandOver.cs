@@ -1,0 +1,151 @@
+using System.Numerics;
+using Brothlane.Engine;
+using Brothlane.Engine.Particles;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// Carries the noodles from the catching bowl to the pot when the press is done: the pile is gathered
+/// into a bundle that swings over in an arc beside the camera's own move and drops into the water,
+/// where the lump in the ladle takes over. Display only: the strands' particles stay where they fell
+/// (the score reads them), they are just no longer drawn.
+/// </summary>
+public sealed class NoodleHandOver : Behaviour
+{
+    public NoodleMakingMachine? machine;
+    public Material? strandMaterial;
+    public Transform? bundle;
+    public Renderer? ladleNoodles;
+    public Transform? catchingBowl;
+    public Transform? landing;
+
+    /// <summary>Seconds for the strands still hanging to fall before the pile is gathered.</summary>
+    public float settle = 0.05f;
+
+    /// <summary>Seconds of the swing over: it ends with the camera's own one-second blend to the pot.</summary>
+    public float travel = 0.95f;
+    public float dropSeconds = 0.3f;
+    public float arcHeight = 0.75f;
+    public float liftScale = 0.8f;
+
+    private readonly List<Rope> ropes = new();
+    private Vector3[] positions = [];
+    private Vector3 from;
+    private float clock;
+    private int stage;
+
+    /// <summary>True from the moment the bundle lifts until it has dropped into the pot.</summary>
+    public bool IsCarrying => stage == 1;
+
+    protected override void Update()
+    {
+        if (machine is null || bundle is null || landing is null || stage == 2 || !machine.IsPhaseEnded)
+        {
+            return;
+        }
+        clock += Time.DeltaTime;
+        if (clock < settle)
+        {
+            return;
+        }
+        if (stage == 0)
+        {
+            Lift();
+        }
+        var above = landing.Position + Vector3.UnitY * 0.45f;
+        var u = Math.Clamp((clock - settle) / travel, 0, 1);
+        var e = u * u * (3 - 2 * u);
+        if (u < 1)
+        {
+            var middle = (from + above) * 0.5f + Vector3.UnitY * arcHeight;
+            var a = Vector3.Lerp(from, middle, e);
+            var b = Vector3.Lerp(middle, above, e);
+            bundle.Position = Vector3.Lerp(a, b, e);
+            bundle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, e * 2.4f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(e * MathF.PI) * 0.35f);
+            bundle.LocalScale = Vector3.One * (liftScale + (0.5f - liftScale) * e);
+            return;
+        }
+        var d = Math.Clamp((clock - settle - travel) / dropSeconds, 0, 1);
+        bundle.Position = Vector3.Lerp(above, landing.Position - Vector3.UnitY * 0.08f, d * d);
+        bundle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.4f);
+        if (d >= 1)
+        {
+            bundle.SceneObject.SetActive(false);
+            if (ladleNoodles is not null)
+            {
+                ladleNoodles.Enabled = true;
+            }
+            stage = 2;
+        }
+    }
+
+    private void Lift()
+    {
+        stage = 1;
+        if (strandMaterial is not null)
+        {
+            strandMaterial.Color = strandMaterial.Color with { A = 0 };
+        }
+        from = PileCentre();
+        bundle!.Position = from;
+        bundle.LocalScale = Vector3.One * liftScale;
+        bundle.SceneObject.SetActive(true);
+    }
+
+    // Where most of the noodle lies: the mean of the strands' particles in the catching bowl.
+    private Vector3 PileCentre()
+    {
+        var bowl = catchingBowl?.Position ?? Vector3.Zero;
+        var sum = Vector3.Zero;
+        var count = 0;
+        machine!.SceneObject.GetComponentsInChildren(ropes);
+        foreach (var rope in ropes)
+        {
+            if (positions.Length < rope.SlotCount)
+            {
+                positions = new Vector3[rope.SlotCount];
+            }
+            var n = rope.CopyPositions(positions);
+            for (var i = 0; i < n; i++)
+            {
+                var p = positions[i];
+                if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(bowl.X, bowl.Z)) < 0.25f)
+                {
+                    sum += p;
+                    count++;
+                }
+            }
+        }
+        var centre = count > 0 ? sum / count : bowl + Vector3.UnitY * 0.1f;
+        return new Vector3(centre.X, Math.Max(centre.Y - 0.04f, bowl.Y + 0.07f), centre.Z);
+    }
+
+    /// <summary>Wires the carry and the nest: the bundle, the lump's look in the ladle and in the serving bowl.</summary>
+    public static NoodleHandOver Build(NoodleMakingMachine machine, Transform catchingBowl, Transform lump, Transform servingBowl)
+    {
+        var noodle = new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Smoothness = 0.45f };
+        var bundle = SceneKit.Visual("NoodleBundle", null, NoodleNestModel.Bundle, noodle, Vector3.Zero, shadow: false);
+        bundle.SceneObject.SetActive(false);
+
+        // The lump's own picture becomes the nest that later spreads in the serving bowl.
+        var picture = lump.SceneObject.GetComponentInChildren<MeshRenderer>()!;
+        picture.Mesh = NoodleNestModel.Bundle;
+        picture.SharedMaterial = noodle;
+        picture.CastsShadow = false;
+        // Still in the catching bowl: the ladle waits empty until the bundle drops in.
+        picture.Enabled = false;
+        var view = lump.SceneObject.AddComponent<NoodleNestView>();
+        view.nest = picture.Transform;
+        view.servingBowl = servingBowl;
+        view.spreadMesh = NoodleNestModel.Mesh;
+
+        var carry = machine.SceneObject.AddComponent<NoodleHandOver>();
+        carry.machine = machine;
+        carry.strandMaterial = machine.SceneObject.GetComponentInChildren<Rope>(includeInactive: true)?.Material;
+        carry.bundle = bundle.Transform;
+        carry.ladleNoodles = picture;
+        carry.catchingBowl = catchingBowl;
+        carry.landing = lump;
+        return carry;
+    }
+}
