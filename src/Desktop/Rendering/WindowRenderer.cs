@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
-/// The engine's frame renderer in the window: clears, draws the world from the main camera, the UI on
-/// top, saves requested screenshots of the finished picture, and presents it.
+/// The engine's frame renderer in the window: clears, draws the world from the main camera and the UI
+/// on top into the game's portrait frame, the wall beside it, saves requested screenshots of the
+/// finished picture, and presents it.
 /// </summary>
 internal sealed class WindowRenderer : IFrameRenderer, IDisposable
 {
@@ -39,20 +40,28 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
 
     public void Render()
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        var windowHeight = Raylib.GetScreenHeight();
+        var view = Screen.View;
         snapshots.RenderPending(world);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
         // a minimised window has no area to draw the world into
-        if (width > 0 && height > 0 && MainCamera() is { } camera)
+        if (windowHeight > 0 && Raylib.GetScreenWidth() > 0 && view.Width > 0 && view.Height > 0 && MainCamera() is { } camera)
         {
-            world.Draw(camera, width, height);
+            Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
+            world.Draw(camera, view.Width, view.Height);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
-        ui.Draw(height);
+        ui.Draw(view, windowHeight);
+        // after the UI, so nothing sliding in from outside the frame shows on the wall
+        FrameBars.Draw(view, Raylib.GetScreenWidth(), windowHeight);
         SaveRequestedScreenshots();
         BeforePresent?.Invoke();
-        noteRenderer.Draw(Note, Raylib.GetTime(), width, height);
+        // the note belongs to the game's picture: between its corner buttons, inside the frame
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(view.X, windowHeight - view.Y - view.Height, 0);
+        noteRenderer.Draw(Note, Raylib.GetTime(), view.Width, view.Height);
+        Rlgl.PopMatrix();
         Raylib.EndDrawing();
         meshes.EndFrame();
         textures.EndFrame();
