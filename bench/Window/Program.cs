@@ -47,7 +47,7 @@ for (var frame = 0; !session.PlayerFinished && frame < games * 6000; frame++)
     var interval = (now - last) * 1000;
     session.Host.FrameTime = (float)Math.Clamp(now - last, 1e-4, 0.25);
     last = now;
-    Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    Screen.SetWindowSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     work.Restart();
     session.Frame();
     var workMs = work.Elapsed.TotalMilliseconds;

@@ -31,7 +31,7 @@ internal sealed class DesktopPlatform : IPlatformBackend
             Raylib.SetWindowSize(width, height);
         }
         Screen.FullScreen = IsFullScreen;
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -6,10 +6,14 @@ namespace Brothlane.Desktop.Platform;
 
 /// <summary>
 /// The mouse as the pointer (left button primary, right 1, middle 2), the wheel, and the keys a desktop
-/// player expects. Raylib gives y from the top; the engine wants it from the bottom.
+/// player expects. Raylib gives window pixels with y from the top; the engine wants the game's frame
+/// with y from the bottom. A press that starts on the wall beside the frame is nobody's: it is not
+/// reported at all, from its press to its release.
 /// </summary>
 internal sealed class WindowInput : IInputSource
 {
+    private int pressesOutside;
+
     private static readonly (KeyboardKey Key, KeyCode Code)[] Keys =
     [
         (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Enter), (KeyboardKey.Space, KeyCode.Space),
@@ -29,21 +33,36 @@ internal sealed class WindowInput : IInputSource
 
     public void Capture(ref InputSnapshot snapshot)
     {
-        var mouse = Raylib.GetMousePosition();
-        snapshot.PointerPosition = ToEngine(mouse, Raylib.GetScreenHeight());
+        var window = ToEngine(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
+        snapshot.PointerPosition = Screen.WindowToFrame(window);
+        var inFrame = Screen.View.Contains(window.X, window.Y);
         snapshot.ButtonsHeld = 0;
         for (var i = 0; i < Buttons.Length; i++)
         {
             var bit = 1 << i;
+            var pressed = Raylib.IsMouseButtonPressed(Buttons[i]);
+            var released = Raylib.IsMouseButtonReleased(Buttons[i]);
+            if (pressed && !inFrame)
+            {
+                pressesOutside |= bit;
+            }
+            if ((pressesOutside & bit) != 0)
+            {
+                if (released || !Raylib.IsMouseButtonDown(Buttons[i]))
+                {
+                    pressesOutside &= ~bit;
+                }
+                continue;
+            }
             if (Raylib.IsMouseButtonDown(Buttons[i]))
             {
                 snapshot.ButtonsHeld |= bit;
             }
-            if (Raylib.IsMouseButtonPressed(Buttons[i]))
+            if (pressed)
             {
                 snapshot.ButtonsPressed |= bit;
             }
-            if (Raylib.IsMouseButtonReleased(Buttons[i]))
+            if (released)
             {
                 snapshot.ButtonsReleased |= bit;
             }

@@ -49,15 +49,15 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Raylib.ClearBackground(background);
     }
 
-    /// <summary>Ends the world and copies it to the screen, smoothed.</summary>
-    public void End()
+    /// <summary>Ends the world and copies it to the screen, smoothed, its top left corner at (<paramref name="left"/>, <paramref name="top"/>).</summary>
+    public void End(int left, int top)
     {
         Raylib.EndTextureMode();
         var texel = new Vector2(1f / width, 1f / height);
         Raylib.SetShaderValue(shader, texelLocation, &texel, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
         // render textures are stored bottom row first
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), new Vector2(left, top), Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 

@@ -8,7 +8,8 @@ namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI's draw list over the world: canvases by sort order, textured and coloured quads, texts
-/// in the UI font (with outlines), and clipping for scroll views. UI pixels have y up; the window's y runs down.
+/// in the UI font (with outlines), and clipping for scroll views. UI pixels are the frame's, with y up;
+/// the window's y runs down and the frame sits somewhere inside it.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -20,6 +21,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly Texture2D white;
     private bool clipping;
     private Rect clip;
+    private float frameLeft;
 
     public UiRenderer(GpuTextureCache textures)
     {
@@ -35,13 +37,17 @@ internal sealed class UiRenderer : IDisposable
 
     public UiFonts Fonts => fonts;
 
-    public void Draw(int screenHeight)
+    /// <summary>Draws into the frame <paramref name="view"/> of a window <paramref name="windowHeight"/> pixels high.</summary>
+    public void Draw(PixelRect view, int windowHeight)
     {
         var list = UISystem.DrawList;
         if (list.Items.Length == 0)
         {
             return;
         }
+        frameLeft = view.X;
+        // a frame y measured up from the frame's bottom is this far down the window: base - y
+        var screenHeight = windowHeight - view.Y;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -83,9 +89,9 @@ internal sealed class UiRenderer : IDisposable
         clip = rect;
         if (on)
         {
-            var x = (int)MathF.Floor(rect.XMin);
+            var x = (int)MathF.Floor(rect.XMin + frameLeft);
             var top = (int)MathF.Floor(screenHeight - rect.YMax);
-            Raylib.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(rect.XMax) - x), Math.Max(0, (int)MathF.Ceiling(screenHeight - rect.YMin) - top));
+            Raylib.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(rect.XMax + frameLeft) - x), Math.Max(0, (int)MathF.Ceiling(screenHeight - rect.YMin) - top));
         }
     }
 
@@ -99,7 +105,7 @@ internal sealed class UiRenderer : IDisposable
             var v = vertices[i];
             Rlgl.Color4ub(GpuMeshCache.ToByte(v.Color.R), GpuMeshCache.ToByte(v.Color.G), GpuMeshCache.ToByte(v.Color.B), GpuMeshCache.ToByte(v.Color.A));
             Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-            Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
+            Rlgl.Vertex2f(v.Position.X + frameLeft, screenHeight - v.Position.Y);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -112,8 +118,8 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         // inner box in window pixels (y down)
-        var left = text.Rect.XMin + text.Margins.X;
-        var right = text.Rect.XMax - text.Margins.Z;
+        var left = text.Rect.XMin + text.Margins.X + frameLeft;
+        var right = text.Rect.XMax - text.Margins.Z + frameLeft;
         var top = screenHeight - text.Rect.YMax + text.Margins.Y;
         var bottom = screenHeight - text.Rect.YMin - text.Margins.W;
         layout.Layout(text.Text, text.FontSize, text.WordWrap ? Math.Max(1, right - left) : 0, text.Bold);

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
-/// The engine's frame renderer in the window: clears, draws the world from the main camera, the UI on
-/// top, saves requested screenshots of the finished picture, and presents it.
+/// The engine's frame renderer in the window: clears, draws the world from the main camera and the UI
+/// on top into the game's portrait frame, the wall beside it, saves requested screenshots of the
+/// finished picture, and presents it.
 /// </summary>
 internal sealed class WindowRenderer : IFrameRenderer, IDisposable
 {
@@ -42,24 +43,30 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
 
     public void Render()
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        var windowHeight = Raylib.GetScreenHeight();
+        var view = Screen.View;
         snapshots.RenderPending(world);
         Raylib.BeginDrawing();
-        if (width > 0 && height > 0)
+        if (windowHeight > 0 && Raylib.GetScreenWidth() > 0)
         {
-            SaveRequestedCloseUps(width, height);
+            SaveRequestedCloseUps(Raylib.GetScreenWidth(), windowHeight);
         }
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
         // a minimised window has no area to draw the world into
-        if (width > 0 && height > 0 && MainCamera() is { } camera)
+        if (windowHeight > 0 && Raylib.GetScreenWidth() > 0 && view.Width > 0 && view.Height > 0 && MainCamera() is { } camera)
         {
-            DrawWorld(camera, width, height);
+            DrawWorld(camera, view.X, view.Y, view.Width, view.Height, windowHeight);
         }
-        ui.Draw(height);
+        ui.Draw(view, windowHeight);
+        // after the UI, so nothing sliding in from outside the frame shows on the wall
+        FrameBars.Draw(view, Raylib.GetScreenWidth(), windowHeight);
         SaveRequestedScreenshots();
         BeforePresent?.Invoke();
-        noteRenderer.Draw(Note, Raylib.GetTime(), width, height);
+        // the note belongs to the game's picture: between its corner buttons, inside the frame
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(view.X, windowHeight - view.Y - view.Height, 0);
+        noteRenderer.Draw(Note, Raylib.GetTime(), view.Width, view.Height);
+        Rlgl.PopMatrix();
         Raylib.EndDrawing();
         meshes.EndFrame();
         textures.EndFrame();
@@ -111,16 +118,19 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawWorld(Camera camera, int width, int height)
+    /// <summary>The world into the window's rectangle (x, y from the bottom left), smoothed when asked for.</summary>
+    private void DrawWorld(Camera camera, int x, int y, int width, int height, int windowHeight)
     {
         if (smoothing is null)
         {
+            Rlgl.Viewport(x, y, width, height);
             world.Draw(camera, width, height);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return;
         }
         smoothing.Begin(width, height, ToRay(RenderSettings.BackgroundColor));
         world.Draw(camera, width, height);
-        smoothing.End();
+        smoothing.End(x, windowHeight - y - height);
     }
 
     /// <summary>Close-ups are drawn into the back buffer, saved and cleared away before the frame itself is drawn.</summary>
@@ -139,7 +149,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
             t.Rotation = Brothlane.Engine.Transform.LookRotation(forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ, Vector3.UnitY);
             closeUpCamera.FieldOfView = view.FieldOfView;
             Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
-            DrawWorld(closeUpCamera, width, height);
+            DrawWorld(closeUpCamera, 0, 0, width, height, height);
             Screenshots.SaveRequested(folder, Screenshots.SafeFileName(view.FileStem) + ".png");
         }
     }

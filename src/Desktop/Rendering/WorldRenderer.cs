@@ -30,6 +30,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly EngineMesh skyDome = MeshFactory.Sphere(1f, 32, 16);
     private readonly EngineMesh shadowDisc = MeshFactory.Disc(0.5f, 32);
     private readonly ParticleRenderer particles;
+    private readonly LiquidSurfaceRenderer liquids = new();
     private readonly TubeRenderer tubes = new();
     private readonly List<MeshRenderer> found = new(256);
     private readonly List<IDrawnParticles> particleSources = new(16);
@@ -173,6 +174,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lit.Set(litFillColor, Rgb(RenderSettings.FillColor));
         lit.Set(litAmbient, Rgb(RenderSettings.AmbientColor));
         lit.Set(litViewPos, eye);
+        liquids.SetFrameLights(eye);
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -267,8 +269,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 particleBuffers[used] = new Vector3[Math.Max(count, particleBuffers[used].Length * 2)];
             }
             var buffer = particleBuffers[used++];
-            var written = actor.CopyPositions(buffer);
             var material = actor.Material;
+            var written = LiquidPoolFilter.KeepFlying(material, buffer, actor.CopyPositions(buffer));
             // drops overlap a little more than their collision size so a pool reads as one surface
             var fluid = actor is FluidEmitter;
             var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : fluid ? 1.6f : 1f;
@@ -301,6 +303,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var material = item.Material;
         var texture = material?.Texture is { } sprite ? textures.Get(sprite) : white;
+        if (LiquidSurfaceRenderer.Draws(material))
+        {
+            liquids.Draw(meshes.Get(item.Mesh), item.World, item.Bounds.Center, material!, texture);
+            return;
+        }
         lit.SetTexture(texture);
         lit.SetColor(material?.Color ?? EngineColor.White);
         lit.Set(litSmoothness, material?.Smoothness ?? 0.3f);
@@ -401,6 +408,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         sky.Dispose();
         shadow.Dispose();
         particles.Dispose();
+        liquids.Dispose();
         tubes.Dispose();
         Raylib.UnloadTexture(white);
     }

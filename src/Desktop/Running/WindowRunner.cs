@@ -108,7 +108,7 @@ internal static class WindowRunner
             Raylib.SetWindowMinSize(270, 480);
             placement.Restore();
             Screen.Dpi = DesktopPlatform.MonitorDpi();
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Input.Source = new WindowInput();
             var audio = WindowAudio.Open();
             AudioSystem.Backend = audio;
@@ -182,7 +182,7 @@ internal static class WindowRunner
 
         private static void FollowWindowSize()
         {
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
         private void FollowFramePacingSettings()
@@ -223,7 +223,7 @@ internal static class WindowRunner
             {
                 Raylib.ToggleBorderlessWindowed();
                 Screen.FullScreen = DesktopPlatform.IsFullScreen;
-                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
         }
 

@@ -15,7 +15,8 @@ public enum CameraBlendStyle
 /// <summary>
 /// Sits on the main camera and puts it where the live virtual camera is. When the live camera changes,
 /// it blends from where the main camera stood to the new camera over <see cref="DefaultBlend"/> seconds
-/// of scaled time, eased in and out.
+/// of scaled time, eased in and out, along <see cref="CameraPose.Lerp"/>'s path: the view glides from
+/// what it framed to what the new camera frames without overshooting it.
 /// </summary>
 public sealed class CameraDirector : Behaviour
 {
@@ -24,6 +25,7 @@ public sealed class CameraDirector : Behaviour
     private VirtualCamera? live;
     private bool placedOnce;
     private CameraPose blendFrom;
+    private float shownFocus = CameraPose.DefaultFocusDistance;
     private double blendElapsed;
     private float blendDuration;
     private bool blending;
@@ -115,11 +117,12 @@ public sealed class CameraDirector : Behaviour
     private CameraPose CurrentPose()
     {
         var camera = GetComponent<Camera>();
-        return new CameraPose(Transform.Position, Transform.Rotation, camera?.FieldOfView ?? 50);
+        return new CameraPose(Transform.Position, Transform.Rotation, camera?.FieldOfView ?? 50, shownFocus);
     }
 
     private void Apply(CameraPose pose)
     {
+        shownFocus = pose.FocusDistance;
         Transform.Position = pose.Position;
         Transform.Rotation = pose.Rotation;
         if (GetComponent<Camera>() is { } camera)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brothlane.Engine;
 
 public enum RuntimePlatform
@@ -109,7 +111,12 @@ public static class Application
     }
 }
 
-/// <summary>The drawing surface: size in pixels and density.</summary>
+/// <summary>
+/// The game's drawing surface. <see cref="Width"/> and <see cref="Height"/> are the game's frame: the
+/// portrait picture that the world, the canvases and pointer positions all live in. A windowed host
+/// keeps that frame at 9:16 inside its window (<see cref="View"/>, with bars beside or above it); a
+/// headless host's frame is the whole surface.
+/// </summary>
 public static class Screen
 {
     public const int DefaultWidth = 540;
@@ -119,27 +126,58 @@ public static class Screen
 
     public static int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>The window the frame sits in, in pixels.</summary>
+    public static int WindowWidth { get; private set; } = DefaultWidth;
+
+    public static int WindowHeight { get; private set; } = DefaultHeight;
+
+    /// <summary>Where the frame lies in the window: window pixels, origin at the bottom-left.</summary>
+    public static PixelRect View { get; private set; } = new(0, 0, DefaultWidth, DefaultHeight);
+
     /// <summary>Dots per inch; 0 when the platform cannot tell.</summary>
     public static float Dpi { get; set; } = 96;
 
     public static bool FullScreen { get; set; }
 
-    /// <summary>Raised when the size changes (canvases rescale).</summary>
+    /// <summary>Raised when the frame's size changes (canvases rescale).</summary>
     public static event Action? Resized;
 
     /// <summary>Asks the platform for a new resolution (it may change the size at once or later).</summary>
     public static void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate = 0) =>
         Application.Backend.SetResolution(width, height, fullScreen, preferredRefreshRate);
 
-    /// <summary>For backends: the surface now has this size.</summary>
+    /// <summary>For hosts without a window: the frame is the whole surface, of this size.</summary>
     public static void SetSize(int width, int height)
     {
-        if (width <= 0 || height <= 0 || (width == Width && height == Height))
+        if (width > 0 && height > 0)
+        {
+            Apply(width, height, new PixelRect(0, 0, width, height));
+        }
+    }
+
+    /// <summary>For windowed hosts: the window now has this size; the portrait frame is fitted into it.</summary>
+    public static void SetWindowSize(int width, int height)
+    {
+        if (width > 0 && height > 0)
+        {
+            Apply(width, height, PortraitFrame.Fit(width, height));
+        }
+    }
+
+    /// <summary>A point in window pixels (origin bottom-left) as a point of the frame.</summary>
+    public static Vector2 WindowToFrame(Vector2 window) => new(window.X - View.X, window.Y - View.Y);
+
+    private static void Apply(int windowWidth, int windowHeight, PixelRect view)
+    {
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+        View = view;
+        if (view.Width == Width && view.Height == Height)
         {
             return;
         }
-        Width = width;
-        Height = height;
+        Width = view.Width;
+        Height = view.Height;
         Resized?.Invoke();
     }
 
@@ -147,6 +185,9 @@ public static class Screen
     {
         Width = DefaultWidth;
         Height = DefaultHeight;
+        WindowWidth = DefaultWidth;
+        WindowHeight = DefaultHeight;
+        View = new PixelRect(0, 0, DefaultWidth, DefaultHeight);
         Dpi = 96;
         FullScreen = false;
         Resized = null;

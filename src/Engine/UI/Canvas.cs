@@ -72,13 +72,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Whether this canvas starts a layer of its own in the draw and hit order.</summary>
     internal bool IsLayer => IsRootCanvas || OverrideSorting;
 
-    /// <summary>A screen canvas on a new UI object, scaled from the 1080×1920 reference.</summary>
+    /// <summary>A screen canvas on a new UI object, scaled so that the whole 1080×1920 reference fits.</summary>
     public static Canvas Create(string name, int sortOrder = 0, Transform? parent = null)
     {
         var obj = new SceneObject(name, parent, isUI: true);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         var scaler = obj.AddComponent<CanvasScaler>();
+        scaler.ScreenMatch = ScreenMatchMode.Expand;
         // Fitted at once, so content code laying out under it during a scene build reads real positions.
         if (canvas.IsRootCanvas)
         {
@@ -160,6 +161,15 @@ public enum CanvasScaleMode
     ScaleWithScreenSize,
 }
 
+public enum ScreenMatchMode
+{
+    /// <summary>Match the width, the height or a blend of the two (<see cref="CanvasScaler.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>The whole reference resolution fits on the screen: the canvas grows in one direction, never shrinks.</summary>
+    Expand,
+}
+
 /// <summary>Sets its canvas's scale factor from the screen size so that layouts made for a reference resolution fit.</summary>
 public sealed class CanvasScaler : Behaviour
 {
@@ -167,6 +177,8 @@ public sealed class CanvasScaler : Behaviour
 
     /// <summary>The resolution the layout was made for.</summary>
     public Vector2 ReferenceResolution = new(1080, 1920);
+
+    public ScreenMatchMode ScreenMatch = ScreenMatchMode.MatchWidthOrHeight;
 
     /// <summary>0 matches the width, 1 the height, between blends (in log space).</summary>
     public float MatchWidthOrHeight;
@@ -184,6 +196,10 @@ public sealed class CanvasScaler : Behaviour
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0)
         {
             return 1;
+        }
+        if (ScreenMatch == ScreenMatchMode.Expand)
+        {
+            return MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y);
         }
         var logWidth = MathF.Log2(screenWidth / ReferenceResolution.X);
         var logHeight = MathF.Log2(screenHeight / ReferenceResolution.Y);

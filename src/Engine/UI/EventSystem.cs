@@ -200,6 +200,7 @@ public sealed class EventSystem : Behaviour
         data.Dragging = false;
         data.UseDragThreshold = true;
         data.RawPointerPress = hitObject;
+        data.PressedOver = hitObject;
         data.PointerDrag = null;
         data.PointerPress = null;
         if (hitObject is null)

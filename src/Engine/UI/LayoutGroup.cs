@@ -28,6 +28,9 @@ public sealed class LayoutGroup : Behaviour
 
     public TextAnchor ChildAlignment = TextAnchor.MiddleCenter;
 
+    /// <summary>When the line is longer than the rectangle, shrink every child (and the gaps) evenly until it fits.</summary>
+    public bool ShrinkToFit;
+
     static LayoutGroup() => EngineLoop.Resetting += active.Clear;
 
     internal static List<LayoutGroup> Active => active;
@@ -68,6 +71,9 @@ public sealed class LayoutGroup : Behaviour
             return;
         }
         total += Spacing * (count - 1);
+        var room = horizontal ? inner.Width : inner.Height;
+        var scale = ShrinkToFit && total > room && room > 0 ? room / total : 1f;
+        total *= scale;
         var (alongShare, acrossShare) = Shares(ChildAlignment, horizontal);
         // Rows run left to right; columns run top to bottom.
         var cursor = horizontal
@@ -79,19 +85,23 @@ public sealed class LayoutGroup : Behaviour
             {
                 continue;
             }
-            var size = child.ComputedSize;
+            if (ShrinkToFit && (child.LocalScale.X != scale || child.LocalScale.Y != scale))
+            {
+                child.LocalScale = new Vector3(scale, scale, 1);
+            }
+            var size = child.ComputedSize * scale;
             Vector2 pivotAt;
             if (horizontal)
             {
                 var y = inner.YMin + (inner.Height - size.Y) * acrossShare;
                 pivotAt = new Vector2(cursor, y) + size * child.Pivot;
-                cursor += size.X + Spacing;
+                cursor += size.X + Spacing * scale;
             }
             else
             {
                 var x = inner.XMin + (inner.Width - size.X) * acrossShare;
                 pivotAt = new Vector2(x, cursor - size.Y) + size * child.Pivot;
-                cursor -= size.Y + Spacing;
+                cursor -= size.Y + Spacing * scale;
             }
             // Anchored at the parent's pivot, so the position is the offset from it.
             var pivotAnchor = own.Pivot;

@@ -33,6 +33,12 @@ public sealed class PointerEventData
     /// <summary>The object hit at the press, whether or not it handled it.</summary>
     public SceneObject? RawPointerPress { get; set; }
 
+    /// <summary>
+    /// The object under the pointer when this press began, kept for the whole press and its release
+    /// (a drag of something else clears <see cref="RawPointerPress"/>, not this).
+    /// </summary>
+    public SceneObject? PressedOver { get; internal set; }
+
     /// <summary>The object that gets the drag events of this press.</summary>
     public SceneObject? PointerDrag { get; set; }
 

@@ -39,7 +39,7 @@ public sealed class DryPhase : Behaviour, IRamenPhase
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0))
+        if (PointerInput.Down)
         {
             prevFrameMousePosition = GetMousePosition();
             if (Log.FilterLevel <= LogLevel.Info)
@@ -47,7 +47,7 @@ public sealed class DryPhase : Behaviour, IRamenPhase
                 Log.Info("Down: " + FormatVector(prevFrameMousePosition));
             }
         }
-        if (Input.GetMouseButton(0) && ladle is not null)
+        if (PointerInput.Held && ladle is not null)
         {
             var position = GetMousePosition();
             var y = position.Y;

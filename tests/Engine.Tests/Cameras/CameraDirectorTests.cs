@@ -132,4 +132,58 @@ public class CameraDirectorTests
         host.RunFrames(60);
         Assert.Equal(new Vector3(0, 1, -3), rig.Main.Position);
     }
+
+    [Theory]
+    // a sideways move while turning to a subject near the path: turning along the shortest arc looks past it
+    [InlineData(0f, 1f, 0f, 0f, 1f, 10f, 4f, 1f, 4f, 0f, 1f, 4f)]
+    [InlineData(4f, 1f, 0f, 4f, 1f, 10f, 0f, 1f, 4f, 4f, 1f, 4f)]
+    // from the counter's customer down onto the noodle press
+    [InlineData(0f, 1.35f, -3.6f, 0f, 1.1f, 1.6f, -2.75f, 4f, -3.2f, -2.75f, 0.5f, -0.2f)]
+    public void A_blend_turns_towards_the_new_subject_without_ever_looking_past_it(
+        float ax, float ay, float az, float alx, float aly, float alz, float bx, float by, float bz, float blx, float bly, float blz)
+    {
+        var host = new EngineHost();
+        Transform? main = null;
+        VirtualCamera? a = null, b = null;
+        host.Start("Swing", _ =>
+        {
+            var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            obj.AddComponent<Camera>();
+            obj.AddComponent<CameraDirector>().DefaultBlend = 1;
+            main = obj.Transform;
+            a = Aimed("A", new Vector3(ax, ay, az), new Vector3(alx, aly, alz), true);
+            b = Aimed("B", new Vector3(bx, by, bz), new Vector3(blx, bly, blz), false);
+        });
+        host.Frame();
+        a!.SceneObject.SetActive(false);
+        b!.SceneObject.SetActive(true);
+        var subject = new Vector3(blx, bly, blz);
+        var angles = new List<float>();
+        var distances = new List<float>();
+        for (var i = 0; i <= 61; i++)
+        {
+            host.Frame();
+            var forward = Vector3.Transform(Vector3.UnitZ, main!.Rotation);
+            var right = Vector3.Transform(Vector3.UnitX, main.Rotation);
+            var toSubject = subject - main.Position;
+            // the subject's bearing off the view's centre, signed: left of it negative
+            angles.Add(MathF.Atan2(Vector3.Dot(toSubject, right), Vector3.Dot(toSubject, forward)) * 180 / MathF.PI);
+            distances.Add(Vector3.Distance(main.Position, b.Transform.Position));
+        }
+        Assert.Equal(0, angles[^1], 2);
+        var side = MathF.Sign(angles.First(x => MathF.Abs(x) > 0.5f));
+        Assert.All(angles, x => Assert.True(x * side > -0.25f, $"The view swung {MathF.Abs(x):0.0}° past its subject."));
+        Assert.True(distances.Zip(distances.Skip(1)).All(p => p.Second <= p.First + 1e-4f), "The camera moved back.");
+    }
+
+    private static VirtualCamera Aimed(string name, Vector3 at, Vector3 lookAt, bool active)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = at;
+        obj.Transform.LookAt(lookAt);
+        var camera = obj.AddComponent<VirtualCamera>();
+        camera.FocusDistance = Vector3.Distance(at, lookAt);
+        obj.SetActive(active);
+        return camera;
+    }
 }

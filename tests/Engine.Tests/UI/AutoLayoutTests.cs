@@ -34,6 +34,34 @@ public class AutoLayoutTests
         Assert.Equal(0, items[0].AnchoredPosition.Y, 3);
     }
 
+    [Theory]
+    [InlineData(3, 1f)]
+    [InlineData(5, 0.75f)]
+    public void A_crowded_row_that_may_shrink_fits_its_rectangle(int count, float scale)
+    {
+        // items of 200 with 40 between in a row 960 wide: three fit (680), five need 1160 and shrink
+        var items = new List<RectTransform>();
+        var ui = new UIFixture(f =>
+        {
+            var obj = new SceneObject("Row", f.Root, isUI: true);
+            obj.RectTransform!.SizeDelta = new Vector2(870, 200);
+            var row = obj.AddComponent<LayoutGroup>();
+            row.Spacing = 40;
+            row.ShrinkToFit = true;
+            for (var i = 0; i < count; i++)
+            {
+                items.Add(UIFixture.Box("Item" + i, obj.Transform, Vector2.Zero, new Vector2(200, 200)).RectTransform);
+            }
+        });
+        ui.Host.Frame();
+        var expected = count == 3 ? 1f : 870f / (count * 200 + (count - 1) * 40);
+        Assert.Equal(scale, expected, 2);
+        Assert.All(items, item => Assert.Equal(expected, item.LocalScale.X, 4));
+        var step = (200 + 40) * expected;
+        Assert.Equal(step, items[1].AnchoredPosition.X - items[0].AnchoredPosition.X, 2);
+        Assert.Equal(0, items[0].AnchoredPosition.X + items[^1].AnchoredPosition.X, 2);
+    }
+
     [Fact]
     public void A_column_runs_from_the_top()
     {

@@ -163,12 +163,39 @@ public class PhaseFlowTests
     }
 
     [Fact]
-    public void The_game_button_leaves_for_the_title()
+    public void The_game_button_asks_before_leaving_a_bowl_and_leaves_for_the_title_on_yes()
     {
         var game = new CookingGame();
-        var button = game.Button("GameButton");
-        game.Tap(button);
+        game.PlayUntil<BoilPhase>();
+        game.Tap(game.Button("GameButton"));
+        var question = AnsweredQuestion(game, DialogManager.ButtonType.NO);
+        Assert.Equal("Leave the shop?", question.CaptionText!.Value);
+        game.Seconds(0.5f);
+        Assert.Equal("Game", SceneManager.ActiveScene!.Name);
+        Assert.IsType<BoilPhase>(game.Current);
+
+        game.Tap(game.Button("GameButton"));
+        AnsweredQuestion(game, DialogManager.ButtonType.YES);
         Assert.True(game.RunUntil(() => SceneManager.ActiveScene!.Name == "Title", 120));
+    }
+
+    [Fact]
+    public void On_the_results_screen_the_game_button_leaves_without_asking()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<ClearedPhase>();
+        game.Tap(game.Button("GameButton"));
+        Assert.Null(DialogManager.Instance?.Get<GeneralDialog>());
+        Assert.True(game.RunUntil(() => SceneManager.ActiveScene!.Name == "Title", 120));
+    }
+
+    // Waits for the open question, taps one of its answers, and returns it.
+    private static GeneralDialog AnsweredQuestion(CookingGame game, DialogManager.ButtonType answer)
+    {
+        GeneralDialog? dialog = null;
+        Assert.True(game.RunUntil(() => (dialog = DialogManager.Instance!.Get<GeneralDialog>()) is { IsOpened: true }, 120));
+        game.Tap(dialog!.GetButtonContent(answer).button!.SceneObject);
+        return dialog;
     }
 
     [Fact]

@@ -36,6 +36,22 @@ public sealed class SceneTransitionTests
                 host.Release();
                 Step();
             }
+            // leaving a bowl asks first: Yes, tapped twice, the second starting nothing more
+            if (DialogManager.Instance?.Get<GeneralDialog>() is { } question)
+            {
+                for (var i = 0; i < 60 && !question.IsOpened; i++)
+                {
+                    Step();
+                }
+                Assert.True(UiScreen.TryGetCenter(question.GetButtonContent(DialogManager.ButtonType.YES).button!.SceneObject, out var yes));
+                for (var tap = 0; tap < 2; tap++)
+                {
+                    host.PressAt(yes);
+                    Step();
+                    host.Release();
+                    Step();
+                }
+            }
         }
 
         for (var i = 0; i < 150; i++)

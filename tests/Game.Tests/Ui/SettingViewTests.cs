@@ -281,6 +281,113 @@ public sealed class SettingViewTests
     }
 
     [Theory]
+    [InlineData("MusicSwitch")]
+    [InlineData("EffectsSwitch")]
+    public void The_switches_are_as_big_as_a_button_and_their_knobs_slide(string name)
+    {
+        var p = new Panel();
+        p.Open();
+        var toggle = (Toggle)p.Control(name);
+        var size = ((RectTransform)toggle.Transform).ComputedSize;
+        Assert.True(size.X >= 140 && size.Y >= 140, $"The switch is {size.X}×{size.Y} reference pixels.");
+
+        var knob = (RectTransform)toggle.Transform.Find("Knob")!;
+        var from = knob.AnchoredPosition.X;
+        p.Fixture.Tap(toggle);
+        var seen = new List<float> { knob.AnchoredPosition.X };
+        for (var i = 0; i < 20; i++)
+        {
+            p.Host.Frame();
+            seen.Add(knob.AnchoredPosition.X);
+        }
+        var to = seen[^1];
+        Assert.True(MathF.Abs(to - from) > 50, "The knob did not cross.");
+        // it passes through places between its two ends, and never beyond them
+        Assert.Contains(seen, x => MathF.Abs(x - from) > 5 && MathF.Abs(x - to) > 5);
+        Assert.All(seen, x => Assert.InRange(x, MathF.Min(from, to) - 0.01f, MathF.Max(from, to) + 0.01f));
+    }
+
+    [Theory]
+    [InlineData("TermsButton")]
+    [InlineData("PrivacyButton")]
+    public void The_list_and_a_legal_text_never_show_at_once(string button)
+    {
+        var p = new Panel();
+        p.Open();
+        var list = p.View.dialog!.Transform.Find("Card")!.Find("Contents")!.SceneObject;
+        var message = p.View.messageDialog!.SceneObject;
+        p.Fixture.Tap(p.Control(button));
+        var overlapped = 0;
+        var messageSeen = false;
+        for (var i = 0; i < 60; i++)
+        {
+            p.Host.Frame();
+            var text = message.ActiveInHierarchy ? Opacity(message) : 0;
+            messageSeen |= text > 0.99f;
+            overlapped += text > 0.01f && Opacity(list) > 0.01f ? 1 : 0;
+        }
+        Assert.True(messageSeen);
+        Assert.True(Opacity(list) < 0.01f);
+
+        p.Fixture.Tap(MessageClose(p));
+        var listBack = false;
+        for (var i = 0; i < 60; i++)
+        {
+            p.Host.Frame();
+            var text = message.ActiveInHierarchy ? Opacity(message) : 0;
+            listBack |= Opacity(list) > 0.99f;
+            overlapped += text > 0.01f && Opacity(list) > 0.01f ? 1 : 0;
+        }
+        Assert.True(listBack);
+        Assert.Equal(0, overlapped);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 1400)]
+    public void In_any_window_the_panel_and_a_legal_text_fit_the_frame_with_close_in_reach(int width, int height)
+    {
+        var p = new Panel();
+        Screen.SetWindowSize(width, height);
+        p.Host.Frame();
+        p.Open();
+        AssertInFrame(p.View.dialog!.Transform.Find("Card")!);
+        AssertInFrame(p.Control("CloseButton").Transform);
+
+        p.TapAndSettle("TermsButton");
+        AssertInFrame(p.View.messageDialog!.Transform.Find("Card")!);
+        var close = MessageClose(p);
+        AssertInFrame(close.Transform);
+        p.Fixture.Tap(close);
+        p.Host.RunSeconds(0.5f);
+        Assert.False(p.View.IsMessageShown);
+    }
+
+    private static void AssertInFrame(Transform element)
+    {
+        var rect = ((RectTransform)element).WorldRect;
+        Assert.True(rect.XMin >= -0.5f && rect.YMin >= -0.5f && rect.XMax <= Screen.Width + 0.5f && rect.YMax <= Screen.Height + 0.5f,
+            $"{element.Name} spans {rect}, outside the {Screen.Width}×{Screen.Height} frame.");
+    }
+
+    // What the groups at and above an object let through.
+    private static float Opacity(SceneObject obj)
+    {
+        var alpha = 1f;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var group in t.SceneObject.GetComponents<CanvasGroup>())
+            {
+                alpha *= group.Alpha;
+            }
+        }
+        return alpha;
+    }
+
+    [Theory]
     [InlineData("TermsButton", 700)]
     [InlineData("PrivacyButton", 70)]
     public void At_the_end_of_a_legal_text_its_last_lines_show_above_the_bottom_margin(string button, float margin)

@@ -1,23 +1,73 @@
 using System.Numerics;
 using Brothlane.Engine;
+using Brothlane.Engine.Particles;
 
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// The smooth top of the broth in the bowl: rises with the broth's particles and wears its mixed
-/// colour, so the soup reads as soup and not as a heap of drops.
+/// The broth in a bowl drawn as one liquid top: its level found from the broth's own particles, its
+/// tint the mixed colour, rippling gently and ringing where a topping lands. While the particles rest
+/// under it the window draws only the drops in the air.
 /// </summary>
 public sealed class BrothSurface : Behaviour
 {
     public SoupColor? broth;
-    public Renderer? surface;
-    public int fullCount = 560;
-    public float bottom = 0.075f;
-    public float top = 0.3f;
-    public float bottomRadius = 0.27f;
-    public float topRadius = 0.49f;
+    public MeshRenderer? surface;
 
-    private float level;
+    /// <summary>The drops a landing piece throws up.</summary>
+    public MeshRenderer? splashes;
+
+    /// <summary>The bowl's inside, in the bowl's own units.</summary>
+    public BowlInterior? interior;
+
+    /// <summary>How quickly the shown level follows the found one (per second): smooth, not sluggish.</summary>
+    public float follow = 8f;
+
+    /// <summary>Drops this close above the top still count as resting in it (the lumpy top of the pile).</summary>
+    public float restMargin = 0.02f;
+
+    private readonly RippleField ripples = new();
+    private readonly int[] bins = new int[FluidLevel.Bins];
+    private LiquidSurfaceMesh? liquid;
+    private SplashCrown? crown;
+    private bool splashing;
+    private Vector3[] positions = [];
+    private float level = float.NaN;
+    private bool frozen;
+
+    /// <summary>The broth's top in the bowl's own units (the bowl's floor when it is empty).</summary>
+    public float Level => float.IsNaN(level) ? interior?.Floor ?? 0 : level;
+
+    /// <summary>The level the particles give this frame, before smoothing.</summary>
+    public float FoundLevel { get; private set; }
+
+    /// <summary>Whether any broth shows.</summary>
+    public bool HasBroth => surface is { Enabled: true };
+
+    public RippleField Ripples => ripples;
+
+    protected override void Start()
+    {
+        if (surface is null)
+        {
+            return;
+        }
+        liquid = new LiquidSurfaceMesh("BrothTop");
+        surface.Mesh = liquid.Mesh;
+        surface.CastsShadow = false;
+        surface.Enabled = false;
+        if (splashes is not null)
+        {
+            crown = new SplashCrown();
+            splashes.Mesh = crown.Mesh;
+            splashes.CastsShadow = false;
+            splashes.Enabled = false;
+        }
+        if (broth?.emitter is { } emitter)
+        {
+            positions = new Vector3[Math.Max(1, emitter.Capacity)];
+        }
+    }
 
     /// <summary>
     /// Whether a point lies over the broth, and the surface's height there (world units); false when
@@ -26,41 +76,85 @@ public sealed class BrothSurface : Behaviour
     public bool TryGetSurface(Vector3 point, out float surfaceHeight)
     {
         surfaceHeight = 0;
-        if (surface is null || !surface.Enabled)
+        if (!HasBroth || interior is null)
         {
             return false;
         }
-        var centre = surface.Transform.Position;
+        var local = Vector3.Transform(point, WorldToBowl());
+        surfaceHeight = Vector3.Transform(new Vector3(local.X, Level, local.Z), Transform.LocalToWorld).Y;
         // Near the rim a piece rests on the glaze instead; it must not float out over the edge.
-        var radius = surface.Transform.LossyScale.X * 0.5f * 0.8f;
-        var dx = point.X - centre.X;
-        var dz = point.Z - centre.Z;
-        surfaceHeight = centre.Y;
-        return dx * dx + dz * dz <= radius * radius;
+        var radius = interior.RadiusAt(Level) * 0.8f;
+        return local.X * local.X + local.Z * local.Z <= radius * radius;
     }
 
-    protected override void Update()
+    /// <summary>A ring on the broth where something met it (world position), as big as <paramref name="strength"/> (world units of height).</summary>
+    public void Splash(Vector3 point, float strength)
     {
-        if (broth is null || surface is null)
+        var local = Vector3.Transform(point, WorldToBowl());
+        ripples.Ring(new Vector2(local.X, local.Z), strength, Time.GameTime);
+        if (crown is not null && Display.IsWatched)
+        {
+            crown.Throw(new Vector3(local.X, Level, local.Z), Math.Clamp(strength / 0.006f, 0, 1));
+            splashing = true;
+        }
+    }
+
+    /// <summary>World height of the broth's top, or none while the bowl is empty.</summary>
+    public float? TopHeight => HasBroth ? Vector3.Transform(new Vector3(0, Level, 0), Transform.LocalToWorld).Y : null;
+
+    private Matrix4x4 WorldToBowl() => Matrix4x4.Invert(Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    protected override void LateUpdate()
+    {
+        if (broth?.emitter is not { } emitter || surface is null || liquid is null || interior is null)
         {
             return;
         }
-        var target = Math.Clamp(broth.ParticleCount / (float)fullCount, 0, 1);
-        // Follows the pour smoothly rather than step by step.
-        level += (target - level) * Math.Min(1, Time.DeltaTime * 4);
-        var shown = level > 0.01f;
+        var running = emitter.ActiveSolver is { Enabled: true };
+        if (running || !frozen)
+        {
+            var n = emitter.CopyPositions(positions);
+            FoundLevel = FluidLevel.Find(positions.AsSpan(0, n), WorldToBowl(), interior, emitter.ParticleRadius, bins);
+            level = float.IsNaN(level) ? FoundLevel : level + (FoundLevel - level) * MathF.Min(1, Time.DeltaTime * follow);
+            // once the solver stops the particles never move again: the level is final, wherever the bowl goes
+            frozen = !running && emitter.ActiveSolver is not null;
+        }
+        var shown = emitter.ActiveParticleCount > 0;
         if (surface.Enabled != shown)
         {
             surface.Enabled = shown;
         }
-        var height = bottom + (top - bottom) * MathF.Sqrt(level);
-        var radius = bottomRadius + (topRadius - bottomRadius) * ((height - bottom) / (top - bottom));
-        surface.Transform.LocalPosition = new Vector3(0, height, 0);
-        surface.Transform.LocalScale = new Vector3(radius * 2, 1, radius * 2);
-        var material = surface.SharedMaterial;
-        if (material is not null)
+        if (surface.SharedMaterial is { } material)
         {
-            material.Color = broth.Color with { A = 0.88f };
+            material.Color = broth.Color with { A = 1 };
         }
+        TellThePool(emitter.Material);
+        if (!shown || !Display.IsWatched)
+        {
+            return;
+        }
+        if (splashes is not null && crown is not null && (splashing || splashes.Enabled))
+        {
+            splashing = crown.Shape(Time.DeltaTime, Level);
+            splashes.Enabled = splashing;
+            if (splashes.SharedMaterial is { } dropLook)
+            {
+                // lit from inside a little, as thin liquid is
+                dropLook.Color = Color.Lerp(broth.Color, Color.White, 0.25f);
+            }
+        }
+        var now = Time.GameTime;
+        liquid.Shape(Level, interior, ripples, now, new Vector2(MathF.Sin(now * 0.05f), MathF.Cos(now * 0.04f)) * 0.03f);
+    }
+
+    private void TellThePool(Material drops)
+    {
+        var world = Transform.LocalToWorld;
+        var centre = Vector3.Transform(new Vector3(0, Level, 0), world);
+        // frozen, every drop belongs to the bowl: none hangs in the air for good
+        drops.SetFloat(LiquidPool.Top, frozen ? float.PositiveInfinity : centre.Y + restMargin);
+        drops.SetFloat(LiquidPool.CentreX, centre.X);
+        drops.SetFloat(LiquidPool.CentreZ, centre.Z);
+        drops.SetFloat(LiquidPool.Reach, frozen ? float.PositiveInfinity : interior!.RadiusAt(interior.Rim) + 0.05f);
     }
 }

@@ -9,8 +9,12 @@ public sealed class Buoyant : Behaviour
 {
     public float lift = 2.5f;
 
+    /// <summary>How quickly a floating piece turns to lie flat (per second).</summary>
+    public float righting = 8f;
+
     private Rigidbody? body;
     private BrothSurface? broth;
+    private bool afloat;
 
     protected override void Start()
     {
@@ -29,8 +33,18 @@ public sealed class Buoyant : Behaviour
         {
             return;
         }
+        if (!afloat)
+        {
+            // the first touch of the broth: a ring and a few drops, as hard as the piece came down
+            afloat = true;
+            broth.Splash(Transform.Position, Math.Clamp(-body.Velocity.Y * 0.002f, 0.0015f, 0.006f));
+        }
         // Rises towards the surface and settles there, damped like a thick soup.
         var v = body.Velocity;
         body.Velocity = new Vector3(v.X * 0.9f, MathF.Min(lift * depth * 8, lift), v.Z * 0.9f);
+        // a floating slice settles flat on the broth (either face up) instead of standing on its edge
+        var up = Vector3.Transform(Vector3.UnitY, Transform.Rotation);
+        var level = Vector3.Cross(up, up.Y >= 0 ? Vector3.UnitY : -Vector3.UnitY);
+        body.AngularVelocity = body.AngularVelocity * 0.6f + level * righting;
     }
 }

@@ -22,17 +22,23 @@ internal static class CookingCameras
         main.AddComponent<CameraDirector>().DefaultBlend = 1;
 
         var root = new SceneObject("VirtualCameras");
-        var order = Virtual(root, "OrderCamera", new Vector3(0, 1.25f, -3.2f), new Vector3(0, 0.8f, 1.6f), 50, active: true);
+        // Portrait framing: each station sits in the middle third of the picture, wholly in view, with the
+        // top and bottom thirds left to the prompts and buttons.
+        // order: the customer's face in the middle, a lantern glowing either side below the corner buttons
+        var order = Virtual(root, "OrderCamera", new Vector3(0, 1.35f, -3.6f), new Vector3(0, 1.1f, 1.6f), 56, active: true);
         main.Transform.Position = order.Transform.Position;
         main.Transform.Rotation = order.Transform.Rotation;
         var sets = new[]
         {
             Set(VirtualCameraType.OrderCamera, order),
-            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-2.85f, 3.5f, -2.25f), new Vector3(-2.95f, 0.3f, -0.1f), 55)),
-            Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.05f, 2.15f, -2.1f), new Vector3(3.2f, 0.6f, 0.15f), 50)),
+            // from above the press's side: the bowl on the left, the press where it starts on the right
+            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-2.75f, 4.0f, -3.2f), new Vector3(-2.75f, 0.5f, -0.2f), 54)),
+            // the pot whole, the stove under the button, room above it for the ladle and the steam
+            Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 2.6f, -3.4f), new Vector3(3.2f, 0.6f, 0.1f), 42)),
             Set(VirtualCameraType.SoupToppingCamera, Virtual(root, "SoupToppingCamera", new Vector3(0, 2.75f, -1.35f), new Vector3(0, 0.5f, 0.62f), 55)),
             Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 2.95f, -1.65f), new Vector3(0, 0.5f, 0.45f), 58)),
-            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0.35f, 1.3f, -2.3f), new Vector3(0, 0.5f, 1.0f), 52)),
+            // the customer square on, head clear of the prompt, the bowl in front, lanterns at the top
+            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.45f, -3.1f), new Vector3(0, 0.95f, 1.5f), 54)),
         };
         return new Rig { Sets = sets, Default = order };
     }
@@ -45,6 +51,8 @@ internal static class CookingCameras
         obj.Transform.LookAt(lookAt);
         var camera = obj.AddComponent<VirtualCamera>();
         camera.FieldOfView = fieldOfView;
+        // blends carry the view from one station to the next along this point
+        camera.FocusDistance = Vector3.Distance(position, lookAt);
         obj.SetActive(active);
         return camera;
     }

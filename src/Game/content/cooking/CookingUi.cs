@@ -67,17 +67,19 @@ internal sealed class CookingUi
         face.RectTransform.OffsetMax = new Vector2(-7, -7);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.OnClick.AddListener(gameButton.OnClearButtonClicked);
+        var question = gameButton.SceneObject.AddComponent<LeaveShopQuestion>();
+        question.gameButton = gameButton;
+        button.OnClick.AddListener(question.Ask);
         UiKit.FillLabel(obj.Transform, "TITLE", 36, CookingPalette.PanelText);
     }
 
     private static SceneObject BuildOrder(Transform canvas, ReceiveOrderPhase phase)
     {
         var root = PhaseRoot("OrderUI", canvas);
-        var bubble = UiKit.Image("SpeechBubble", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(40, -370), new Vector2(860, 300));
-        UiKit.Label("Heading", bubble.Transform, "One ramen, please!", 72, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -100), new Vector2(820, 110), bold: true);
-        UiKit.Label("Prompt", bubble.Transform, "Tap the button to take the order", 46, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -210), new Vector2(820, 90));
-        UiKit.ActionButton("OrderButton", root.Transform, "TAKE ORDER", UiKit.Bottom, new Vector2(0, 300), phase.OnButtonClicked, new Vector2(680, 190));
+        var bubble = UiKit.Image("SpeechBubble", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -360), new Vector2(720, 280));
+        UiKit.Label("Heading", bubble.Transform, "One ramen, please!", 68, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -95), new Vector2(680, 110), bold: true);
+        UiKit.Label("Prompt", bubble.Transform, "Tap the button to take the order", 44, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -195), new Vector2(680, 90));
+        UiKit.ActionButton("OrderButton", root.Transform, "TAKE ORDER", UiKit.Bottom, new Vector2(0, 250), phase.OnButtonClicked, new Vector2(680, 190));
         return root;
     }
 
@@ -87,8 +89,9 @@ internal sealed class CookingUi
         UiKit.PromptPanel(root.Transform, "Drag the machine over the bowl and hold");
 
         // The dough meter: the fill shrinks towards the bottom as the dough is used.
-        UiKit.Label("DoughLabel", root.Transform, "DOUGH", 44, CookingPalette.Panel, UiKit.TopRight, new Vector2(-110, -430), new Vector2(200, 60), bold: true);
-        var frame = UiKit.Image("DoughMeter", root.Transform, CookingSprites.Pill, CookingPalette.PanelText, UiKit.TopRight, new Vector2(-110, -700), new Vector2(110, 460));
+        // The dough meter stands in the bottom right corner, clear of the press and the bowl in the middle.
+        UiKit.Label("DoughLabel", root.Transform, "DOUGH", 44, CookingPalette.Panel, UiKit.BottomRight, new Vector2(-110, 630), new Vector2(200, 60), bold: true);
+        var frame = UiKit.Image("DoughMeter", root.Transform, CookingSprites.Pill, CookingPalette.PanelText, UiKit.BottomRight, new Vector2(-110, 360), new Vector2(110, 460));
         var fill = UiKit.Image("DoughFill", frame.Transform, CookingSprites.Pill, CookingPalette.Noodle, UiKit.Bottom, new Vector2(0, 12), new Vector2(80, 436));
         fill.RectTransform.Pivot = new Vector2(0.5f, 0);
         fill.AddComponent<NoodleMeterView>().makingMachine = machine;
@@ -125,7 +128,7 @@ internal sealed class CookingUi
         slider.TintTransition = false;
         slider.Value = 0;
         meter.AddComponent<BoilMeter>();
-        UiKit.ActionButton("PullUpButton", root.Transform, "PULL UP", UiKit.Bottom, new Vector2(0, 300), phase.OnPullUpButtonClicked, new Vector2(640, 190));
+        UiKit.ActionButton("PullUpButton", root.Transform, "PULL UP", UiKit.Bottom, new Vector2(0, 270), phase.OnPullUpButtonClicked, new Vector2(640, 190));
         return root;
     }
 
@@ -133,7 +136,7 @@ internal sealed class CookingUi
     {
         var root = PhaseRoot("DrainUI", canvas);
         UiKit.PromptPanel(root.Transform, "Drag up and down to shake off the water");
-        UiKit.ActionButton("NextButton", root.Transform, "INTO THE BOWL", UiKit.Bottom, new Vector2(0, 300), phase.OnNextButtonClicked, new Vector2(680, 190));
+        UiKit.ActionButton("NextButton", root.Transform, "INTO THE BOWL", UiKit.Bottom, new Vector2(0, 270), phase.OnNextButtonClicked, new Vector2(680, 190));
         return root;
     }
 
@@ -157,8 +160,9 @@ internal sealed class CookingUi
         cue.prompt = prompt;
         cue.idlePrompt = prompt.Text;
 
-        (phase.leftButtonFrameImage, phase.leftButtonImage) = PourButton("LeftPourButton", root.Transform, UiKit.BottomLeft, new Vector2(220, 330), stations.LeftCase);
-        (phase.rightButtonFrameImage, phase.rightButtonImage) = PourButton("RightPourButton", root.Transform, UiKit.BottomRight, new Vector2(-220, 330), stations.RightCase);
+        // Low in the corners, clear of the bowl's near rim and of the key hint along the foot.
+        (phase.leftButtonFrameImage, phase.leftButtonImage) = PourButton("LeftPourButton", root.Transform, UiKit.BottomLeft, new Vector2(200, 270), stations.LeftCase);
+        (phase.rightButtonFrameImage, phase.rightButtonImage) = PourButton("RightPourButton", root.Transform, UiKit.BottomRight, new Vector2(-200, 270), stations.RightCase);
 
         var next = UiKit.ActionButton("NextButton", root.Transform, "NEXT", UiKit.Bottom, new Vector2(0, 180), phase.OnNextButtonClicked, new Vector2(280, 160));
         next.SceneObject.SetActive(false);
@@ -168,7 +172,7 @@ internal sealed class CookingUi
 
     private static (Image Frame, Image Face) PourButton(string name, Transform parent, Vector2 anchor, Vector2 position, SoupCase soupCase)
     {
-        var obj = UiKit.Element(name, parent, anchor, position, new Vector2(320, 320));
+        var obj = UiKit.Element(name, parent, anchor, position, new Vector2(280, 280));
         var frame = UiKit.Image(obj, CookingSprites.Round, Color.White, catchesPointer: true);
         var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.Round, Color.White);
         face.RectTransform.OffsetMin = new Vector2(22, 22);
@@ -196,11 +200,16 @@ internal sealed class CookingUi
         var root = PhaseRoot("ToppingUI", canvas);
         var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -350), new Vector2(980, 340));
         phase.correctText = UiKit.Label("Request", panel.Transform, "", 66, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -80), new Vector2(920, 100), bold: true);
-        phase.progress = UiKit.Label("Progress", panel.Transform, "", 50, CookingPalette.Action, UiKit.Top, new Vector2(0, -175), new Vector2(920, 80), bold: true);
+        // Written out already, so the line reads right on the phase's very first frame.
+        var picks = string.Format(System.Globalization.CultureInfo.InvariantCulture, "PICK TOPPINGS 0 / {0}", phase.maxSpawn);
+        phase.progress = UiKit.Label("Progress", panel.Transform, picks, 50, CookingPalette.Action, UiKit.Top, new Vector2(0, -175), new Vector2(920, 80), bold: true);
         UiKit.Label("Prompt", panel.Transform, "Tap a topping when the hand is over the bowl", 44, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -265), new Vector2(920, 80));
 
         var menu = UiKit.Element("Menu", root.Transform, UiKit.Bottom, new Vector2(0, 320), new Vector2(1000, 300));
-        menu.AddComponent<MenuRowLayout>().spacing = 320;
+        // Laid out in the UI's own pass, so the buttons cloned as the phase starts stand in line from its first frame.
+        var row = menu.AddComponent<LayoutGroup>();
+        row.Spacing = 40;
+        row.ShrinkToFit = true;
         phase.menuRoot = menu.Transform;
         phase.buttonTemplate = ToppingButtonTemplate();
         return root;

@@ -25,20 +25,15 @@ internal static class PotStation
         var steel = ShopMaterials.Steel("PotHandle", CookingPalette.SteelDark);
         SceneKit.Visual("HandleL", pot.Transform, CookingMeshes.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(-0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
         SceneKit.Visual("HandleR", pot.Transform, CookingMeshes.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
-        SceneKit.Visual("Water", pot.Transform, CookingMeshes.Disc, SceneKit.Glass("Water", CookingPalette.Water), new Vector3(0, 0.5f, 0), new Vector3(1.16f, 1, 1.16f), shadow: false);
+        var waterNode = SceneKit.Node("Water", pot.Transform, Vector3.Zero);
+        var water = waterNode.AddComponent<PotWater>();
+        water.level = 0.5f;
+        water.surface = SceneKit.Visual("WaterTop", pot.Transform, CookingMeshes.Disc, WaterLook.Surface(), Vector3.Zero, shadow: false);
+        water.bubbles = SceneKit.Visual("Bubbles", pot.Transform, CookingMeshes.Disc, WaterLook.Bubbles(), Vector3.Zero, shadow: false);
 
-        var steam = SceneKit.Node("Steam", pot.Transform, new Vector3(0, 0.55f, 0));
+        var steam = SceneKit.Node("Steam", pot.Transform, new Vector3(0, 0.52f, 0));
         var plume = steam.AddComponent<SteamPlume>();
-        var puffs = new Transform[9];
-        var renderers = new Renderer[9];
-        for (var i = 0; i < puffs.Length; i++)
-        {
-            var puff = SceneKit.Visual("Puff" + i, steam.Transform, CookingMeshes.Sphere, new Material("Steam") { Color = new Color(1, 1, 1, 0.25f), Transparent = true, Shader = "Unlit" }, Vector3.Zero, shadow: false);
-            puffs[i] = puff.Transform;
-            renderers[i] = puff;
-        }
-        plume.puffs = puffs;
-        plume.puffRenderers = renderers;
+        plume.wisps = SceneKit.Visual("Wisps", steam.Transform, CookingMeshes.Disc, new Material("Steam") { Color = Color.White, Shader = "Unlit", Transparent = true, Texture = SteamTexture.Wisps }, Vector3.Zero, shadow: false);
 
         // The ladle's basket bottom is its origin; a small pad there is what the lump rests on.
         var ladlePosition = position + new Vector3(-0.1f, 0.3f, 0);

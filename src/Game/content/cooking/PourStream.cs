@@ -16,8 +16,8 @@ public sealed class PourStream : Behaviour
     public FluidEmitter? emitter;
     public MeshRenderer? tube;
 
-    /// <summary>The broth's top in the bowl; where it is hidden the stream runs down to <see cref="floorHeight"/>.</summary>
-    public Renderer? brothSurface;
+    /// <summary>The broth in the bowl; while the bowl is empty the stream runs down to <see cref="floorHeight"/>.</summary>
+    public BrothSurface? brothSurface;
 
     /// <summary>World height of the bowl's floor inside.</summary>
     public float floorHeight;
@@ -102,8 +102,7 @@ public sealed class PourStream : Behaviour
         }
     }
 
-    private float EndHeight() =>
-        brothSurface is { Enabled: true } surface && surface.SceneObject.ActiveInHierarchy ? surface.Transform.Position.Y : floorHeight;
+    private float EndHeight() => brothSurface is { } broth && broth.SceneObject.ActiveInHierarchy && broth.TopHeight is { } top ? top : floorHeight;
 
     /// <summary>Lays the tube along the arc again, but only when the spout, the speed or the broth's level has moved.</summary>
     private void Rebuild()

@@ -52,17 +52,19 @@ internal static class ServingStation
         soupBowl.rightSoupColor = right.soupColor;
         soupBowl.emitSpeed = 3;
 
-        var surface = SceneKit.Visual("BrothSurface", bowl.Transform, CookingMeshes.Disc, new Material("BrothSurface") { Color = CookingPalette.BrothPale, Transparent = true, Smoothness = 0.85f }, new Vector3(0, 0.08f, 0), shadow: false);
+        var surface = SceneKit.Visual("BrothSurface", bowl.Transform, CookingMeshes.Disc, BrothLook.Material(), Vector3.Zero, shadow: false);
         surface.Enabled = false;
         var brothSurface = bowl.AddComponent<BrothSurface>();
         brothSurface.broth = brothColor;
         brothSurface.surface = surface;
+        brothSurface.interior = Vessels.ServingBowl;
+        brothSurface.splashes = SceneKit.Visual("Splashes", bowl.Transform, CookingMeshes.Disc, SceneKit.Lit("SplashDrops", CookingPalette.BrothPale, 0.9f, emission: 0.3f), Vector3.Zero, shadow: false);
         foreach (var soupCase in new[] { left, right })
         {
             if (soupCase.GetComponent<PourStream>() is { } stream)
             {
-                stream.brothSurface = surface;
-                stream.floorHeight = position.Y + 0.08f;
+                stream.brothSurface = brothSurface;
+                stream.floorHeight = position.Y + Vessels.ServingBowl.Floor;
             }
         }
 

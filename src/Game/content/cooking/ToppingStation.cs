@@ -28,10 +28,11 @@ internal static class ToppingStation
             new Keyframe(0.75f, -1), new Keyframe(1, 0, slope, slope));
         HandModel.Build(hand.Transform);
 
-        ToppingPhase.ButtonSetting Setting(string name, Mesh mesh, Sprite sprite, Collider? _, Action<SceneObject> shape, params FoodCategory[] categories)
+        // lift: how far the look sits above the body's middle, which floats level with the broth
+        ToppingPhase.ButtonSetting Setting(string name, Mesh mesh, Sprite sprite, float lift, Action<SceneObject> shape, params FoodCategory[] categories)
         {
             var template = SceneObject.Template(name);
-            SceneKit.Visual("Look", template.Transform, mesh, new Material(name) { Color = Color.White, Smoothness = 0.45f }, Vector3.Zero, rotation: SceneKit.Euler(0, 25, 0));
+            SceneKit.Visual("Look", template.Transform, mesh, new Material(name) { Color = Color.White, Smoothness = 0.45f }, new Vector3(0, lift, 0), rotation: SceneKit.Euler(0, 25, 0));
             shape(template);
             var body = template.AddComponent<Rigidbody>();
             body.Mass = 0.12f;
@@ -44,12 +45,12 @@ internal static class ToppingStation
 
         var settings = new[]
         {
-            Setting("Egg", CookingMeshes.EggHalf, CookingSprites.Egg, null, o => Sphere(o, 0.07f), FoodCategory.Egg),
-            Setting("Chashu", CookingMeshes.Chashu, CookingSprites.Meat, null, o => Box(o, new Vector3(0.19f, 0.04f, 0.19f)), FoodCategory.Meat),
-            Setting("FishCake", CookingMeshes.FishCake, CookingSprites.Fish, null, o => Box(o, new Vector3(0.15f, 0.035f, 0.15f)), FoodCategory.Fish),
-            Setting("Garlic", CookingMeshes.GarlicClove, CookingSprites.GarlicIcon, null, o => Sphere(o, 0.05f), FoodCategory.Garlic),
+            Setting("Egg", ToppingMeshes.EggHalf, CookingSprites.Egg, 0, o => Sphere(o, 0.075f), FoodCategory.Egg),
+            Setting("Chashu", ToppingMeshes.Chashu, CookingSprites.Meat, 0.009f, o => Box(o, new Vector3(0.27f, 0.026f, 0.27f)), FoodCategory.Meat),
+            Setting("FishCake", ToppingMeshes.FishCake, CookingSprites.Fish, 0.008f, o => Box(o, new Vector3(0.19f, 0.02f, 0.19f)), FoodCategory.Fish),
+            Setting("Garlic", ToppingMeshes.GarlicChips, CookingSprites.GarlicIcon, 0.008f, o => Box(o, new Vector3(0.15f, 0.02f, 0.15f)), FoodCategory.Garlic),
             // Chili-garlic: counts for either.
-            Setting("ChiliGarlic", CookingMeshes.ChiliPod, CookingSprites.ChiliIcon, null, o => Box(o, new Vector3(0.2f, 0.06f, 0.07f)), FoodCategory.Chili, FoodCategory.Garlic),
+            Setting("ChiliGarlic", ToppingMeshes.ChiliGarlic, CookingSprites.ChiliIcon, 0.012f, o => Box(o, new Vector3(0.16f, 0.025f, 0.16f)), FoodCategory.Chili, FoodCategory.Garlic),
         };
         return new Pieces { Hand = hand.Transform, Settings = settings };
     }

@@ -22,14 +22,20 @@ internal static class ScreenKit
     // Drawn once per process at half the reference size (rounded shapes do not stretch well); every
     // registration shares them.
     private static readonly ConcurrentDictionary<(int Width, int Height, int Style), Sprite> shapes = new();
-    private static readonly Lazy<Sprite> switchOff = new(() => Switch("Switch off", on: false));
-    private static readonly Lazy<Sprite> switchOn = new(() => Switch("Switch on", on: true));
+    private static readonly Lazy<Sprite> switchOff = new(() => SwitchTrack("Switch off", Tan));
+    private static readonly Lazy<Sprite> switchOn = new(() => SwitchTrack("Switch on", Vermilion));
+    private static readonly Lazy<Sprite> switchKnob = new(() => Knob("Switch knob"));
     private static readonly Lazy<Sprite> gear = new(() => Gear("Gear"));
     private static readonly Lazy<Sprite> spinner = new(() => Spinner("Spinner"));
 
     public static Sprite SwitchOff => switchOff.Value;
 
     public static Sprite SwitchOn => switchOn.Value;
+
+    public static Sprite SwitchKnob => switchKnob.Value;
+
+    /// <summary>An on/off switch's size in reference pixels: as tall as the smallest button.</summary>
+    public static readonly Vector2 SwitchSize = new(252, 140);
 
     public static Sprite GearIcon => gear.Value;
 
@@ -90,25 +96,41 @@ internal static class ScreenKit
         return button;
     }
 
-    /// <summary>An on/off switch: a tan pill with the knob left, covered by a vermilion one with the knob right while on.</summary>
+    /// <summary>An on/off switch: a tan pill that warms to vermilion while on, its white knob sliding right.</summary>
     public static Toggle Switch(string name, Transform parent, Vector2 anchor, Vector2 position)
     {
-        var obj = Element(name, parent, anchor, position, new Vector2(200, 110));
+        var obj = Element(name, parent, anchor, position, SwitchSize);
         var track = Picture(obj, SwitchOff, Color.White);
-        var mark = Picture(Stretch("On", obj.Transform), SwitchOn, Color.White);
-        mark.RaycastTarget = false;
+        var on = Picture(Stretch("On", obj.Transform), SwitchOn, Color.White);
+        on.RaycastTarget = false;
+        var knobSize = SwitchSize.Y - 24;
+        var knob = Picture(Element("Knob", obj.Transform, Center, Vector2.Zero, new Vector2(knobSize, knobSize)), SwitchKnob, Color.White);
+        knob.RaycastTarget = false;
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
-        toggle.Graphic = mark;
+        var slide = obj.AddComponent<SwitchSlide>();
+        slide.toggle = toggle;
+        slide.knob = knob.RectTransform;
+        slide.onTrack = on;
+        slide.travel = SwitchSize.X - SwitchSize.Y;
         return toggle;
     }
 
-    /// <summary>Pops in and out: its child "Card" (or itself) scales, its own canvas group fades.</summary>
-    public static Animator PopAnimator(SceneObject obj)
+    /// <summary>
+    /// Pops in and out: its child "Card" (or itself) scales, its own canvas group fades. With a delay it
+    /// stays unseen that long before popping in (while what it replaces fades away).
+    /// </summary>
+    public static Animator PopAnimator(SceneObject obj, float delay = 0)
     {
+        const float pop = 0.25f;
         obj.AddComponent<CanvasGroup>();
         var animator = obj.AddComponent<Animator>();
-        animator.AddState("Open", 0.25f, static (a, t) => Pose(a, 0.85f + 0.15f * EaseOutBack(t), t));
+        var length = delay + pop;
+        animator.AddState("Open", length, (a, t) =>
+        {
+            var k = Math.Clamp((t * length - delay) / pop, 0f, 1f);
+            Pose(a, 0.85f + 0.15f * EaseOutBack(k), k);
+        });
         animator.AddState("Close", 0.2f, static (a, t) => Pose(a, 1f - 0.1f * t, 1f - t));
         return animator;
     }
@@ -142,25 +164,26 @@ internal static class ScreenKit
             return color.WithAlpha(alpha);
         });
 
-    private static Sprite Switch(string name, bool on) =>
-        Sprite.FromFunction(name, 100, 55, (u, v) =>
+    // Drawn at half the switch's reference size, like the other shapes.
+    private static Sprite SwitchTrack(string name, Color color) =>
+        Sprite.FromFunction(name, 126, 70, (u, v) =>
         {
-            var x = u * 100;
-            var y = v * 55;
-            var track = Capsule(x, y, 27.5f, 27.5f, 72.5f, 27.5f);
-            var knobX = on ? 72.5f : 27.5f;
-            var knob = Math.Clamp(22f - MathF.Sqrt((x - knobX) * (x - knobX) + (y - 27.5f) * (y - 27.5f)) + 0.5f, 0f, 1f);
-            var trackColor = on ? Vermilion : Tan;
-            var color = Color.Lerp(trackColor, Color.White, knob);
-            return color.WithAlpha(Math.Max(track, knob));
+            var x = u * 126;
+            var y = v * 70;
+            var cx = Math.Clamp(x, 35f, 91f);
+            var d = MathF.Sqrt((x - cx) * (x - cx) + (y - 35f) * (y - 35f));
+            return color.WithAlpha(Math.Clamp(35f - d + 0.5f, 0f, 1f));
         });
 
-    private static float Capsule(float x, float y, float ax, float ay, float bx, float by)
-    {
-        var cx = Math.Clamp(x, ax, bx);
-        var d = MathF.Sqrt((x - cx) * (x - cx) + (y - ay) * (y - ay));
-        return Math.Clamp(27.5f - d + 0.5f, 0f, 1f);
-    }
+    private static Sprite Knob(string name) =>
+        Sprite.FromFunction(name, 58, 58, (u, v) =>
+        {
+            var p = new Vector2(u - 0.5f, v - 0.5f) * 58;
+            var edge = Math.Clamp(28.5f - p.Length(), 0f, 1f);
+            // a faint shade low on the knob so it reads as raised
+            var shade = Math.Clamp((p.Length() - 20f) / 9f, 0f, 1f) * Math.Clamp(-p.Y / 29f + 0.3f, 0f, 1f);
+            return Color.Lerp(Color.White, Tan, shade * 0.6f).WithAlpha(edge);
+        });
 
     private static Sprite Gear(string name) =>
         Sprite.FromFunction(name, 80, 80, (u, v) =>

@@ -7,7 +7,7 @@ namespace Brothlane.Content;
 /// <summary>
 /// For reviewing the look in the window: with BROTHLANE_SCREEN_TOUR=1 and screenshots switched on, opens
 /// the settings panel, the legal texts (top and end), a dialog and the loading screen on the title, then the
-/// panel and the frame counter in the game, and captures each.
+/// panel, the frame counter and the question on leaving in the game, and captures each.
 /// </summary>
 internal sealed class ScreenTour : Behaviour
 {
@@ -80,6 +80,10 @@ internal sealed class ScreenTour : Behaviour
         SceneObject.FindFirst<SettingView>()?.CloseTop();
         yield return new WaitSeconds(0.6f);
         ScreenCapture.Request("game-fps");
+        yield return new WaitSeconds(0.3f);
+        SceneObject.FindFirst<Cooking.LeaveShopQuestion>()?.Ask();
+        yield return new WaitSeconds(0.6f);
+        ScreenCapture.Request("game-leave-question");
     }
 
     private static void ShowFrameCounter()

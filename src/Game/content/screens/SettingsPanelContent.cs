@@ -40,27 +40,31 @@ internal static class SettingsPanelContent
         var panel = Stretch("Panel", root.Transform);
         var card = Element("Card", panel.Transform, Center, Vector2.Zero, new Vector2(900, 1500));
         Picture(card, PanelFor(new Vector2(900, 1500)), Color.White);
+        // the card stays while its contents give way to a legal text, so nothing behind shows through
+        var list = Stretch("Contents", card.Transform);
         var dialog = panel.AddComponent<GeneralDialog>();
-        dialog.CaptionText = Caption("Caption", card.Transform, "Settings", 72, Brown, Top, new Vector2(0, -110), new Vector2(800, 110), bold: true);
+        dialog.CaptionText = Caption("Caption", list.Transform, "Settings", 72, Brown, Top, new Vector2(0, -110), new Vector2(800, 110), bold: true);
         dialog.DialogAnimator = PopAnimator(panel);
         view.dialog = dialog;
 
-        Caption("MusicLabel", card.Transform, "Music", 52, Brown, Center, new Vector2(-150, 520), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
-        view.bgmToggle = Switch("MusicSwitch", card.Transform, Center, new Vector2(250, 520));
+        Caption("MusicLabel", list.Transform, "Music", 52, Brown, Center, new Vector2(-150, 500), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
+        view.bgmToggle = Switch("MusicSwitch", list.Transform, Center, new Vector2(236, 500));
         view.bgmToggle.OnValueChanged.AddListener(_ => view.OnClickBgm());
-        Caption("EffectsLabel", card.Transform, "Sound effects", 52, Brown, Center, new Vector2(-150, 370), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
-        view.seToggle = Switch("EffectsSwitch", card.Transform, Center, new Vector2(250, 370));
+        Caption("EffectsLabel", list.Transform, "Sound effects", 52, Brown, Center, new Vector2(-150, 340), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
+        view.seToggle = Switch("EffectsSwitch", list.Transform, Center, new Vector2(236, 340));
         view.seToggle.OnValueChanged.AddListener(_ => view.OnClickSe());
 
-        PanelButton("ContactButton", card.Transform, "Contact us", 180, view.OnClickContact);
-        PanelButton("FaqButton", card.Transform, "FAQ", 20, view.OnClickFaq);
-        PanelButton("TermsButton", card.Transform, "Terms of Use", -140, view.OnClickTermsOfService);
-        PanelButton("PrivacyButton", card.Transform, "Privacy Policy", -300, view.OnClickPrivacyPolicy);
-        var close = Button("CloseButton", card.Transform, "Close", Center, new Vector2(0, -560), new Vector2(720, 150), primary: true, 56);
+        PanelButton("ContactButton", list.Transform, "Contact us", 180, view.OnClickContact);
+        PanelButton("FaqButton", list.Transform, "FAQ", 20, view.OnClickFaq);
+        PanelButton("TermsButton", list.Transform, "Terms of Use", -140, view.OnClickTermsOfService);
+        PanelButton("PrivacyButton", list.Transform, "Privacy Policy", -300, view.OnClickPrivacyPolicy);
+        var close = Button("CloseButton", list.Transform, "Close", Center, new Vector2(0, -560), new Vector2(720, 150), primary: true, 56);
         close.OnClick.AddListener(view.OnClickClose);
         close.OnClick.AddListener(Click);
 
         BuildMessageDialog(view, root.Transform);
+        // the list gives way to a legal text: one fades out, then the other pops in
+        list.AddComponent<GiveWay>().other = view.messageDialog!.SceneObject;
         return view;
     }
 
@@ -102,7 +106,7 @@ internal static class SettingsPanelContent
 
         var close = Button("CloseButton", card.Transform, "Close", Bottom, new Vector2(0, 130), new Vector2(600, 150), primary: true, 56);
         dialog.ButtonContents.Add(new DialogManager.ButtonContent { type = DialogManager.ButtonType.YES, button = close });
-        dialog.DialogAnimator = PopAnimator(obj);
+        dialog.DialogAnimator = PopAnimator(obj, GiveWay.Seconds);
         view.messageDialog = dialog;
         obj.SetActive(false);
     }

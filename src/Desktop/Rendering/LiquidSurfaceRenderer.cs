@@ -1,0 +1,147 @@
+using System.Numerics;
+using Brothlane.Content.Cooking;
+using Brothlane.Engine;
+using Raylib_cs;
+using EngineColor = Brothlane.Engine.Color;
+
+namespace Brothlane.Desktop.Rendering;
+
+/// <summary>
+/// Liquid tops (broth, pot water): the body colour seen through a glossy skin that mirrors the warm shop
+/// at grazing angles, a soft sheen and a small sharp glint of a lantern hanging above, and more
+/// see-through where the view is steep. One pass, no extra targets: cheap enough for software GL.
+/// </summary>
+internal sealed class LiquidSurfaceRenderer : IDisposable
+{
+    // Where on the surface the lantern's glint sits, from the surface's middle: a little back and to the
+    // left, towards the key light, whatever the camera does.
+    private static readonly Vector3 GlintOffset = new(-0.14f, 0, -0.1f);
+
+    private readonly GpuProgram program;
+    private readonly int lightDir, lightColor, fillColor, ambient, viewPos, lantern, smoothness;
+
+    public LiquidSurfaceRenderer()
+    {
+        program = new GpuProgram(Vertex, Fragment);
+        lightDir = program.Location("lightDir");
+        lightColor = program.Location("lightColor");
+        fillColor = program.Location("fillColor");
+        ambient = program.Location("ambientColor");
+        viewPos = program.Location("viewPos");
+        lantern = program.Location("lantern");
+        smoothness = program.Location("smoothness");
+    }
+
+    public static bool Draws(Brothlane.Engine.Material? material) => material is { Shader: LiquidPool.Shader };
+
+    private Vector3 eye;
+
+    public void SetFrameLights(Vector3 eye)
+    {
+        this.eye = eye;
+        var light = RenderSettings.LightDirection;
+        program.Set(lightDir, light.LengthSquared() > 0 ? Vector3.Normalize(light) : -Vector3.UnitY);
+        program.Set(lightColor, Rgb(RenderSettings.LightColor));
+        program.Set(fillColor, Rgb(RenderSettings.FillColor));
+        program.Set(ambient, Rgb(RenderSettings.AmbientColor));
+        program.Set(viewPos, eye);
+    }
+
+    /// <summary>Draws one liquid top; <paramref name="middle"/> is the middle of its top in world space.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world, Vector3 middle, Brothlane.Engine.Material material, Texture2D texture)
+    {
+        program.SetTexture(texture);
+        program.SetColor(material.Color);
+        program.Set(smoothness, material.Smoothness);
+        // the lantern hangs along the mirrored view ray through the glint's spot
+        var spot = middle + GlintOffset;
+        var view = spot - eye;
+        var mirrored = view.LengthSquared() > 1e-8f ? Vector3.Reflect(Vector3.Normalize(view), Vector3.UnitY) : Vector3.UnitY;
+        program.Set(lantern, spot + mirrored * 8f);
+        // both faces: from a steep camera the meniscus ring can turn its back
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose() => program.Dispose();
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 fillColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        uniform vec3 lantern;
+        uniform float smoothness;
+        out vec4 finalColor;
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // a touch richer than the flat colour: a liquid's depth deepens its hue
+            float luma = dot(base.rgb, vec3(0.3, 0.59, 0.11));
+            vec3 albedo = toLinear(clamp(mix(vec3(luma), base.rgb, 1.25), 0.0, 1.0));
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - fragPosition);
+            if (dot(n, v) < 0.0) n = -n;
+            float ndv = max(dot(n, v), 0.0);
+            float edge = 1.0 - ndv;
+            float fresnel = 0.04 + 0.96 * edge * edge * edge * edge * edge;
+            vec3 key = toLinear(lightColor);
+            // the body: light that went in and came back out, so softly lit and a little warmer
+            float wrap = clamp((dot(n, l) + 0.5) / 1.5, 0.0, 1.0);
+            vec3 body = albedo * vec3(1.08, 1.0, 0.86) * (toLinear(ambientColor) * 1.2 + key * wrap * 0.85 + toLinear(fillColor) * 0.25);
+            // the skin mirrors the shop: the warm dim room low down, lantern light higher up
+            vec3 r = reflect(-v, n);
+            vec3 room = mix(vec3(0.1, 0.06, 0.04), toLinear(vec3(1.0, 0.74, 0.45)) * 0.38, smoothstep(0.05, 0.8, r.y));
+            vec3 color = mix(body, room * (0.5 + albedo), fresnel * smoothness * 0.4);
+            // a broad sheen from the key light and the lantern's small hot glint
+            vec3 h = normalize(l + v);
+            float sheen = exp2(70.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.07;
+            vec3 toLantern = normalize(lantern - fragPosition);
+            // the lantern mirrored: a small bright disc with a faint halo, that the ripples make dance
+            float rl = dot(r, toLantern);
+            float glint = smoothstep(0.99982, 0.99996, rl) + exp2(300.0 * (rl - 1.0) * 1.4427) * 0.08;
+            color += (key * sheen + vec3(1.0, 0.9, 0.72) * glint * 0.35) * smoothness;
+            float alpha = clamp(base.a + fresnel * 0.5 + glint, 0.0, 1.0);
+            finalColor = vec4(toSrgb(color), alpha);
+        }
+        """;
+}

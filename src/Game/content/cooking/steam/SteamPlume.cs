@@ -1,0 +1,135 @@
+using System.Numerics;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// Steam rising off hot liquid: soft wisps that drift up, swell, turn a little and fade, each a
+/// camera-facing card cut from one soft picture, all in one mesh rewritten each frame (one draw, and
+/// nothing made while it runs).
+/// </summary>
+public sealed class SteamPlume : Behaviour
+{
+    public MeshRenderer? wisps;
+    public int count = 16;
+    public float rise = 0.85f;
+    public float lifetime = 3.2f;
+
+    /// <summary>How far from the middle the wisps leave the surface.</summary>
+    public float spread = 0.45f;
+
+    public float startSize = 0.12f;
+    public float endSize = 0.48f;
+
+    /// <summary>Alpha at a wisp's thickest.</summary>
+    public float opacity = 0.6f;
+
+    private Mesh? mesh;
+    private float[] ages = [];
+    private Vector3[] origins = [];
+    private uint seed = 0x2545F491u;
+
+    protected override void Start()
+    {
+        if (wisps is null || count <= 0)
+        {
+            return;
+        }
+        var vertices = new Vector3[count * 4];
+        var indices = new int[count * 6];
+        for (var i = 0; i < count; i++)
+        {
+            var v = i * 4;
+            // wound to face the camera the way the window culls
+            indices[i * 6] = v;
+            indices[i * 6 + 1] = v + 2;
+            indices[i * 6 + 2] = v + 1;
+            indices[i * 6 + 3] = v;
+            indices[i * 6 + 4] = v + 3;
+            indices[i * 6 + 5] = v + 2;
+        }
+        var uv = new Vector2[vertices.Length];
+        for (var i = 0; i < count; i++)
+        {
+            // each wisp keeps one of the picture's four
+            var cell = new Vector2(i % 2, i / 2 % 2) * 0.5f;
+            uv[i * 4] = cell + new Vector2(0, 0.5f);
+            uv[i * 4 + 1] = cell + new Vector2(0.5f, 0.5f);
+            uv[i * 4 + 2] = cell + new Vector2(0.5f, 0);
+            uv[i * 4 + 3] = cell;
+        }
+        mesh = new Mesh("Steam", vertices, new Vector3[vertices.Length], indices, uv) { Colors = new Color[vertices.Length] };
+        Array.Fill(mesh.Normals, Vector3.UnitY);
+        wisps.Mesh = mesh;
+        wisps.CastsShadow = false;
+        wisps.SharedMaterial ??= new Material("Steam") { Color = Color.White, Shader = "Unlit", Transparent = true, Texture = SteamTexture.Wisps };
+        ages = new float[count];
+        origins = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            ages[i] = lifetime * i / count;
+            origins[i] = NewOrigin();
+        }
+    }
+
+    private float Next()
+    {
+        seed ^= seed << 13;
+        seed ^= seed >> 17;
+        seed ^= seed << 5;
+        return (seed & 0xFFFFFF) / (float)0x1000000;
+    }
+
+    private Vector3 NewOrigin()
+    {
+        var angle = Next() * MathF.Tau;
+        var radius = spread * MathF.Sqrt(Next());
+        return new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (mesh is null || wisps is null || !Display.IsWatched)
+        {
+            return;
+        }
+        var eye = Camera.Main?.Transform;
+        var toLocal = Matrix4x4.Invert(wisps.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        var right = Vector3.Normalize(Vector3.TransformNormal(eye?.Right ?? Vector3.UnitX, toLocal));
+        var up = Vector3.Normalize(Vector3.TransformNormal(eye?.Up ?? Vector3.UnitY, toLocal));
+        var vertices = mesh.Vertices;
+        var colors = mesh.Colors!;
+        var now = Time.GameTime;
+        for (var i = 0; i < count; i++)
+        {
+            ages[i] += Time.DeltaTime;
+            if (ages[i] >= lifetime)
+            {
+                ages[i] -= lifetime;
+                origins[i] = NewOrigin();
+            }
+            var t = ages[i] / lifetime;
+            // quick off the surface, slowing as it cools; a lazy sideways drift that grows with height
+            var height = rise * t * (1.6f - 0.6f * t);
+            var sway = new Vector3(MathF.Sin(now * 0.9f + i * 1.7f), 0, MathF.Cos(now * 0.7f + i * 2.3f)) * (0.12f * t);
+            var centre = origins[i] * (1 + t * 0.6f) + new Vector3(0, height, 0) + sway;
+            var size = startSize + (endSize - startSize) * MathF.Sqrt(t);
+            var (s, c) = MathF.SinCos(i * 0.9f + t * (i % 2 == 0 ? 1.2f : -1.2f));
+            var across = (right * c + up * s) * size;
+            var along = (up * c - right * s) * (size * 1.25f);
+            var v = i * 4;
+            vertices[v] = centre - across - along;
+            vertices[v + 1] = centre + across - along;
+            vertices[v + 2] = centre + across + along;
+            vertices[v + 3] = centre - across + along;
+            var fadeIn = MathF.Min(1, t * 6);
+            var alpha = fadeIn * (1 - t) * (1 - t) * opacity;
+            var shade = new Color(1, 1, 1, alpha);
+            colors[v] = shade;
+            colors[v + 1] = shade;
+            colors[v + 2] = shade;
+            colors[v + 3] = shade;
+        }
+        mesh.MarkChanged();
+    }
+}

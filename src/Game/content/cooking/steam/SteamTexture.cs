@@ -1,0 +1,47 @@
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// Four soft wisps of steam side by side in one picture (a 2×2 grid): white, their alpha a blurred blob
+/// torn by a little noise so no two read as the same disc. Painted once.
+/// </summary>
+public static class SteamTexture
+{
+    private static Sprite? wisps;
+
+    public static Sprite Wisps => wisps ??= Sprite.FromFunction("SteamWisps", 128, 128, (x, y) =>
+    {
+        var variant = (x >= 0.5f ? 1 : 0) + (y >= 0.5f ? 2 : 0);
+        var u = (x % 0.5f) * 4 - 1;
+        var v = (y % 0.5f) * 4 - 1;
+        // each wisp a little taller than wide, and torn differently
+        var r = MathF.Sqrt(u * u * 1.15f + v * v * 0.85f);
+        var tear = Noise(u * 2.2f + variant * 3.1f, v * 2.2f - variant * 1.7f) * 0.6f + Noise(u * 5f + variant, v * 5f) * 0.4f;
+        var blob = MathF.Max(0, 1 - r);
+        var alpha = blob * blob * (3 - 2 * blob) * (0.45f + 0.75f * tear);
+        return new Color(1, 1, 1, Math.Clamp(alpha, 0, 1));
+    });
+
+    /// <summary>Smooth value noise in [0, 1].</summary>
+    private static float Noise(float x, float y)
+    {
+        var ix = MathF.Floor(x);
+        var iy = MathF.Floor(y);
+        var fx = x - ix;
+        var fy = y - iy;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        var a = Hash(ix, iy);
+        var b = Hash(ix + 1, iy);
+        var c = Hash(ix, iy + 1);
+        var d = Hash(ix + 1, iy + 1);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+
+    private static float Hash(float x, float y)
+    {
+        var h = MathF.Sin(x * 127.1f + y * 311.7f) * 43758.547f;
+        return h - MathF.Floor(h);
+    }
+}

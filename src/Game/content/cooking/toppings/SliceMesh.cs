@@ -1,0 +1,108 @@
+using System.Numerics;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// A flat piece of food lying in x and z: an outline (radius by angle), a thickness, an optional rounded
+/// underside, its colour over the cut face (by fraction of the radius and angle) and the colour of its edge.
+/// </summary>
+internal static class SliceMesh
+{
+    public static Mesh Build(string name, Func<float, float> outline, float thickness, Func<float, float, Color> face, Color edge,
+        int rings = 8, int segments = 36, float underDome = 0, Color? under = null)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new List<int>();
+        var top = thickness * 0.5f;
+
+        int Vertex(Vector3 p, Vector3 n, Color c)
+        {
+            vertices.Add(p);
+            normals.Add(n);
+            colors.Add(c);
+            return vertices.Count - 1;
+        }
+        // each triangle turned so that it faces the way its normal points
+        void Triangle(int a, int b, int c)
+        {
+            var facing = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            if (Vector3.Dot(facing, normals[a] + normals[b] + normals[c]) >= 0)
+            {
+                indices.AddRange([a, b, c]);
+            }
+            else
+            {
+                indices.AddRange([a, c, b]);
+            }
+        }
+        Vector3 At(float fraction, int j, float y)
+        {
+            var angle = MathF.Tau * j / segments;
+            var r = outline(angle) * fraction;
+            return new Vector3(MathF.Cos(angle) * r, y, MathF.Sin(angle) * r);
+        }
+        void Face(bool upper)
+        {
+            var sign = upper ? 1f : -1f;
+            float Height(float f) => upper ? top : -top - underDome * MathF.Sqrt(MathF.Max(0, 1 - f * f));
+            Vector3 Normal(float f, int j)
+            {
+                if (upper || underDome <= 0)
+                {
+                    return new Vector3(0, sign, 0);
+                }
+                var p = At(f, j, 0);
+                return Vector3.Normalize(new Vector3(p.X, 0, p.Z) * (underDome * 2f) / MathF.Max(outline(MathF.Tau * j / segments), 1e-4f) + new Vector3(0, -1, 0) * (1.2f - f));
+            }
+            var centre = Vertex(new Vector3(0, Height(0), 0), new Vector3(0, sign, 0), upper ? face(0, 0) : under ?? face(0, 0));
+            var first = vertices.Count;
+            for (var r = 1; r <= rings; r++)
+            {
+                var f = r / (float)rings;
+                for (var j = 0; j < segments; j++)
+                {
+                    Vertex(At(f, j, Height(f)), Normal(f, j), upper ? face(f, MathF.Tau * j / segments) : under ?? face(f, MathF.Tau * j / segments));
+                }
+            }
+            for (var j = 0; j < segments; j++)
+            {
+                var n = (j + 1) % segments;
+                Triangle(centre, first + n, first + j);
+            }
+            for (var r = 0; r < rings - 1; r++)
+            {
+                for (var j = 0; j < segments; j++)
+                {
+                    var n = (j + 1) % segments;
+                    var a = first + r * segments + j;
+                    var b = first + r * segments + n;
+                    Triangle(a, b, a + segments + (n - j));
+                    Triangle(a, a + segments + (n - j), a + segments);
+                }
+            }
+        }
+        Face(upper: true);
+        Face(upper: false);
+        // the cut edge all round
+        var side = vertices.Count;
+        for (var j = 0; j < segments; j++)
+        {
+            var p = At(1, j, 0);
+            var outward = Vector3.Normalize(new Vector3(p.X, 0, p.Z));
+            Vertex(p + new Vector3(0, top, 0), outward, edge);
+            Vertex(p - new Vector3(0, top, 0), outward, edge);
+        }
+        for (var j = 0; j < segments; j++)
+        {
+            var n = (j + 1) % segments;
+            var a = side + j * 2;
+            var b = side + n * 2;
+            Triangle(a, b, a + 1);
+            Triangle(b, b + 1, a + 1);
+        }
+        return new Mesh(name, vertices.ToArray(), normals.ToArray(), indices.ToArray()) { Colors = colors.ToArray() };
+    }
+}
