@@ -51,6 +51,9 @@ internal sealed unsafe class GpuProgram : IDisposable
 
     public void SetTexture(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
 
+    /// <summary>The second texture slot ("texture1" in the shader).</summary>
+    public void SetMatcap(Texture2D texture) => Material.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
+
     public void SetColor(Brothlane.Engine.Color color) =>
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(
             GpuMeshCache.ToByte(color.R), GpuMeshCache.ToByte(color.G), GpuMeshCache.ToByte(color.B), GpuMeshCache.ToByte(color.A));

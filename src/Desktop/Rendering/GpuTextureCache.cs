@@ -76,8 +76,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(image);
+            // repeating surfaces are seen far off too: without smaller copies their fine grain shimmers
+            if (sprite.Tiles)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+            }
+            // with smaller copies, bilinear picks the nearest one: half the lookups of blending two
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(texture, sprite.Tiles ? TextureWrap.Repeat : TextureWrap.Clamp);
             return texture;
         }
     }

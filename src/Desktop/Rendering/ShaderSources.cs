@@ -44,6 +44,11 @@ internal static class ShaderSources
         uniform float smoothness;
         uniform float emission;
         uniform float unlit;
+        uniform sampler2D texture1;
+        uniform float matcapStrength;
+        uniform float matcapMetal;
+        uniform vec3 viewRight;
+        uniform vec3 viewUp;
         out vec4 finalColor;
         // squares and roots stand in for the 2.2 curve: close enough, and cheap in software GL
         vec3 toLinear(vec3 c) { return c * c; }
@@ -70,9 +75,18 @@ internal static class ShaderSources
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge * 0.18;
             vec3 key = toLinear(lightColor);
-            vec3 light = toLinear(ambientColor) * hemi + key * wrap * 0.95 + toLinear(fillColor) * fill * 0.6;
+            // the wooden counter throws a little warm light back up onto whatever faces down
+            vec3 bounce = vec3(0.13, 0.075, 0.04) * max(-n.y, 0.0);
+            vec3 light = toLinear(ambientColor) * hemi + key * wrap * 0.95 + toLinear(fillColor) * fill * 0.6 + bounce;
             vec3 color = albedo * light + key * specular * 0.55 + (key + toLinear(fillColor)) * rim * albedo;
             color += albedo * emission;
+            if (matcapStrength > 0.0)
+            {
+                // the normal as the camera sees it picks the reflection; metal tints it with its own colour
+                vec2 m = vec2(dot(n, viewRight), -dot(n, viewUp)) * 0.48 + 0.5;
+                vec3 reflection = toLinear(texture(texture1, m).rgb) * matcapStrength;
+                color += reflection * mix(vec3(1.0), albedo * 1.6, matcapMetal);
+            }
             finalColor = vec4(toSrgb(color), base.a);
         }
         """;

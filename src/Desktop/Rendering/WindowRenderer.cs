@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brothlane.Engine;
 using Raylib_cs;
 
@@ -17,6 +18,8 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly SnapshotRenderer snapshots = new();
     private readonly List<Camera> cameras = new(4);
     private readonly ScreenNoteRenderer noteRenderer;
+    private Camera? closeUpCamera;
+    private readonly EdgeSmoothing? smoothing = EdgeSmoothing.IsWanted ? new EdgeSmoothing() : null;
 
     public WindowRenderer()
     {
@@ -44,13 +47,15 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         var view = Screen.View;
         snapshots.RenderPending(world);
         Raylib.BeginDrawing();
+        if (windowHeight > 0 && Raylib.GetScreenWidth() > 0)
+        {
+            SaveRequestedCloseUps(Raylib.GetScreenWidth(), windowHeight);
+        }
         Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
         // a minimised window has no area to draw the world into
         if (windowHeight > 0 && Raylib.GetScreenWidth() > 0 && view.Width > 0 && view.Height > 0 && MainCamera() is { } camera)
         {
-            Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
-            world.Draw(camera, view.Width, view.Height);
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            DrawWorld(camera, view.X, view.Y, view.Width, view.Height, windowHeight);
         }
         ui.Draw(view, windowHeight);
         // after the UI, so nothing sliding in from outside the frame shows on the wall
@@ -113,6 +118,42 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>The world into the window's rectangle (x, y from the bottom left), smoothed when asked for.</summary>
+    private void DrawWorld(Camera camera, int x, int y, int width, int height, int windowHeight)
+    {
+        if (smoothing is null)
+        {
+            Rlgl.Viewport(x, y, width, height);
+            world.Draw(camera, width, height);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            return;
+        }
+        smoothing.Begin(width, height, ToRay(RenderSettings.BackgroundColor));
+        world.Draw(camera, width, height);
+        smoothing.End(x, windowHeight - y - height);
+    }
+
+    /// <summary>Close-ups are drawn into the back buffer, saved and cleared away before the frame itself is drawn.</summary>
+    private void SaveRequestedCloseUps(int width, int height)
+    {
+        while (ScreenCapture.TryTakeView(out var view))
+        {
+            if (ScreenCapture.Directory is not { } folder)
+            {
+                continue;
+            }
+            closeUpCamera ??= SceneObject.Template("CloseUpCamera").AddComponent<Camera>();
+            var t = closeUpCamera.Transform;
+            t.Position = view.Eye;
+            var forward = view.Target - view.Eye;
+            t.Rotation = Brothlane.Engine.Transform.LookRotation(forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ, Vector3.UnitY);
+            closeUpCamera.FieldOfView = view.FieldOfView;
+            Raylib.ClearBackground(ToRay(RenderSettings.BackgroundColor));
+            DrawWorld(closeUpCamera, 0, 0, width, height, height);
+            Screenshots.SaveRequested(folder, Screenshots.SafeFileName(view.FileStem) + ".png");
+        }
+    }
+
     public static Raylib_cs.Color ToRay(Brothlane.Engine.Color c) =>
         new(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
 
@@ -120,6 +161,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     {
         snapshots.Dispose();
         world.Dispose();
+        smoothing?.Dispose();
         ui.Dispose();
         meshes.Dispose();
         textures.Dispose();

@@ -44,7 +44,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int opaqueCount;
     private int transparentCount;
 
-    private readonly int litLightDir, litLightColor, litFillColor, litAmbient, litViewPos, litSmoothness, litEmission, litUnlit;
+    private readonly int litLightDir, litLightColor, litFillColor, litAmbient, litViewPos, litSmoothness, litEmission, litUnlit, litMatcap, litMatcapMetal, litViewRight, litViewUp;
     private readonly int skyHorizon, skyRotation, skyStars;
 
     public WorldRenderer(GpuMeshCache meshes, GpuTextureCache textures)
@@ -64,6 +64,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         litSmoothness = lit.Location("smoothness");
         litEmission = lit.Location("emission");
         litUnlit = lit.Location("unlit");
+        litMatcap = lit.Location("matcapStrength");
+        litMatcapMetal = lit.Location("matcapMetal");
+        litViewRight = lit.Location("viewRight");
+        litViewUp = lit.Location("viewUp");
         skyHorizon = sky.Location("horizonColor");
         skyRotation = sky.Location("rotation");
         skyStars = sky.Location("stars");
@@ -99,6 +103,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         ViewMatrices.FrustumPlanes(ViewProjection, frustum);
         Collect(eye, forward);
         SetFrameLights(eye);
+        lit.Set(litViewRight, t.Right);
+        lit.Set(litViewUp, t.Up);
         Rlgl.DisableColorBlend();
         for (var i = 0; i < opaqueCount; i++)
         {
@@ -307,6 +313,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lit.Set(litSmoothness, material?.Smoothness ?? 0.3f);
         lit.Set(litEmission, material?.Emission ?? 0f);
         lit.Set(litUnlit, material is { Shader: "Unlit" or "Sky" } ? 1f : 0f);
+        var matcap = material?.Matcap;
+        lit.SetMatcap(matcap is null ? white : textures.Get(matcap));
+        lit.Set(litMatcap, matcap is null ? 0f : material!.MatcapStrength);
+        lit.Set(litMatcapMetal, material is { Metallic: true } ? 1f : 0f);
         var flipped = item.World.GetDeterminant() < 0;
         if (flipped)
         {

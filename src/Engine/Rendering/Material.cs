@@ -20,6 +20,9 @@ public sealed class Material : Asset
         Texture = source.Texture;
         Emission = source.Emission;
         Smoothness = source.Smoothness;
+        Matcap = source.Matcap;
+        MatcapStrength = source.MatcapStrength;
+        Metallic = source.Metallic;
         foreach (var (key, value) in source.floats)
         {
             floats[key] = value;
@@ -41,6 +44,17 @@ public sealed class Material : Asset
 
     /// <summary>Strength of the specular highlight, 0 to 1.</summary>
     public float Smoothness { get; set; } = 0.3f;
+
+    /// <summary>
+    /// A lit-sphere picture of reflections, looked up by the surface's normal as the camera sees it and
+    /// added to the lighting: glaze highlights, a steel sheen. One texture lookup a pixel.
+    /// </summary>
+    public Sprite? Matcap { get; set; }
+
+    public float MatcapStrength { get; set; } = 1f;
+
+    /// <summary>Reflections take the surface's own colour (metal) instead of staying white (glaze).</summary>
+    public bool Metallic { get; set; }
 
     public bool HasProperty(string name) => floats.ContainsKey(name);
 

@@ -30,6 +30,9 @@ public sealed partial class Sprite : Asset
 
     public int Version { get; private set; }
 
+    /// <summary>Repeats when drawn with texture coordinates beyond 0..1 (wood, cloth), instead of stretching its edge.</summary>
+    public bool Tiles { get; set; }
+
     /// <summary>Call after changing <see cref="Pixels"/> so the window uploads them again.</summary>
     public void MarkChanged() => Version++;
 

@@ -7,6 +7,7 @@ namespace Brothlane.Engine;
 public static class ScreenCapture
 {
     private static readonly Queue<string> pending = new();
+    private static readonly Queue<CaptureView> pendingViews = new();
 
     /// <summary>Folder the window writes PNG files to; null switches capturing off.</summary>
     public static string? Directory { get; set; }
@@ -24,4 +25,24 @@ public static class ScreenCapture
 
     /// <summary>For the window: the next requested name, if any.</summary>
     public static bool TryTake(out string fileStem) => pending.TryDequeue(out fileStem!);
+
+    /// <summary>
+    /// Asks for a picture of the world alone from a camera of its own (a close-up), drawn before the next
+    /// frame; the player's view and the game are not touched.
+    /// </summary>
+    public static void RequestView(string fileStem, System.Numerics.Vector3 eye, System.Numerics.Vector3 target, float fieldOfView)
+    {
+        if (IsEnabled)
+        {
+            pendingViews.Enqueue(new CaptureView(fileStem, eye, target, fieldOfView));
+        }
+    }
+
+    /// <summary>For the window: the next requested close-up, if any.</summary>
+    public static bool TryTakeView(out CaptureView view) => pendingViews.TryDequeue(out view);
+}
+
+/// <summary>A close-up picture: where the eye is, what it looks at, its vertical field of view in degrees.</summary>
+public readonly record struct CaptureView(string FileStem, System.Numerics.Vector3 Eye, System.Numerics.Vector3 Target, float FieldOfView)
+{
 }

@@ -21,6 +21,7 @@ public sealed class GameSession
     private bool settledShotTaken;
     private bool finalShotTaken;
     private bool startShotTaken;
+    private readonly CloseUpShots closeUps = new();
 
     /// <summary>Seconds into a phase at which a second picture is taken, once the camera has arrived.</summary>
     public const float SettledShotSeconds = 1.1f;
@@ -54,6 +55,7 @@ public sealed class GameSession
                 return;
             }
             gameNumber++;
+            closeUps.Reset();
         }
         var phase = sequence!.CurrentPhase;
         if (phase is null || !phase.ActiveInHierarchy)
@@ -91,6 +93,7 @@ public sealed class GameSession
             finalShotTaken = true;
             ScreenCapture.Request($"g{gameNumber}_f{phaseFrame}_{phaseName}_final");
         }
+        closeUps.Observe(gameNumber, phaseComponent, Time.GameTime - phaseTime);
         if (phaseComponent is ClearedPhase cleared && !ReferenceEquals(cleared, reportedPhase))
         {
             var result = cleared.uiRoot?.GetComponentInChildren<ResultView>();

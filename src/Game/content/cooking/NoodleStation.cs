@@ -14,7 +14,7 @@ internal static class NoodleStation
 
     public static NoodleMakingMachine Build(Vector3 bowlPosition, ParticleSolver solver)
     {
-        var bowl = SceneKit.Visual("CatchingBowl", null, CookingMeshes.Bowl, SceneKit.Lit("CatchingBowlGlaze", Color.White, 0.65f), bowlPosition);
+        var bowl = SceneKit.Visual("CatchingBowl", null, CookingMeshes.Bowl, ShopMaterials.Glaze("CatchingBowlGlaze"), bowlPosition);
         var inside = BowlShapes.AddColliders(bowl.Transform);
 
         var station = new SceneObject("NoodleMachine");

@@ -17,12 +17,12 @@ internal static class PotStation
 
     public static Pieces Build(Vector3 position)
     {
-        var stove = SceneKit.Visual("Stove", null, CookingMeshes.Cylinder, SceneKit.Lit("Stove", Color.FromHex("#2E2A30"), 0.3f), position + new Vector3(0, 0.04f, 0), new Vector3(1.5f, 0.08f, 1.5f));
+        var stove = SceneKit.Visual("Stove", null, ShopProps.StoveTop, ShopMaterials.Steel("Stove", Color.FromHex("#3A353C")), position);
         _ = stove;
         SceneKit.Visual("Flame", null, CookingMeshes.Torus(0.36f, 0.025f, 32, 6), SceneKit.Lit("Flame", Color.FromHex("#4FA3FF"), 0.1f, emission: 1f), position + new Vector3(0, 0.085f, 0), shadow: false);
 
-        var pot = SceneKit.Visual("Pot", null, CookingMeshes.Pot, SceneKit.Lit("Steel", Color.White, 0.75f), position + new Vector3(0, 0.08f, 0));
-        var steel = SceneKit.Lit("PotHandle", CookingPalette.SteelDark, 0.6f);
+        var pot = SceneKit.Visual("Pot", null, CookingMeshes.Pot, ShopMaterials.Steel("Steel"), position + new Vector3(0, 0.08f, 0));
+        var steel = ShopMaterials.Steel("PotHandle", CookingPalette.SteelDark);
         SceneKit.Visual("HandleL", pot.Transform, CookingMeshes.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(-0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
         SceneKit.Visual("HandleR", pot.Transform, CookingMeshes.Torus(0.09f, 0.02f, 16, 6), steel, new Vector3(0.66f, 0.52f, 0), Vector3.One, SceneKit.Euler(90, 0, 0));
         var waterNode = SceneKit.Node("Water", pot.Transform, Vector3.Zero);
@@ -39,7 +39,7 @@ internal static class PotStation
         var ladlePosition = position + new Vector3(-0.1f, 0.3f, 0);
         var ladle = SceneKit.Node("Ladle", null, ladlePosition);
         ladle.Tag = "Ladle";
-        var ladleMesh = SceneKit.Visual("LadleMesh", ladle.Transform, CookingMeshes.Ladle, SceneKit.Lit("LadleSteel", Color.White, 0.7f), Vector3.Zero);
+        var ladleMesh = SceneKit.Visual("LadleMesh", ladle.Transform, CookingMeshes.Ladle, ShopMaterials.Steel("LadleSteel"), Vector3.Zero);
         var pad = ladle.AddComponent<BoxCollider>();
         pad.Size = new Vector3(0.08f, 0.02f, 0.08f);
         var ladleBody = ladle.AddComponent<Rigidbody>();

@@ -23,7 +23,7 @@ internal static class ServingStation
 
     public static Pieces Build(Vector3 position, ParticleSolver solver)
     {
-        var bowlRenderer = SceneKit.Visual("ServingBowl", null, CookingMeshes.Bowl, SceneKit.Lit("ServingGlaze", Color.White, 0.7f), position);
+        var bowlRenderer = SceneKit.Visual("ServingBowl", null, CookingMeshes.Bowl, ShopMaterials.Glaze("ServingGlaze"), position);
         var bowl = bowlRenderer.SceneObject;
         var inside = BowlShapes.AddColliders(bowl.Transform);
         var upPoint = SceneKit.Node("BowlUpPoint", null, position + new Vector3(-0.1f, 0.72f, 0));

@@ -31,11 +31,11 @@ internal static class ShopSet
         RenderSettings.FillColor = new Color(0.22f, 0.28f, 0.45f);
         root.AddComponent<SkyRotation>();
 
-        var wood = SceneKit.Lit("CounterWood", Color.White, 0.35f, texture: CookingSprites.Wood);
-        var darkWood = SceneKit.Lit("DarkWood", CookingPalette.WoodGrain, 0.2f);
+        var wood = ShopMaterials.CounterWood();
+        var darkWood = ShopMaterials.Wood("DarkWood", CookingPalette.WoodGrain);
         var wall = SceneKit.Lit("BackWall", Color.White, 0.05f, texture: CookingSprites.WallGradient);
         var floor = SceneKit.Lit("Floor", Color.FromHex("#5A3B2E"), 0.1f);
-        var frame = SceneKit.Lit("WindowFrame", Color.FromHex("#5A3A28"), 0.2f);
+        var frame = ShopMaterials.Wood("WindowFrame", Color.FromHex("#5A3A28"));
 
         // Counter: a thick top and a darker front panel towards the cook.
         var counterTop = SceneKit.Visual("CounterTop", root.Transform, CookingMeshes.CounterTop, wood, new Vector3(0, -0.09f, 0), new Vector3(CounterLength, 0.18f, CounterDepth));
@@ -61,30 +61,31 @@ internal static class ShopSet
         SceneKit.Visual("Shelf", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(-4.6f, 2.2f, wallZ - 0.35f), new Vector3(3.2f, 0.08f, 0.5f));
         for (var i = 0; i < 4; i++)
         {
-            var glaze = SceneKit.Lit("ShelfBowl", Color.White, 0.6f);
+            var glaze = ShopMaterials.Glaze("ShelfBowl");
             SceneKit.Visual("ShelfBowl", root.Transform, CookingMeshes.Bowl, glaze, new Vector3(-5.7f + i * 0.75f, 2.24f, wallZ - 0.35f), new Vector3(0.55f));
         }
         SceneKit.Visual("Shelf2", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(4.6f, 2.2f, wallZ - 0.35f), new Vector3(3.2f, 0.08f, 0.5f));
         for (var i = 0; i < 3; i++)
         {
-            var jar = SceneKit.Lit("Jar", i == 1 ? CookingPalette.BowlRim : Color.FromHex("#6B8F71"), 0.5f);
+            var jar = ShopMaterials.Glaze("Jar", i == 1 ? CookingPalette.BowlRim : Color.FromHex("#6B8F71"));
             SceneKit.Visual("Jar", root.Transform, CookingMeshes.Cylinder, jar, new Vector3(3.8f + i * 0.8f, 2.5f, wallZ - 0.35f), new Vector3(0.38f, 0.5f, 0.38f));
         }
 
         // Paper lanterns glowing warm above the counter.
-        var lanternMaterial = SceneKit.Lit("Lantern", CookingPalette.LanternGlow, 0.1f, emission: 0.9f);
-        var capMaterial = SceneKit.Lit("LanternCap", Color.FromHex("#2B1E1A"), 0.3f);
+        var lanternMaterial = ShopMaterials.LanternPaper("Lantern", CookingPalette.LanternGlow);
+        var capMaterial = ShopMaterials.Wood("LanternCap", Color.FromHex("#2B1E1A"), 0.3f);
         foreach (var x in new[] { -4.5f, -1.5f, 1.5f, 4.5f })
         {
             var lantern = SceneKit.Node("LanternHang", root.Transform, new Vector3(x, 3.3f, 2.6f));
             SceneKit.Visual("Lantern", lantern.Transform, CookingMeshes.Lantern, lanternMaterial, Vector3.Zero, new Vector3(0.75f, 0.9f, 0.75f), shadow: false);
             SceneKit.Visual("CapTop", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
             SceneKit.Visual("CapBottom", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, -0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
+            ShopProps.LanternHalo(lantern.Transform, CookingPalette.LanternGlow, 2f);
             SceneKit.Visual("Cord", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 1.2f, 0), new Vector3(0.02f, 1.6f, 0.02f), shadow: false);
         }
 
         // A short curtain over the counter on the customer's side.
-        var curtain = SceneKit.Lit("Curtain", Color.FromHex("#2F3A6B"), 0.05f);
+        var curtain = ShopMaterials.Cloth("Curtain", Color.FromHex("#2F3A6B"));
         for (var i = 0; i < 6; i++)
         {
             SceneKit.Visual("Curtain", root.Transform, CookingMeshes.Cube, curtain, new Vector3(-3.75f + i * 1.5f, 4.05f, 1.6f), new Vector3(1.42f, 0.9f, 0.04f), shadow: false);

@@ -26,7 +26,7 @@ internal static class ToppingStation
         dropper.moveCurve = new Curve(
             new Keyframe(0, 0, slope, slope), new Keyframe(0.25f, 1), new Keyframe(0.5f, 0, -slope, -slope),
             new Keyframe(0.75f, -1), new Keyframe(1, 0, slope, slope));
-        BuildHandShape(hand.Transform);
+        HandModel.Build(hand.Transform);
 
         // lift: how far the look sits above the body's middle, which floats level with the broth
         ToppingPhase.ButtonSetting Setting(string name, Mesh mesh, Sprite sprite, float lift, Action<SceneObject> shape, params FoodCategory[] categories)
@@ -53,18 +53,5 @@ internal static class ToppingStation
             Setting("ChiliGarlic", ToppingMeshes.ChiliGarlic, CookingSprites.ChiliIcon, 0.012f, o => Box(o, new Vector3(0.16f, 0.025f, 0.16f)), FoodCategory.Chili, FoodCategory.Garlic),
         };
         return new Pieces { Hand = hand.Transform, Settings = settings };
-    }
-
-    private static void BuildHandShape(Transform hand)
-    {
-        var skin = SceneKit.Lit("HandSkin", Color.FromHex("#FFD9B8"), 0.3f);
-        var sleeve = SceneKit.Lit("Sleeve", Color.White, 0.2f);
-        SceneKit.Visual("Sleeve", hand, CookingMeshes.Cylinder, sleeve, new Vector3(0, 0.42f, 0), new Vector3(0.16f, 0.5f, 0.16f));
-        SceneKit.Visual("Palm", hand, CookingMeshes.Sphere, skin, new Vector3(0, 0.12f, 0), new Vector3(0.17f, 0.13f, 0.1f));
-        for (var i = 0; i < 3; i++)
-        {
-            SceneKit.Visual("Finger" + i, hand, CookingMeshes.Sphere, skin, new Vector3((i - 1) * 0.045f, 0.04f, 0.01f), new Vector3(0.04f, 0.11f, 0.04f), shadow: false);
-        }
-        SceneKit.Visual("Thumb", hand, CookingMeshes.Sphere, skin, new Vector3(0.085f, 0.1f, -0.02f), new Vector3(0.04f, 0.09f, 0.04f), rotation: SceneKit.Euler(0, 0, 35), shadow: false);
     }
 }

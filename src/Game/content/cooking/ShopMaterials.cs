@@ -1,0 +1,48 @@
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The shop's surfaces: wood, brushed steel, glazed ceramic, cloth and lantern paper, each a colour with
+/// its procedural picture and, for the shiny ones, a reflection picture. Every prop takes its look from here.
+/// </summary>
+internal static class ShopMaterials
+{
+    /// <summary>The planked counter top (its mesh repeats the planks along the counter).</summary>
+    public static Material CounterWood(string name = "CounterWood") =>
+        new(name) { Color = Color.White, Smoothness = 0.3f, Texture = SurfaceTextures.CounterPlanks };
+
+    /// <summary>Wood with long grain, tinted: panels, shelves, handles.</summary>
+    public static Material Wood(string name, Color tint, float smoothness = 0.2f) =>
+        new(name) { Color = tint, Smoothness = smoothness, Texture = SurfaceTextures.LongGrain };
+
+    /// <summary>Brushed steel; <paramref name="tint"/> multiplies the mesh's own colours (a darker rim stays darker).</summary>
+    public static Material Steel(string name, Color? tint = null) =>
+        new(name)
+        {
+            Color = tint ?? new Color(0.68f, 0.7f, 0.73f),
+            Smoothness = 0.55f,
+            Texture = SurfaceTextures.BrushedSteel,
+            Matcap = Matcaps.Steel,
+            MatcapStrength = 1f,
+            Metallic = true,
+        };
+
+    /// <summary>Glossy glaze over the mesh's colours (white body, red rim, cream foot), with a window highlight and a bright rim.</summary>
+    public static Material Glaze(string name, Color? tint = null) =>
+        new(name)
+        {
+            Color = tint ?? Color.White,
+            Smoothness = 0.45f,
+            Matcap = Matcaps.Glaze,
+            MatcapStrength = 0.8f,
+        };
+
+    /// <summary>Woven cloth in a colour: sleeves, curtains, towels.</summary>
+    public static Material Cloth(string name, Color color) =>
+        new(name) { Color = color, Smoothness = 0.04f, Texture = SurfaceTextures.ClothWeave };
+
+    /// <summary>Paper lit from inside: glows in its colour, the ribs show darker.</summary>
+    public static Material LanternPaper(string name, Color glow) =>
+        new(name) { Color = glow, Smoothness = 0.05f, Emission = 1.1f, Texture = SurfaceTextures.LanternPaper };
+}

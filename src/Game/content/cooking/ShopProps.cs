@@ -1,0 +1,34 @@
+using System.Numerics;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>Small pieces that dress the shop: the stove's cast top and the glow round a paper lantern.</summary>
+internal static class ShopProps
+{
+    private static readonly Lazy<Mesh> stoveTop = new(() =>
+    {
+        // a cast-iron ring with a rounded edge; turned finely, as its silhouette fills the bottom of the boiling view
+        Vector2[] profile = [new(0, 0), new(0.7f, 0), new(0.74f, 0.02f), new(0.75f, 0.06f), new(0.73f, 0.08f), new(0.66f, 0.085f), new(0, 0.085f)];
+        var mesh = MeshFactory.Lathe(profile, 72, 40);
+        mesh.Name = "StoveTop";
+        return mesh;
+    });
+
+    private static readonly Lazy<Sprite> glow = new(() => Sprite.FromFunction("LanternGlow", 64, 64, (x, y) =>
+    {
+        var r = MathF.Min(1, MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f)) * 2);
+        var a = (1 - r) * (1 - r);
+        return new Color(1, 1, 1, a);
+    }));
+
+    /// <summary>The stove under the pot, origin at its foot; 1.5 units across.</summary>
+    public static Mesh StoveTop => stoveTop.Value;
+
+    /// <summary>A soft halo facing the cook's side, so a lantern seems to light the air round it.</summary>
+    public static void LanternHalo(Transform lantern, Color glowColor, float size)
+    {
+        var material = new Material("LanternHalo") { Color = glowColor with { A = 0.55f }, Shader = "Unlit", Transparent = true, Texture = glow.Value };
+        SceneKit.Visual("Halo", lantern, CookingMeshes.Disc, material, new Vector3(0, 0, -0.05f), new Vector3(size, 1, size), SceneKit.Euler(-90, 0, 0), shadow: false);
+    }
+}

@@ -1,0 +1,107 @@
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// Seamless surface pictures painted once at load: planked wood, long dark grain, brushed steel, woven
+/// cloth and lantern paper. Shared by every game; a reload reuses them.
+/// </summary>
+internal static class SurfaceTextures
+{
+    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Every picture meets its own opposite edges (a turned part's seam does not show); only those whose mesh
+    /// repeats them are marked to tile, as the window then keeps smaller copies and picks one per pixel,
+    /// a cost worth paying only where a surface runs far off.
+    /// </summary>
+    private static Sprite Painted(string name, int width, int height, bool tiles, Func<float, float, Color> paint)
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue(name, out var sprite))
+            {
+                sprite = Sprite.FromFunction(name, width, height, paint);
+                sprite.Tiles = tiles;
+                cache[name] = sprite;
+            }
+            return sprite;
+        }
+    }
+
+    /// <summary>
+    /// The counter top: four planks across the picture, grain running down it, each plank its own tone,
+    /// with a dark seam between planks.
+    /// </summary>
+    public static Sprite CounterPlanks => Painted("CounterPlanks", 256, 256, tiles: true, (x, y) =>
+    {
+        const int planks = 4;
+        var across = x * planks;
+        var plank = (int)across;
+        var inPlank = across - plank;
+        var tone = 0.9f + TileNoise.Hash(plank, 7) * 0.16f;
+        // growth rings seen from the side: wavy lines along the plank, squeezed where the log was wider
+        var wobble = TileNoise.Fractal(x, y, 8, 2, plank) * 2.6f + MathF.Sin((y + TileNoise.Hash(plank, 3)) * MathF.Tau) * 0.5f;
+        var ring = 0.5f + 0.5f * MathF.Sin((inPlank * (5 + plank % 3 * 2) + wobble) * MathF.Tau);
+        var fibre = TileNoise.Value(x, y, 192, 6, 11);
+        var knotless = ring * ring * ring;
+        var grain = Math.Clamp(knotless * 0.45f + (fibre - 0.5f) * 0.22f + 0.1f, 0, 1);
+        var seam = Math.Clamp(MathF.Min(inPlank, 1 - inPlank) * planks * 256 / 2.2f, 0, 1);
+        var c = Color.LerpUnclamped(CookingPalette.CounterWood, CookingPalette.WoodGrain, grain);
+        return CookingPalette.Shade(c, tone * (0.55f + 0.45f * seam));
+    });
+
+    /// <summary>Long grain along the picture's width, near white, for darker woods tinted by their material.</summary>
+    public static Sprite LongGrain => Painted("LongGrain", 128, 128, tiles: false, (x, y) =>
+    {
+        var wobble = TileNoise.Fractal(x, y, 2, 6, 5) * 2.2f;
+        var ring = 0.5f + 0.5f * MathF.Sin((y * 7 + wobble) * MathF.Tau);
+        var fibre = TileNoise.Value(x, y, 4, 96, 9);
+        var v = 1f - ring * ring * ring * 0.32f - fibre * 0.12f;
+        return new Color(v, v * 0.97f, v * 0.94f);
+    });
+
+    /// <summary>
+    /// Brushed steel on a turned part: fine lines around it (constant along the picture's width), each its
+    /// own brightness, with a slow cloudy sheen.
+    /// </summary>
+    public static Sprite BrushedSteel => Painted("BrushedSteel", 128, 128, tiles: false, (x, y) =>
+    {
+        var line = TileNoise.Value(x, y, 3, 128, 21);
+        var fine = TileNoise.Value(x, y, 24, 256, 22);
+        var cloud = TileNoise.Fractal(x, y, 2, 2, 23);
+        var v = 0.8f + line * 0.14f + fine * 0.06f + (cloud - 0.5f) * 0.04f;
+        return new Color(v, v, v * 1.01f);
+    });
+
+    /// <summary>A plain weave: threads over and under, each row and column a little different.</summary>
+    public static Sprite ClothWeave => Painted("ClothWeave", 64, 64, tiles: false, (x, y) =>
+    {
+        const int threads = 16;
+        var u = x * threads;
+        var v = y * threads;
+        var col = (int)u;
+        var row = (int)v;
+        var fu = u - col;
+        var fv = v - row;
+        // which thread is on top alternates like a chequer; its round profile shades it
+        var warpOnTop = ((col + row) & 1) == 0;
+        var across = warpOnTop ? fu : fv;
+        var profile = MathF.Sin(across * MathF.PI);
+        var threadTone = warpOnTop ? TileNoise.Hash(col, 1, 31) : TileNoise.Hash(row, 2, 32);
+        var value = 0.72f + profile * 0.22f + threadTone * 0.08f;
+        return new Color(value, value, value);
+    });
+
+    /// <summary>Lantern paper: bamboo ribs around it (dark rings along the picture's height) and paper fibres.</summary>
+    public static Sprite LanternPaper => Painted("LanternPaper", 64, 128, tiles: false, (x, y) =>
+    {
+        const int ribs = 11;
+        var r = y * ribs;
+        var inRib = r - MathF.Floor(r);
+        var rib = MathF.Exp(-MathF.Pow((inRib - 0.5f) * 9f, 2));
+        var fibre = TileNoise.Fractal(x, y, 8, 16, 41);
+        var v = 1f - rib * 0.35f - (fibre - 0.5f) * 0.14f;
+        return new Color(v, v * 0.96f, v * 0.9f);
+    });
+}
