@@ -78,4 +78,22 @@ public sealed class HandOverTests
             Assert.True(path[^1].Length() < 1e-4f, $"the jug rests at {path[^1]}");
         }
     }
+
+    [Fact]
+    public void When_the_pouring_ends_the_jugs_leave_the_shot_instead_of_vanishing()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<ToppingPhase>();
+        var leaving = SceneObject.FindAll<SlideOut.Leaving>();
+        Assert.Equal(2, leaving.Count);
+        var starts = leaving.Select(l => l.Transform.Position).ToList();
+        Assert.All(leaving, l => Assert.NotEmpty(l.SceneObject.GetComponentsInChildren<MeshRenderer>()));
+        // Looks only: nothing that pours or collides goes with them.
+        Assert.All(leaving, l => Assert.Empty(l.SceneObject.GetComponentsInChildren<Brothlane.Engine.Particles.FluidEmitter>(true)));
+
+        game.Seconds(0.25f);
+        Assert.All(leaving.Zip(starts), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) > 0.05f, "the jug did not move off"));
+        game.Seconds(0.5f);
+        Assert.Empty(SceneObject.FindAll<SlideOut.Leaving>());
+    }
 }

@@ -68,8 +68,8 @@ internal static class ResultCardContent
         // The next bowl is the big button; the other two sit well apart below it.
         var cleared = phases.Cleared;
         UiKit.ActionButton("NextButton", p, "NEXT BOWL", UiKit.Bottom, new Vector2(0, 330), cleared.OnNextButtonClicked, new Vector2(640, 170));
-        UiKit.SecondaryButton("PriceButton", p, "PRICE", UiKit.Bottom, new Vector2(-200, 115), new Vector2(300, 130), cleared.OnPriceButtonClicked);
-        UiKit.SecondaryButton("RetryButton", p, "RETRY", UiKit.Bottom, new Vector2(200, 115), new Vector2(300, 130), cleared.OnRetryButtonClicked);
+        UiKit.SecondaryButton("PriceButton", p, "PRICE", UiKit.Bottom, new Vector2(-200, 115), new Vector2(300, 140), cleared.OnPriceButtonClicked);
+        UiKit.SecondaryButton("RetryButton", p, "RETRY", UiKit.Bottom, new Vector2(200, 115), new Vector2(300, 140), cleared.OnRetryButtonClicked);
 
         var card = root.AddComponent<ResultCard>();
         card.view = view;

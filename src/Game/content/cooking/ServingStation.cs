@@ -84,6 +84,8 @@ internal static class ServingStation
         var slide = root.AddComponent<SlideIn>();
         slide.visual = tipped.Transform;
         slide.fromOffset = new Vector3(MathF.Sign(position.X - bowlPosition.X) * 0.9f, 0.7f, 0.4f);
+        // Put away when the pouring ends: it leaves the way it came.
+        root.AddComponent<SlideOut>().toOffset = slide.fromOffset;
         SceneKit.Visual("Jug", tipped.Transform, CookingMeshes.SoupCase, SceneKit.Glass("CaseGlass", new Color(0.92f, 0.95f, 1f, 0.35f)), new Vector3(0, -0.26f, 0));
         var level = SceneKit.Node("SoupLevel", tipped.Transform, new Vector3(0, -0.23f, 0));
         var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.22f, 0), new Vector3(0.38f, 0.44f, 0.38f), shadow: false);
