@@ -33,8 +33,8 @@ internal static class CookingCameras
             Set(VirtualCameraType.OrderCamera, order),
             // from above the press's side: the bowl on the left, the press where it starts on the right
             Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-2.75f, 4.0f, -3.2f), new Vector3(-2.75f, 0.5f, -0.2f), 54)),
-            // the pot whole, the stove under the button, room above it for the ladle and the steam
-            Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 2.6f, -3.4f), new Vector3(3.2f, 0.6f, 0.1f), 42)),
+            // the pot whole and a little further off, so pot and stove sit in the middle third with the steam above
+            Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 3.05f, -4.3f), new Vector3(3.2f, 0.5f, 0.1f), 42)),
             Set(VirtualCameraType.SoupToppingCamera, Virtual(root, "SoupToppingCamera", new Vector3(0, 2.75f, -1.35f), new Vector3(0, 0.5f, 0.62f), 55)),
             Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 2.95f, -1.65f), new Vector3(0, 0.5f, 0.45f), 58)),
             // the customer square on, head clear of the prompt, the bowl in front, lanterns at the top
