@@ -50,16 +50,35 @@ internal static class NoodleNestModel
             var lifts = s % 5 == 1;
             var length = 1.5f + random.NextSingle() * 0.6f;
             var count = (int)(length / step);
+            // Every other strand is laid across the bowl and folded back at the far side, in gentle waves, as
+            // lifted noodles fall; the rest loop round the mound. Loops alone read as a coiled spring.
+            var laid = s % 2 == 0;
+            var heading = new Vector2(MathF.Cos(start), MathF.Sin(start));
+            var side = new Vector2(-heading.Y, heading.X);
             for (var i = 0; i < count; i++)
             {
                 var t = (float)i / (count - 1);
                 var along = t * length;
-                var around = start + drift * along / 0.6f;
-                var centre = new Vector2(MathF.Cos(around), MathF.Sin(around)) * wander;
-                var turn = spin * along / loop;
-                // Loops of uneven size, as noodles fold, not as a coiled spring.
-                var offset = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (loop * (0.7f + 0.4f * MathF.Sin(along * 2.7f + s * 1.3f)));
-                var xz = centre + offset;
+                Vector2 xz;
+                if (laid)
+                {
+                    // Out along the heading to the far side, round a fold, and back a little to one side.
+                    var run = Radius * 1.7f;
+                    var leg = along / run;
+                    var across = leg <= 1 ? leg : 2 - leg;
+                    var fold = leg <= 1 ? 0 : MathF.Min(leg - 1, 1) * 0.09f;
+                    var wave = MathF.Sin(along * 19f + s) * 0.022f + MathF.Sin(along * 7f + s * 2.1f) * 0.03f;
+                    xz = heading * ((across - 0.5f) * run) + side * (wave + fold + (layer - 0.5f) * 0.12f);
+                }
+                else
+                {
+                    var around = start + drift * along / 0.6f;
+                    var centre = new Vector2(MathF.Cos(around), MathF.Sin(around)) * wander;
+                    var turn = spin * along / loop;
+                    // Loops of uneven size, as noodles fold.
+                    var offset = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (loop * (0.7f + 0.4f * MathF.Sin(along * 2.7f + s * 1.3f)));
+                    xz = centre + offset;
+                }
                 var r = xz.Length();
                 if (r > Radius * 0.95f)
                 {
