@@ -57,7 +57,7 @@ internal static class CookingMeshes
 
     public static Mesh Quad => Cached("Quad", () => MeshFactory.Quad(1, 1));
 
-    /// <summary>A glazed bowl: cream foot and body, a red band under the rim, origin at the foot.</summary>
+    /// <summary>A glazed bowl: cream foot and body, a red band at the lip, origin at the foot.</summary>
     public static Mesh Bowl => Cached("Bowl", () =>
     {
         var r = BowlRimRadius;
@@ -72,7 +72,8 @@ internal static class CookingMeshes
         var foot = CookingPalette.BowlFoot;
         var glaze = CookingPalette.BowlGlaze;
         var rim = CookingPalette.BowlRim;
-        Color[] colors = [foot, foot, foot, foot, foot, glaze, glaze, rim, rim, rim, rim, glaze, glaze, glaze, glaze, glaze];
+        // white glaze up the outside, red only in the band at the lip
+        Color[] colors = [foot, foot, foot, foot, foot, glaze, glaze, glaze, rim, rim, rim, glaze, glaze, glaze, glaze, glaze];
         return MeshFactory.Lathe(profile, 48, 50, colors);
     });
 

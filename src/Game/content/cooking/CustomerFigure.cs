@@ -34,7 +34,8 @@ internal static class CustomerFigure
             (CookingMeshes.Cylinder, TrousersColor, new Vector3(0.15f, 0.34f, 0), new Vector3(0.22f, 0.7f, 0.22f), none),
             (FigureMeshes.Torso, JacketColor, Vector3.Zero, squash, none),
             (FigureMeshes.Apron, ApronColor, Vector3.Zero, squash, none),
-            (CookingMeshes.Torus(0.352f, 0.016f, 40, 6), CookingPalette.Action, new Vector3(0, 1.0f, 0), squash, none),
+            // the apron string, a shade darker than the apron so it reads as a tie, not as a hoop
+            (CookingMeshes.Torus(0.35f, 0.014f, 40, 6), Color.FromHex("#D9C3A5"), new Vector3(0, 1.0f, 0), squash, none),
             (FigureMeshes.Collar, CookingPalette.BowlGlaze, Vector3.Zero, new Vector3(1, 1, 0.9f), none),
             (CookingMeshes.Cylinder, SkinColor, new Vector3(0, 1.76f, 0), new Vector3(0.17f, 0.26f, 0.16f), none));
         SceneKit.Visual("Clothes", body.Transform, clothes, SceneKit.Lit("Clothes", Color.White, 0.2f), Vector3.Zero);

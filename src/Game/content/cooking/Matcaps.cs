@@ -42,10 +42,11 @@ internal static class Matcaps
     /// <summary>Glossy glaze: the reflection of a warm window where the key light is, a cool fill spot and a bright rim.</summary>
     public static Sprite Glaze => Painted("GlazeMatcap", n =>
     {
-        // a small rounded window reflected up and to the left, with a soft glow round it
-        var q = new Vector2(MathF.Abs(n.X + 0.34f) - 0.06f, MathF.Abs(n.Y - 0.38f) - 0.035f);
-        var outside = new Vector2(MathF.Max(q.X, 0), MathF.Max(q.Y, 0)).Length() - 0.025f;
-        var window = Soft(outside, 0.03f);
+        // a small, well-rounded window reflected up and to the left, its edge soft (a hard-edged one reads
+        // as a sticker on the glaze), with a glow round it
+        var q = new Vector2(MathF.Abs(n.X + 0.34f) - 0.03f, MathF.Abs(n.Y - 0.38f) - 0.015f);
+        var outside = new Vector2(MathF.Max(q.X, 0), MathF.Max(q.Y, 0)).Length() - 0.04f;
+        var window = Soft(outside + 0.02f, 0.07f) * 0.85f;
         var glow = MathF.Exp(-((n.X + 0.34f) * (n.X + 0.34f) + (n.Y - 0.38f) * (n.Y - 0.38f)) * 30f) * 0.3f;
         var fill = MathF.Exp(-((n.X - 0.55f) * (n.X - 0.55f) + (n.Y + 0.2f) * (n.Y + 0.2f)) * 40f) * 0.3f;
         var fresnel = MathF.Pow(1 - n.Z, 4);
