@@ -8,17 +8,7 @@ public sealed class SceneFlowTests
 {
     private readonly CapturingLogSink log = new();
 
-    private EngineHost Boot()
-    {
-        var host = new EngineHost();
-        Log.SetSinks(log);
-        GameCatalogue.RegisterScenes();
-        host.Start(GameCatalogue.BootSceneName);
-        Assert.True(host.RunUntil(() => SceneManager.ActiveScene?.Name == "Title" && SoundManager.Instance!.IsPlaying<BGMContainer>(), 10));
-        // The title fades in from black; the start button takes taps once it has.
-        Assert.True(host.RunUntil(() => !SceneTransition.IsRunning, 120));
-        return host;
-    }
+    private EngineHost Boot() => TitleBoot.Start(log);
 
     private static SimulatedAudio Audio => (SimulatedAudio)AudioSystem.Backend;
 

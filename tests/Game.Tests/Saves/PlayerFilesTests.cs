@@ -14,13 +14,8 @@ public sealed class PlayerFilesTests
 
     private EngineHost BootToTitle()
     {
-        var host = new EngineHost();
-        Log.SetSinks(log);
-        GameCatalogue.RegisterScenes();
-        host.Start(GameCatalogue.BootSceneName);
-        Assert.True(host.RunUntil(() => SceneManager.ActiveScene?.Name == "Title" && SoundManager.Instance!.IsPlaying<BGMContainer>(), 10));
-        // The title fades in from black; its buttons take taps once it has.
-        Assert.True(host.RunUntil(() => !SceneTransition.IsRunning, 120));
+        var host = Core.TitleBoot.Start(log);
+        host.Frame();
         return host;
     }
 
