@@ -47,11 +47,12 @@ internal static class NoodleNestModel
         for (var s = 0; s < strands; s++)
         {
             // side by side across the bowl, each turned a little off the common lay
-            var across = ((s + 0.5f) / strands - 0.5f) * Radius * 1.1f + (random.NextSingle() - 0.5f) * 0.02f;
+            var across = ((s + 0.5f) / strands - 0.5f) * Radius * 1.05f + (random.NextSingle() - 0.5f) * 0.02f;
             var angle = lay + (random.NextSingle() - 0.5f) * 0.35f;
             var folds = random.NextSingle() < 0.35f ? 2 : 1;
             var bend = 0.03f + random.NextSingle() * 0.02f;
-            var turn = random.NextSingle() < 0.5f ? -1f : 1f;
+            // folds turn in towards the middle, where the mound is
+            var turn = across > 0 ? -1f : 1f;
             var phase = random.NextSingle() * MathF.Tau;
             var lifted = s % 4 == 2;
             var layer = random.NextSingle();
@@ -96,7 +97,10 @@ internal static class NoodleNestModel
     private static void Lay(List<Vector2> path, float across, int folds, float bend, float turn, float step)
     {
         path.Clear();
-        var reach = MathF.Sqrt(MathF.Max(0.01f, Radius * Radius * 0.8f - across * across));
+        // the folds reach a bend's width past each leg: all of it stays clear of the glaze
+        var side = MathF.Abs(across) + bend;
+        var room = Radius * 0.92f - bend;
+        var reach = MathF.Sqrt(MathF.Max(0.0025f, room * room - side * side));
         var at = new Vector2(-reach, across);
         var direction = 1f;
         for (var leg = 0; leg <= folds; leg++)
@@ -113,7 +117,7 @@ internal static class NoodleNestModel
                 break;
             }
             var centre = new Vector2(at.X, at.Y + turn * bend);
-            var steps = Math.Max(2, (int)(MathF.PI * bend / step));
+            var steps = Math.Max(6, (int)(MathF.PI * bend / step));
             for (var k = 0; k < steps; k++)
             {
                 var a = MathF.PI * k / steps;
