@@ -71,6 +71,20 @@ internal static class ServingStation
         return new Pieces { Bowl = bowl, Inside = inside, BowlUpPoint = upPoint.Transform, LeftCase = left, RightCase = right, BowlSoup = brothColor };
     }
 
+    /// <summary>
+    /// A wooden stand from the counter up to a cradle under the tipped jug, so the jug rests on something;
+    /// the jug slides in onto it.
+    /// </summary>
+    private static void Stand(Transform root, Transform tipped, float heightAboveCounter)
+    {
+        var wood = ShopMaterials.Wood("JugStand", CookingPalette.WoodGrain);
+        SceneKit.Visual("Cradle", tipped, CookingMeshes.Cylinder, wood, new Vector3(0, -0.285f, 0), new Vector3(0.52f, 0.05f, 0.52f));
+        var foot = Vector3.Transform(new Vector3(0, -0.31f, 0), tipped.LocalRotation);
+        var postHeight = heightAboveCounter + foot.Y;
+        SceneKit.Visual("Post", root, CookingMeshes.Cylinder, wood, new Vector3(foot.X, foot.Y - postHeight * 0.5f, foot.Z), new Vector3(0.07f, postHeight, 0.07f));
+        SceneKit.Visual("Base", root, CookingMeshes.Cylinder, wood, new Vector3(foot.X, -heightAboveCounter + 0.015f, foot.Z), new Vector3(0.34f, 0.03f, 0.34f));
+    }
+
     private static SoupCase Case(string name, Vector3 position, Color soup, ParticleSolver solver, BoxCollider bowlInside, Vector3 bowlPosition)
     {
         var root = SceneKit.Node(name, null, position);
@@ -87,6 +101,7 @@ internal static class ServingStation
         // Put away when the pouring ends: it leaves the way it came.
         root.AddComponent<SlideOut>().toOffset = slide.fromOffset;
         SceneKit.Visual("Jug", tipped.Transform, CookingMeshes.SoupCase, SceneKit.Glass("CaseGlass", new Color(0.92f, 0.95f, 1f, 0.35f)), new Vector3(0, -0.26f, 0));
+        Stand(root.Transform, tipped.Transform, position.Y - bowlPosition.Y);
         var level = SceneKit.Node("SoupLevel", tipped.Transform, new Vector3(0, -0.23f, 0));
         var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.22f, 0), new Vector3(0.38f, 0.44f, 0.38f), shadow: false);
 
