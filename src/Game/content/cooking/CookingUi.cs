@@ -143,11 +143,11 @@ internal sealed class CookingUi
     private static SceneObject BuildSoup(Transform canvas, SoupPhase phase, CookingScene.Stations stations)
     {
         var root = PhaseRoot("SoupUI", canvas);
-        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -350), new Vector2(980, 320));
+        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -350), new Vector2(1040, 320));
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
-        UiKit.Label("Heading", panel.Transform, "Make this colour", UiKit.HeadingSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(615, 75), new Vector2(700, 110), bold: true);
-        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(615, -60), new Vector2(700, 130));
+        UiKit.Label("Heading", panel.Transform, "Make this colour", UiKit.HeadingSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, 75), new Vector2(736, 110), bold: true);
+        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, -60), new Vector2(736, 130));
         var ring = UiKit.Image("MatchRing", panel.Transform, CookingSprites.Ring, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(268, 268));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
@@ -198,12 +198,12 @@ internal sealed class CookingUi
     private static SceneObject BuildToppings(Transform canvas, ToppingPhase phase)
     {
         var root = PhaseRoot("ToppingUI", canvas);
-        var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -360), new Vector2(980, 390));
-        phase.correctText = UiKit.Label("Request", panel.Transform, "", UiKit.HeadingSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -80), new Vector2(920, 110), bold: true);
+        var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -355), new Vector2(980, 360));
+        phase.correctText = UiKit.Label("Request", panel.Transform, "", UiKit.HeadingSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -70), new Vector2(920, 100), bold: true);
         // Written out already, so the line reads right on the phase's very first frame.
         var picks = string.Format(System.Globalization.CultureInfo.InvariantCulture, "PICK TOPPINGS 0 / {0}", phase.maxSpawn);
-        phase.progress = UiKit.Label("Progress", panel.Transform, picks, UiKit.PromptSize, CookingPalette.Action, UiKit.Top, new Vector2(0, -180), new Vector2(920, 80), bold: true);
-        UiKit.Label("Prompt", panel.Transform, "Tap a topping when the hand is over the bowl", UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -295), new Vector2(920, 130));
+        phase.progress = UiKit.Label("Progress", panel.Transform, picks, UiKit.PromptSize, CookingPalette.Action, UiKit.Top, new Vector2(0, -155), new Vector2(920, 70), bold: true);
+        UiKit.Label("Prompt", panel.Transform, "Tap a topping when the hand is over the bowl", UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -270), new Vector2(920, 130));
 
         var menu = UiKit.Element("Menu", root.Transform, UiKit.Bottom, new Vector2(0, 320), new Vector2(1000, 300));
         // Laid out in the UI's own pass, so the buttons cloned as the phase starts stand in line from its first frame.
