@@ -143,11 +143,11 @@ internal sealed class CookingUi
     private static SceneObject BuildSoup(Transform canvas, SoupPhase phase, CookingScene.Stations stations)
     {
         var root = PhaseRoot("SoupUI", canvas);
-        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -350), new Vector2(1040, 320));
+        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -335), new Vector2(1040, 300));
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
-        UiKit.Label("Heading", panel.Transform, "Make this colour", UiKit.HeadingSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, 75), new Vector2(736, 110), bold: true);
-        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, -60), new Vector2(736, 130));
+        UiKit.Label("Heading", panel.Transform, "Make this colour", UiKit.HeadingSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, 65), new Vector2(736, 110), bold: true);
+        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, -65), new Vector2(736, 130));
         var ring = UiKit.Image("MatchRing", panel.Transform, CookingSprites.Ring, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(268, 268));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
