@@ -138,8 +138,8 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             float deep = depthStrength * (1.0 - smoothstep(0.35, 0.98, outward));
             // light that travels further through the liquid takes on more of its colour: richer and darker
             float luma = dot(base.rgb, vec3(0.3, 0.59, 0.11));
-            vec3 tint = toLinear(clamp(mix(vec3(luma), base.rgb, 1.25 + 0.5 * deep), 0.0, 1.0));
-            vec3 albedo = tint * (1.0 - 0.45 * deep) * mix(vec3(1.0), vec3(1.06, 0.9, 0.66), deep);
+            vec3 tint = toLinear(clamp(mix(vec3(luma), base.rgb, 1.4 + 0.6 * deep), 0.0, 1.0));
+            vec3 albedo = tint * (1.0 - 0.38 * deep) * mix(vec3(1.0), vec3(1.08, 0.9, 0.64), deep);
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
             vec3 v = normalize(viewPos - fragPosition);
@@ -186,18 +186,20 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // a broad soft sheen from the key light and the lantern's small hot glint
             vec3 h = normalize(l + v);
             float broad = exp2(18.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.08;
-            float sheen = exp2(90.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.12;
+            float sheen = exp2(90.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.35;
             vec3 toLantern = normalize(lantern - fragPosition);
             // the lantern mirrored: a small bright disc with a faint halo, that the ripples make dance
             float rl = dot(r, toLantern);
             float glint = smoothstep(0.99982, 0.99996, rl) + exp2(300.0 * (rl - 1.0) * 1.4427) * 0.1;
+            // and its warm light spread wide over the gloss: a soft pool round the glint, a streak down a pour
+            float lanternSheen = pow(max(dot(n, normalize(toLantern + v)), 0.0), 600.0) * 0.25;
             // each droplet's own glint, on its side towards the key light
             float dropGlint = drop * pow(max(dot(dropNormal, h), 0.0), 24.0) * 1.4;
             // the meniscus catches the light in a thin bright line along the wall
             float meniscus = depthStrength * smoothstep(0.86, 0.97, outward) * (1.0 - smoothstep(0.99, 1.06, outward));
-            color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + dropGlint)) * smoothness;
+            color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + dropGlint)) * smoothness;
             // thin liquid at the wall lets the glaze show through; deep in the middle it hides more
-            float alpha = clamp(base.a * (1.0 + 0.12 * deep) + fresnel * 0.5 + glint + drop * 0.2 + meniscus * 0.15, 0.0, 1.0);
+            float alpha = clamp(base.a * (1.0 + 0.12 * deep) + fresnel * 0.5 + glint + lanternSheen * 0.5 + drop * 0.2 + meniscus * 0.15, 0.0, 1.0);
             finalColor = vec4(toSrgb(color), alpha);
         }
         """;
