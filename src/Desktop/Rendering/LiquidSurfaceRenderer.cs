@@ -160,9 +160,10 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
                 vec2 g = fragTexCoord * 11.0;
                 vec2 cell = floor(g);
                 float h = hash(cell);
-                vec2 c = (vec2(hash(cell + 1.7), hash(cell + 4.3)) - 0.5) * 0.3
+                // one hash a pixel: the droplet's place and size come from its digits
+                vec2 c = (fract(vec2(h * 17.13, h * 31.71)) - 0.5) * 0.3
                     + 0.06 * vec2(sin(time * 0.5 + h * 40.0), cos(time * 0.37 + h * 30.0));
-                float r = 0.07 + 0.13 * hash(cell + 9.1) * hash(cell + 2.9);
+                float r = 0.07 + 0.13 * fract(h * 53.7) * fract(h * 71.3);
                 vec2 d = (fract(g) - 0.5 - c) / r;
                 float dd = dot(d, d);
                 drop = fat * step(0.62, h) * (1.0 - smoothstep(0.75, 1.0, dd)) * (1.0 - smoothstep(0.9, 1.0, outward));

@@ -1,8 +1,9 @@
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// What a fluid's material tells the window about the pool its particles rest in: a drop under the
-/// pool's top and inside its reach is part of the drawn surface, so only drops in the air are drawn.
+/// What a liquid's materials tell the window. A fluid's material: the pool its particles rest in (a drop
+/// under the pool's top and inside its reach is part of the drawn surface) and the stream a pour is drawn
+/// as, so only drops in the air are drawn. A liquid top's material: how deep, fatty or stirred it looks.
 /// </summary>
 public static class LiquidPool
 {
