@@ -28,7 +28,7 @@ internal static class HandModel
     {
         // the arm lies almost level and comes in from the right, as if the cook reached round the bowl's side
         var model = SceneKit.Node("HandModel", hand, Vector3.Zero);
-        model.Transform.LocalRotation = SceneKit.Euler(30, 0, -68);
+        model.Transform.LocalRotation = SceneKit.Euler(24, 0, -76);
         model.Transform.LocalScale = new Vector3(1.7f);
         var skinMaterial = new Material("HandSkin") { Color = Color.White, Smoothness = 0.25f, Emission = 0.08f };
         SceneKit.Visual("Skin", model.Transform, skin.Value, skinMaterial, Vector3.Zero);

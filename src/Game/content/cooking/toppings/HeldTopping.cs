@@ -59,7 +59,7 @@ public sealed class HeldTopping : Behaviour
         if (model is not null)
         {
             var reach = template.GetComponent<ToppingLook>()?.reach ?? 0.1f;
-            model.LocalPosition = new Vector3(reach * 0.7f, 0.012f, 0);
+            model.LocalPosition = new Vector3(reach * 0.35f, 0.012f, 0);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Brothlane.Content.Cooking;
 /// How a dropped topping is shown, apart from its body: each piece turned and tilted its own way, nudged a
 /// little off the spot where it fell and eased apart from the pieces it would hide (so a run of drops reads as
 /// placed by a cook, not stacked), and lying flat on the broth's top. The body, and so every count and score,
-/// is left alone; a headless run draws nothing and skips it.
+/// is left alone: the drawn piece has no collider of its own.
 /// </summary>
 public sealed class ToppingLook : Behaviour
 {
@@ -63,7 +63,7 @@ public sealed class ToppingLook : Behaviour
 
     protected override void LateUpdate()
     {
-        if (look is null || !Display.IsWatched)
+        if (look is null)
         {
             return;
         }
