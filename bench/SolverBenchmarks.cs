@@ -49,16 +49,20 @@ public class SolverScalingBenchmarks
 
 internal static class SolverScene
 {
-    public static ParticleSolver Build(int fluidParticles, int ropes, bool parallel)
+    public static ParticleSolver Build(int fluidParticles, int ropes, bool parallel) =>
+        Build(fluidParticles, ropes, parallel, out _);
+
+    public static ParticleSolver Build(int fluidParticles, int ropes, bool parallel, out Transform bowlTransform)
     {
         var host = new EngineHost();
+        Transform? bowlAt = null;
         ParticleSolver? solver = null;
         var emitters = new List<FluidEmitter>();
         // Bowl floor sized so the broth stands about 0.15 deep whatever its amount.
         var inner = MathF.Sqrt(fluidParticles * 6.4e-5f / 0.15f);
         host.Start("Bench", _ =>
         {
-            Bowl(new Vector3(0, 0.5f, 0), inner, 0.5f);
+            bowlAt = Bowl(new Vector3(0, 0.5f, 0), inner, 0.5f);
             solver = new SceneObject("Solver").AddComponent<ParticleSolver>();
             solver.UseParallel = parallel;
             var perEmitter = 1000;
@@ -79,7 +83,7 @@ internal static class SolverScene
             for (var r = 0; r < ropes; r++)
             {
                 var pin = new SceneObject("Nozzle");
-                pin.Transform.Position = new Vector3((r - 1) * 0.1f, 1.2f, 0.05f);
+                pin.Transform.Position = NozzleAt(r, ropes, inner);
                 var strand = new SceneObject("Noodle", solver.Transform);
                 strand.Transform.Position = pin.Transform.Position;
                 strand.AddComponent<RopeAttachment>().Target = pin.Transform;
@@ -98,10 +102,24 @@ internal static class SolverScene
         // From here on the benchmark steps the solver by itself.
         solver!.Enabled = false;
         solver.Enabled = true;
+        bowlTransform = bowlAt!;
         return solver;
     }
 
-    private static void Bowl(Vector3 bottom, float inner, float height)
+    // Three nozzles stand in a row as they always have; more are laid out on a small grid over the bowl.
+    private static Vector3 NozzleAt(int index, int count, float inner)
+    {
+        if (count <= 3)
+        {
+            return new Vector3((index - 1) * 0.1f, 1.2f, 0.05f);
+        }
+        var side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        var x = (index % side + 0.5f) / side - 0.5f;
+        var z = (index / side + 0.5f) / side - 0.5f;
+        return new Vector3(x * inner * 0.6f, 1.2f, z * inner * 0.6f);
+    }
+
+    private static Transform Bowl(Vector3 bottom, float inner, float height)
     {
         var bowl = new SceneObject("Bowl");
         bowl.Transform.Position = bottom;
@@ -119,5 +137,6 @@ internal static class SolverScene
         Wall(new Vector3(half, height * 0.5f, 0), new Vector3(wall, height, span));
         Wall(new Vector3(0, height * 0.5f, -half), new Vector3(span, height, wall));
         Wall(new Vector3(0, height * 0.5f, half), new Vector3(span, height, wall));
+        return bowl.Transform;
     }
 }
