@@ -73,6 +73,19 @@ public class ToppingLookTests
     }
 
     [Fact]
+    public void A_piece_that_misses_the_bowl_is_shown_where_it_lies()
+    {
+        var (game, phase) = StartToppings(1);
+        DropFromOneSpot(game, phase, Buttons(phase)[0], 2, new Vector2(2.2f, 0));
+
+        foreach (var piece in phase.SpawnedObjects)
+        {
+            var look = piece.GetComponent<ToppingLook>()!;
+            Assert.Equal(new Vector3(0, look.lift, 0), look.look!.LocalPosition);
+        }
+    }
+
+    [Fact]
     public void The_same_seed_and_the_same_taps_show_the_same_bowl()
     {
         List<(Vector3, Quaternion)> Play()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Engine;
+using Brothlane.Engine.Physics;
 
 namespace Brothlane.Content.Cooking;
 
@@ -36,18 +37,23 @@ public sealed class ToppingLook : Behaviour
     private const float SettleHeight = 0.3f;
     // Keeps overlapping slices from flickering through each other.
     private const float LayerStep = 0.003f;
+    // Slower than this (world units a second) a piece is taken to have come to rest.
+    private const float RestingSpeed = 0.05f;
 
     private BrothSurface? broth;
     private Quaternion turn = Quaternion.Identity;
     private Vector2 nudge;
     private float layer;
     private bool shownAfloat;
+    private bool landed;
+    private Rigidbody? body;
     // where the drawn piece lies across the bowl (bowl space), for its neighbours to move away from
     private Vector2 shownAcross;
 
     protected override void Start()
     {
         broth = SceneObject.FindFirst<BrothSurface>();
+        body = GetComponent<Rigidbody>();
         var order = OrderAmongToppings();
         var h = Hash((uint)order * 0x9E3779B9u ^ (uint)variety * 0x85EBCA6Bu);
         var yaw = Unit(ref h) * MathF.Tau;
@@ -67,21 +73,34 @@ public sealed class ToppingLook : Behaviour
         {
             return;
         }
-        if (broth is not { HasBroth: true, interior: { } interior })
+        if (!TryPlaceInBowl(look))
         {
+            // before the broth is in, or beside the bowl (a miss): shown just where the piece lies
+            shownAfloat = false;
             look.LocalPosition = new Vector3(0, lift, 0);
             look.LocalRotation = turn;
-            return;
+        }
+    }
+
+    /// <summary>Shows a piece that is over the bowl's broth; false when it is beside the bowl or there is no broth.</summary>
+    private bool TryPlaceInBowl(Transform look)
+    {
+        if (broth is not { HasBroth: true, interior: { } interior } || !Matrix4x4.Invert(broth.Transform.LocalToWorld, out var toBowl))
+        {
+            return false;
         }
         var bowl = broth.Transform;
-        if (!Matrix4x4.Invert(bowl.LocalToWorld, out var toBowl))
-        {
-            return;
-        }
         var local = Vector3.Transform(Transform.Position, toBowl);
+        if (!OverBowl(local, interior))
+        {
+            return false;
+        }
         var level = broth.Level;
-        // 0 while the piece is still up in the air, 1 once it has come down to the broth
-        var settled = Math.Clamp(1 - (local.Y - level) / SettleHeight, 0, 1);
+        // 0 while the piece is still up in the air, 1 once it has come down to the broth or come to rest
+        // above it (on the noodles, on the glaze), and 1 from then on
+        var resting = body is not null && body.Velocity.LengthSquared() < RestingSpeed * RestingSpeed && local.Y < level + SettleHeight;
+        landed |= local.Y <= level || resting;
+        var settled = landed ? 1 : Math.Clamp(1 - (local.Y - level) / SettleHeight, 0, 1);
         shownAfloat = settled >= 1;
         if (shownAfloat)
         {
@@ -102,6 +121,7 @@ public sealed class ToppingLook : Behaviour
         var pose = Quaternion.Slerp(bodyInBowl, YawOnly(bodyInBowl), settled);
         look.Position = Vector3.Transform(new Vector3(across.X, height, across.Y), bowl.LocalToWorld);
         look.Rotation = bowlRotation * pose * turn;
+        return true;
     }
 
     /// <summary>Moves the drawn piece off the afloat pieces it covers too much, never farther than <see cref="farthest"/> from its body.</summary>
@@ -136,6 +156,12 @@ public sealed class ToppingLook : Behaviour
         {
             nudge = Vector2.Normalize(nudge) * farthest;
         }
+    }
+
+    private static bool OverBowl(Vector3 local, BowlInterior interior)
+    {
+        var rim = interior.RadiusAt(interior.Rim);
+        return local.Y >= interior.Floor - 0.05f && local.X * local.X + local.Z * local.Z <= rim * rim;
     }
 
     private int OrderAmongToppings()
