@@ -18,7 +18,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
     private static readonly Vector3 GlintOffset = new(-0.14f, 0, -0.1f);
 
     private readonly GpuProgram program;
-    private readonly int lightDir, lightColor, fillColor, ambient, viewPos, lantern, smoothness;
+    private readonly int lightDir, lightColor, fillColor, ambient, viewPos, lantern, smoothness, centre, wall, depth, fat, flow, time;
 
     public LiquidSurfaceRenderer()
     {
@@ -30,6 +30,12 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         viewPos = program.Location("viewPos");
         lantern = program.Location("lantern");
         smoothness = program.Location("smoothness");
+        centre = program.Location("centre");
+        wall = program.Location("wallRadius");
+        depth = program.Location("depthStrength");
+        fat = program.Location("fat");
+        flow = program.Location("flow");
+        time = program.Location("time");
     }
 
     public static bool Draws(Brothlane.Engine.Material? material) => material is { Shader: LiquidPool.Shader };
@@ -45,6 +51,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         program.Set(fillColor, Rgb(RenderSettings.FillColor));
         program.Set(ambient, Rgb(RenderSettings.AmbientColor));
         program.Set(viewPos, eye);
+        program.Set(time, Brothlane.Engine.Time.GameTime);
     }
 
     /// <summary>Draws one liquid top; <paramref name="middle"/> is the middle of its top in world space.</summary>
@@ -53,6 +60,11 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         program.SetTexture(texture);
         program.SetColor(material.Color);
         program.Set(smoothness, material.Smoothness);
+        program.Set(centre, middle);
+        program.Set(wall, material.GetFloat(LiquidPool.WallRadius));
+        program.Set(depth, material.GetFloat(LiquidPool.Depth));
+        program.Set(fat, material.GetFloat(LiquidPool.Fat));
+        program.Set(flow, material.GetFloat(LiquidPool.Flow));
         // the lantern hangs along the mirrored view ray through the glint's spot
         var spot = middle + GlintOffset;
         var view = spot - eye;
@@ -108,19 +120,56 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         uniform vec3 viewPos;
         uniform vec3 lantern;
         uniform float smoothness;
+        uniform vec3 centre;
+        uniform float wallRadius;
+        uniform float depthStrength;
+        uniform float fat;
+        uniform float flow;
+        uniform float time;
         out vec4 finalColor;
         vec3 toLinear(vec3 c) { return c * c; }
         vec3 toSrgb(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            // a touch richer than the flat colour: a liquid's depth deepens its hue
+            // how far out towards the wall: the liquid is deep in the middle and thin where it meets the wall
+            float outward = wallRadius > 0.0 ? clamp(length((fragPosition - centre).xz) / wallRadius, 0.0, 1.2) : 0.0;
+            float deep = depthStrength * (1.0 - smoothstep(0.35, 0.98, outward));
+            // light that travels further through the liquid takes on more of its colour: richer and darker
             float luma = dot(base.rgb, vec3(0.3, 0.59, 0.11));
-            vec3 albedo = toLinear(clamp(mix(vec3(luma), base.rgb, 1.25), 0.0, 1.0));
+            vec3 tint = toLinear(clamp(mix(vec3(luma), base.rgb, 1.4 + 0.6 * deep), 0.0, 1.0));
+            vec3 albedo = tint * (1.0 - 0.38 * deep) * mix(vec3(1.0), vec3(1.08, 0.9, 0.64), deep);
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
             vec3 v = normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
+            if (flow > 0.0)
+            {
+                // stirred by the heat: slow crossing swells that make the light wander
+                vec2 q = fragPosition.xz * 30.0;
+                float w1 = sin(q.x + time * 1.9 + 1.6 * sin(q.y * 0.7 + time * 1.1));
+                float w2 = sin(q.y * 1.2 - time * 1.5 + 1.6 * sin(q.x * 0.6 - time * 0.8));
+                n = normalize(n + vec3(w1, 0.0, w2) * 0.07 * flow);
+            }
+            // fat floating on top: round golden droplets, one cell in three, bobbing a little
+            float drop = 0.0;
+            vec3 dropNormal = n;
+            if (fat > 0.0)
+            {
+                vec2 g = fragTexCoord * 11.0;
+                vec2 cell = floor(g);
+                float h = hash(cell);
+                // one hash a pixel: the droplet's place and size come from its digits
+                vec2 c = (fract(vec2(h * 17.13, h * 31.71)) - 0.5) * 0.3
+                    + 0.06 * vec2(sin(time * 0.5 + h * 40.0), cos(time * 0.37 + h * 30.0));
+                float r = 0.07 + 0.13 * fract(h * 53.7) * fract(h * 71.3);
+                vec2 d = (fract(g) - 0.5 - c) / r;
+                float dd = dot(d, d);
+                drop = fat * step(0.62, h) * (1.0 - smoothstep(0.75, 1.0, dd)) * (1.0 - smoothstep(0.9, 1.0, outward));
+                // a low dome: its tilt catches the light on one side
+                dropNormal = normalize(n + vec3(d.x, 0.0, d.y) * 0.8 * min(dd, 1.0));
+            }
             float ndv = max(dot(n, v), 0.0);
             float edge = 1.0 - ndv;
             float fresnel = 0.04 + 0.96 * edge * edge * edge * edge * edge;
@@ -128,19 +177,30 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // the body: light that went in and came back out, so softly lit and a little warmer
             float wrap = clamp((dot(n, l) + 0.5) / 1.5, 0.0, 1.0);
             vec3 body = albedo * vec3(1.08, 1.0, 0.86) * (toLinear(ambientColor) * 1.2 + key * wrap * 0.85 + toLinear(fillColor) * 0.25);
+            // golden fat: brighter and yellower than the broth under it, with a thin darker rim
+            vec3 fatColor = mix(albedo, toLinear(vec3(1.0, 0.84, 0.42)), 0.55) * (toLinear(ambientColor) * 1.4 + key * 0.9);
+            body = mix(body, fatColor, drop);
             // the skin mirrors the shop: the warm dim room low down, lantern light higher up
             vec3 r = reflect(-v, n);
             vec3 room = mix(vec3(0.1, 0.06, 0.04), toLinear(vec3(1.0, 0.74, 0.45)) * 0.38, smoothstep(0.05, 0.8, r.y));
-            vec3 color = mix(body, room * (0.5 + albedo), fresnel * smoothness * 0.4);
-            // a broad sheen from the key light and the lantern's small hot glint
+            vec3 color = mix(body, room * (0.5 + albedo), fresnel * smoothness * 0.55);
+            // a broad soft sheen from the key light and the lantern's small hot glint
             vec3 h = normalize(l + v);
-            float sheen = exp2(70.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.07;
+            float broad = exp2(18.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.08;
+            float sheen = exp2(90.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.35;
             vec3 toLantern = normalize(lantern - fragPosition);
             // the lantern mirrored: a small bright disc with a faint halo, that the ripples make dance
             float rl = dot(r, toLantern);
-            float glint = smoothstep(0.99982, 0.99996, rl) + exp2(300.0 * (rl - 1.0) * 1.4427) * 0.08;
-            color += (key * sheen + vec3(1.0, 0.9, 0.72) * glint * 0.35) * smoothness;
-            float alpha = clamp(base.a + fresnel * 0.5 + glint, 0.0, 1.0);
+            float glint = smoothstep(0.99982, 0.99996, rl) + exp2(300.0 * (rl - 1.0) * 1.4427) * 0.1;
+            // and its warm light spread wide over the gloss: a soft pool round the glint, a streak down a pour
+            float lanternSheen = pow(max(dot(n, normalize(toLantern + v)), 0.0), 600.0) * 0.25;
+            // each droplet's own glint, on its side towards the key light
+            float dropGlint = drop * pow(max(dot(dropNormal, h), 0.0), 24.0) * 1.4;
+            // the meniscus catches the light in a thin bright line along the wall
+            float meniscus = depthStrength * smoothstep(0.86, 0.97, outward) * (1.0 - smoothstep(0.99, 1.06, outward));
+            color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + dropGlint)) * smoothness;
+            // thin liquid at the wall lets the glaze show through; deep in the middle it hides more
+            float alpha = clamp(base.a * (1.0 + 0.12 * deep) + fresnel * 0.5 + glint + lanternSheen * 0.5 + drop * 0.2 + meniscus * 0.15, 0.0, 1.0);
             finalColor = vec4(toSrgb(color), alpha);
         }
         """;

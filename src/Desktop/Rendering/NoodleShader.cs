@@ -1,6 +1,9 @@
 namespace Brothlane.Desktop.Rendering;
 
-/// <summary>The noodle tubes' program: fresh dough, a little translucent, lit by the shop's lights.</summary>
+/// <summary>
+/// The noodles' program, for the strands and for the nest meshes alike: pale dough, a little
+/// translucent, lit by the shop's lights; <c>gloss</c> goes from fresh dough (0) to boiled and wet (1).
+/// </summary>
 internal static class NoodleShader
 {
     public const string Vertex = """
@@ -8,18 +11,22 @@ internal static class NoodleShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vertexPosition;
-            fragNormal = vertexNormal;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Light passes through the edges of a wet noodle, so its rim is lighter and its core deeper and
-    // warmer; the highlight is broad and soft rather than a plastic dot.
+    // Light passes through the thin edges of a noodle, so its rim is lighter and its core a shade deeper;
+    // light from behind glows through it. The warm key is partly neutralised so the dough keeps its own
+    // pale yellow instead of turning tan. Wet noodles get a broad sheen and a soft, slightly tighter
+    // highlight rather than a plastic dot.
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -30,6 +37,7 @@ internal static class NoodleShader
         uniform vec3 fillColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPos;
+        uniform float gloss;
         out vec4 finalColor;
         void main()
         {
@@ -38,20 +46,23 @@ internal static class NoodleShader
             if (dot(n, v) < 0.0) n = -n;
             vec3 l = normalize(-lightDir);
             vec3 albedo = colDiffuse.rgb * colDiffuse.rgb;
-            vec3 core = albedo * vec3(0.9, 0.84, 0.7);
-            vec3 rimTint = albedo * 1.12 + vec3(0.06, 0.055, 0.04);
             float facing = max(dot(n, v), 0.0);
             float edge = 1.0 - facing;
-            vec3 body = mix(core, rimTint, smoothstep(0.15, 0.95, edge));
-            float wrap = clamp((dot(n, l) + 0.4) / 1.4, 0.0, 1.0);
+            vec3 core = albedo * vec3(0.86, 0.83, 0.78);
+            vec3 rimTint = min(albedo * 1.2 + vec3(0.05, 0.045, 0.03), vec3(1.0));
+            vec3 body = mix(core, rimTint, smoothstep(0.25, 0.95, edge));
+            vec3 keyRaw = lightColor * lightColor;
+            vec3 key = mix(keyRaw, vec3(dot(keyRaw, vec3(0.3333))), 0.45);
+            float wrap = clamp((dot(n, l) + 0.45) / 1.45, 0.0, 1.0);
             vec3 fillDir = normalize(vec3(-l.x, 0.35, -l.z));
             float fill = clamp((dot(n, fillDir) + 0.5) / 1.5, 0.0, 1.0);
-            float hemi = 0.7 + 0.3 * n.y;
-            vec3 key = lightColor * lightColor;
-            vec3 light = ambientColor * ambientColor * hemi * 1.3 + key * wrap + fillColor * fillColor * fill * 0.5;
+            float hemi = 0.72 + 0.28 * n.y;
+            vec3 light = ambientColor * ambientColor * hemi * 1.45 + key * wrap * 1.05 + fillColor * fillColor * fill * 0.5;
+            float through = pow(clamp(dot(v, -l) * 0.5 + 0.5, 0.0, 1.0), 3.0) * edge;
             vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), 22.0) * 0.22;
-            vec3 color = body * light + key * specular + key * albedo * pow(edge, 3.0) * 0.25;
+            float ndh = max(dot(n, h), 0.0);
+            float specular = pow(ndh, mix(16.0, 48.0, gloss)) * mix(0.12, 0.42, gloss) + pow(ndh, 6.0) * 0.07 * gloss;
+            vec3 color = body * light + key * albedo * through * 0.35 + key * specular;
             finalColor = vec4(sqrt(clamp(color, 0.0, 1.0)), 1.0);
         }
         """;

@@ -10,6 +10,8 @@ namespace Brothlane.Desktop.Rendering;
 /// <summary>
 /// Every rope as one smooth noodle tube through its particles, rebuilt each frame into buffers made once
 /// per strand. A rope whose colour is fully transparent is not drawn (content hides carried noodles so).
+/// Meshes of noodles that never move (the boiled nest) go through the same program, so every noodle
+/// reads alike; a material's smoothness is how wet and glossy it looks.
 /// </summary>
 internal sealed unsafe class TubeRenderer : IDisposable
 {
@@ -17,7 +19,7 @@ internal sealed unsafe class TubeRenderer : IDisposable
     public const int RingsPerSegment = 1;
 
     private readonly GpuProgram program;
-    private readonly int lightDir, lightColor, fillColor, ambient, viewPos;
+    private readonly int lightDir, lightColor, fillColor, ambient, viewPos, gloss;
     private readonly TubeMesh tube = new(Sides, RingsPerSegment);
     private readonly List<Strand> strands = new();
     private Vector3[] points = new Vector3[256];
@@ -31,7 +33,14 @@ internal sealed unsafe class TubeRenderer : IDisposable
         fillColor = program.Location("fillColor");
         ambient = program.Location("ambientColor");
         viewPos = program.Location("viewPos");
+        gloss = program.Location("gloss");
     }
+
+    /// <summary>Whether this material is drawn by the noodle program.</summary>
+    public static bool Draws(Brothlane.Engine.Material? material) => material is { Shader: NoodleMaterialShader };
+
+    /// <summary>The material shader name that asks for the noodle look.</summary>
+    public const string NoodleMaterialShader = "Noodle";
 
     /// <summary>Strands drawn last frame.</summary>
     public int LastStrandCount { get; private set; }
@@ -64,6 +73,25 @@ internal sealed unsafe class TubeRenderer : IDisposable
         strand.Reserve(tube.RingsFor(rope.SlotCount));
         strand.Upload(tube);
         strand.Color = color;
+        strand.Gloss = rope.Material.Smoothness;
+    }
+
+    /// <summary>The frame's lights and eye, set once before anything noodle is drawn.</summary>
+    public void SetFrameLights(Vector3 eye)
+    {
+        program.Set(lightDir, Vector3.Normalize(RenderSettings.LightDirection.LengthSquared() > 0 ? RenderSettings.LightDirection : -Vector3.UnitY));
+        program.Set(lightColor, Rgb(RenderSettings.LightColor));
+        program.Set(fillColor, Rgb(RenderSettings.FillColor));
+        program.Set(ambient, Rgb(RenderSettings.AmbientColor));
+        program.Set(viewPos, eye);
+    }
+
+    /// <summary>A still noodle mesh (the nest) in the noodle look; culling is left as the caller set it.</summary>
+    public void DrawMesh(RayMesh mesh, Matrix4x4 world, Brothlane.Engine.Material material)
+    {
+        program.SetColor(material.Color);
+        program.Set(gloss, material.Smoothness);
+        Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
     }
 
     public void Draw(Vector3 eye)
@@ -73,17 +101,14 @@ internal sealed unsafe class TubeRenderer : IDisposable
         {
             return;
         }
-        program.Set(lightDir, Vector3.Normalize(RenderSettings.LightDirection.LengthSquared() > 0 ? RenderSettings.LightDirection : -Vector3.UnitY));
-        program.Set(lightColor, Rgb(RenderSettings.LightColor));
-        program.Set(fillColor, Rgb(RenderSettings.FillColor));
-        program.Set(ambient, Rgb(RenderSettings.AmbientColor));
-        program.Set(viewPos, eye);
+        SetFrameLights(eye);
         // The shader turns back faces round, so a tube seen end-on stays closed.
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < submitted; i++)
         {
             var strand = strands[i];
             program.SetColor(strand.Color);
+            program.Set(gloss, strand.Gloss);
             var part = strand.Mesh;
             part.TriangleCount = strand.Triangles;
             Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
@@ -128,6 +153,7 @@ internal sealed unsafe class TubeRenderer : IDisposable
         public RayMesh Mesh;
         public int Triangles;
         public EngineColor Color;
+        public float Gloss;
 
         public void Reserve(int rings)
         {

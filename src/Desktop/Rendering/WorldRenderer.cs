@@ -175,6 +175,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lit.Set(litAmbient, Rgb(RenderSettings.AmbientColor));
         lit.Set(litViewPos, eye);
         liquids.SetFrameLights(eye);
+        tubes.SetFrameLights(eye);
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -306,6 +307,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (LiquidSurfaceRenderer.Draws(material))
         {
             liquids.Draw(meshes.Get(item.Mesh), item.World, item.Bounds.Center, material!, texture);
+            return;
+        }
+        if (TubeRenderer.Draws(material))
+        {
+            tubes.DrawMesh(meshes.Get(item.Mesh), item.World, material!);
             return;
         }
         lit.SetTexture(texture);

@@ -137,11 +137,16 @@ public class SoupTests
         var top = Vector3.Transform(bounds.BoundsMax, left.tube.Transform.LocalToWorld).Y;
         var bottom = Vector3.Transform(bounds.BoundsMin, left.tube.Transform.LocalToWorld).Y;
         Assert.True(top > left.floorHeight + 0.3f && bottom < left.floorHeight + 0.35f, $"{bottom}..{top}");
+        // the window is told where the stream runs, so it draws only the drops outside it
+        var drops = left.emitter!.Material;
+        Assert.True(drops.GetFloat(LiquidPool.StreamFlight) > 0);
+        Assert.Equal(left.emitter.Transform.Position.Y, drops.GetFloat(LiquidPool.StreamY), 3);
 
         game.Host.Release();
         game.Seconds(0.5f);
         Assert.False(left.tube.Enabled);
         Assert.Equal(0, left.Visibility);
+        Assert.Equal(0, drops.GetFloat(LiquidPool.StreamFlight));
     }
 
     [Fact]

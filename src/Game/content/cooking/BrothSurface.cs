@@ -127,6 +127,7 @@ public sealed class BrothSurface : Behaviour
         if (surface.SharedMaterial is { } material)
         {
             material.Color = broth.Color with { A = 1 };
+            material.SetFloat(LiquidPool.WallRadius, interior.RadiusAt(Level) * surface.Transform.LossyScale.X);
         }
         TellThePool(emitter.Material);
         if (!shown || !Display.IsWatched)
@@ -144,7 +145,7 @@ public sealed class BrothSurface : Behaviour
             }
         }
         var now = Time.GameTime;
-        liquid.Shape(Level, interior, ripples, now, new Vector2(MathF.Sin(now * 0.05f), MathF.Cos(now * 0.04f)) * 0.03f);
+        liquid.Shape(Level, interior, ripples, now, new Vector2(MathF.Sin(now * 0.11f), MathF.Cos(now * 0.08f)) * 0.06f);
     }
 
     private void TellThePool(Material drops)

@@ -35,9 +35,11 @@ public sealed class Buoyant : Behaviour
         }
         if (!afloat)
         {
-            // the first touch of the broth: a ring and a few drops, as hard as the piece came down
+            // the first touch of the broth: a ring and a few drops, as hard as the piece came down, round
+            // where the piece is shown (its look may sit a little off its body)
             afloat = true;
-            broth.Splash(Transform.Position, Math.Clamp(-body.Velocity.Y * 0.002f, 0.0015f, 0.006f));
+            var shownAt = GetComponent<ToppingLook>()?.look?.Position ?? Transform.Position;
+            broth.Splash(shownAt, Math.Clamp(-body.Velocity.Y * 0.003f, 0.002f, 0.008f));
         }
         // Rises towards the surface and settles there, damped like a thick soup.
         var v = body.Velocity;

@@ -31,8 +31,9 @@ internal static class CookingCameras
         var sets = new[]
         {
             Set(VirtualCameraType.OrderCamera, order),
-            // from above the press's side: the bowl on the left, the press where it starts on the right
-            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-2.75f, 4.0f, -3.2f), new Vector3(-2.75f, 0.5f, -0.2f), 54)),
+            // top-down-ish over the catching bowl, close: the bowl in the middle third, the press where it
+            // starts just right of it with its nozzles in view
+            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-3.0f, 3.9f, -1.85f), new Vector3(-3.0f, 0.3f, 0.1f), 50)),
             // the pot whole and a little further off, so pot and stove sit in the middle third with the steam above
             Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 3.05f, -4.3f), new Vector3(3.2f, 0.5f, 0.1f), 42)),
             Set(VirtualCameraType.SoupToppingCamera, Virtual(root, "SoupToppingCamera", new Vector3(0, 2.75f, -1.35f), new Vector3(0, 0.5f, 0.62f), 55)),

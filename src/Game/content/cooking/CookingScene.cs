@@ -51,7 +51,7 @@ public static class CookingScene
         solverManager.solverList.Add(soupSolver);
 
         var customer = CustomerFigure.Build(null, OrderSpot);
-        var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-2.6f, ShopSet.FloorY + 0.2f, 1.9f));
+        var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-0.7f, ShopSet.FloorY + 0.2f, 2.4f));
         // Close enough to the counter that the customer's hands reach the far rim of the served bowl.
         var eatPoint = SceneKit.Node("CustomerEatPlace", null, new Vector3(0, ShopSet.FloorY + 0.2f, 1.62f));
 

@@ -76,9 +76,9 @@ internal sealed class CookingUi
     private static SceneObject BuildOrder(Transform canvas, ReceiveOrderPhase phase)
     {
         var root = PhaseRoot("OrderUI", canvas);
-        var bubble = UiKit.Image("SpeechBubble", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -360), new Vector2(720, 280));
-        UiKit.Label("Heading", bubble.Transform, "One ramen, please!", 68, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -95), new Vector2(680, 110), bold: true);
-        UiKit.Label("Prompt", bubble.Transform, "Tap the button to take the order", 44, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -195), new Vector2(680, 90));
+        var bubble = UiKit.Image("SpeechBubble", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -370), new Vector2(940, 330));
+        UiKit.Label("Heading", bubble.Transform, "One ramen, please!", UiKit.HeadingSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -95), new Vector2(880, 120), bold: true);
+        UiKit.Label("Prompt", bubble.Transform, "Tap the button to take the order", UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -230), new Vector2(880, 130));
         UiKit.ActionButton("OrderButton", root.Transform, "TAKE ORDER", UiKit.Bottom, new Vector2(0, 250), phase.OnButtonClicked, new Vector2(680, 190));
         return root;
     }
@@ -90,7 +90,7 @@ internal sealed class CookingUi
 
         // The dough meter: the fill shrinks towards the bottom as the dough is used.
         // The dough meter stands in the bottom right corner, clear of the press and the bowl in the middle.
-        UiKit.Label("DoughLabel", root.Transform, "DOUGH", 44, CookingPalette.Panel, UiKit.BottomRight, new Vector2(-110, 630), new Vector2(200, 60), bold: true);
+        UiKit.Label("DoughLabel", root.Transform, "DOUGH", UiKit.PromptSize, CookingPalette.Panel, UiKit.BottomRight, new Vector2(-120, 635), new Vector2(220, 70), bold: true);
         var frame = UiKit.Image("DoughMeter", root.Transform, CookingSprites.Pill, CookingPalette.PanelText, UiKit.BottomRight, new Vector2(-110, 360), new Vector2(110, 460));
         var fill = UiKit.Image("DoughFill", frame.Transform, CookingSprites.Pill, CookingPalette.Noodle, UiKit.Bottom, new Vector2(0, 12), new Vector2(80, 436));
         fill.RectTransform.Pivot = new Vector2(0.5f, 0);
@@ -115,7 +115,7 @@ internal sealed class CookingUi
     {
         var root = PhaseRoot("BoilUI", canvas);
         UiKit.PromptPanel(root.Transform, "Let the noodles boil, then pull them up");
-        UiKit.Label("BoilLabel", root.Transform, "BOILING", 44, CookingPalette.Panel, UiKit.Top, new Vector2(0, -440), new Vector2(400, 60), bold: true);
+        UiKit.Label("BoilLabel", root.Transform, "BOILING", UiKit.PromptSize, CookingPalette.Panel, UiKit.Top, new Vector2(0, -440), new Vector2(400, 70), bold: true);
         var meter = UiKit.Element("BoilMeter", root.Transform, UiKit.Top, new Vector2(0, -525), new Vector2(820, 80));
         UiKit.Image(meter, UiKit.Rounded(new Vector2(820, 80)), CookingPalette.PanelText);
         var track = UiKit.Stretch("Track", meter.Transform);
@@ -143,11 +143,11 @@ internal sealed class CookingUi
     private static SceneObject BuildSoup(Transform canvas, SoupPhase phase, CookingScene.Stations stations)
     {
         var root = PhaseRoot("SoupUI", canvas);
-        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -340), new Vector2(980, 300));
+        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -335), new Vector2(1040, 300));
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
-        UiKit.Label("Heading", panel.Transform, "Make this colour", 64, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, 55), new Vector2(680, 100), bold: true);
-        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", 46, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(610, -55), new Vector2(680, 80));
+        UiKit.Label("Heading", panel.Transform, "Make this colour", UiKit.HeadingSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, 65), new Vector2(736, 110), bold: true);
+        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, -65), new Vector2(736, 130));
         var ring = UiKit.Image("MatchRing", panel.Transform, CookingSprites.Ring, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(268, 268));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
@@ -198,12 +198,12 @@ internal sealed class CookingUi
     private static SceneObject BuildToppings(Transform canvas, ToppingPhase phase)
     {
         var root = PhaseRoot("ToppingUI", canvas);
-        var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -350), new Vector2(980, 340));
-        phase.correctText = UiKit.Label("Request", panel.Transform, "", 66, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -80), new Vector2(920, 100), bold: true);
+        var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -355), new Vector2(980, 360));
+        phase.correctText = UiKit.Label("Request", panel.Transform, "", UiKit.HeadingSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -70), new Vector2(920, 100), bold: true);
         // Written out already, so the line reads right on the phase's very first frame.
         var picks = string.Format(System.Globalization.CultureInfo.InvariantCulture, "PICK TOPPINGS 0 / {0}", phase.maxSpawn);
-        phase.progress = UiKit.Label("Progress", panel.Transform, picks, 50, CookingPalette.Action, UiKit.Top, new Vector2(0, -175), new Vector2(920, 80), bold: true);
-        UiKit.Label("Prompt", panel.Transform, "Tap a topping when the hand is over the bowl", 44, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -265), new Vector2(920, 80));
+        phase.progress = UiKit.Label("Progress", panel.Transform, picks, UiKit.PromptSize, CookingPalette.Action, UiKit.Top, new Vector2(0, -155), new Vector2(920, 70), bold: true);
+        UiKit.Label("Prompt", panel.Transform, "Tap a topping when the hand is over the bowl", UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -270), new Vector2(920, 130));
 
         var menu = UiKit.Element("Menu", root.Transform, UiKit.Bottom, new Vector2(0, 320), new Vector2(1000, 300));
         // Laid out in the UI's own pass, so the buttons cloned as the phase starts stand in line from its first frame.

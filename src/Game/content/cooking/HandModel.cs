@@ -6,7 +6,8 @@ namespace Brothlane.Content.Cooking;
 /// <summary>
 /// The cook's hand that drops toppings: the back of a right hand towards the camera, thumb and index
 /// finger pinching at the hand's origin (where a piece appears), the other fingers curled, a white cuff
-/// and an indigo sleeve reaching in from above and behind. Three draws: skin, cuff, sleeve.
+/// and an indigo sleeve reaching in from the right, a little above and behind, so that it stays clear of the
+/// panel at the top and of the middle of the bowl. Three draws: skin, cuff, sleeve.
 /// </summary>
 internal static class HandModel
 {
@@ -19,17 +20,21 @@ internal static class HandModel
     private static readonly Lazy<Mesh> cuff = new(BuildCuff);
     private static readonly Lazy<Mesh> sleeve = new(BuildSleeve);
 
-    /// <summary>Adds the hand's parts under <paramref name="hand"/>; the hand's own transform stays free for whatever moves it.</summary>
-    public static void Build(Transform hand)
+    /// <summary>
+    /// Adds the hand's parts under <paramref name="hand"/> and returns their root; the hand's own transform
+    /// stays free for whatever moves it.
+    /// </summary>
+    public static Transform Build(Transform hand)
     {
-        // the arm leans back and comes in from the upper right, as if the cook reached over the counter
+        // the arm lies almost level and comes in from the right, as if the cook reached round the bowl's side
         var model = SceneKit.Node("HandModel", hand, Vector3.Zero);
-        model.Transform.LocalRotation = SceneKit.Euler(28, 0, -14);
+        model.Transform.LocalRotation = SceneKit.Euler(24, 0, -76);
         model.Transform.LocalScale = new Vector3(1.7f);
         var skinMaterial = new Material("HandSkin") { Color = Color.White, Smoothness = 0.25f, Emission = 0.08f };
         SceneKit.Visual("Skin", model.Transform, skin.Value, skinMaterial, Vector3.Zero);
         SceneKit.Visual("Cuff", model.Transform, cuff.Value, ShopMaterials.Cloth("Cuff", CuffColor), Vector3.Zero, shadow: false);
         SceneKit.Visual("Sleeve", model.Transform, sleeve.Value, ShopMaterials.Cloth("Sleeve", SleeveColor), Vector3.Zero, shadow: false);
+        return model.Transform;
     }
 
     private static Mesh BuildSkin()

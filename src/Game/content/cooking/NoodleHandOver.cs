@@ -123,7 +123,8 @@ public sealed class NoodleHandOver : Behaviour
     /// <summary>Wires the carry and the nest: the bundle, the lump's look in the ladle and in the serving bowl.</summary>
     public static NoodleHandOver Build(NoodleMakingMachine machine, Transform catchingBowl, Transform lump, Transform servingBowl)
     {
-        var noodle = new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Smoothness = 0.45f };
+        // Boiled noodles are wet: the noodle look at its glossiest.
+        var noodle = new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Shader = "Noodle", Smoothness = 0.9f };
         var bundle = SceneKit.Visual("NoodleBundle", null, NoodleNestModel.Bundle, noodle, Vector3.Zero, shadow: false);
         bundle.SceneObject.SetActive(false);
 

@@ -40,7 +40,8 @@ internal static class NoodleStation
         drop.bowl = bowl.Transform;
         drop.shadow = dropShadow;
 
-        var noodleMaterial = new Material("Noodle") { Color = CookingPalette.Noodle, Smoothness = 0.5f };
+        // Fresh dough: the noodle look with only a little sheen.
+        var noodleMaterial = new Material("Noodle") { Color = CookingPalette.Noodle, Shader = "Noodle", Smoothness = 0.25f };
         for (var i = 0; i < StrandCount; i++)
         {
             var nozzle = SceneKit.Node("Nozzle" + i, body.Transform, NoodlePressModel.Nozzle(i) + new Vector3(0, NoodlePressModel.NozzleTipY, 0));

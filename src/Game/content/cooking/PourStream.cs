@@ -25,7 +25,10 @@ public sealed class PourStream : Behaviour
     public float gravity = 9.81f;
     public float spoutRadius = 0.019f;
     public float thinnestRadius = 0.008f;
-    public float opacity = 0.82f;
+    public float opacity = 0.6f;
+
+    /// <summary>How far beside the stream's middle a drop is still part of it (world units): only drops beyond fly free.</summary>
+    public float dropReach = 0.08f;
 
     /// <summary>Seconds to appear or vanish: quick, but not a snap.</summary>
     public float fadeTime = 0.12f;
@@ -69,7 +72,7 @@ public sealed class PourStream : Behaviour
         mesh = new Mesh("PourStream", vertices, new Vector3[vertices.Length], indices);
         tube.Mesh = mesh;
         tube.CastsShadow = false;
-        tube.SharedMaterial = new Material("PourStream") { Transparent = true, Smoothness = 0.85f, Color = Color.White with { A = 0 } };
+        tube.SharedMaterial = BrothLook.Stream();
         tube.Enabled = false;
     }
 
@@ -93,6 +96,8 @@ public sealed class PourStream : Behaviour
         }
         if (!visible)
         {
+            emitter.Material.SetFloat(LiquidPool.StreamFlight, 0);
+            builtEnd = float.NaN;
             return;
         }
         Rebuild();
@@ -124,6 +129,7 @@ public sealed class PourStream : Behaviour
         var drop = MathF.Max(0, from.Y - end);
         var g = MathF.Max(gravity, 1e-3f);
         var flight = (velocity.Y + MathF.Sqrt(velocity.Y * velocity.Y + 2 * g * drop)) / g;
+        TellTheDrops(from, velocity, g, flight);
         var toLocal = Matrix4x4.Invert(tube!.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
         var vertices = mesh!.Vertices;
         var normals = mesh.Normals;
@@ -150,5 +156,20 @@ public sealed class PourStream : Behaviour
             }
         }
         mesh.MarkChanged();
+    }
+
+    /// <summary>Tells the window where the stream runs, so the drops inside it are not drawn over it as beads.</summary>
+    private void TellTheDrops(Vector3 from, Vector3 velocity, float g, float flight)
+    {
+        var drops = emitter!.Material;
+        drops.SetFloat(LiquidPool.StreamX, from.X);
+        drops.SetFloat(LiquidPool.StreamY, from.Y);
+        drops.SetFloat(LiquidPool.StreamZ, from.Z);
+        drops.SetFloat(LiquidPool.StreamVX, velocity.X);
+        drops.SetFloat(LiquidPool.StreamVY, velocity.Y);
+        drops.SetFloat(LiquidPool.StreamVZ, velocity.Z);
+        drops.SetFloat(LiquidPool.StreamGravity, g);
+        drops.SetFloat(LiquidPool.StreamFlight, flight);
+        drops.SetFloat(LiquidPool.StreamReach, dropReach);
     }
 }

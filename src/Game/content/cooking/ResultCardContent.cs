@@ -31,7 +31,7 @@ internal static class ResultCardContent
         var panel = UiKit.Image("ResultPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Middle, new Vector2(0, 20), PanelSize);
         var p = panel.Transform;
         UiKit.Label("Heading", p, "Thank you!", 84, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -100), new Vector2(880, 120), bold: true);
-        var reaction = UiKit.Label("Reaction", p, "", 46, CookingPalette.Shade(CookingPalette.PanelText, 1.35f), UiKit.Top, new Vector2(0, -200), new Vector2(880, 80));
+        var reaction = UiKit.Label("Reaction", p, "", UiKit.PromptSize, CookingPalette.Shade(CookingPalette.PanelText, 1.35f), UiKit.Top, new Vector2(0, -215), new Vector2(900, 130));
 
         // The bowl the player made, framed like a photo on the card.
         var portrait = new Sprite("ServedBowl", PortraitSize, PortraitSize, BowlPlaceholder());
@@ -89,11 +89,11 @@ internal static class ResultCardContent
 
     private static (Image Fill, TextLabel Score) ScoreBar(Transform panel, string caption, float y)
     {
-        const float x = 215;
-        const float width = 420;
-        var label = UiKit.Label(caption + "Label", panel, caption, 44, CookingPalette.PanelText, UiKit.Top, new Vector2(x, y), new Vector2(width, 60), bold: true);
+        const float x = 230;
+        const float width = 440;
+        var label = UiKit.Label(caption + "Label", panel, caption, UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(x, y), new Vector2(width, 70), bold: true);
         label.Alignment = TextAnchor.MiddleLeft;
-        var score = UiKit.Label(caption + "Score", panel, "", 44, CookingPalette.Action, UiKit.Top, new Vector2(x, y), new Vector2(width, 60), bold: true);
+        var score = UiKit.Label(caption + "Score", panel, "", UiKit.PromptSize, CookingPalette.Action, UiKit.Top, new Vector2(x, y), new Vector2(width, 70), bold: true);
         score.Alignment = TextAnchor.MiddleRight;
         var frame = UiKit.Image(caption + "Bar", panel, CookingSprites.Pill, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(x, y - 55), new Vector2(width, 40));
         var fill = UiKit.Image(caption + "Fill", frame.Transform, CookingSprites.Pill, CookingPalette.Action, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(width - 12, 28));

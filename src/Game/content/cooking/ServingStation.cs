@@ -71,6 +71,25 @@ internal static class ServingStation
         return new Pieces { Bowl = bowl, Inside = inside, BowlUpPoint = upPoint.Transform, LeftCase = left, RightCase = right, BowlSoup = brothColor };
     }
 
+    /// <summary>
+    /// A wooden stand on the counter with a cradle that holds the tipped jug, so the jug rests on something;
+    /// the jug slides in onto it. One mesh on the case's own object: one draw, no extra objects.
+    /// </summary>
+    private static void Stand(SceneObject root, Quaternion tipped, float heightAboveCounter)
+    {
+        var cylinder = CookingMeshes.Cylinder;
+        var foot = Vector3.Transform(new Vector3(0, -0.31f, 0), tipped);
+        var postHeight = heightAboveCounter + foot.Y;
+        var mesh = MeshFactory.Combine(
+            root.Name + "Stand",
+            (cylinder, Matrix4x4.CreateScale(0.52f, 0.05f, 0.52f) * Matrix4x4.CreateTranslation(0, -0.285f, 0) * Matrix4x4.CreateFromQuaternion(tipped)),
+            (cylinder, Matrix4x4.CreateScale(0.07f, postHeight, 0.07f) * Matrix4x4.CreateTranslation(foot.X, foot.Y - postHeight * 0.5f, foot.Z)),
+            (cylinder, Matrix4x4.CreateScale(0.34f, 0.03f, 0.34f) * Matrix4x4.CreateTranslation(foot.X, -heightAboveCounter + 0.015f, foot.Z)));
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = ShopMaterials.Wood("JugStand", CookingPalette.WoodGrain);
+    }
+
     private static SoupCase Case(string name, Vector3 position, Color soup, ParticleSolver solver, BoxCollider bowlInside, Vector3 bowlPosition)
     {
         var root = SceneKit.Node(name, null, position);
@@ -87,6 +106,7 @@ internal static class ServingStation
         // Put away when the pouring ends: it leaves the way it came.
         root.AddComponent<SlideOut>().toOffset = slide.fromOffset;
         SceneKit.Visual("Jug", tipped.Transform, CookingMeshes.SoupCase, SceneKit.Glass("CaseGlass", new Color(0.92f, 0.95f, 1f, 0.35f)), new Vector3(0, -0.26f, 0));
+        Stand(root, tipped.Transform.LocalRotation, position.Y - bowlPosition.Y);
         var level = SceneKit.Node("SoupLevel", tipped.Transform, new Vector3(0, -0.23f, 0));
         var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.22f, 0), new Vector3(0.38f, 0.44f, 0.38f), shadow: false);
 

@@ -33,8 +33,10 @@ internal static class ShopSet
 
         var wood = ShopMaterials.CounterWood();
         var darkWood = ShopMaterials.Wood("DarkWood", CookingPalette.WoodGrain);
-        var wall = SceneKit.Lit("BackWall", Color.White, 0.05f, texture: CookingSprites.WallGradient);
-        var floor = SceneKit.Lit("Floor", Color.FromHex("#5A3B2E"), 0.1f);
+        // The night wall keeps its own colours: under the warm key light it would turn brown.
+        var wall = new Material("BackWall") { Shader = "Unlit", Color = Color.White, Texture = CookingSprites.WallGradient };
+        // The floor shows between counter and wall from the high cameras, so it is the wall's night tone.
+        var floor = SceneKit.Lit("Floor", CookingPalette.WallBottom, 0.1f);
         var frame = ShopMaterials.Wood("WindowFrame", Color.FromHex("#5A3A28"));
 
         // Counter: a thick top and a darker front panel towards the cook.

@@ -26,13 +26,22 @@ internal static class ToppingStation
         dropper.moveCurve = new Curve(
             new Keyframe(0, 0, slope, slope), new Keyframe(0.25f, 1), new Keyframe(0.5f, 0, -slope, -slope),
             new Keyframe(0.75f, -1), new Keyframe(1, 0, slope, slope));
-        HandModel.Build(hand.Transform);
+        var held = hand.AddComponent<HeldTopping>();
+        held.model = HandModel.Build(hand.Transform);
+        held.held = hand.AddComponent<MeshRenderer>();
+        held.held.Enabled = false;
 
-        // lift: how far the look sits above the body's middle, which floats level with the broth
-        ToppingPhase.ButtonSetting Setting(string name, Mesh mesh, Sprite sprite, float lift, Action<SceneObject> shape, params FoodCategory[] categories)
+        // lift: how far the look sits above the body's middle, which floats level with the broth;
+        // reach: half the look's width. The bodies keep their own sizes: they decide where pieces come to rest.
+        ToppingPhase.ButtonSetting Setting(string name, Mesh mesh, Sprite sprite, float lift, float reach, Action<SceneObject> shape, params FoodCategory[] categories)
         {
             var template = SceneObject.Template(name);
-            SceneKit.Visual("Look", template.Transform, mesh, new Material(name) { Color = Color.White, Smoothness = 0.45f }, new Vector3(0, lift, 0), rotation: SceneKit.Euler(0, 25, 0));
+            var look = SceneKit.Visual("Look", template.Transform, mesh, new Material(name) { Color = Color.White, Smoothness = 0.45f }, new Vector3(0, lift, 0), rotation: SceneKit.Euler(0, 25, 0));
+            var placing = template.AddComponent<ToppingLook>();
+            placing.look = look.Transform;
+            placing.lift = lift;
+            placing.reach = reach;
+            placing.variety = name.Length * 7 + name[0];
             shape(template);
             var body = template.AddComponent<Rigidbody>();
             body.Mass = 0.12f;
@@ -45,12 +54,12 @@ internal static class ToppingStation
 
         var settings = new[]
         {
-            Setting("Egg", ToppingMeshes.EggHalf, CookingSprites.Egg, 0, o => Sphere(o, 0.075f), FoodCategory.Egg),
-            Setting("Chashu", ToppingMeshes.Chashu, CookingSprites.Meat, 0.009f, o => Box(o, new Vector3(0.27f, 0.026f, 0.27f)), FoodCategory.Meat),
-            Setting("FishCake", ToppingMeshes.FishCake, CookingSprites.Fish, 0.008f, o => Box(o, new Vector3(0.19f, 0.02f, 0.19f)), FoodCategory.Fish),
-            Setting("Garlic", ToppingMeshes.GarlicChips, CookingSprites.GarlicIcon, 0.008f, o => Box(o, new Vector3(0.15f, 0.02f, 0.15f)), FoodCategory.Garlic),
+            Setting("Egg", ToppingMeshes.EggHalf, CookingSprites.Egg, 0.018f, 0.13f, o => Sphere(o, 0.075f), FoodCategory.Egg),
+            Setting("Chashu", ToppingMeshes.Chashu, CookingSprites.Meat, 0.012f, 0.175f, o => Box(o, new Vector3(0.27f, 0.026f, 0.27f)), FoodCategory.Meat),
+            Setting("FishCake", ToppingMeshes.FishCake, CookingSprites.Fish, 0.011f, 0.115f, o => Box(o, new Vector3(0.19f, 0.02f, 0.19f)), FoodCategory.Fish),
+            Setting("Garlic", ToppingMeshes.GarlicChips, CookingSprites.GarlicIcon, 0.008f, 0.11f, o => Box(o, new Vector3(0.15f, 0.02f, 0.15f)), FoodCategory.Garlic),
             // Chili-garlic: counts for either.
-            Setting("ChiliGarlic", ToppingMeshes.ChiliGarlic, CookingSprites.ChiliIcon, 0.012f, o => Box(o, new Vector3(0.16f, 0.025f, 0.16f)), FoodCategory.Chili, FoodCategory.Garlic),
+            Setting("ChiliGarlic", ToppingMeshes.ChiliGarlic, CookingSprites.ChiliIcon, 0.012f, 0.11f, o => Box(o, new Vector3(0.16f, 0.025f, 0.16f)), FoodCategory.Chili, FoodCategory.Garlic),
         };
         return new Pieces { Hand = hand.Transform, Settings = settings };
     }

@@ -38,6 +38,11 @@ internal static class UiKit
     /// <summary>A rounded panel picture made for this size: pill ends for slim shapes, soft corners for big ones.</summary>
     public static Sprite Rounded(Vector2 size) => CookingSprites.Panel(size.X, size.Y, MathF.Min(64, MathF.Min(size.X, size.Y) * 0.5f));
 
+    // DejaVu's letters come out at 0.86 of the size asked for (the size spans ascent to descent), so these
+    // give prompts at least 44 and headings at least 64 reference pixels to the em.
+    public const float PromptSize = 52;
+    public const float HeadingSize = 76;
+
     public static TextLabel Label(string name, Transform parent, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool bold = false)
     {
         var label = Element(name, parent, anchor, position, size).AddComponent<TextLabel>();
@@ -64,7 +69,7 @@ internal static class UiKit
     public static TextLabel PromptPanel(Transform parent, string prompt, float y = -275, float height = 190)
     {
         var panel = Image("PromptPanel", parent, CookingSprites.Pill, CookingPalette.Panel, Top, new Vector2(0, y), new Vector2(980, height));
-        var label = FillLabel(panel.Transform, prompt, 50, CookingPalette.PanelText);
+        var label = FillLabel(panel.Transform, prompt, PromptSize, CookingPalette.PanelText);
         label.Margins = new Vector4(40, 10, 40, 10);
         return label;
     }
@@ -96,7 +101,7 @@ internal static class UiKit
         button.TargetGraphic = inner;
         button.OnClick.AddListener(CookingSounds.Tap);
         button.OnClick.AddListener(onClick);
-        FillLabel(obj.Transform, caption, 50, CookingPalette.PanelText);
+        FillLabel(obj.Transform, caption, PromptSize, CookingPalette.PanelText);
         return button;
     }
 

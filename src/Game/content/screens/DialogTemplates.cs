@@ -24,9 +24,9 @@ internal static class DialogTemplates
         var card = ScreenKit.Element("Card", obj.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(880, 760));
         ScreenKit.Picture(card, ScreenKit.PanelFor(new Vector2(880, 760)), Color.White);
         var dialog = obj.AddComponent<T>();
-        dialog.CaptionText = ScreenKit.Caption("Caption", card.Transform, "", 64, ScreenKit.Brown, ScreenKit.Top, new Vector2(0, -90), new Vector2(800, 100), bold: true);
+        dialog.CaptionText = ScreenKit.Caption("Caption", card.Transform, "", ScreenKit.HeadingSize, ScreenKit.Brown, ScreenKit.Top, new Vector2(0, -95), new Vector2(800, 120), bold: true);
         var message = ScreenKit.Element("Message", card.Transform, ScreenKit.Center, new Vector2(0, 40), new Vector2(780, 330)).AddComponent<TextLabel>();
-        message.FontSize = 46;
+        message.FontSize = ScreenKit.PromptSize;
         message.Color = ScreenKit.Brown;
         dialog.MessageLabel = message;
         var row = ScreenKit.Element("Buttons", card.Transform, ScreenKit.Bottom, new Vector2(0, 130), new Vector2(800, 150));
@@ -41,6 +41,6 @@ internal static class DialogTemplates
     private static DialogManager.ButtonContent Content(ButtonType type, Transform parent, bool primary) => new()
     {
         type = type,
-        button = ScreenKit.Button(type.ToString(), parent, "", ScreenKit.Center, Vector2.Zero, new Vector2(250, 150), primary, 48),
+        button = ScreenKit.Button(type.ToString(), parent, "", ScreenKit.Center, Vector2.Zero, new Vector2(250, 150), primary, ScreenKit.PromptSize),
     };
 }

@@ -86,7 +86,12 @@ internal static class ScreenKit
     }
 
     /// <summary>A big round button: vermilion with white text (primary) or white with a brown outline and text.</summary>
-    public static Button Button(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, bool primary, float fontSize = 52)
+    // DejaVu's letters come out at 0.86 of the size asked for (the size spans ascent to descent), so these
+    // give texts at least 44 and headings at least 64 reference pixels to the em.
+    public const float PromptSize = 52;
+    public const float HeadingSize = 76;
+
+    public static Button Button(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, bool primary, float fontSize = PromptSize)
     {
         var obj = Element(name, parent, anchor, position, size);
         var face = Picture(obj, primary ? PrimaryFor(size) : SecondaryFor(size), primary ? Vermilion : Color.White);

@@ -43,7 +43,7 @@ internal static class SettingsPanelContent
         // the card stays while its contents give way to a legal text, so nothing behind shows through
         var list = Stretch("Contents", card.Transform);
         var dialog = panel.AddComponent<GeneralDialog>();
-        dialog.CaptionText = Caption("Caption", list.Transform, "Settings", 72, Brown, Top, new Vector2(0, -110), new Vector2(800, 110), bold: true);
+        dialog.CaptionText = Caption("Caption", list.Transform, "Settings", HeadingSize, Brown, Top, new Vector2(0, -110), new Vector2(800, 120), bold: true);
         dialog.DialogAnimator = PopAnimator(panel);
         view.dialog = dialog;
 
@@ -82,7 +82,7 @@ internal static class SettingsPanelContent
         var card = Element("Card", obj.Transform, Center, Vector2.Zero, new Vector2(960, 1720));
         Picture(card, PanelFor(new Vector2(960, 1720)), Color.White);
         var dialog = obj.AddComponent<GeneralDialog>();
-        dialog.CaptionText = Caption("Caption", card.Transform, "", 64, Brown, Top, new Vector2(0, -100), new Vector2(860, 100), bold: true);
+        dialog.CaptionText = Caption("Caption", card.Transform, "", HeadingSize, Brown, Top, new Vector2(0, -100), new Vector2(860, 120), bold: true);
 
         var viewport = Element("ScrollView", card.Transform, Center, new Vector2(0, 30), new Vector2(860, 1260));
         Picture(viewport, null, Color.White.WithAlpha(0.6f));
@@ -94,7 +94,7 @@ internal static class SettingsPanelContent
         contentRect.AnchoredPosition = Vector2.Zero;
         contentRect.SizeDelta = new Vector2(-40, 1260);
         var label = content.AddComponent<TextLabel>();
-        label.FontSize = 44;
+        label.FontSize = PromptSize;
         label.Color = Brown;
         label.Alignment = TextAnchor.UpperLeft;
         // The content grows to the laid-out text, so the scroll view ends at its last line and margin.

@@ -39,18 +39,20 @@ internal static class TitleStage
         turntable.AddComponent<SlowTurn>();
         NoodleBowlModel.Build(turntable.Transform);
 
-        var puff = MeshFactory.Sphere(0.05f, 12, 8);
-        for (var i = 0; i < 4; i++)
-        {
-            var steam = NoodleBowlModel.Part("Steam " + i, puff, new Color(1, 1, 1, 0), null, Vector3.Zero, smoothness: 0f);
-            var material = steam.GetComponent<MeshRenderer>()!.SharedMaterial!;
-            material.Transparent = true;
-            material.Shader = "Unlit";
-            steam.GetComponent<MeshRenderer>()!.CastsShadow = false;
-            var wisp = steam.AddComponent<SteamPuff>();
-            wisp.Origin = new Vector3(-0.06f + i * 0.045f, 0.8f + NoodleBowlModel.BrothLevel + 0.03f, 0.12f + (i % 2) * 0.05f);
-            wisp.Phase = i / 4f;
-        }
+        // The same soft wisps as the pot's, scaled to a bowl; off the turntable, so steam never spins.
+        var steam = new SceneObject("Steam");
+        steam.Transform.Position = new Vector3(-0.02f, 0.8f + NoodleBowlModel.BrothLevel + 0.02f, 0.15f);
+        var wisps = new SceneObject("Wisps", steam.Transform);
+        var picture = wisps.AddComponent<MeshRenderer>();
+        picture.Mesh = MeshFactory.Disc(0.5f, 8);
+        var plume = steam.AddComponent<Cooking.SteamPlume>();
+        plume.wisps = picture;
+        plume.count = 10;
+        plume.rise = 0.36f;
+        plume.spread = 0.15f;
+        plume.startSize = 0.05f;
+        plume.endSize = 0.2f;
+        plume.opacity = 0.36f;
     }
 
     private static Sprite WoodTexture() => Sprite.FromFunction("Counter wood", 128, 128, (x, y) =>

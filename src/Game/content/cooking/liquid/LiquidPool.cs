@@ -1,8 +1,9 @@
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// What a fluid's material tells the window about the pool its particles rest in: a drop under the
-/// pool's top and inside its reach is part of the drawn surface, so only drops in the air are drawn.
+/// What a liquid's materials tell the window. A fluid's material: the pool its particles rest in (a drop
+/// under the pool's top and inside its reach is part of the drawn surface) and the stream a pour is drawn
+/// as, so only drops in the air are drawn. A liquid top's material: how deep, fatty or stirred it looks.
 /// </summary>
 public static class LiquidPool
 {
@@ -18,4 +19,39 @@ public static class LiquidPool
 
     /// <summary>The material's shading name for a liquid's top (the window gives it gloss and see-through depth).</summary>
     public const string Shader = "Liquid";
+
+    /// <summary>World radius of the liquid's top where it meets the wall (0: no depth to show).</summary>
+    public const string WallRadius = "_WallRadius";
+
+    /// <summary>How much deep liquid darkens and richens its colour, 0 to 1.</summary>
+    public const string Depth = "_Depth";
+
+    /// <summary>How many droplets of fat float on the top, 0 (none) to 1.</summary>
+    public const string Fat = "_Fat";
+
+    /// <summary>How strongly heat stirs the top and makes its highlights wander, 0 to 1.</summary>
+    public const string Flow = "_Flow";
+
+    /// <summary>
+    /// The arc of a pour drawn as one stream (where it leaves the spout, its launch velocity, its gravity,
+    /// how long it flies and how far round it a drop still belongs to it); drops inside it are not drawn.
+    /// A flight of 0 means no stream.
+    /// </summary>
+    public const string StreamX = "_StreamX";
+
+    public const string StreamY = "_StreamY";
+
+    public const string StreamZ = "_StreamZ";
+
+    public const string StreamVX = "_StreamVX";
+
+    public const string StreamVY = "_StreamVY";
+
+    public const string StreamVZ = "_StreamVZ";
+
+    public const string StreamGravity = "_StreamG";
+
+    public const string StreamFlight = "_StreamFlight";
+
+    public const string StreamReach = "_StreamReach";
 }

@@ -131,6 +131,7 @@ public sealed class PotWater : Behaviour
             }
         }
         water?.Shape(level, Vessels.Pot, ripples, now, Vector2.Zero);
+        surface?.SharedMaterial?.SetFloat(LiquidPool.WallRadius, Vessels.Pot.RadiusAt(level) * surface.Transform.LossyScale.X);
         if (bubbleMesh is not null)
         {
             ShapeBubbles(now);

@@ -17,15 +17,15 @@ internal static class ToppingMeshes
     private static readonly Color GarlicGold = Color.FromHex("#D9A95B");
     private static readonly Color ChiliDark = Color.FromHex("#9E1510");
 
-    /// <summary>Half a boiled egg, cut side up: a jammy yolk in the white, about 5 cm long.</summary>
-    public static Mesh EggHalf => egg ??= Stretched(SliceMesh.Build("EggHalf", _ => 0.1f, 0.012f, (f, _) =>
+    /// <summary>Half a boiled egg, cut side up: a jammy yolk in the white, about 6 cm long, a quarter of the bowl.</summary>
+    public static Mesh EggHalf => egg ??= Stretched(SliceMesh.Build("EggHalf", _ => 0.13f, 0.014f, (f, _) =>
         f < 0.5f ? Color.Lerp(YolkDeep, CookingPalette.EggYolk, f / 0.5f)
         : f < 0.6f ? Color.Lerp(CookingPalette.EggYolk, CookingPalette.EggWhite, (f - 0.5f) / 0.1f)
-        : CookingPalette.EggWhite, CookingPalette.EggWhite, rings: 10, segments: 32, underDome: 0.06f), 0.78f);
+        : CookingPalette.EggWhite, CookingPalette.EggWhite, rings: 10, segments: 32, underDome: 0.075f), 0.76f);
 
-    /// <summary>A round slice of rolled pork belly, about 7 cm: seared rim, a pale ring of fat, a curl of fat in the meat.</summary>
+    /// <summary>A round slice of rolled pork belly, about 8 cm: seared rim, a pale ring of fat, a curl of fat in the meat.</summary>
     public static Mesh Chashu => chashu ??= SliceMesh.Build("Chashu",
-        a => 0.15f * (1 + 0.06f * MathF.Sin(3 * a + 1) + 0.035f * MathF.Sin(5 * a)), 0.026f, (f, a) =>
+        a => 0.175f * (1 + 0.06f * MathF.Sin(3 * a + 1) + 0.035f * MathF.Sin(5 * a)), 0.026f, (f, a) =>
         {
             if (f > 0.93f)
             {
@@ -40,32 +40,32 @@ internal static class ToppingMeshes
             return curl < 0.12f ? Color.Lerp(meat, CookingPalette.ChashuFat, 0.7f) : meat;
         }, Seared, rings: 12, segments: 40);
 
-    /// <summary>A slice of fish cake, about 4.5 cm, with its ridged edge and pink swirl.</summary>
+    /// <summary>A slice of fish cake, about 5 cm, with its ridged edge and pink swirl.</summary>
     public static Mesh FishCake => fishCake ??= SliceMesh.Build("FishCake",
-        a => 0.1f * (1 + 0.05f * MathF.Abs(MathF.Sin(8 * a))), 0.02f, (f, a) =>
+        a => 0.115f * (1 + 0.05f * MathF.Abs(MathF.Sin(8 * a))), 0.02f, (f, a) =>
         {
             var swirl = (a / MathF.Tau - f * 1.7f + 4) % 1f;
             return f < 0.82f && f > 0.06f && swirl < 0.3f ? CookingPalette.FishPink : Color.White;
         }, Color.FromHex("#FBF4EE"), rings: 14, segments: 48);
 
     /// <summary>A pinch of fried garlic chips, scattered a few centimetres wide.</summary>
-    public static Mesh GarlicChips => garlic ??= Scatter("GarlicChips", 10, 0.075f, 11, (i, random) => Chip());
+    public static Mesh GarlicChips => garlic ??= Scatter("GarlicChips", 12, 0.1f, 11, (i, random) => Chip());
 
     /// <summary>Chili rings with a few garlic chips.</summary>
-    public static Mesh ChiliGarlic => chiliGarlic ??= Scatter("ChiliGarlic", 8, 0.075f, 5, (i, random) => i % 3 == 2 ? Chip() : ChiliRing());
+    public static Mesh ChiliGarlic => chiliGarlic ??= Scatter("ChiliGarlic", 10, 0.1f, 5, (i, random) => i % 3 == 2 ? Chip() : ChiliRing());
 
-    private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.034f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
+    private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.038f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
         f > 0.75f ? GarlicGold : Color.Lerp(CookingPalette.Garlic, GarlicGold, f * 0.35f), GarlicGold, rings: 3, segments: 14);
 
     private static Mesh ChiliRing()
     {
-        var ring = MeshFactory.Tinted(MeshFactory.Torus(0.016f, 0.006f, 14, 6), CookingPalette.Chili);
+        var ring = MeshFactory.Tinted(MeshFactory.Torus(0.019f, 0.007f, 14, 6), CookingPalette.Chili);
         // the cut faces show the darker flesh inside
         var colors = ring.Colors!;
         for (var i = 0; i < colors.Length; i++)
         {
             var p = ring.Vertices[i];
-            colors[i] = MathF.Abs(p.Y) > 0.004f ? CookingPalette.Chili : ChiliDark;
+            colors[i] = MathF.Abs(p.Y) > 0.0047f ? CookingPalette.Chili : ChiliDark;
         }
         ring.MarkChanged();
         return ring;
