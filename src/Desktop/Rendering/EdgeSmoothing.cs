@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
-/// Smooth edges without multisampling (which doubles a frame's cost on software GL): the world is drawn
-/// into a picture of the window's size, then copied to the screen through a pass that blends across
-/// steep brightness steps along their direction. The UI is drawn after it, sharp as it is.
-/// Off with BROTHLANE_EDGE_SMOOTHING=0 (for comparing frame costs).
+/// Smooths the world's edges in one cheap pass: the world is drawn into a picture of the window's size, then
+/// copied to the screen through a filter that blends only across steep brightness steps, along the edge.
+/// The UI is drawn after it, so text stays sharp. On with BROTHLANE_EDGE_SMOOTHING=1 (the window then asks
+/// for no multisampling); off by default, since on a shared software-GL machine it could not be shown to fit
+/// the frame budget with room to spare.
 /// </summary>
 internal sealed unsafe class EdgeSmoothing : IDisposable
 {
@@ -42,6 +43,8 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
             }
             target = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            // the blend taps near the frame's sides must not wrap round to the other side
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             width = w;
             height = h;
         }
@@ -56,9 +59,12 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         var texel = new Vector2(1f / width, 1f / height);
         Raylib.SetShaderValue(shader, texelLocation, &texel, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
+        // the world is opaque: blending would only cost a read of every pixel underneath
+        Rlgl.DisableColorBlend();
         // render textures are stored bottom row first
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), new Vector2(left, top), Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
@@ -70,42 +76,40 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Raylib.UnloadShader(shader);
     }
 
-    // Five taps find the local contrast; flat areas stop there. Elsewhere the edge direction comes from
-    // the corner lumas and two, then four, taps along it are averaged, keeping the wider blend only
-    // while it stays within the neighbourhood's range.
+    // Software GL runs both sides of a test on every pixel, so each texture read is paid everywhere, a
+    // filtered one about four times over: the contrast test reads the pixel and its four neighbours
+    // unfiltered, and flat pixels keep their own colour. On an edge the direction along it comes from the
+    // neighbours' steps; two filtered reads a sixth of it either side are averaged, then two more half of
+    // it out, keeping the wider blend only while it stays within the neighbourhood's range.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-0.5, -0.5) * texel).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + vec2(0.5, -0.5) * texel).rgb;
-            vec3 sw = texture(texture0, fragTexCoord + vec2(-0.5, 0.5) * texel).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(0.5, 0.5) * texel).rgb;
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(fragTexCoord / texel);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float ln = luma(texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb);
+            float ls = luma(texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb);
+            float lw = luma(texelFetch(texture0, max(p - ivec2(1, 0), ivec2(0)), 0).rgb);
+            float le = luma(texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb);
             float lm = luma(m);
-            float lnw = luma(nw);
-            float lne = luma(ne);
-            float lsw = luma(sw);
-            float lse = luma(se);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            float lo = min(lm, min(min(ln, ls), min(lw, le)));
+            float hi = max(lm, max(max(ln, ls), max(lw, le)));
             if (hi - lo < max(0.04, hi * 0.12))
             {
                 finalColor = vec4(m, 1.0);
                 return;
             }
-            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb
-                          + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec2 dir = vec2(ls - ln, lw - le);
+            float reduce = max((ln + ls + lw + le) * 0.03125, 0.0078125);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir * (1.0 / 6.0)).rgb
+                          + texture(texture0, fragTexCoord + dir * (1.0 / 6.0)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
                                      + texture(texture0, fragTexCoord + dir * 0.5).rgb);
             float lb = luma(b);

@@ -83,7 +83,8 @@ internal static class WindowRunner
             Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
             var settings = PlayerFiles.LoadSettingsEarly();
             var placement = new WindowPlacement(settings, options);
-            if (!InitWindow(placement.OpeningSize(options), vsync, multisample: true))
+            // the edge smoothing pass stands in for multisampling, whose back buffer costs even when switched off
+            if (!InitWindow(placement.OpeningSize(options), vsync, multisample: !EdgeSmoothing.IsWanted))
             {
                 Console.Error.WriteLine("Could not open a window (is a display available?). Try --headless.");
                 return null;
