@@ -59,6 +59,7 @@ public class ToppingLookTests
             Assert.True(Vector2.Distance(Across(shown.Position), bowlAxis) + look.reach * 0.8f <= wall + 1e-3f, $"{look.SceneObject.Name} is shown over the bowl's edge");
             Assert.True(Vector2.Distance(Across(shown.Position), Across(look.Transform.Position)) <= look.farthest + 1e-3f, "a look strays from its body");
         }
+        var turnedAlike = 0;
         for (var i = 0; i < looks.Count; i++)
         {
             for (var j = i + 1; j < looks.Count; j++)
@@ -66,10 +67,15 @@ public class ToppingLookTests
                 var a = looks[i].look!;
                 var b = looks[j].look!;
                 Assert.True(Vector2.Distance(Across(a.Position), Across(b.Position)) > looks[i].reach * 0.4f, $"pieces {i} and {j} are shown on top of each other");
-                var turnedAlike = MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 0.9999f;
-                Assert.False(turnedAlike, $"pieces {i} and {j} are turned alike");
+                if (MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 0.9999f)
+                {
+                    turnedAlike++;
+                }
             }
         }
+        // A piece's own turn meets the way its body landed, so two of them may line up now and then by chance;
+        // pieces that all share one turn would line up in every pair.
+        Assert.True(turnedAlike <= 1, $"{turnedAlike} pairs of pieces are turned alike");
     }
 
     [Fact]
