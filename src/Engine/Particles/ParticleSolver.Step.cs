@@ -4,8 +4,8 @@ using static Brothlane.Engine.Particles.SolverTuning;
 namespace Brothlane.Engine.Particles;
 
 // The step as a list of passes, one file each. A pass runs over a range of the live list (or of the
-// collision work items) and reads only what the passes before it wrote to the workspace, so any of them
-// may run on any thread and a pass can be moved or merged by editing this list alone.
+// collision work items), writes only the particles of that range and reads what earlier passes left, so
+// any range may run on any thread, and passes are reordered or merged by editing this list.
 public sealed partial class ParticleSolver
 {
     private readonly SolverWorkspace work = new();
