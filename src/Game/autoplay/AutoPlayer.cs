@@ -59,7 +59,7 @@ public sealed class AutoPlayer : IBuiltInPlayer, IPhasePlayer
         {
             scriptedPhase = phase;
             pointer.Release();
-            var plan = ScriptFor(phase);
+            var plan = PhaseTable.PlanFor(this, phase);
             script = plan is null ? null : new PlayerScript(plan);
         }
         if (script is not null && !script.Step())
@@ -94,9 +94,6 @@ public sealed class AutoPlayer : IBuiltInPlayer, IPhasePlayer
             titleButtonTapped = start.SceneObject;
         }
     }
-
-    private IEnumerator? ScriptFor(SceneObject phaseObject) =>
-        phaseObject.GetComponent<RamenPhase>() is { } phase ? phase.Entry.Play(this, phase) : null;
 
     // ---- building blocks ------------------------------------------------------------------------
 

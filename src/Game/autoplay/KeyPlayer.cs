@@ -53,7 +53,7 @@ public sealed class KeyPlayer : IBuiltInPlayer, IPhasePlayer
         {
             scriptedPhase = phase;
             LetGoOfAll();
-            var plan = phase.GetComponent<RamenPhase>() is { } played ? played.Entry.Play(this, played) : null;
+            var plan = PhaseTable.PlanFor(this, phase);
             script = plan is null ? null : new PlayerScript(plan);
         }
         if (script is not null && !script.Step())

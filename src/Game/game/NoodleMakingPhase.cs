@@ -22,10 +22,12 @@ public sealed class NoodleMakingPhase : RamenPhase
 
     protected override CameraController? Cameras => cameraController;
 
+    // The press is out before the camera turns to it.
     protected override void OnActivate()
     {
-        base.OnActivate();
+        ShowScreen();
         noodleMakingMachine?.SceneObject.SetActive(true);
+        SwitchCamera();
     }
 
     public void OnNoodleEmpty()

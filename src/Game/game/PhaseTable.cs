@@ -78,6 +78,10 @@ public static class PhaseTable
 
     public static PhaseEntry? Of(IRamenPhase? phase) => phase is null ? null : Of(phase.GetType());
 
+    /// <summary>The player's plan for the phase on this object, or none where it only watches.</summary>
+    internal static IEnumerator? PlanFor(IPhasePlayer player, SceneObject phaseObject) =>
+        phaseObject.GetComponent<RamenPhase>() is { } phase ? phase.Entry.Play(player, phase) : null;
+
     private static PhaseEntry Line<T>(VirtualCameraType? camera, float blend, bool onActivation, string screen, KeyContext keys,
         Func<IPhasePlayer, T, IEnumerator?> play) where T : RamenPhase, new() =>
         new(typeof(T), camera, blend, onActivation, screen, keys, obj => obj.AddComponent<T>(), (player, phase) => play(player, (T)phase));

@@ -22,14 +22,17 @@ public abstract class RamenPhase : Behaviour, IRamenPhase
     /// <summary>The scene's camera controller, when the phase has a camera of its own.</summary>
     protected virtual CameraController? Cameras => null;
 
+    /// <summary>As a rule the camera turns first, then the screen comes up.</summary>
     protected override void OnActivate()
     {
         if (Entry.CameraOnActivation)
         {
             SwitchCamera();
         }
-        ScreenRoot?.SetActive(true);
+        ShowScreen();
     }
+
+    protected void ShowScreen() => ScreenRoot?.SetActive(true);
 
     protected override void OnDeactivate()
     {

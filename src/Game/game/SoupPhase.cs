@@ -50,7 +50,8 @@ public sealed class SoupPhase : RamenPhase
         {
             questionImage.Color = questionColor;
         }
-        base.OnActivate();
+        ShowScreen();
+        SwitchCamera();
         foreach (var soupCase in soupCases)
         {
             soupCase?.SetActive(true);

@@ -51,7 +51,7 @@ public class PhaseTableTests
 
     private static SceneObject ScreenNamed(string name)
     {
-        var canvas = SceneObject.FindFirst<Brothlane.Engine.UI.Canvas>()!.Transform;
+        var canvas = SceneObject.FindAll<Brothlane.Engine.UI.Canvas>().Single(c => c.SceneObject.Name == "CookingCanvas").Transform;
         for (var i = 0; i < canvas.ChildCount; i++)
         {
             if (canvas.GetChild(i).SceneObject.Name == name)
