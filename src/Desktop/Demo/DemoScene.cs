@@ -120,4 +120,5 @@ public static class DemoScene
             obj.Transform.Position = position;
         }
         return obj;
-    }}
+    }
+}
