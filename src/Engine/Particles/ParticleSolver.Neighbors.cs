@@ -34,10 +34,33 @@ public sealed partial class ParticleSolver
         {
             var i = live[n];
             var count = neighborCounts[i];
-            neighbors.AsSpan(i * NeighborStride, count).CopyTo(found);
+            var list = neighbors.AsSpan(i * NeighborStride, count);
+            if (AllFluid(list))
+            {
+                // Inside the broth there is nothing to move: the list only needs its padding.
+                work.FluidNeighborCounts[i] = count;
+                if (Kinds[i] == ParticleKind.Fluid)
+                {
+                    neighbors.AsSpan(i * NeighborStride + count, SolverWorkspace.Padded(count) - count).Fill(i);
+                }
+                continue;
+            }
+            list.CopyTo(found);
             Arrange(i, found[..count]);
         }
         FindColliders(live, 0, work.LiveCount);
+    }
+
+    private bool AllFluid(ReadOnlySpan<int> list)
+    {
+        foreach (var j in list)
+        {
+            if (Kinds[j] != ParticleKind.Fluid)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void Arrange(int i, Span<int> found)
