@@ -7,7 +7,10 @@ using Brothlane.Engine;
 /// </summary>
 public abstract class SceneBase : Behaviour
 {
-    private static SceneBase? instance;
+    private sealed class Cache
+    {
+        public SceneBase? Instance;
+    }
 
     [Authored] private GameSetting? gameSetting;
 
@@ -22,11 +25,12 @@ public abstract class SceneBase : Behaviour
     {
         get
         {
-            if (!IsAlive(instance))
+            var cache = EngineContext.Current.Get<Cache>();
+            if (!IsAlive(cache.Instance))
             {
-                instance = SceneObject.FindFirst<SceneBase>();
+                cache.Instance = SceneObject.FindFirst<SceneBase>();
             }
-            return instance;
+            return cache.Instance;
         }
     }
 
@@ -41,7 +45,7 @@ public abstract class SceneBase : Behaviour
 
     protected override void OnDestroy()
     {
-        instance = null;
+        EngineContext.Current.Get<Cache>().Instance = null;
     }
 
     // The first check runs inside creation, so with the registry present the settings are in place before
