@@ -3,6 +3,7 @@ using Brothlane.Engine;
 
 namespace Brothlane.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class CommandLineTests
 {
     [Fact]

@@ -14,6 +14,7 @@ public sealed class UnixShellFactAttribute : TheoryAttribute
     }
 }
 
+[Collection(ProcessWide.Name)]
 public class OutputFailureTests
 {
     [UnixShellFact]

@@ -4,6 +4,7 @@ using Brothlane.Saves;
 
 namespace Brothlane.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class WindowPlacementTests
 {
     private static PlayerSettings Read(string dataFolder)

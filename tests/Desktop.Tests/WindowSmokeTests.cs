@@ -19,6 +19,7 @@ public sealed class VirtualDisplayFactAttribute : FactAttribute
     }
 }
 
+[Collection(ProcessWide.Name)]
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     [VirtualDisplayFact]

@@ -14,6 +14,7 @@ public sealed class EngineContext : IDisposable
     private static readonly AsyncLocal<EngineContext?> flowing = new();
     private static readonly object gate = new();
     private static EngineContext? only;
+    private static EngineContext? ambient;
     private static volatile bool several;
     private static int live;
     private static int slotCount;
@@ -26,7 +27,10 @@ public sealed class EngineContext : IDisposable
     {
     }
 
-    /// <summary>The context of the running flow, made on first use.</summary>
+    /// <summary>
+    /// The running flow's context: the one its last <see cref="Begin"/> made. A flow that never began one
+    /// (code running before the first engine host, a thread of its own) shares the process's spare one.
+    /// </summary>
     public static EngineContext Current
     {
         get
@@ -35,17 +39,22 @@ public sealed class EngineContext : IDisposable
             {
                 return single;
             }
-            return flowing.Value ?? Begin();
+            return flowing.Value ?? Ambient();
         }
     }
 
     public bool IsDisposed => disposed;
 
-    /// <summary>Disposes the running flow's context, if any, and makes a fresh one current.</summary>
+    /// <summary>
+    /// Disposes the running flow's context, if any, and makes a fresh one current. The log's sinks stay
+    /// with the flow: a test may name its log before it makes its engine.
+    /// </summary>
     public static EngineContext Begin()
     {
-        flowing.Value?.Dispose();
+        var previous = flowing.Value;
         var context = new EngineContext();
+        Log.CarryOver(previous, context);
+        previous?.Dispose();
         lock (gate)
         {
             live++;
@@ -109,6 +118,18 @@ public sealed class EngineContext : IDisposable
                 slots = new object?[slots.Length];
                 live--;
             }
+        }
+    }
+
+    private static EngineContext Ambient()
+    {
+        if (ambient is { } made)
+        {
+            return made;
+        }
+        lock (gate)
+        {
+            return ambient ??= new EngineContext();
         }
     }
 

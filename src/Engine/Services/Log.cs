@@ -47,6 +47,24 @@ public static class Log
         set => S.FilterLevel = value;
     }
 
+    // A new context of the same flow keeps the sinks of the one it replaces.
+    internal static void CarryOver(EngineContext? from, EngineContext to)
+    {
+        if (from?.Find<State>() is { } old)
+        {
+            ILogSink[] kept;
+            lock (old.Gate)
+            {
+                kept = old.Sinks.ToArray();
+            }
+            to.Get<State>().Change(sinks =>
+            {
+                sinks.Clear();
+                sinks.AddRange(kept);
+            });
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
