@@ -5,9 +5,9 @@
 namespace Brothlane.Desktop.Tests;
 
 /// <summary>
-/// Test classes that change or rely on something the whole process shares run one at a time, after the
-/// others: the data folder and file-store hooks, environment variables, the thread pool's count, the
-/// window, the console, child processes.
+/// Test classes that change or rely on something the whole process shares (the console, the screenshot
+/// folder) run one at a time, after the others. Window tests run their window in a child process of their
+/// own and need not.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide

@@ -5,7 +5,6 @@ using Brothlane.Saves;
 
 namespace Brothlane.Desktop.Tests;
 
-[Collection(ProcessWide.Name)]
 public sealed class JournalProcessTests
 {
     private static Process Start(string temp, params string[] args)

@@ -14,7 +14,6 @@ public sealed class UnixShellFactAttribute : TheoryAttribute
     }
 }
 
-[Collection(ProcessWide.Name)]
 public class OutputFailureTests
 {
     [UnixShellFact]

@@ -22,7 +22,6 @@ public sealed class VirtualKeyboardTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>The player's keys in the real window, pressed through the X server's test extension.</summary>
-[Collection(ProcessWide.Name)]
 public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string scratch = Directory.CreateTempSubdirectory("brothlane-keys-").FullName;
@@ -95,7 +94,7 @@ public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
         using var process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
-        process.Start();
+        WindowProcess.StartUnderXvfb(process);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var pressed = false;

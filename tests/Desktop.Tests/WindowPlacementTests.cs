@@ -4,7 +4,6 @@ using Brothlane.Saves;
 
 namespace Brothlane.Desktop.Tests;
 
-[Collection(ProcessWide.Name)]
 public sealed class WindowPlacementTests
 {
     private static PlayerSettings Read(string dataFolder)
@@ -45,7 +44,7 @@ public sealed class WindowPlacementTests
             info.ArgumentList.Add(a);
         }
         info.Environment["XDG_DATA_HOME"] = xdg;
-        using var process = Process.Start(info)!;
+        using var process = WindowProcess.StartUnderXvfb(info);
         _ = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)));

@@ -6,8 +6,8 @@ namespace Brothlane.Game.Tests;
 
 /// <summary>
 /// Test classes that change or rely on something the whole process shares run one at a time, after the
-/// others: the data folder and file-store hooks, environment variables, the thread pool's count, the
-/// window, the console, child processes.
+/// others: the data folder and the file store's hooks, environment variables, the thread manager's
+/// process-wide count, the screenshot folder, the registry services' shared call list.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide

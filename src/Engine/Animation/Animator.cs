@@ -210,9 +210,10 @@ internal static class AnimatorSystem
 
     public static void Run(float dt)
     {
-        for (var i = 0; i < S.animators.Count; i++)
+        var state = S;
+        for (var i = 0; i < state.animators.Count; i++)
         {
-            var a = S.animators[i];
+            var a = state.animators[i];
             if (!a.IsActiveAndEnabled)
             {
                 continue;

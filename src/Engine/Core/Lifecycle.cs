@@ -43,7 +43,8 @@ internal static class Lifecycle
     /// <summary>Runs activation over a scene's roots as one pass, so lookups meanwhile see a consistent scene.</summary>
     public static void ActivateRoots(Scene scene)
     {
-        S.activationPasses++;
+        var state = S;
+        state.activationPasses++;
         try
         {
             foreach (var root in scene.RootList.ToArray())
@@ -53,7 +54,7 @@ internal static class Lifecycle
         }
         finally
         {
-            S.activationPasses--;
+            state.activationPasses--;
         }
     }
 
@@ -200,14 +201,15 @@ internal static class Lifecycle
 
     public static void RunStarts()
     {
-        var pending = S.startQueue.Count;
+        var state = S;
+        var pending = state.startQueue.Count;
         if (pending == 0)
         {
             return;
         }
         for (var i = 0; i < pending; i++)
         {
-            var c = S.startQueue[i];
+            var c = state.startQueue[i];
             c.StartQueued = false;
             if (c.IsDestroyed || c.DestroyRequested || !c.IsActivated || c.IsStarted)
             {
@@ -216,7 +218,7 @@ internal static class Lifecycle
             c.IsStarted = true;
             Guard(c, static x => x.Start());
         }
-        S.startQueue.RemoveRange(0, pending);
+        state.startQueue.RemoveRange(0, pending);
     }
 
     public static void RunUpdates() => S.UpdateList.RunPass();
@@ -299,20 +301,21 @@ internal static class Lifecycle
     /// <summary>End of frame: destroys what was asked for this frame and what has come due.</summary>
     public static void RunDeferredDestroys()
     {
-        for (var i = S.delayedDestroys.Count - 1; i >= 0; i--)
+        var state = S;
+        for (var i = state.delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (S.delayedDestroys[i].DueTime <= Time.GameTimeExact + 1e-9)
+            if (state.delayedDestroys[i].DueTime <= Time.GameTimeExact + 1e-9)
             {
-                Destroy(S.delayedDestroys[i].Target, 0);
-                S.delayedDestroys.RemoveAt(i);
+                Destroy(state.delayedDestroys[i].Target, 0);
+                state.delayedDestroys.RemoveAt(i);
             }
         }
         // Destroy hooks may ask for more destroys; those run in this same pass.
-        for (var i = 0; i < S.destroyQueue.Count; i++)
+        for (var i = 0; i < state.destroyQueue.Count; i++)
         {
-            DestroyNow(S.destroyQueue[i]);
+            DestroyNow(state.destroyQueue[i]);
         }
-        S.destroyQueue.Clear();
+        state.destroyQueue.Clear();
     }
 
     public static void DestroyNow(EngineObject? target)

@@ -74,11 +74,12 @@ internal static class RoutineRunner
     /// <summary>The pass after Update: everything but end-of-frame waits.</summary>
     public static void RunFramePass()
     {
-        S.pass++;
+        var state = S;
+        state.pass++;
         var frame = Time.FrameCount;
-        for (var i = 0; i < S.active.Count; i++)
+        for (var i = 0; i < state.active.Count; i++)
         {
-            var r = S.active[i];
+            var r = state.active[i];
             if (r is null || r.IsDone || r.Wait == WaitKind.EndOfFrame)
             {
                 continue;
@@ -136,11 +137,12 @@ internal static class RoutineRunner
     /// <summary>The pass after drawing: routines waiting for the end of the frame.</summary>
     public static void RunEndOfFramePass()
     {
-        S.pass++;
-        var thisPass = S.pass;
-        for (var i = 0; i < S.active.Count; i++)
+        var state = S;
+        state.pass++;
+        var thisPass = state.pass;
+        for (var i = 0; i < state.active.Count; i++)
         {
-            var r = S.active[i];
+            var r = state.active[i];
             if (r is null || r.IsDone || r.Wait != WaitKind.EndOfFrame || r.LastStepPass == thisPass)
             {
                 continue;
@@ -151,21 +153,22 @@ internal static class RoutineRunner
 
     public static void Compact()
     {
-        if (!S.hasHoles)
+        var state = S;
+        if (!state.hasHoles)
         {
             return;
         }
         var write = 0;
-        for (var read = 0; read < S.active.Count; read++)
+        for (var read = 0; read < state.active.Count; read++)
         {
-            var r = S.active[read];
+            var r = state.active[read];
             if (r is { IsDone: false })
             {
-                S.active[write++] = r;
+                state.active[write++] = r;
             }
         }
-        S.active.RemoveRange(write, S.active.Count - write);
-        S.hasHoles = false;
+        state.active.RemoveRange(write, state.active.Count - write);
+        state.hasHoles = false;
     }
 
 

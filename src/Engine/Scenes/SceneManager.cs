@@ -94,17 +94,18 @@ public static class SceneManager
 
     internal static void CarryOutPendingLoad()
     {
-        if (S.pendingLoad is null)
+        var state = S;
+        if (state.pendingLoad is null)
         {
             return;
         }
-        var name = S.pendingLoad;
-        S.pendingLoad = null;
-        foreach (var scene in S.loaded.ToArray())
+        var name = state.pendingLoad;
+        state.pendingLoad = null;
+        foreach (var scene in state.loaded.ToArray())
         {
             Unload(scene);
         }
-        S.loaded.Clear();
+        state.loaded.Clear();
         ActiveScene = null;
         Build(name);
     }
@@ -184,24 +185,25 @@ public static class SceneManager
     // still reach the engine.
     internal static void TearDown(EngineContext context)
     {
+        var state = S;
         if (context.Find<State>() is null)
         {
             return;
         }
-        foreach (var scene in S.loaded.ToArray())
+        foreach (var scene in state.loaded.ToArray())
         {
             Unload(scene);
         }
-        S.loaded.Clear();
-        foreach (var root in S.persistent.RootList.ToArray())
+        state.loaded.Clear();
+        foreach (var root in state.persistent.RootList.ToArray())
         {
             Lifecycle.DestroyNow(root);
         }
-        S.persistent = new Scene("DontDestroyOnLoad", true) { IsLive = true, IsLoaded = true };
+        state.persistent = new Scene("DontDestroyOnLoad", true) { IsLive = true, IsLoaded = true };
         ActiveScene = null;
-        S.pendingLoad = null;
-        S.underConstruction = null;
-        S.SceneLoaded = null;
+        state.pendingLoad = null;
+        state.underConstruction = null;
+        state.SceneLoaded = null;
     }
 
     /// <summary>Forgets every catalogued builder (tests use their own catalogues).</summary>

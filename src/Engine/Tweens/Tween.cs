@@ -52,10 +52,11 @@ public static class Tween
     /// <summary>Stops every tween of <paramref name="target"/> without completing it; returns how many.</summary>
     public static int Kill(object target)
     {
+        var state = S;
         var killed = 0;
-        for (var i = 0; i < S.running.Count; i++)
+        for (var i = 0; i < state.running.Count; i++)
         {
-            var t = S.running[i];
+            var t = state.running[i];
             if (t.IsActive && ReferenceEquals(t.Target, target))
             {
                 t.Kill();
@@ -67,9 +68,10 @@ public static class Tween
 
     public static bool IsTweening(object target)
     {
-        for (var i = 0; i < S.running.Count; i++)
+        var state = S;
+        for (var i = 0; i < state.running.Count; i++)
         {
-            if (S.running[i].IsActive && ReferenceEquals(S.running[i].Target, target))
+            if (state.running[i].IsActive && ReferenceEquals(state.running[i].Target, target))
             {
                 return true;
             }
@@ -86,13 +88,14 @@ public static class Tween
 
     private static void Advance(float dt)
     {
+        var state = S;
         // Tweens started by a completion wait for the next frame.
-        var count = S.running.Count;
+        var count = state.running.Count;
         for (var i = 0; i < count; i++)
         {
-            S.running[i].Advance(dt);
+            state.running[i].Advance(dt);
         }
-        S.running.RemoveAll(static t => !t.IsActive);
+        state.running.RemoveAll(static t => !t.IsActive);
     }
 
     private sealed class TweenSystem : IFrameSystem

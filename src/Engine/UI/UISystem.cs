@@ -63,9 +63,10 @@ public static class UISystem
     /// <summary>The topmost graphic that catches pointers at a screen point, or none.</summary>
     public static Graphic? Raycast(Vector2 screenPoint)
     {
-        for (var i = S.nodes.Count - 1; i >= 0; i--)
+        var state = S;
+        for (var i = state.nodes.Count - 1; i >= 0; i--)
         {
-            var node = S.nodes[i];
+            var node = state.nodes[i];
             var graphic = node.Graphic;
             if (!graphic.RaycastTarget || !node.BlocksRaycasts || !graphic.IsActiveAndEnabled)
             {
@@ -91,9 +92,10 @@ public static class UISystem
     /// <summary>Every graphic that catches pointers at a screen point, topmost first.</summary>
     public static void RaycastAll(Vector2 screenPoint, List<Graphic> results)
     {
-        for (var i = S.nodes.Count - 1; i >= 0; i--)
+        var state = S;
+        for (var i = state.nodes.Count - 1; i >= 0; i--)
         {
-            var node = S.nodes[i];
+            var node = state.nodes[i];
             var graphic = node.Graphic;
             if (!graphic.RaycastTarget || !node.BlocksRaycasts || !graphic.IsActiveAndEnabled
                 || (node.HasClip && !node.Clip.Contains(screenPoint))
@@ -130,24 +132,25 @@ public static class UISystem
 
     private static void Collect()
     {
-        S.layers.Clear();
+        var state = S;
+        state.layers.Clear();
         var canvases = Canvas.Active;
         for (var i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsActiveAndEnabled && canvases[i].IsLayer)
             {
-                S.layers.Add(canvases[i]);
+                state.layers.Add(canvases[i]);
             }
         }
-        S.layers.Sort(S.layerOrder);
-        S.nodes.Clear();
-        S.layerStarts.Clear();
-        for (var i = 0; i < S.layers.Count; i++)
+        state.layers.Sort(state.layerOrder);
+        state.nodes.Clear();
+        state.layerStarts.Clear();
+        for (var i = 0; i < state.layers.Count; i++)
         {
-            S.layerStarts.Add(S.nodes.Count);
-            CollectLayer(S.layers[i]);
+            state.layerStarts.Add(state.nodes.Count);
+            CollectLayer(state.layers[i]);
         }
-        S.layerStarts.Add(S.nodes.Count);
+        state.layerStarts.Add(state.nodes.Count);
     }
 
     private static void CollectLayer(Canvas canvas)
@@ -253,15 +256,16 @@ public static class UISystem
 
     private static void BuildDrawList()
     {
+        var state = S;
         var list = DrawList;
         list.Clear();
         list.Frame = Time.FrameCount;
-        for (var l = 0; l < S.layers.Count; l++)
+        for (var l = 0; l < state.layers.Count; l++)
         {
-            list.BeginCanvas(S.layers[l]);
-            for (var i = S.layerStarts[l]; i < S.layerStarts[l + 1]; i++)
+            list.BeginCanvas(state.layers[l]);
+            for (var i = state.layerStarts[l]; i < state.layerStarts[l + 1]; i++)
             {
-                var node = S.nodes[i];
+                var node = state.nodes[i];
                 var graphic = node.Graphic;
                 if (graphic.IsDestroyed || node.Alpha <= 0)
                 {
@@ -269,11 +273,11 @@ public static class UISystem
                 }
                 try
                 {
-                    S.vertexHelper.Clear();
-                    graphic.OnPopulateMesh(S.vertexHelper);
+                    state.vertexHelper.Clear();
+                    graphic.OnPopulateMesh(state.vertexHelper);
                     var multiply = graphic.Tint;
                     multiply = multiply with { A = multiply.A * node.Alpha };
-                    list.AddQuads(graphic.MainTexture, S.vertexHelper.Vertices, node.Visual, multiply, node.HasClip, node.Clip);
+                    list.AddQuads(graphic.MainTexture, state.vertexHelper.Vertices, node.Visual, multiply, node.HasClip, node.Clip);
                     if (graphic.MakesText)
                     {
                         AddText(list, graphic, node);
