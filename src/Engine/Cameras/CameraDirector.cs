@@ -135,9 +135,10 @@ public sealed class CameraDirector : Behaviour
 
         void IFrameSystem.LateUpdate()
         {
-            for (var i = 0; i < S.directors.Count; i++)
+            var directors = S.directors;
+            for (var i = 0; i < directors.Count; i++)
             {
-                var director = S.directors[i];
+                var director = directors[i];
                 if (director.IsActiveAndEnabled)
                 {
                     director.Place();

@@ -105,8 +105,8 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDeactivate() { }
 
     /// <summary>
-    /// Once, at the end of the frame in which destroy was asked for (or at once for DestroyImmediate and
-    /// engine teardown), after OnDeactivate, for components whose OnCreate ran. Children's components go
+    /// Once, at the end of the frame in which destroy was asked for or its delay ran out (at once for
+    /// DestroyImmediate and engine teardown), after OnDeactivate, for components whose OnCreate ran. Children's components go
     /// after their parent's.
     /// </summary>
     protected internal virtual void OnDestroy() { }

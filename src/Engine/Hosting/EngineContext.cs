@@ -14,7 +14,6 @@ public sealed class EngineContext : IDisposable
     private static readonly AsyncLocal<EngineContext?> flowing = new();
     private static readonly object gate = new();
     private static EngineContext? only;
-    private static EngineContext? ambient;
     private static volatile bool several;
     private static int live;
     private static int slotCount;
@@ -28,8 +27,8 @@ public sealed class EngineContext : IDisposable
     }
 
     /// <summary>
-    /// The running flow's context: the one its last <see cref="Begin"/> made. A flow that never began one
-    /// (code running before the first engine host, a thread of its own) shares the process's spare one.
+    /// The running flow's context: the one its last <see cref="Begin"/> made; a flow that has none yet (code
+    /// running before the first engine host, a test that needs no host) begins one on first use.
     /// </summary>
     public static EngineContext Current
     {
@@ -39,7 +38,7 @@ public sealed class EngineContext : IDisposable
             {
                 return single;
             }
-            return flowing.Value ?? Ambient();
+            return flowing.Value ?? Begin();
         }
     }
 
@@ -101,6 +100,20 @@ public sealed class EngineContext : IDisposable
         {
             return;
         }
+        // Teardown hooks reach the engine through Current: from another flow they would reach the wrong one.
+        if (!ReferenceEquals(Current, this))
+        {
+            throw new InvalidOperationException("An engine context can only be disposed from the flow it is current in (EngineLoop.Reset does that).");
+        }
+        // Claimed first: a teardown hook that resets the engine must not tear it down a second time.
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+            disposed = true;
+        }
         try
         {
             SceneManager.TearDown(this);
@@ -111,25 +124,12 @@ public sealed class EngineContext : IDisposable
         }
         finally
         {
-            disposed = true;
             lock (gate)
             {
                 made.Clear();
                 slots = new object?[slots.Length];
                 live--;
             }
-        }
-    }
-
-    private static EngineContext Ambient()
-    {
-        if (ambient is { } made)
-        {
-            return made;
-        }
-        lock (gate)
-        {
-            return ambient ??= new EngineContext();
         }
     }
 

@@ -76,9 +76,10 @@ public sealed class ParticleWorld : IFrameSystem
 
     void IFrameSystem.FixedStep(float dt)
     {
-        for (var i = 0; i < S.solvers.Count; i++)
+        var solvers = S.solvers;
+        for (var i = 0; i < solvers.Count; i++)
         {
-            var solver = S.solvers[i];
+            var solver = solvers[i];
             if (solver.IsActiveAndEnabled)
             {
                 try

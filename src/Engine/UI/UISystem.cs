@@ -16,13 +16,12 @@ public static class UISystem
         public readonly List<UINode> nodes = new();
         public readonly List<int> layerStarts = new();
         public readonly VertexHelper vertexHelper = new();
+        // A cached delegate: sorting through an IComparer makes a new delegate on every call.
         public readonly Comparison<Canvas> layerOrder = CompareLayers;
-        public UIDrawList DrawList = new();
+        public readonly UIDrawList DrawList = new();
     }
 
     private static State S => EngineContext.Current.Get<State>();
-
-    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
 
     /// <summary>The UI of the last frame, for the window.</summary>
     public static UIDrawList DrawList => S.DrawList;
