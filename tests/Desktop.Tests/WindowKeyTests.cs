@@ -22,6 +22,7 @@ public sealed class VirtualKeyboardTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>The player's keys in the real window, pressed through the X server's test extension.</summary>
+[Collection(WindowRuns.Name)]
 public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string scratch = Directory.CreateTempSubdirectory("brothlane-keys-").FullName;
@@ -94,7 +95,7 @@ public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
         using var process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
-        WindowProcess.StartUnderXvfb(process);
+        process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var pressed = false;

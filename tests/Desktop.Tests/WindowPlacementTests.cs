@@ -4,6 +4,7 @@ using Brothlane.Saves;
 
 namespace Brothlane.Desktop.Tests;
 
+[Collection(WindowRuns.Name)]
 public sealed class WindowPlacementTests
 {
     private static PlayerSettings Read(string dataFolder)
@@ -44,7 +45,7 @@ public sealed class WindowPlacementTests
             info.ArgumentList.Add(a);
         }
         info.Environment["XDG_DATA_HOME"] = xdg;
-        using var process = WindowProcess.StartUnderXvfb(info);
+        using var process = Process.Start(info)!;
         _ = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)));

@@ -19,6 +19,7 @@ public sealed class VirtualDisplayFactAttribute : FactAttribute
     }
 }
 
+[Collection(WindowRuns.Name)]
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     [VirtualDisplayFact]
@@ -121,32 +122,6 @@ internal sealed record WindowRun(int ExitCode, IReadOnlyList<string> Lines, Json
 
 internal static class WindowProcess
 {
-    // Window tests run side by side, each under its own virtual X server; xvfb-run -a takes the first free
-    // display number, so two starting at the same instant could take the same one. Starts are spaced out.
-    private static readonly SemaphoreSlim starting = new(1, 1);
-
-    /// <summary>Starts a program under xvfb-run, a moment after any other window test's start.</summary>
-    public static Process StartUnderXvfb(ProcessStartInfo info)
-    {
-        var process = new Process { StartInfo = info };
-        StartUnderXvfb(process);
-        return process;
-    }
-
-    /// <inheritdoc cref="StartUnderXvfb(ProcessStartInfo)"/>
-    public static void StartUnderXvfb(Process process)
-    {
-        starting.Wait();
-        try
-        {
-            process.Start();
-        }
-        finally
-        {
-            _ = Task.Delay(TimeSpan.FromSeconds(1.5)).ContinueWith(_ => starting.Release(), TaskScheduler.Default);
-        }
-    }
-
     public static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(folder => Path.Combine(folder, program))
@@ -177,7 +152,7 @@ internal static class WindowProcess
         info.ArgumentList.Add(shots);
         // the data folder goes to a scratch place so a test never touches a player's files
         info.Environment["XDG_DATA_HOME"] = dataHome ?? Path.Combine(shots, "data");
-        using var process = StartUnderXvfb(info);
+        using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(TimeSpan.FromMinutes(3)))

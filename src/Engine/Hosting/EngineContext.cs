@@ -10,7 +10,8 @@ public sealed class EngineContext : IDisposable
 {
     // The context follows the logical flow (a test, and the threads and tasks it starts), so tests can run
     // side by side. While the process has only ever had one context at a time, a plain field answers
-    // instead: reading it costs the engine's hot paths next to nothing.
+    // instead: reading it costs the engine's hot paths next to nothing. A flow with no context of its own
+    // then shares that one, as the game's own threads should.
     private static readonly AsyncLocal<EngineContext?> flowing = new();
     private static readonly object gate = new();
     private static EngineContext? only;
@@ -43,6 +44,13 @@ public sealed class EngineContext : IDisposable
     }
 
     public bool IsDisposed => disposed;
+
+    /// <summary>
+    /// For processes that run engines side by side (test runs): from now on every flow has a context of its
+    /// own, even while only one exists, and a flow that has none begins one instead of sharing. Call it
+    /// once, before any engine starts.
+    /// </summary>
+    public static void RunSideBySide() => several = true;
 
     /// <summary>
     /// Disposes the running flow's context, if any, and makes a fresh one current. The log's sinks stay
