@@ -3,7 +3,6 @@ using Brothlane.Engine;
 
 namespace Brothlane.Desktop.Tests;
 
-[Collection(ProcessWide.Name)]
 public class CommandLineTests
 {
     [Fact]

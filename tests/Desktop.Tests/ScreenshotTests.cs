@@ -7,7 +7,6 @@ namespace Brothlane.Desktop.Tests;
 /// Screenshots on disks that fail: a fake picture, a disk that fills up after a few bytes or quietly
 /// drops the rest, a data folder that cannot be made. Every folder is the test's own.
 /// </summary>
-[Collection(ProcessWide.Name)]
 public sealed class ScreenshotTests : IDisposable
 {
     private static readonly byte[] Picture = Enumerable.Range(0, 20_000).Select(i => (byte)(i * 7)).ToArray();

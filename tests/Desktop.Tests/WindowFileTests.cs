@@ -3,7 +3,6 @@ using Xunit.Abstractions;
 namespace Brothlane.Desktop.Tests;
 
 /// <summary>The window where its files cannot go where they should: each test owns the folders it breaks.</summary>
-[Collection(WindowRuns.Name)]
 public sealed class WindowFileTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string scratch = Directory.CreateTempSubdirectory("brothlane-files-").FullName;

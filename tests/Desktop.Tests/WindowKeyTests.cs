@@ -22,7 +22,6 @@ public sealed class VirtualKeyboardTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>The player's keys in the real window, pressed through the X server's test extension.</summary>
-[Collection(WindowRuns.Name)]
 public sealed class WindowKeyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string scratch = Directory.CreateTempSubdirectory("brothlane-keys-").FullName;

@@ -4,7 +4,6 @@ using Brothlane.Saves;
 
 namespace Brothlane.Desktop.Tests;
 
-[Collection(WindowRuns.Name)]
 public sealed class WindowPlacementTests
 {
     private static PlayerSettings Read(string dataFolder)

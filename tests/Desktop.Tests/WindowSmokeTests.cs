@@ -19,7 +19,6 @@ public sealed class VirtualDisplayFactAttribute : FactAttribute
     }
 }
 
-[Collection(WindowRuns.Name)]
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     [VirtualDisplayFact]
