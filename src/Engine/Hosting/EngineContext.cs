@@ -2,9 +2,9 @@ namespace Brothlane.Engine;
 
 /// <summary>
 /// One engine's whole state: scenes, lifecycle lists, time, input, physics, UI, tweens and every other
-/// module's, plus the game's singletons and service providers. Each module's state is made on first use and lives
-/// until the context is disposed, so a reset is one dispose and one new context. The static API (Time,
-/// Input, SceneManager, ...) reads <see cref="Current"/>.
+/// module's, plus the game's singletons and service providers. Each module's state is made on first use
+/// and lives until the context is disposed, so a reset is one dispose and one new context. The static API
+/// (Time, Input, SceneManager, ...) reads <see cref="Current"/>.
 /// </summary>
 public sealed class EngineContext : IDisposable
 {
