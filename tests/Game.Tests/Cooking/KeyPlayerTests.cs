@@ -7,6 +7,7 @@ using Brothlane.Engine.UI;
 
 namespace Brothlane.Game.Tests.Cooking;
 
+[Collection(ProcessWide.Name)]
 public class KeyPlayerTests
 {
     private sealed record HintSeen(KeyContext Context, string Text, Rect Chip, List<string> Overlaps);

@@ -4,6 +4,7 @@ using Brothlane.Engine.Cameras;
 
 namespace Brothlane.Game.Tests.Cooking;
 
+[Collection(ProcessWide.Name)]
 public class PhaseFlowTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class GameRegistryTests
 {
     private readonly CapturingLogSink log = new();
@@ -9,6 +10,8 @@ public sealed class GameRegistryTests
     public GameRegistryTests()
     {
         RecordingService.Calls.Clear();
+        // The log belongs to an engine: named on a fresh one, it stays with the host each test makes next.
+        EngineLoop.Reset();
         Log.SetSinks(log);
     }
 

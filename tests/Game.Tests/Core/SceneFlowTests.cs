@@ -4,6 +4,7 @@ using Brothlane.Engine.Audio;
 
 namespace Brothlane.Game.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class SceneFlowTests
 {
     private readonly CapturingLogSink log = new();

@@ -8,6 +8,7 @@ using Brothlane.Saves;
 
 namespace Brothlane.Game.Tests.Saves;
 
+[Collection(ProcessWide.Name)]
 public sealed class PlayerFilesTests
 {
     private readonly CapturingLogSink log = new();

@@ -1,5 +1,6 @@
 namespace Brothlane.Game.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public class RawFileStoreTests
 {
     [Theory]

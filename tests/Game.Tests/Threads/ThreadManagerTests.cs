@@ -2,6 +2,7 @@ using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Threads;
 
+[Collection(ProcessWide.Name)]
 public sealed class ThreadManagerTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
