@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.AutoPlay;
+using Brothlane.Content;
 using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
