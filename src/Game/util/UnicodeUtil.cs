@@ -21,7 +21,7 @@ public static class UnicodeUtil
         {
             var length = ElementLength(text, start);
             var element = text.AsSpan(start, length);
-            var unwanted = isSurrogateCharacter(element)
+            var unwanted = IsSurrogateCharacter(element)
                 || (isAdditionalMatchDelegate is not null && isAdditionalMatchDelegate(element.ToString()));
             if (unwanted || element[0] >= FIRST_UNSTABLE_CHAR)
             {
@@ -50,7 +50,7 @@ public static class UnicodeUtil
         {
             var length = ElementLength(text, start);
             var element = text.AsSpan(start, length);
-            if (isSurrogateCharacter(element)
+            if (IsSurrogateCharacter(element)
                 || (isAdditionalMatchDelegate is not null && isAdditionalMatchDelegate(element.ToString())))
             {
                 return true;
@@ -66,7 +66,7 @@ public static class UnicodeUtil
 
     private static bool IsNoncharacter(char unit) => unit is >= '\uFDD0' and <= '\uFDEF' or '\uFFFE' or '\uFFFF';
 
-    private static bool isSurrogateCharacter(ReadOnlySpan<char> letter)
+    private static bool IsSurrogateCharacter(ReadOnlySpan<char> letter)
     {
         if (letter.Length != 1)
         {
