@@ -9,7 +9,7 @@ public abstract class SceneBase : Behaviour
 {
     private static SceneBase? instance;
 
-    [Authored] private GameSetting? gameSetting;
+    [Authored] internal GameSetting? gameSetting;
 
     /// <summary>The scene's settings asset, authored with the scene.</summary>
     public GameSetting? GameSetting

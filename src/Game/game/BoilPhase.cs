@@ -6,10 +6,10 @@ public sealed class BoilPhase : Behaviour, IRamenPhase
 {
     private static readonly Action None = () => { };
 
-    public SceneObject? boilUiRoot;
-    public Transform? ladle;
-    public Transform? noodle;
-    public CameraController? cameraController;
+    [Authored] internal SceneObject? boilUiRoot;
+    [Authored] internal Transform? ladle;
+    [Authored] internal Transform? noodle;
+    [Authored] internal CameraController? cameraController;
 
     public Action OnPhaseCompleted { get; set; } = None;
 

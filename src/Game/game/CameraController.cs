@@ -10,8 +10,8 @@ public sealed class CameraController : Behaviour
         public VirtualCamera? camera;
     }
 
-    public CameraSet[] virtualCameras = [];
-    public VirtualCamera? defaultCamera;
+    [Authored] internal CameraSet[] virtualCameras = [];
+    [Authored] internal VirtualCamera? defaultCamera;
 
     private VirtualCamera? currentCamera;
 

@@ -3,7 +3,7 @@ using Brothlane.Engine;
 /// <summary>The results screen; any of its three buttons starts the next game.</summary>
 public sealed class ClearedPhase : Behaviour, IRamenPhase
 {
-    public SceneObject? uiRoot;
+    [Authored] internal SceneObject? uiRoot;
 
     public Action OnPhaseCompleted { get; set; } = null!;
 

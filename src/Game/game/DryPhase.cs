@@ -9,14 +9,14 @@ public sealed class DryPhase : Behaviour, IRamenPhase
 {
     private static readonly Action None = () => { };
 
-    public SceneObject? dryUiRoot;
-    public Transform? ladle;
-    public float moveHeight = 1;
-    public Transform? noodle;
-    public Transform? bowl;
-    public Transform? bowlUpPoint;
-    public CameraController? cameraController;
-    public float moveDuration = 1;
+    [Authored] internal SceneObject? dryUiRoot;
+    [Authored] internal Transform? ladle;
+    [Authored] internal float moveHeight = 1;
+    [Authored] internal Transform? noodle;
+    [Authored] internal Transform? bowl;
+    [Authored] internal Transform? bowlUpPoint;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal float moveDuration = 1;
 
     private Vector3 prevFrameMousePosition;
     private float currentTime;

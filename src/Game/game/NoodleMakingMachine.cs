@@ -13,11 +13,11 @@ public sealed class NoodleMakingMachine : Behaviour
 {
     private static readonly Action None = () => { };
 
-    public Transform? makingMachine;
-    public Collider? inBowl;
-    public SoupEulogyText? eulogyText;
-    public Vector2 limitArea;
-    public int maxLength = 150;
+    [Authored] internal Transform? makingMachine;
+    [Authored] internal Collider? inBowl;
+    [Authored] internal SoupEulogyText? eulogyText;
+    [Authored] internal Vector2 limitArea;
+    [Authored] internal int maxLength = 150;
 
     private (RopeCursor Cursor, Rope Rope)[] ropes = [];
     private Vector3 prevTouchedPosition;

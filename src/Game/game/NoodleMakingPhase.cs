@@ -5,9 +5,9 @@ public sealed class NoodleMakingPhase : Behaviour, IRamenPhase
 {
     private static readonly Action None = () => { };
 
-    public SceneObject? uiRoot;
-    public CameraController? cameraController;
-    public NoodleMakingMachine? noodleMakingMachine;
+    [Authored] internal SceneObject? uiRoot;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal NoodleMakingMachine? noodleMakingMachine;
 
     public Action OnPhaseCompleted { get; set; } = None;
 

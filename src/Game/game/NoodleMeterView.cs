@@ -4,7 +4,7 @@ using Brothlane.Engine;
 /// <summary>The dough meter: empties as the first strand fills.</summary>
 public sealed class NoodleMeterView : Behaviour
 {
-    public NoodleMakingMachine? makingMachine;
+    [Authored] internal NoodleMakingMachine? makingMachine;
 
     protected override void Update()
     {

@@ -5,9 +5,9 @@ public sealed class ReceiveOrderPhase : Behaviour, IRamenPhase
 {
     private static readonly Action None = () => { };
 
-    public SceneObject? uiRoot;
-    public CameraController? cameraController;
-    public SceneObject? customer;
+    [Authored] internal SceneObject? uiRoot;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal SceneObject? customer;
 
     public Action OnPhaseCompleted { get; set; } = None;
 

@@ -6,7 +6,7 @@ using Brothlane.Engine;
 /// </summary>
 public sealed class SequenceManager : Behaviour
 {
-    public SceneObject?[] phases = [];
+    [Authored] internal SceneObject?[] phases = [];
 
     private readonly Queue<SceneObject> queue = new();
 

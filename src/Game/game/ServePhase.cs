@@ -7,15 +7,15 @@ public sealed class ServePhase : Behaviour, IRamenPhase
 {
     private static readonly Action None = () => { };
 
-    public SceneObject? uiRoot;
-    public CameraController? cameraController;
-    public SceneObject? customer;
-    public SceneObject? bowl;
-    public SceneObject? colliderRoot;
-    public Transform? startPoint;
-    public Transform? eatPoint;
-    public Curve? curve;
-    public float duration = 1;
+    [Authored] internal SceneObject? uiRoot;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal SceneObject? customer;
+    [Authored] internal SceneObject? bowl;
+    [Authored] internal SceneObject? colliderRoot;
+    [Authored] internal Transform? startPoint;
+    [Authored] internal Transform? eatPoint;
+    [Authored] internal Curve? curve;
+    [Authored] internal float duration = 1;
 
     public Action OnPhaseCompleted { get; set; } = None;
 

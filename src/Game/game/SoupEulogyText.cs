@@ -5,7 +5,7 @@ using Brothlane.Engine.UI;
 /// <summary>Spawns floating praise texts at its own place.</summary>
 public sealed class SoupEulogyText : Behaviour
 {
-    public SceneObject? eulogyTextTemplate;
+    [Authored] internal SceneObject? eulogyTextTemplate;
 
     public void SpawnText(string text)
     {

@@ -10,20 +10,20 @@ public sealed class SoupPhase : Behaviour, IRamenPhase
 {
     private static readonly Action None = () => { };
 
-    public SceneObject? uiRoot;
-    public CameraController? cameraController;
-    public SceneObject[] soupCases = [];
-    public SoupColor? leftSoupColor;
-    public SoupColor? rightSoupColor;
-    public SoupColor? bowlSoupColor;
-    public Image? questionImage;
-    public Image? leftButtonImage;
-    public Image? leftButtonFrameImage;
-    public Image? rightButtonImage;
-    public Image? rightButtonFrameImage;
-    public SceneObject? nextButton;
-    public SoupEulogyText? soupEulogyText;
-    public float colorChangeDuration = 1;
+    [Authored] internal SceneObject? uiRoot;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal SceneObject[] soupCases = [];
+    [Authored] internal SoupColor? leftSoupColor;
+    [Authored] internal SoupColor? rightSoupColor;
+    [Authored] internal SoupColor? bowlSoupColor;
+    [Authored] internal Image? questionImage;
+    [Authored] internal Image? leftButtonImage;
+    [Authored] internal Image? leftButtonFrameImage;
+    [Authored] internal Image? rightButtonImage;
+    [Authored] internal Image? rightButtonFrameImage;
+    [Authored] internal SceneObject? nextButton;
+    [Authored] internal SoupEulogyText? soupEulogyText;
+    [Authored] internal float colorChangeDuration = 1;
 
     private Color finishedColor = Color.White;
     private Color questionColor = Color.White;

@@ -7,8 +7,8 @@ public sealed class ToppingSelectButton : Behaviour
 {
     private static readonly Action<SceneObject?, ToppingPhase.FoodCategory[]> None = (_, _) => { };
 
-    public Image? foodImage;
-    public TextLabel? amazingText;
+    [Authored] internal Image? foodImage;
+    [Authored] internal TextLabel? amazingText;
 
     private SceneObject? foodTemplate;
     private bool isCorrect;

@@ -9,7 +9,7 @@ using Brothlane.Engine.UI;
 /// </summary>
 public sealed partial class DialogManager : ComponentSingleton<DialogManager>, IGameRegistry
 {
-    [Authored] private Canvas? dialogCanvas;
+    [Authored] internal Canvas? dialogCanvas;
 
     private readonly Dictionary<Type, GeneralDialog> dialogObjects = new();
     private Action<string>? defaultOnPlaySoundListener;

@@ -8,8 +8,8 @@ using Brothlane.Engine.UI;
 /// </summary>
 public sealed class Fade : OverlayObject
 {
-    [Authored] private Image? fadeImage;
-    [Authored] private float fadeDuration = 0.5f;
+    [Authored] internal Image? fadeImage;
+    [Authored] internal float fadeDuration = 0.5f;
 
     private int fadeCount;
     private bool isWhite;

@@ -20,10 +20,10 @@ public class GeneralDialog : Behaviour
     [Authored] internal Animator? dialogAnimator;
 
     /// <summary>Called when the opening animation has ended.</summary>
-    public Action? enterAnimationCompleteEvent;
+    [Authored] internal Action? enterAnimationCompleteEvent;
 
     /// <summary>Stacking order on the dialog canvas; higher is drawn on top once the manager sorts.</summary>
-    public int displayOrder;
+    [Authored] internal int displayOrder;
 
     private readonly Dictionary<ButtonType, string> buttnonSounds = new();
     private Action<string>? onPlaySoundListener;

@@ -4,7 +4,7 @@ using Brothlane.Engine.Tweens;
 /// <summary>A layer with a loading icon that spins until the layer is removed.</summary>
 public sealed class LoadingScreen : OverlayObject
 {
-    [Authored] private SceneObject? loadingIcon;
+    [Authored] internal SceneObject? loadingIcon;
 
     public SceneObject? LoadingIcon
     {

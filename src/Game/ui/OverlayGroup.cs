@@ -7,7 +7,7 @@ using Brothlane.Engine.UI;
 /// </summary>
 public sealed class OverlayGroup : ComponentSingleton<OverlayGroup>, IGameRegistry
 {
-    [Authored] private Canvas? overlayCanvas;
+    [Authored] internal Canvas? overlayCanvas;
 
     private readonly Dictionary<Type, OverlayObject> overlayObjects = new();
     private readonly Dictionary<Type, Routine> waitRoutines = new();

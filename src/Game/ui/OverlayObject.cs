@@ -10,7 +10,7 @@ public class OverlayObject : Behaviour
     /// <summary>On the overlay canvas a higher order is drawn in front of a lower one.</summary>
     public int DisplayOrder;
 
-    [Authored] private bool maskEnabled = true;
+    [Authored] internal bool maskEnabled = true;
 
     protected CanvasGroup? canvasGroup;
 

@@ -14,9 +14,9 @@ public sealed class SettingView : Behaviour
     [Authored] internal GeneralDialog? messageDialog;
     [Authored] internal ScrollRect? scrollRect;
 
-    public Toggle? bgmToggle;
+    [Authored] internal Toggle? bgmToggle;
 
-    public Toggle? seToggle;
+    [Authored] internal Toggle? seToggle;
 
     /// <summary>Whether the panel is shown (or closing).</summary>
     public bool IsShown => root is not null && root.ActiveSelf;

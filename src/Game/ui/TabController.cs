@@ -24,7 +24,7 @@ public sealed class TabController : Behaviour
         }
     }
 
-    public List<TabContent>? tabContents;
+    [Authored] internal List<TabContent>? tabContents;
 
     protected override void Start()
     {

@@ -11,7 +11,7 @@ public sealed class UnsafeAreaAnchor : Behaviour
     /// <summary>True: adjusts its own element (directly under a canvas). False: sits on a canvas and adjusts its children.</summary>
     public bool IsSelfOnly;
 
-    [Authored] private float padding;
+    [Authored] internal float padding;
 
     public float Padding => padding;
 

@@ -7,10 +7,10 @@ namespace Brothlane.Content.Cooking;
 /// <summary>Lets a topping float on the broth instead of sinking out of sight under it.</summary>
 public sealed class Buoyant : Behaviour
 {
-    public float lift = 2.5f;
+    [Authored] internal float lift = 2.5f;
 
     /// <summary>How quickly a floating piece turns to lie flat (per second).</summary>
-    public float righting = 8f;
+    [Authored] internal float righting = 8f;
 
     private Rigidbody? body;
     private BrothSurface? broth;

@@ -12,8 +12,8 @@ public sealed class LeaveShopQuestion : Behaviour
     public const string Caption = "Leave the shop?";
     public const string Message = "Your bowl of noodle soup will go cold.";
 
-    public GameButton? gameButton;
-    public SequenceManager? sequence;
+    [Authored] internal GameButton? gameButton;
+    [Authored] internal SequenceManager? sequence;
 
     public void Ask()
     {

@@ -12,7 +12,7 @@ public sealed class GiveWay : Behaviour
 {
     public const float Seconds = 0.12f;
 
-    public SceneObject? other;
+    [Authored] internal SceneObject? other;
 
     private CanvasGroup? group;
 

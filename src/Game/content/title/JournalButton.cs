@@ -5,7 +5,7 @@ namespace Brothlane.Content.Title;
 /// <summary>Opens the journal over the title.</summary>
 public sealed class JournalButton : Behaviour
 {
-    public JournalDialog? template;
+    [Authored] internal JournalDialog? template;
 
     public void Open()
     {

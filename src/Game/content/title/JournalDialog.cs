@@ -7,9 +7,9 @@ namespace Brothlane.Content.Title;
 /// <summary>The journal: the newest bowls first, in a list that scrolls.</summary>
 public sealed class JournalDialog : CustomDialog
 {
-    public RectTransform? list;
-    public ScrollRect? scroll;
-    public Text? empty;
+    [Authored] internal RectTransform? list;
+    [Authored] internal ScrollRect? scroll;
+    [Authored] internal Text? empty;
 
     protected override void OnCreate()
     {

@@ -10,19 +10,19 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class SteamPlume : Behaviour
 {
-    public MeshRenderer? wisps;
-    public int count = 16;
-    public float rise = 0.85f;
-    public float lifetime = 3.2f;
+    [Authored] internal MeshRenderer? wisps;
+    [Authored] internal int count = 16;
+    [Authored] internal float rise = 0.85f;
+    [Authored] internal float lifetime = 3.2f;
 
     /// <summary>How far from the middle the wisps leave the surface.</summary>
-    public float spread = 0.45f;
+    [Authored] internal float spread = 0.45f;
 
-    public float startSize = 0.12f;
-    public float endSize = 0.48f;
+    [Authored] internal float startSize = 0.12f;
+    [Authored] internal float endSize = 0.48f;
 
     /// <summary>Alpha at a wisp's thickest.</summary>
-    public float opacity = 0.6f;
+    [Authored] internal float opacity = 0.6f;
 
     private Mesh? mesh;
     private float[] ages = [];
