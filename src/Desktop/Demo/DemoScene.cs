@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brothlane.Content;
+using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
@@ -26,7 +28,7 @@ public static class DemoScene
         camera.Transform.Position = new Vector3(0, 1.62f, -1.45f);
         camera.Transform.LookAt(new Vector3(0, 0.98f, 0.3f));
 
-        new SceneObject("Sky turner").AddComponent<SkyTurner>();
+        new SceneObject("Sky turner").AddComponent<SkyRotation>();
 
         var counter = Solid("Counter", MeshFactory.Cube(new Vector3(2.6f, 0.12f, 1.4f)), Color.White, new Vector3(0, 0.74f, 0.2f));
         counter.GetComponent<MeshRenderer>()!.SharedMaterial!.Texture = Textures.Wood();
@@ -39,7 +41,7 @@ public static class DemoScene
         wallMaterial.Smoothness = 0;
         wall.GetComponent<MeshRenderer>()!.CastsShadow = false;
 
-        var bowl = Solid("Bowl", Bowls.Ramen(), Color.White, new Vector3(0, 0.8f, 0.15f));
+        var bowl = Solid("Bowl", NoodleBowlModel.BowlMesh(), Color.White, new Vector3(0, 0.8f, 0.15f));
         bowl.GetComponent<MeshRenderer>()!.SharedMaterial!.Smoothness = 0.7f;
         var broth = Solid("Broth", MeshFactory.Disc(0.245f, 48), Color.FromHex("#D9A45E"), Vector3.Zero, bowl.Transform);
         broth.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
@@ -118,16 +120,5 @@ public static class DemoScene
             obj.Transform.Position = position;
         }
         return obj;
-    }
-
-    private sealed class SkyTurner : Behaviour
-    {
-        protected override void Update()
-        {
-            if (RenderSettings.Skybox is { } sky)
-            {
-                sky.SetFloat("_Rotation", (sky.GetFloat("_Rotation") + Time.DeltaTime * 1.5f) % 360f);
-            }
-        }
     }
 }

@@ -5,76 +5,28 @@ using RayMesh = Raylib_cs.Mesh;
 
 namespace Brothlane.Desktop.Rendering;
 
-/// <summary>
-/// Engine meshes on the GPU: uploaded on first draw, refreshed when their version changes, and freed
-/// when no frame has drawn them for a while (content makes fresh meshes for every game).
-/// </summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+/// <summary>Engine meshes on the GPU; a changed mesh goes up again whole.</summary>
+internal sealed unsafe class GpuMeshCache : GpuCache<EngineMesh, RayMesh>
 {
-    private const int UnusedFramesBeforeFree = 600;
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
 
-    private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> stale = new();
-    private int frame;
+    protected override int VersionOf(EngineMesh source) => source.Version;
 
-    public int Count => entries.Count;
+    protected override bool IsUnloaded(EngineMesh source) => source.IsUnloaded;
 
-    public RayMesh Get(EngineMesh mesh)
+    protected override RayMesh Refresh(EngineMesh source, RayMesh gpu)
     {
-        if (entries.TryGetValue(mesh, out var entry))
-        {
-            if (entry.Version != mesh.Version)
-            {
-                Raylib.UnloadMesh(entry.Mesh);
-                entry.Mesh = Upload(mesh);
-                entry.Version = mesh.Version;
-            }
-            entry.LastUsedFrame = frame;
-            return entry.Mesh;
-        }
-        entry = new Entry { Mesh = Upload(mesh), Version = mesh.Version, LastUsedFrame = frame };
-        entries.Add(mesh, entry);
-        return entry.Mesh;
+        Raylib.UnloadMesh(gpu);
+        return Upload(source);
     }
 
-    /// <summary>Once a frame: frees meshes nobody drew lately.</summary>
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 120 != 0)
-        {
-            return;
-        }
-        foreach (var (mesh, entry) in entries)
-        {
-            if (frame - entry.LastUsedFrame > UnusedFramesBeforeFree || mesh.IsUnloaded)
-            {
-                stale.Add(mesh);
-            }
-        }
-        foreach (var mesh in stale)
-        {
-            Raylib.UnloadMesh(entries[mesh].Mesh);
-            entries.Remove(mesh);
-        }
-        stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            Raylib.UnloadMesh(entry.Mesh);
-        }
-        entries.Clear();
-    }
+    protected override void Free(RayMesh gpu) => Raylib.UnloadMesh(gpu);
 
     /// <summary>
     /// Copies the engine mesh into raylib's arrays and uploads it. The window's 16-bit indices cover
     /// 65,536 vertices; bigger meshes go up unindexed.
     /// </summary>
-    private static RayMesh Upload(EngineMesh source)
+    protected override RayMesh Upload(EngineMesh source)
     {
         var indexed = source.Vertices.Length <= MaxIndexedVertices;
         var count = indexed ? source.Vertices.Length : source.Indices.Length;
@@ -120,11 +72,4 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    private sealed class Entry
-    {
-        public RayMesh Mesh;
-        public int Version;
-        public int LastUsedFrame;
-    }
 }

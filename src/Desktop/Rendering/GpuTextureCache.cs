@@ -3,67 +3,28 @@ using Raylib_cs;
 
 namespace Brothlane.Desktop.Rendering;
 
-/// <summary>Sprites on the GPU: uploaded once, re-sent when their pixels change, freed when unused.</summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+/// <summary>Sprites on the GPU; changed pixels are sent into the same texture.</summary>
+internal sealed unsafe class GpuTextureCache : GpuCache<Sprite, Texture2D>
 {
-    private const int UnusedFramesBeforeFree = 600;
+    protected override int VersionOf(Sprite source) => source.Version;
 
-    private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sprite> stale = new();
-    private int frame;
+    protected override bool IsUnloaded(Sprite source) => source.IsUnloaded;
 
-    public Texture2D Get(Sprite sprite)
+    protected override Texture2D Upload(Sprite source) => UploadNew(source);
+
+    protected override Texture2D Refresh(Sprite source, Texture2D gpu)
     {
-        if (entries.TryGetValue(sprite, out var entry))
+        fixed (byte* pixels = source.Pixels)
         {
-            if (entry.Version != sprite.Version)
-            {
-                fixed (byte* pixels = sprite.Pixels)
-                {
-                    Raylib.UpdateTexture(entry.Texture, pixels);
-                }
-                entry.Version = sprite.Version;
-            }
-            entry.LastUsedFrame = frame;
-            return entry.Texture;
+            Raylib.UpdateTexture(gpu, pixels);
         }
-        entry = new Entry { Texture = Upload(sprite), Version = sprite.Version, LastUsedFrame = frame };
-        entries.Add(sprite, entry);
-        return entry.Texture;
+        return gpu;
     }
 
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 120 != 0)
-        {
-            return;
-        }
-        foreach (var (sprite, entry) in entries)
-        {
-            if (frame - entry.LastUsedFrame > UnusedFramesBeforeFree || sprite.IsUnloaded)
-            {
-                stale.Add(sprite);
-            }
-        }
-        foreach (var sprite in stale)
-        {
-            Raylib.UnloadTexture(entries[sprite].Texture);
-            entries.Remove(sprite);
-        }
-        stale.Clear();
-    }
+    protected override void Free(Texture2D gpu) => Raylib.UnloadTexture(gpu);
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            Raylib.UnloadTexture(entry.Texture);
-        }
-        entries.Clear();
-    }
-
-    public static Texture2D Upload(Sprite sprite)
+    /// <summary>A texture of its own, outside the cache, for the caller to free.</summary>
+    public static Texture2D UploadNew(Sprite sprite)
     {
         fixed (byte* pixels = sprite.Pixels)
         {
@@ -86,12 +47,5 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             Raylib.SetTextureWrap(texture, sprite.Tiles ? TextureWrap.Repeat : TextureWrap.Clamp);
             return texture;
         }
-    }
-
-    private sealed class Entry
-    {
-        public Texture2D Texture;
-        public int Version;
-        public int LastUsedFrame;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Raylib_cs;
-using EngineColor = Brothlane.Engine.Color;
 
 namespace Brothlane.Desktop.Rendering;
 
@@ -18,16 +17,13 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
     private static readonly Vector3 GlintOffset = new(-0.14f, 0, -0.1f);
 
     private readonly GpuProgram program;
-    private readonly int lightDir, lightColor, fillColor, ambient, viewPos, lantern, smoothness, centre, wall, depth, fat, flow, time;
+    private readonly ShopLights lights;
+    private readonly int lantern, smoothness, centre, wall, depth, fat, flow, time;
 
     public LiquidSurfaceRenderer()
     {
-        program = new GpuProgram(Vertex, Fragment);
-        lightDir = program.Location("lightDir");
-        lightColor = program.Location("lightColor");
-        fillColor = program.Location("fillColor");
-        ambient = program.Location("ambientColor");
-        viewPos = program.Location("viewPos");
+        program = new GpuProgram(ShaderSources.LitVertex, Fragment);
+        lights = new ShopLights(program);
         lantern = program.Location("lantern");
         smoothness = program.Location("smoothness");
         centre = program.Location("centre");
@@ -45,12 +41,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
     public void SetFrameLights(Vector3 eye)
     {
         this.eye = eye;
-        var light = RenderSettings.LightDirection;
-        program.Set(lightDir, light.LengthSquared() > 0 ? Vector3.Normalize(light) : -Vector3.UnitY);
-        program.Set(lightColor, Rgb(RenderSettings.LightColor));
-        program.Set(fillColor, Rgb(RenderSettings.FillColor));
-        program.Set(ambient, Rgb(RenderSettings.AmbientColor));
-        program.Set(viewPos, eye);
+        lights.Set(eye);
         program.Set(time, Brothlane.Engine.Time.GameTime);
     }
 
@@ -78,46 +69,9 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
-
     public void Dispose() => program.Dispose();
 
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 fillColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPos;
+    private const string Fragment = ShaderSources.LitFragmentInputs + ShopLights.Uniforms + """
         uniform vec3 lantern;
         uniform float smoothness;
         uniform vec3 centre;
@@ -127,8 +81,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         uniform float flow;
         uniform float time;
         out vec4 finalColor;
-        vec3 toLinear(vec3 c) { return c * c; }
-        vec3 toSrgb(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
+        """ + ShaderSources.GammaCurve + """
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         void main()
         {

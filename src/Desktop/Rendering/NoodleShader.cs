@@ -32,11 +32,7 @@ internal static class NoodleShader
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 fillColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPos;
+        """ + ShopLights.Uniforms + """
         uniform float gloss;
         out vec4 finalColor;
         void main()

@@ -33,7 +33,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     public ParticleRenderer()
     {
         program = new GpuProgram(ShaderSources.ImpostorVertex, ShaderSources.ImpostorFragment);
-        sphere = GpuTextureCache.Upload(ImpostorTexture.Create());
+        sphere = GpuTextureCache.UploadNew(ImpostorTexture.Create());
         program.SetTexture(sphere);
         flatnessSlot = program.Location("flatness");
         rimSlot = program.Location("rim");

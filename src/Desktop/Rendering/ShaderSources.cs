@@ -26,9 +26,8 @@ internal static class ShaderSources
         }
         """;
 
-    // Lighting is done in linear light and written back as sRGB: a warm key, a cool fill from the
-    // opposite side, a sky/ground ambient, a soft specular and a faint rim so round things read.
-    public const string LitFragment = """
+    /// <summary>The start of a fragment program fed by <see cref="LitVertex"/>, up to its textured colour.</summary>
+    public const string LitFragmentInputs = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -36,11 +35,22 @@ internal static class ShaderSources
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 fillColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPos;
+        """;
+
+    /// <summary>
+    /// The colour curve our lighting works in, spliced between whole lines of a fragment program: squares
+    /// and roots stand in for the 2.2 curve, close enough and cheap in software GL.
+    /// </summary>
+    public const string GammaCurve = """
+
+        vec3 toLinear(vec3 c) { return c * c; }
+        vec3 toSrgb(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
+
+        """;
+
+    // Lighting is done in linear light and written back as sRGB: a warm key, a cool fill from the
+    // opposite side, a sky/ground ambient, a soft specular and a faint rim so round things read.
+    public const string LitFragment = LitFragmentInputs + ShopLights.Uniforms + """
         uniform float smoothness;
         uniform float emission;
         uniform float unlit;
@@ -50,9 +60,7 @@ internal static class ShaderSources
         uniform vec3 viewRight;
         uniform vec3 viewUp;
         out vec4 finalColor;
-        // squares and roots stand in for the 2.2 curve: close enough, and cheap in software GL
-        vec3 toLinear(vec3 c) { return c * c; }
-        vec3 toSrgb(vec3 c) { return sqrt(clamp(c, 0.0, 1.0)); }
+        """ + GammaCurve + """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;

@@ -19,7 +19,8 @@ internal sealed unsafe class TubeRenderer : IDisposable
     public const int RingsPerSegment = 1;
 
     private readonly GpuProgram program;
-    private readonly int lightDir, lightColor, fillColor, ambient, viewPos, gloss;
+    private readonly ShopLights lights;
+    private readonly int gloss;
     private readonly TubeMesh tube = new(Sides, RingsPerSegment);
     private readonly List<Strand> strands = new();
     private Vector3[] points = new Vector3[256];
@@ -28,11 +29,7 @@ internal sealed unsafe class TubeRenderer : IDisposable
     public TubeRenderer()
     {
         program = new GpuProgram(NoodleShader.Vertex, NoodleShader.Fragment);
-        lightDir = program.Location("lightDir");
-        lightColor = program.Location("lightColor");
-        fillColor = program.Location("fillColor");
-        ambient = program.Location("ambientColor");
-        viewPos = program.Location("viewPos");
+        lights = new ShopLights(program);
         gloss = program.Location("gloss");
     }
 
@@ -77,14 +74,7 @@ internal sealed unsafe class TubeRenderer : IDisposable
     }
 
     /// <summary>The frame's lights and eye, set once before anything noodle is drawn.</summary>
-    public void SetFrameLights(Vector3 eye)
-    {
-        program.Set(lightDir, Vector3.Normalize(RenderSettings.LightDirection.LengthSquared() > 0 ? RenderSettings.LightDirection : -Vector3.UnitY));
-        program.Set(lightColor, Rgb(RenderSettings.LightColor));
-        program.Set(fillColor, Rgb(RenderSettings.FillColor));
-        program.Set(ambient, Rgb(RenderSettings.AmbientColor));
-        program.Set(viewPos, eye);
-    }
+    public void SetFrameLights(Vector3 eye) => lights.Set(eye);
 
     /// <summary>A still noodle mesh (the nest) in the noodle look; culling is left as the caller set it.</summary>
     public void DrawMesh(RayMesh mesh, Matrix4x4 world, Brothlane.Engine.Material material)
@@ -133,8 +123,6 @@ internal sealed unsafe class TubeRenderer : IDisposable
             before = here;
         }
     }
-
-    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {

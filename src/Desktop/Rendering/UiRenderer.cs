@@ -27,7 +27,7 @@ internal sealed class UiRenderer : IDisposable
     {
         this.textures = textures;
         layout = new TextLayout(fonts);
-        white = GpuTextureCache.Upload(new Sprite("UI white", 1, 1, [255, 255, 255, 255]));
+        white = GpuTextureCache.UploadNew(new Sprite("UI white", 1, 1, [255, 255, 255, 255]));
     }
 
     /// <summary>Measures like the window draws, for the UI's layout.</summary>

@@ -44,7 +44,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int opaqueCount;
     private int transparentCount;
 
-    private readonly int litLightDir, litLightColor, litFillColor, litAmbient, litViewPos, litSmoothness, litEmission, litUnlit, litMatcap, litMatcapMetal, litViewRight, litViewUp;
+    private readonly ShopLights litLights;
+    private readonly int litSmoothness, litEmission, litUnlit, litMatcap, litMatcapMetal, litViewRight, litViewUp;
     private readonly int skyHorizon, skyRotation, skyStars;
 
     public WorldRenderer(GpuMeshCache meshes, GpuTextureCache textures)
@@ -54,13 +55,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lit = new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
         sky = new GpuProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         shadow = new GpuProgram(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
-        white = GpuTextureCache.Upload(new Sprite("White", 1, 1, [255, 255, 255, 255]));
+        white = GpuTextureCache.UploadNew(new Sprite("White", 1, 1, [255, 255, 255, 255]));
         particles = new ParticleRenderer();
-        litLightDir = lit.Location("lightDir");
-        litLightColor = lit.Location("lightColor");
-        litFillColor = lit.Location("fillColor");
-        litAmbient = lit.Location("ambientColor");
-        litViewPos = lit.Location("viewPos");
+        litLights = new ShopLights(lit);
         litSmoothness = lit.Location("smoothness");
         litEmission = lit.Location("emission");
         litUnlit = lit.Location("unlit");
@@ -168,17 +165,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void SetFrameLights(Vector3 eye)
     {
-        var light = RenderSettings.LightDirection;
-        lit.Set(litLightDir, light.LengthSquared() > 0 ? Vector3.Normalize(light) : -Vector3.UnitY);
-        lit.Set(litLightColor, Rgb(RenderSettings.LightColor));
-        lit.Set(litFillColor, Rgb(RenderSettings.FillColor));
-        lit.Set(litAmbient, Rgb(RenderSettings.AmbientColor));
-        lit.Set(litViewPos, eye);
+        litLights.Set(eye);
         liquids.SetFrameLights(eye);
         tubes.SetFrameLights(eye);
     }
-
-    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     private void Collect(Vector3 eye, Vector3 forward)
     {

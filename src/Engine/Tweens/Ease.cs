@@ -10,6 +10,9 @@ public enum Ease
     OutCubic,
     InOutCubic,
     InOutSine,
+
+    /// <summary>Smoothstep: starts and ends at rest, the cubic with flat ends.</summary>
+    SmoothStep,
 }
 
 public static class Easing
@@ -27,6 +30,7 @@ public static class Easing
             Ease.OutCubic => 1 - (1 - t) * (1 - t) * (1 - t),
             Ease.InOutCubic => t < 0.5f ? 4 * t * t * t : 1 - 4 * (1 - t) * (1 - t) * (1 - t),
             Ease.InOutSine => 0.5f - 0.5f * MathF.Cos(MathF.PI * t),
+            Ease.SmoothStep => t * t * (3 - 2 * t),
             _ => t,
         };
     }

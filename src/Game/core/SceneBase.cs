@@ -5,10 +5,8 @@ using Brothlane.Engine;
 /// The one script of a scene: hands the scene's settings to the game registry as soon as the registry can
 /// be found, then does the scene's own start-up.
 /// </summary>
-public abstract class SceneBase : Behaviour
+public abstract class SceneBase : ComponentSingleton<SceneBase>
 {
-    private static SceneBase? instance;
-
     [Authored] internal GameSetting? gameSetting;
 
     /// <summary>The scene's settings asset, authored with the scene.</summary>
@@ -18,30 +16,15 @@ public abstract class SceneBase : Behaviour
         set => gameSetting = value;
     }
 
-    public static SceneBase? Instance
-    {
-        get
-        {
-            if (!IsAlive(instance))
-            {
-                instance = SceneObject.FindFirst<SceneBase>();
-            }
-            return instance;
-        }
-    }
-
     protected override void OnCreate()
     {
+        base.OnCreate();
+        // A duplicate has removed itself: its settings must not override the live script's.
         if (!ReferenceEquals(Instance, this))
         {
-            SceneObject.Destroy(this);
+            return;
         }
         StartRoutine(SetupGameSetting());
-    }
-
-    protected override void OnDestroy()
-    {
-        instance = null;
     }
 
     // The first check runs inside creation, so with the registry present the settings are in place before

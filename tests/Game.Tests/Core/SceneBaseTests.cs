@@ -60,6 +60,36 @@ public sealed class SceneBaseTests
         Assert.True(second!.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_scene_script_hands_over_no_settings(bool registryFirst)
+    {
+        RecordingService.Calls.Clear();
+        var host = new EngineHost();
+        SceneManager.Register("Two scripts", _ =>
+        {
+            new SceneObject("First").AddComponent<PlainScene>().GameSetting = new GameSetting { FrameRate = 30 };
+            new SceneObject("Second").AddComponent<PlainScene>().GameSetting = new GameSetting { FrameRate = 24 };
+        });
+        if (registryFirst)
+        {
+            host.Start("Boot", _ => RegistryFixture.Build());
+            SceneManager.LoadScene("Two scripts");
+        }
+        else
+        {
+            host.Start("Two scripts");
+            host.RunFrames(2);
+            RegistryFixture.Build();
+        }
+        host.RunFrames(3);
+
+        // One setup per active service below the registry, all from the first script.
+        Assert.Equal(4, RecordingService.Calls.Count);
+        Assert.Equal(30, Application.TargetFrameRate);
+    }
+
     /// <summary>A service that notes its creation and the settings it gets, in one list.</summary>
     public sealed class CreationAwareService : Behaviour, IGameRegistry
     {

@@ -75,11 +75,7 @@ public sealed class InputBlockerTests
 
     private static EngineHost Boot()
     {
-        var host = new EngineHost();
-        Log.SetSinks(new CapturingLogSink());
-        GameCatalogue.RegisterScenes();
-        host.Start(GameCatalogue.BootSceneName);
-        Assert.True(host.RunUntil(() => SceneManager.ActiveScene?.Name == GameCatalogue.TitleSceneName && !Fade.Exist, 120));
+        var host = Core.TitleBoot.Start(new CapturingLogSink());
         host.Frame();
         return host;
     }

@@ -11,16 +11,7 @@ public sealed class ScreenServicesInScenesTests
 {
     private readonly CapturingLogSink log = new();
 
-    private EngineHost Boot()
-    {
-        var host = new EngineHost();
-        Log.SetSinks(log);
-        GameCatalogue.RegisterScenes();
-        host.Start(GameCatalogue.BootSceneName);
-        Assert.True(host.RunUntil(() => SceneManager.ActiveScene?.Name == "Title", 10));
-        Assert.True(host.RunUntil(() => !SceneTransition.IsRunning, 120));
-        return host;
-    }
+    private EngineHost Boot() => Core.TitleBoot.Start(log);
 
     private static SimulatedAudio Audio => (SimulatedAudio)AudioSystem.Backend;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Engine;
+using Brothlane.Engine.Tweens;
 
 namespace Brothlane.Content.Cooking;
 
@@ -188,11 +189,7 @@ public sealed class CustomerMeal : Behaviour
     private static float Window(float t, float inStart, float inEnd, float outStart, float outEnd) =>
         t < inEnd ? Smooth((t - inStart) / (inEnd - inStart)) : 1 - Smooth((t - outStart) / (outEnd - outStart));
 
-    private static float Smooth(float x)
-    {
-        x = Math.Clamp(x, 0, 1);
-        return x * x * (3 - 2 * x);
-    }
+    private static float Smooth(float x) => Easing.Evaluate(Ease.SmoothStep, x);
 
     private static float Mix(float a, float b, float t) => a + (b - a) * t;
 }

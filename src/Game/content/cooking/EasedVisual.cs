@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Engine;
+using Brothlane.Engine.Tweens;
 
 namespace Brothlane.Content.Cooking;
 
@@ -52,7 +53,7 @@ public sealed class EasedVisual : Behaviour
             easeTime = 0;
         }
         easeTime = MathF.Min(easeTime + Time.DeltaTime, easeSeconds);
-        Offset = startOffset * (1 - InOut(easeSeconds > 0 ? easeTime / easeSeconds : 1));
+        Offset = startOffset * (1 - Easing.Evaluate(Ease.InOutQuad, easeSeconds > 0 ? easeTime / easeSeconds : 1));
 
         if (rider is not null)
         {
@@ -72,6 +73,4 @@ public sealed class EasedVisual : Behaviour
         }
         visual.Position = Vector3.Transform(restLocal, Transform.LocalToWorld) + Offset + leave;
     }
-
-    private static float InOut(float t) => t < 0.5f ? 2 * t * t : 1 - 2 * (1 - t) * (1 - t);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
+using Brothlane.Engine.Tweens;
 
 namespace Brothlane.Content.Cooking;
 
@@ -54,7 +55,7 @@ public sealed class NoodleHandOver : Behaviour
         }
         var above = landing.Position + Vector3.UnitY * 0.45f;
         var u = Math.Clamp((clock - settle) / travel, 0, 1);
-        var e = u * u * (3 - 2 * u);
+        var e = Easing.Evaluate(Ease.SmoothStep, u);
         if (u < 1)
         {
             var middle = (from + above) * 0.5f + Vector3.UnitY * arcHeight;

@@ -33,7 +33,8 @@ public static class NoodleBowlModel
         return root;
     }
 
-    private static Mesh BowlMesh()
+    /// <summary>The glazed bowl alone: a lathe with a cream inside, a red rim band and a pale foot.</summary>
+    public static Mesh BowlMesh()
     {
         Vector2[] profile =
         [
