@@ -1,3 +1,5 @@
+using static Brothlane.Engine.Particles.SolverTuning;
+
 namespace Brothlane.Engine.Particles;
 
 /// <summary>
@@ -16,7 +18,7 @@ internal sealed class ChunkRunner
     private int nextChunk;
     private int doneChunks;
 
-    public ChunkRunner(Action<int, int> body, int smallestParallelRun = 256, int smallestChunk = 64)
+    public ChunkRunner(Action<int, int> body, int smallestParallelRun = SmallestParallelRun, int smallestChunk = SmallestChunk)
     {
         this.body = body;
         this.smallestParallelRun = smallestParallelRun;
@@ -70,7 +72,7 @@ internal sealed class ChunkRunner
         private static readonly ManualResetEventSlim wake = new(false, 2047);
         private static ChunkRunner? job;
 
-        public static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount - 1, 0, 7);
+        public static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount - 1, 0, MostWorkers);
 
         static WorkerPool()
         {

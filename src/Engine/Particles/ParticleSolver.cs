@@ -167,6 +167,6 @@ public sealed partial class ParticleSolver : Behaviour
         Array.Resize(ref Group, size);
         Array.Resize(ref Touched, size);
         capacity = size;
-        ResizeWorkspace(size);
+        work.Resize(size);
     }
 }

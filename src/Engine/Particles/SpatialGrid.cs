@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using static Brothlane.Engine.Particles.SolverTuning;
 
 namespace Brothlane.Engine.Particles;
 
@@ -12,6 +13,16 @@ namespace Brothlane.Engine.Particles;
 /// </summary>
 internal sealed class SpatialGrid
 {
+    /// <summary>
+    /// Whether searches test 256-bit blocks of candidates: where the machine runs such vectors natively, unless
+    /// BROTHLANE_SCALAR_SOLVER=1 asks for the one-at-a-time search (read once, so tests and CI can run that
+    /// path on any machine). Both give the same lists.
+    /// </summary>
+    public static readonly bool VectorsByDefault =
+        Vector256.IsHardwareAccelerated && Environment.GetEnvironmentVariable("BROTHLANE_SCALAR_SOLVER") != "1";
+
+    public bool UseVectors = VectorsByDefault;
+
     // cellStart[c + 1] is the first sorted slot of cell c; cellStart[cells + 1] is the count.
     private int[] cellStart = new int[3];
     private int[] sorted = [];
@@ -34,7 +45,7 @@ internal sealed class SpatialGrid
         Array.Resize(ref ys, particles + Vector256<float>.Count);
         Array.Resize(ref zs, particles + Vector256<float>.Count);
         Array.Resize(ref cellOf, particles);
-        maxCells = Math.Max(64, particles * 4);
+        maxCells = Math.Max(GridLeastCells, particles * GridCellsPerSlot);
         Array.Resize(ref cellStart, maxCells + 2);
     }
 
@@ -48,7 +59,7 @@ internal sealed class SpatialGrid
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        var size = MathF.Max(reach, 1e-4f);
+        var size = MathF.Max(reach, GridSmallestCell);
         Vector3? mean = null;
         while (true)
         {
@@ -63,8 +74,8 @@ internal sealed class SpatialGrid
             var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
             mean ??= Mean(positions, live, count);
             var centre = Math.Clamp(mean.Value[axis], min[axis], max[axis]);
-            min[axis] = centre - (centre - min[axis]) * 0.75f;
-            max[axis] = centre + (max[axis] - centre) * 0.75f;
+            min[axis] = centre - (centre - min[axis]) * GridShrink;
+            max[axis] = centre + (max[axis] - centre) * GridShrink;
         }
         origin = min;
         inverseCell = 1 / size;
@@ -158,6 +169,7 @@ internal sealed class SpatialGrid
         {
             counts[sorted[s]] = 0;
         }
+        var vectors = UseVectors;
         var limit = Vector256.Create(radiusSquared);
         for (var s = 0; s < total; s++)
         {
@@ -182,11 +194,19 @@ internal sealed class SpatialGrid
                     var to = cellStart[row + x1 + 2];
                     for (var b = from; b < to; b += Vector256<float>.Count)
                     {
-                        var dx = Vector256.Create(xs.AsSpan(b, Vector256<float>.Count)) - px;
-                        var dy = Vector256.Create(ys.AsSpan(b, Vector256<float>.Count)) - py;
-                        var dz = Vector256.Create(zs.AsSpan(b, Vector256<float>.Count)) - pz;
-                        var bits = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).ExtractMostSignificantBits();
-                        bits &= (1u << Math.Min(Vector256<float>.Count, to - b)) - 1;
+                        uint bits;
+                        if (vectors)
+                        {
+                            var dx = Vector256.Create(xs.AsSpan(b, Vector256<float>.Count)) - px;
+                            var dy = Vector256.Create(ys.AsSpan(b, Vector256<float>.Count)) - py;
+                            var dz = Vector256.Create(zs.AsSpan(b, Vector256<float>.Count)) - pz;
+                            bits = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).ExtractMostSignificantBits();
+                            bits &= (1u << Math.Min(Vector256<float>.Count, to - b)) - 1;
+                        }
+                        else
+                        {
+                            bits = NearOneByOne(p, b, Math.Min(b + Vector256<float>.Count, to), radiusSquared);
+                        }
                         while (bits != 0)
                         {
                             var lane = BitOperations.TrailingZeroCount(bits);
@@ -209,11 +229,28 @@ internal sealed class SpatialGrid
         }
     }
 
+    // A bit for each candidate from slot <paramref name="from"/> (up to a block) within reach of p.
+    private uint NearOneByOne(Vector3 p, int from, int to, float radiusSquared)
+    {
+        var bits = 0u;
+        for (var s = from; s < to; s++)
+        {
+            var dx = xs[s] - p.X;
+            var dy = ys[s] - p.Y;
+            var dz = zs[s] - p.Z;
+            if (dx * dx + dy * dy + dz * dz < radiusSquared)
+            {
+                bits |= 1u << (s - from);
+            }
+        }
+        return bits;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Scan(Vector3 p, int from, int to, int self, float radiusSquared, Span<int> output, int count, int max)
     {
         var s = from;
-        if (Vector256.IsHardwareAccelerated)
+        if (UseVectors)
         {
             // Eight candidates at a time; the arrays are padded so a last partial block stays in bounds.
             var px = Vector256.Create(p.X);

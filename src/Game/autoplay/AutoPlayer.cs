@@ -10,11 +10,11 @@ namespace Brothlane.AutoPlay;
 /// It looks at the screen (where buttons and 3D things appear) and at what a player can see (meters,
 /// case levels, the swaying hand), and decides each frame what the pointer does next.
 /// </summary>
-public sealed class AutoPlayer : IBuiltInPlayer
+public sealed class AutoPlayer : IBuiltInPlayer, IPhasePlayer
 {
     private readonly InjectedInput pointer;
-    private readonly int games;
     private readonly GameSession session;
+    private readonly ResultsReading results;
     private SceneObject? scriptedPhase;
     private PlayerScript? script;
     private SceneObject? titleButtonTapped;
@@ -22,8 +22,8 @@ public sealed class AutoPlayer : IBuiltInPlayer
     public AutoPlayer(PlayerOptions options, InjectedInput pointer, TextWriter output)
     {
         this.pointer = pointer;
-        games = Math.Max(1, options.Games);
         session = new GameSession(output);
+        results = new ResultsReading(session, options.Games);
     }
 
     public static IBuiltInPlayer Create(PlayerOptions options, InjectedInput pointer) => new AutoPlayer(options, pointer, Console.Out);
@@ -33,18 +33,11 @@ public sealed class AutoPlayer : IBuiltInPlayer
     /// <summary>Seconds the last results stay on screen before the player is done: the customer tastes, the card rises and fills.</summary>
     public const float LastResultsSeconds = 6.5f;
 
-    private float lastResultsAt = -1;
-
-    public bool IsFinished => lastResultsAt >= 0 && Time.GameTime - lastResultsAt >= LastResultsSeconds;
+    public bool IsFinished => results.IsFinished;
 
     public void BeforeFrame()
     {
-        session.Observe();
-        if (session.GamesFinished >= games && lastResultsAt < 0)
-        {
-            lastResultsAt = Time.GameTime;
-        }
-        if (session.GamesFinished >= games)
+        if (results.Observe())
         {
             pointer.Release();
             return;
@@ -66,7 +59,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         {
             scriptedPhase = phase;
             pointer.Release();
-            var plan = ScriptFor(phase);
+            var plan = PhaseTable.PlanFor(this, phase);
             script = plan is null ? null : new PlayerScript(plan);
         }
         if (script is not null && !script.Step())
@@ -102,31 +95,9 @@ public sealed class AutoPlayer : IBuiltInPlayer
         }
     }
 
-    private IEnumerator? ScriptFor(SceneObject phaseObject)
-    {
-        var phase = phaseObject.GetComponent<IRamenPhase>();
-        return phase switch
-        {
-            ReceiveOrderPhase order => PlayOrder(order),
-            NoodleMakingPhase noodle => PlayNoodle(noodle),
-            BoilPhase boil => PlayBoil(boil),
-            DryPhase dry => PlayDrain(dry),
-            SoupPhase soup => PlaySoup(soup),
-            ToppingPhase topping => PlayToppings(topping),
-            ClearedPhase cleared => PlayResults(cleared),
-            _ => null,
-        };
-    }
-
     // ---- building blocks ------------------------------------------------------------------------
 
-    private static IEnumerator Wait(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Time.UnscaledDeltaTime > 0 ? Time.UnscaledDeltaTime : 1f / 60f)
-        {
-            yield return null;
-        }
-    }
+    private static IEnumerator Wait(float seconds) => PlayerWait.Seconds(seconds);
 
     private IEnumerator Tap(Vector2 at)
     {
@@ -157,13 +128,13 @@ public sealed class AutoPlayer : IBuiltInPlayer
 
     // ---- phases -----------------------------------------------------------------------------------
 
-    private IEnumerator PlayOrder(ReceiveOrderPhase order)
+    IEnumerator IPhasePlayer.PlayOrder(ReceiveOrderPhase order)
     {
         yield return Wait(1.2f);
         yield return TapWhenShown(PhaseControls.MainButton(order));
     }
 
-    private IEnumerator PlayNoodle(NoodleMakingPhase phase)
+    IEnumerator IPhasePlayer.PlayNoodle(NoodleMakingPhase phase)
     {
         var machine = phase.noodleMakingMachine;
         yield return Wait(0.7f);
@@ -201,7 +172,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
 
     private static float Ease(float t) => t * t * (3 - 2 * t);
 
-    private IEnumerator PlayBoil(BoilPhase phase)
+    IEnumerator IPhasePlayer.PlayBoil(BoilPhase phase)
     {
         var meter = phase.boilUiRoot?.GetComponentInChildren<BoilMeter>();
         var slider = meter?.GetComponent<Brothlane.Engine.UI.Slider>();
@@ -213,7 +184,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return TapWhenShown(PhaseControls.MainButton(phase));
     }
 
-    private IEnumerator PlayDrain(DryPhase phase)
+    IEnumerator IPhasePlayer.PlayDrain(DryPhase phase)
     {
         yield return Wait(0.4f);
         // Shake the water off: three quick ups and downs in the middle of the screen.
@@ -233,7 +204,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return TapWhenShown(PhaseControls.MainButton(phase));
     }
 
-    private IEnumerator PlaySoup(SoupPhase phase)
+    IEnumerator IPhasePlayer.PlaySoup(SoupPhase phase)
     {
         yield return Wait(1.1f);
         var left = phase.leftSoupColor;
@@ -270,7 +241,7 @@ public sealed class AutoPlayer : IBuiltInPlayer
         yield return null;
     }
 
-    private IEnumerator PlayToppings(ToppingPhase phase)
+    IEnumerator IPhasePlayer.PlayToppings(ToppingPhase phase)
     {
         yield return Wait(1.1f);
         if (phase.hand is null || phase.bowl is null || phase.menuRoot is null)
@@ -303,21 +274,5 @@ public sealed class AutoPlayer : IBuiltInPlayer
         }
     }
 
-    private IEnumerator PlayResults(ClearedPhase phase)
-    {
-        var view = phase.uiRoot?.GetComponentInChildren<ResultView>();
-        while (view is null || !view.HasShown)
-        {
-            yield return null;
-        }
-        if (session.GamesFinished >= games)
-        {
-            yield break;
-        }
-        // Reads the card once it has come up and filled its bars, then orders the next bowl.
-        var next = PhaseControls.MainButton(phase);
-        yield return UiScreen.WaitUntilSettled(next);
-        yield return Wait(3f);
-        yield return TapWhenSettled(next);
-    }
+    IEnumerator IPhasePlayer.PlayResults(ClearedPhase phase) => results.Read(phase, TapWhenSettled);
 }

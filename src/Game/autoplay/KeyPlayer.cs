@@ -8,38 +8,32 @@ namespace Brothlane.AutoPlay;
 /// (Space, Enter, the arrows, Left and Right, 1 to 3). It looks at the same things on screen; only its
 /// hands differ.
 /// </summary>
-public sealed class KeyPlayer : IBuiltInPlayer
+public sealed class KeyPlayer : IBuiltInPlayer, IPhasePlayer
 {
     private readonly InjectedInput keys;
-    private readonly int games;
     private readonly GameSession session;
+    private readonly ResultsReading results;
     private SceneObject? scriptedPhase;
     private PlayerScript? script;
     private StartButton? titleStarted;
-    private float lastResultsAt = -1;
 
     public KeyPlayer(PlayerOptions options, InjectedInput keys, TextWriter output)
     {
         this.keys = keys;
-        games = Math.Max(1, options.Games);
         session = new GameSession(output);
+        results = new ResultsReading(session, options.Games);
     }
 
     public static IBuiltInPlayer Create(PlayerOptions options, InjectedInput keys) => new KeyPlayer(options, keys, Console.Out);
 
     public GameSession Session => session;
 
-    public bool IsFinished => lastResultsAt >= 0 && Time.GameTime - lastResultsAt >= AutoPlayer.LastResultsSeconds;
+    public bool IsFinished => results.IsFinished;
 
     public void BeforeFrame()
     {
-        session.Observe();
-        if (session.GamesFinished >= games)
+        if (results.Observe())
         {
-            if (lastResultsAt < 0)
-            {
-                lastResultsAt = Time.GameTime;
-            }
             LetGoOfAll();
             return;
         }
@@ -59,7 +53,7 @@ public sealed class KeyPlayer : IBuiltInPlayer
         {
             scriptedPhase = phase;
             LetGoOfAll();
-            var plan = ScriptFor(phase.GetComponent<IRamenPhase>());
+            var plan = PhaseTable.PlanFor(this, phase);
             script = plan is null ? null : new PlayerScript(plan);
         }
         if (script is not null && !script.Step())
@@ -82,18 +76,6 @@ public sealed class KeyPlayer : IBuiltInPlayer
             titleStarted = start;
         }
     }
-
-    private IEnumerator? ScriptFor(IRamenPhase? phase) => phase switch
-    {
-        ReceiveOrderPhase order => PlayOrder(order),
-        NoodleMakingPhase noodle => PlayNoodle(noodle),
-        BoilPhase boil => PlayBoil(boil),
-        DryPhase dry => PlayDrain(dry),
-        SoupPhase soup => PlaySoup(soup),
-        ToppingPhase topping => PlayToppings(topping),
-        ClearedPhase cleared => PlayResults(cleared),
-        _ => null,
-    };
 
     // ---- hands ------------------------------------------------------------------------------------
 
@@ -136,23 +118,17 @@ public sealed class KeyPlayer : IBuiltInPlayer
         }
     }
 
-    private static IEnumerator Wait(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Time.UnscaledDeltaTime > 0 ? Time.UnscaledDeltaTime : 1f / 60f)
-        {
-            yield return null;
-        }
-    }
+    private static IEnumerator Wait(float seconds) => PlayerWait.Seconds(seconds);
 
     // ---- phases -----------------------------------------------------------------------------------
 
-    private IEnumerator PlayOrder(ReceiveOrderPhase order)
+    IEnumerator IPhasePlayer.PlayOrder(ReceiveOrderPhase order)
     {
         yield return Wait(1.2f);
         yield return TapWhenShown(PhaseControls.MainButton(order), KeyCode.Space);
     }
 
-    private IEnumerator PlayNoodle(NoodleMakingPhase phase)
+    IEnumerator IPhasePlayer.PlayNoodle(NoodleMakingPhase phase)
     {
         var machine = phase.noodleMakingMachine;
         yield return Wait(0.7f);
@@ -180,7 +156,7 @@ public sealed class KeyPlayer : IBuiltInPlayer
         LetGoOfAll();
     }
 
-    private IEnumerator PlayBoil(BoilPhase phase)
+    IEnumerator IPhasePlayer.PlayBoil(BoilPhase phase)
     {
         var slider = phase.boilUiRoot?.GetComponentInChildren<BoilMeter>()?.GetComponent<Brothlane.Engine.UI.Slider>();
         while (slider is not null && slider.Value < slider.MaxValue)
@@ -193,7 +169,7 @@ public sealed class KeyPlayer : IBuiltInPlayer
 
     private static readonly KeyCode[] UpAndDown = [KeyCode.Up, KeyCode.Down];
 
-    private IEnumerator PlayDrain(DryPhase phase)
+    IEnumerator IPhasePlayer.PlayDrain(DryPhase phase)
     {
         yield return Wait(0.4f);
         // Shake the water off: three ups and downs with Space held.
@@ -216,7 +192,7 @@ public sealed class KeyPlayer : IBuiltInPlayer
         yield return TapWhenShown(PhaseControls.MainButton(phase), KeyCode.Enter);
     }
 
-    private IEnumerator PlaySoup(SoupPhase phase)
+    IEnumerator IPhasePlayer.PlaySoup(SoupPhase phase)
     {
         yield return Wait(1.1f);
         var left = phase.leftSoupColor;
@@ -248,7 +224,7 @@ public sealed class KeyPlayer : IBuiltInPlayer
 
     private static readonly KeyCode[] ToppingKeys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3];
 
-    private IEnumerator PlayToppings(ToppingPhase phase)
+    IEnumerator IPhasePlayer.PlayToppings(ToppingPhase phase)
     {
         yield return Wait(1.1f);
         if (phase.hand is null || phase.bowl is null || phase.menuRoot is null)
@@ -289,21 +265,5 @@ public sealed class KeyPlayer : IBuiltInPlayer
         return null;
     }
 
-    private IEnumerator PlayResults(ClearedPhase phase)
-    {
-        var view = phase.uiRoot?.GetComponentInChildren<ResultView>();
-        while (view is null || !view.HasShown)
-        {
-            yield return null;
-        }
-        if (session.GamesFinished >= games)
-        {
-            yield break;
-        }
-        // Reads the card once it has come up and filled its bars.
-        var next = PhaseControls.MainButton(phase);
-        yield return UiScreen.WaitUntilSettled(next);
-        yield return Wait(3f);
-        yield return TapWhenShown(next, KeyCode.Enter);
-    }
+    IEnumerator IPhasePlayer.PlayResults(ClearedPhase phase) => results.Read(phase, next => TapWhenShown(next, KeyCode.Enter));
 }

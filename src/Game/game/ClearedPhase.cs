@@ -1,21 +1,11 @@
 using Brothlane.Engine;
 
 /// <summary>The results screen; any of its three buttons starts the next game.</summary>
-public sealed class ClearedPhase : Behaviour, IRamenPhase
+public sealed class ClearedPhase : RamenPhase
 {
     [Authored] internal SceneObject? uiRoot;
 
-    public Action OnPhaseCompleted { get; set; } = null!;
-
-    protected override void OnActivate() => uiRoot?.SetActive(true);
-
-    protected override void OnDeactivate()
-    {
-        if (EngineObject.IsAlive(uiRoot))
-        {
-            uiRoot!.SetActive(false);
-        }
-    }
+    protected override SceneObject? ScreenRoot => uiRoot;
 
     public void OnNextButtonClicked() => Restart();
 
@@ -26,6 +16,6 @@ public sealed class ClearedPhase : Behaviour, IRamenPhase
     private void Restart()
     {
         SceneTransition.Load("Game");
-        OnPhaseCompleted?.Invoke();
+        OnPhaseCompleted();
     }
 }

@@ -5,10 +5,8 @@ using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
 /// <summary>Draining: shake the ladle up and down, then carry the noodles over the bowl and drop them in.</summary>
-public sealed class DryPhase : Behaviour, IRamenPhase
+public sealed class DryPhase : RamenPhase
 {
-    private static readonly Action None = () => { };
-
     [Authored] internal SceneObject? dryUiRoot;
     [Authored] internal Transform? ladle;
     [Authored] internal float moveHeight = 1;
@@ -22,20 +20,12 @@ public sealed class DryPhase : Behaviour, IRamenPhase
     private float currentTime;
     private bool isCarrying;
 
-    public Action OnPhaseCompleted { get; set; } = None;
-
     /// <summary>True once the next button has started the carry to the bowl.</summary>
     public bool IsCarrying => isCarrying;
 
-    protected override void OnActivate() => dryUiRoot?.SetActive(true);
+    protected override SceneObject? ScreenRoot => dryUiRoot;
 
-    protected override void OnDeactivate()
-    {
-        if (EngineObject.IsAlive(dryUiRoot))
-        {
-            dryUiRoot!.SetActive(false);
-        }
-    }
+    protected override CameraController? Cameras => cameraController;
 
     protected override void Update()
     {
@@ -79,7 +69,7 @@ public sealed class DryPhase : Behaviour, IRamenPhase
 
     private IEnumerator MoveBowlUpPoint()
     {
-        cameraController?.SwitchVirtualCamera(VirtualCameraType.SoupToppingCamera, null, null, 1);
+        SwitchCamera();
         if (ladle is null || noodle is null || bowlUpPoint is null)
         {
             yield break;

@@ -3,10 +3,8 @@ using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
 /// <summary>Serving: the bowl is held still and the customer walks to the eating place.</summary>
-public sealed class ServePhase : Behaviour, IRamenPhase
+public sealed class ServePhase : RamenPhase
 {
-    private static readonly Action None = () => { };
-
     [Authored] internal SceneObject? uiRoot;
     [Authored] internal CameraController? cameraController;
     [Authored] internal SceneObject? customer;
@@ -17,21 +15,15 @@ public sealed class ServePhase : Behaviour, IRamenPhase
     [Authored] internal Curve? curve;
     [Authored] internal float duration = 1;
 
-    public Action OnPhaseCompleted { get; set; } = None;
+    protected override SceneObject? ScreenRoot => uiRoot;
+
+    protected override CameraController? Cameras => cameraController;
 
     protected override void OnActivate()
     {
-        uiRoot?.SetActive(true);
+        base.OnActivate();
         customer?.SetActive(true);
         StartRoutine(Serve());
-    }
-
-    protected override void OnDeactivate()
-    {
-        if (EngineObject.IsAlive(uiRoot))
-        {
-            uiRoot!.SetActive(false);
-        }
     }
 
     public IEnumerator Serve()
@@ -40,7 +32,7 @@ public sealed class ServePhase : Behaviour, IRamenPhase
         {
             customer.Transform.Position = startPoint.Position;
         }
-        cameraController?.SwitchVirtualCamera(VirtualCameraType.ServeCamera, null, null, 1);
+        SwitchCamera();
         if (bowl is not null)
         {
             foreach (var body in bowl.GetComponentsInChildren<Rigidbody>())

@@ -6,10 +6,8 @@ using Brothlane.Engine.UI;
 /// Soup: pour the two soups so that the bowl's mix matches the asked colour (twice as much left as
 /// right), and enough of it.
 /// </summary>
-public sealed class SoupPhase : Behaviour, IRamenPhase
+public sealed class SoupPhase : RamenPhase
 {
-    private static readonly Action None = () => { };
-
     [Authored] internal SceneObject? uiRoot;
     [Authored] internal CameraController? cameraController;
     [Authored] internal SceneObject[] soupCases = [];
@@ -29,9 +27,11 @@ public sealed class SoupPhase : Behaviour, IRamenPhase
     private Color questionColor = Color.White;
     private float soupProgress;
 
-    public Action OnPhaseCompleted { get; set; } = None;
-
     public int Score { get; internal set; }
+
+    protected override SceneObject? ScreenRoot => uiRoot;
+
+    protected override CameraController? Cameras => cameraController;
 
     /// <summary>The colour the customer asked for.</summary>
     public Color QuestionColor => questionColor;
@@ -50,8 +50,8 @@ public sealed class SoupPhase : Behaviour, IRamenPhase
         {
             questionImage.Color = questionColor;
         }
-        uiRoot?.SetActive(true);
-        cameraController?.SwitchVirtualCamera(VirtualCameraType.SoupToppingCamera, null, null, 1);
+        ShowScreen();
+        SwitchCamera();
         foreach (var soupCase in soupCases)
         {
             soupCase?.SetActive(true);
@@ -119,10 +119,7 @@ public sealed class SoupPhase : Behaviour, IRamenPhase
 
     protected override void OnDeactivate()
     {
-        if (EngineObject.IsAlive(uiRoot))
-        {
-            uiRoot!.SetActive(false);
-        }
+        base.OnDeactivate();
         foreach (var soupCase in soupCases)
         {
             if (EngineObject.IsAlive(soupCase))

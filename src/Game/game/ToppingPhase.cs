@@ -7,7 +7,7 @@ using Brothlane.Engine.UI;
 /// Toppings: the customer wants more of one category; each tap on a topping button drops one piece from
 /// the swaying hand. Scored on pieces in the bowl and pieces of the wanted category.
 /// </summary>
-public sealed class ToppingPhase : Behaviour, IRamenPhase
+public sealed class ToppingPhase : RamenPhase
 {
     public enum FoodCategory
     {
@@ -25,7 +25,6 @@ public sealed class ToppingPhase : Behaviour, IRamenPhase
         public SceneObject? foodTemplate;
     }
 
-    private static readonly Action None = () => { };
     private static readonly FoodCategory[] DrawOrder =
         [FoodCategory.Egg, FoodCategory.Fish, FoodCategory.Meat, FoodCategory.Garlic, FoodCategory.Chili];
 
@@ -51,9 +50,11 @@ public sealed class ToppingPhase : Behaviour, IRamenPhase
 #pragma warning restore CS0169
     private bool hasSetUp;
 
-    public Action OnPhaseCompleted { get; set; } = None;
-
     public int Score { get; internal set; }
+
+    protected override SceneObject? ScreenRoot => uiRoot;
+
+    protected override CameraController? Cameras => cameraController;
 
     public FoodCategory CorrectCategory => correctCategory;
 
@@ -65,8 +66,7 @@ public sealed class ToppingPhase : Behaviour, IRamenPhase
 
     protected override void OnActivate()
     {
-        cameraController?.SwitchVirtualCamera(VirtualCameraType.ToppingCamera, null, null, 1);
-        uiRoot?.SetActive(true);
+        base.OnActivate();
         hand?.SceneObject.SetActive(true);
         if (hasSetUp)
         {
@@ -149,10 +149,7 @@ public sealed class ToppingPhase : Behaviour, IRamenPhase
 
     protected override void OnDeactivate()
     {
-        if (EngineObject.IsAlive(uiRoot))
-        {
-            uiRoot!.SetActive(false);
-        }
+        base.OnDeactivate();
         if (EngineObject.IsAlive(hand))
         {
             hand!.SceneObject.SetActive(false);

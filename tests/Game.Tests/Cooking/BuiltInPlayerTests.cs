@@ -32,16 +32,11 @@ public class BuiltInPlayerTests
     {
         var (lines, log, player) = Run((o, i, w) => new AutoPlayer(o, i, w), seed, 3, 60 * 60 * 3);
         Assert.True(player.IsFinished);
-        string[] order =
-        [
-            nameof(ReceiveOrderPhase), nameof(NoodleMakingPhase), nameof(BoilPhase), nameof(DryPhase),
-            nameof(SoupPhase), nameof(ToppingPhase), nameof(ServePhase), nameof(ClearedPhase),
-        ];
         for (var game = 1; game <= 3; game++)
         {
             var phases = lines.Where(l => l.GetProperty("event").GetString() == "phase" && l.GetProperty("game").GetInt32() == game)
                 .Select(l => l.GetProperty("phase").GetString()).ToArray();
-            Assert.Equal(order, phases);
+            Assert.Equal(CookingGame.PlayOrder, phases);
         }
         var results = lines.Where(l => l.GetProperty("event").GetString() == "result").ToList();
         Assert.Equal(3, results.Count);

@@ -25,6 +25,9 @@ internal sealed class CookingGame
         Assert.True(RunUntil(() => Sequence?.CurrentPhase is { ActiveInHierarchy: true } && !SceneTransition.IsRunning, 600, play: true));
     }
 
+    /// <summary>The phases' names in the order a game plays them.</summary>
+    public static string[] PlayOrder => PhaseTable.InOrder.Select(entry => entry.Name).ToArray();
+
     public EngineHost Host { get; }
 
     public CapturingLogSink LogLines { get; } = new();

@@ -61,16 +61,11 @@ public class KeyPlayerTests
         var run = Play(seed, 2);
         Assert.True(run.Finished);
         Assert.False(run.PointerTouched);
-        string[] order =
-        [
-            nameof(ReceiveOrderPhase), nameof(NoodleMakingPhase), nameof(BoilPhase), nameof(DryPhase),
-            nameof(SoupPhase), nameof(ToppingPhase), nameof(ServePhase), nameof(ClearedPhase),
-        ];
         for (var game = 1; game <= 2; game++)
         {
             var phases = run.Lines.Where(l => l.GetProperty("event").GetString() == "phase" && l.GetProperty("game").GetInt32() == game)
                 .Select(l => l.GetProperty("phase").GetString()).ToArray();
-            Assert.Equal(order, phases);
+            Assert.Equal(CookingGame.PlayOrder, phases);
         }
         var results = run.Lines.Where(l => l.GetProperty("event").GetString() == "result").ToList();
         Assert.Equal(2, results.Count);

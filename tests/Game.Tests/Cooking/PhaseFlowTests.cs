@@ -6,12 +6,6 @@ namespace Brothlane.Game.Tests.Cooking;
 
 public class PhaseFlowTests
 {
-    private static readonly string[] PlayOrder =
-    [
-        nameof(ReceiveOrderPhase), nameof(NoodleMakingPhase), nameof(BoilPhase), nameof(DryPhase),
-        nameof(SoupPhase), nameof(ToppingPhase), nameof(ServePhase), nameof(ClearedPhase),
-    ];
-
     [Fact]
     public void A_game_plays_the_eight_phases_in_order_each_with_its_camera_and_one_camera_live()
     {
@@ -38,7 +32,7 @@ public class PhaseFlowTests
             return current is ClearedPhase && game.Find<ResultView>().HasShown;
         }, 20_000, play: true));
 
-        Assert.Equal(PlayOrder, seen);
+        Assert.Equal(CookingGame.PlayOrder, seen);
         Assert.Equal(VirtualCameraType.OrderCamera, liveCameras[nameof(ReceiveOrderPhase)]);
         Assert.Equal(VirtualCameraType.NoodleMakingCamera, liveCameras[nameof(NoodleMakingPhase)]);
         Assert.Equal(VirtualCameraType.BoilCamera, liveCameras[nameof(BoilPhase)]);
@@ -207,7 +201,7 @@ public class PhaseFlowTests
         game.Frame(play: true);
         var lines = game.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.Equal(PlayOrder, lines.Where(l => l.GetProperty("event").GetString() == "phase").Select(l => l.GetProperty("phase").GetString()));
+        Assert.Equal(CookingGame.PlayOrder, lines.Where(l => l.GetProperty("event").GetString() == "phase").Select(l => l.GetProperty("phase").GetString()));
         var result = Assert.Single(lines, l => l.GetProperty("event").GetString() == "result");
         foreach (var key in new[] { "game", "frame", "noodle", "soup", "topping", "halfStars", "liveObjects", "managedBytes" })
         {

@@ -61,23 +61,18 @@ public static class CookingScene
         var toppings = ToppingStation.Build(serving);
         NoodleHandOver.Build(machine, machine.inBowl!.Transform.Parent!, pot.Noodle, serving.Bowl.Transform);
 
-        var phaseRoot = new SceneObject("Phases");
-        T Phase<T>(string name) where T : Behaviour, new()
-        {
-            var obj = SceneKit.Node(name, phaseRoot.Transform, Vector3.Zero);
-            obj.SetActive(false);
-            return obj.AddComponent<T>();
-        }
+        var played = BuildPhases();
+        T Phase<T>() where T : RamenPhase => (T)played.First(phase => phase is T);
         var phases = new Phases
         {
-            Order = Phase<ReceiveOrderPhase>("ReceiveOrderPhase"),
-            Noodle = Phase<NoodleMakingPhase>("NoodleMakingPhase"),
-            Boil = Phase<BoilPhase>("BoilPhase"),
-            Drain = Phase<DryPhase>("DryPhase"),
-            Soup = Phase<SoupPhase>("SoupPhase"),
-            Topping = Phase<ToppingPhase>("ToppingPhase"),
-            Serve = Phase<ServePhase>("ServePhase"),
-            Cleared = Phase<ClearedPhase>("ClearedPhase"),
+            Order = Phase<ReceiveOrderPhase>(),
+            Noodle = Phase<NoodleMakingPhase>(),
+            Boil = Phase<BoilPhase>(),
+            Drain = Phase<DryPhase>(),
+            Soup = Phase<SoupPhase>(),
+            Topping = Phase<ToppingPhase>(),
+            Serve = Phase<ServePhase>(),
+            Cleared = Phase<ClearedPhase>(),
             GameButton = new SceneObject("GameButton").AddComponent<GameButton>(),
         };
         var stations = new Stations { Machine = machine, LeftCase = serving.LeftCase, RightCase = serving.RightCase };
@@ -150,10 +145,20 @@ public static class CookingScene
         recorder.toppingPhase = topping;
 
         var sequence = new SceneObject("SequenceManager").AddComponent<SequenceManager>();
-        sequence.phases =
-        [
-            order.SceneObject, noodle.SceneObject, boil.SceneObject, drain.SceneObject,
-            soup.SceneObject, topping.SceneObject, serve.SceneObject, phases.Cleared.SceneObject,
-        ];
+        sequence.phases = played.Select(phase => (SceneObject?)phase.SceneObject).ToArray();
+    }
+
+    // One inactive object per phase, in the order of play; the sequence shows each in turn.
+    private static List<RamenPhase> BuildPhases()
+    {
+        var root = new SceneObject("Phases");
+        var played = new List<RamenPhase>(PhaseTable.InOrder.Count);
+        foreach (var entry in PhaseTable.InOrder)
+        {
+            var obj = SceneKit.Node(entry.Name, root.Transform, Vector3.Zero);
+            obj.SetActive(false);
+            played.Add(entry.AddTo(obj));
+        }
+        return played;
     }
 }

@@ -38,7 +38,7 @@ internal sealed class CookingUi
             DrainRoot = BuildDrain(root, phases.Drain),
             SoupRoot = BuildSoup(root, phases.Soup, stations),
             ToppingRoot = BuildToppings(root, phases.Topping),
-            ServeRoot = BuildServe(root),
+            ServeRoot = BuildServe(root, phases.Serve),
             ResultRoot = results.Root,
             Results = results,
         };
@@ -51,9 +51,10 @@ internal sealed class CookingUi
         return ui;
     }
 
-    private static SceneObject PhaseRoot(string name, Transform canvas)
+    // Named as the phase table names the phase's screen.
+    private static SceneObject PhaseRoot(RamenPhase phase, Transform canvas)
     {
-        var root = UiKit.Stretch(name, canvas);
+        var root = UiKit.Stretch(phase.Entry.Screen, canvas);
         root.SetActive(false);
         return root;
     }
@@ -75,7 +76,7 @@ internal sealed class CookingUi
 
     private static SceneObject BuildOrder(Transform canvas, ReceiveOrderPhase phase)
     {
-        var root = PhaseRoot("OrderUI", canvas);
+        var root = PhaseRoot(phase, canvas);
         var bubble = UiKit.Image("SpeechBubble", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -370), new Vector2(940, 330));
         UiKit.Label("Heading", bubble.Transform, "One ramen, please!", UiKit.HeadingSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -95), new Vector2(880, 120), bold: true);
         UiKit.Label("Prompt", bubble.Transform, "Tap the button to take the order", UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -230), new Vector2(880, 130));
@@ -85,7 +86,7 @@ internal sealed class CookingUi
 
     private static SceneObject BuildNoodle(Transform canvas, NoodleMakingPhase phase, NoodleMakingMachine machine)
     {
-        var root = PhaseRoot("NoodleUI", canvas);
+        var root = PhaseRoot(phase, canvas);
         UiKit.PromptPanel(root.Transform, "Drag the machine over the bowl and hold");
 
         // The dough meter: the fill shrinks towards the bottom as the dough is used.
@@ -113,7 +114,7 @@ internal sealed class CookingUi
 
     private static SceneObject BuildBoil(Transform canvas, BoilPhase phase)
     {
-        var root = PhaseRoot("BoilUI", canvas);
+        var root = PhaseRoot(phase, canvas);
         UiKit.PromptPanel(root.Transform, "Let the noodles boil, then pull them up");
         UiKit.Label("BoilLabel", root.Transform, "BOILING", UiKit.PromptSize, CookingPalette.Panel, UiKit.Top, new Vector2(0, -440), new Vector2(400, 70), bold: true);
         var meter = UiKit.Element("BoilMeter", root.Transform, UiKit.Top, new Vector2(0, -525), new Vector2(820, 80));
@@ -134,7 +135,7 @@ internal sealed class CookingUi
 
     private static SceneObject BuildDrain(Transform canvas, DryPhase phase)
     {
-        var root = PhaseRoot("DrainUI", canvas);
+        var root = PhaseRoot(phase, canvas);
         UiKit.PromptPanel(root.Transform, "Drag up and down to shake off the water");
         UiKit.ActionButton("NextButton", root.Transform, "INTO THE BOWL", UiKit.Bottom, new Vector2(0, 270), phase.OnNextButtonClicked, new Vector2(680, 190));
         return root;
@@ -142,7 +143,7 @@ internal sealed class CookingUi
 
     private static SceneObject BuildSoup(Transform canvas, SoupPhase phase, CookingScene.Stations stations)
     {
-        var root = PhaseRoot("SoupUI", canvas);
+        var root = PhaseRoot(phase, canvas);
         var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -335), new Vector2(1040, 300));
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
@@ -197,7 +198,7 @@ internal sealed class CookingUi
 
     private static SceneObject BuildToppings(Transform canvas, ToppingPhase phase)
     {
-        var root = PhaseRoot("ToppingUI", canvas);
+        var root = PhaseRoot(phase, canvas);
         var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -355), new Vector2(980, 360));
         phase.correctText = UiKit.Label("Request", panel.Transform, "", UiKit.HeadingSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -70), new Vector2(920, 100), bold: true);
         // Written out already, so the line reads right on the phase's very first frame.
@@ -250,9 +251,9 @@ internal sealed class CookingUi
         return template;
     }
 
-    private static SceneObject BuildServe(Transform canvas)
+    private static SceneObject BuildServe(Transform canvas, ServePhase phase)
     {
-        var root = PhaseRoot("ServeUI", canvas);
+        var root = PhaseRoot(phase, canvas);
         UiKit.PromptPanel(root.Transform, "Here you go! Enjoy your ramen.");
         return root;
     }

@@ -50,18 +50,7 @@ internal sealed class KeyTargets
         return EngineObject.IsAlive(start) && start!.SceneObject.ActiveInHierarchy ? KeyContext.Title : KeyContext.None;
     }
 
-    private static KeyContext ContextOf(IRamenPhase? phase) => phase switch
-    {
-        ReceiveOrderPhase => KeyContext.Order,
-        NoodleMakingPhase => KeyContext.Noodle,
-        BoilPhase => KeyContext.Boil,
-        DryPhase => KeyContext.Drain,
-        SoupPhase => KeyContext.Soup,
-        ToppingPhase => KeyContext.Toppings,
-        ServePhase => KeyContext.Serve,
-        ClearedPhase => KeyContext.Results,
-        _ => KeyContext.None,
-    };
+    private static KeyContext ContextOf(IRamenPhase? phase) => PhaseTable.Of(phase)?.Keys ?? KeyContext.None;
 
     /// <summary>
     /// True while a dialog or the settings panel is open: the keys then belong to it. <paramref name="button"/>
