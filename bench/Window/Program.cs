@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brothlane.AutoPlay;
+using Brothlane.Cooking;
 using Brothlane.Desktop.Running;
 using Brothlane.Engine;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brothlane.Content.Cooking;
+using Brothlane.Content.Screens;
+using Brothlane.Content.Title;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Content.Cooking;
+using Brothlane.Content.Screens;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 

@@ -1,3 +1,5 @@
+namespace Brothlane.Core;
+
 /// <summary>A plain object created on first access and forgotten on request; the next access makes a fresh one.</summary>
 public abstract class DisposableSingleton<T> where T : class, new()
 {

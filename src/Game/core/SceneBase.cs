@@ -1,6 +1,8 @@
 using System.Collections;
 using Brothlane.Engine;
 
+namespace Brothlane.Core;
+
 /// <summary>
 /// The one script of a scene: hands the scene's settings to the game registry as soon as the registry can
 /// be found, then does the scene's own start-up.

@@ -1,5 +1,8 @@
 using System.Collections;
 using Brothlane.Engine;
+using Brothlane.UI;
+
+namespace Brothlane.Core;
 
 /// <summary>
 /// Every change of scene goes through here: the screen fades to black, the scene loads behind the black,

@@ -1,3 +1,5 @@
+namespace Brothlane.Core;
+
 /// <summary>The live service providers, keyed by their class, so that all of them can be disposed at once.</summary>
 public static class ServiceProviderManager
 {

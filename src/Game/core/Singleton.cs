@@ -1,3 +1,5 @@
+namespace Brothlane.Core;
+
 /// <summary>A plain object created once, on first use of the class, and kept for the life of the process.</summary>
 public abstract class Singleton<T> where T : class, new()
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Boiling: the meter fills while the noodles boil; the pull-up button lifts them out.</summary>
 public sealed class BoilPhase : RamenPhase
 {

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.Cameras;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Makes one of the scene's virtual cameras live; the director blends to it.</summary>
 public sealed class CameraController : Behaviour
 {

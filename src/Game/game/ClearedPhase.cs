@@ -1,4 +1,7 @@
+using Brothlane.Core;
 using Brothlane.Engine;
+
+namespace Brothlane.Cooking;
 
 /// <summary>The results screen; any of its three buttons starts the next game.</summary>
 public sealed class ClearedPhase : RamenPhase

@@ -4,6 +4,8 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Draining: shake the ladle up and down, then carry the noodles over the bowl and drop them in.</summary>
 public sealed class DryPhase : RamenPhase
 {

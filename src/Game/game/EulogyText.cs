@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>A praise text that rises and is gone after its lifetime.</summary>
 public sealed class EulogyText : Behaviour
 {

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>A finger hint sweeping from side to side across the screen.</summary>
 public sealed class FingerAnimation : Behaviour
 {

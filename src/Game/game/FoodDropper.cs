@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Sways the hand that drops the toppings from side to side.</summary>
 public sealed class FoodDropper : Behaviour
 {

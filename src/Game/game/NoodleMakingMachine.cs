@@ -5,6 +5,8 @@ using Brothlane.Engine.Particles;
 using Brothlane.Engine.Physics;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>
 /// The noodle press: follows the player's drag inside its limit area and presses the strands out while
 /// the pointer is held; measures how much noodle landed in the bowl.

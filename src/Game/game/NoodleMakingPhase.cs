@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Noodle making: drag the machine over the bowl and hold until the dough is used up.</summary>
 public sealed class NoodleMakingPhase : RamenPhase
 {

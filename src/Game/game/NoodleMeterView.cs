@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The dough meter: empties as the first strand fills.</summary>
 public sealed class NoodleMeterView : Behaviour
 {

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The customer's order: the first phase of a game.</summary>
 public sealed class ReceiveOrderPhase : RamenPhase
 {

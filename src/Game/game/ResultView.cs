@@ -2,6 +2,8 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The results screen: one bar per scored phase and up to three stars in half-star steps.</summary>
 public sealed class ResultView : Behaviour
 {

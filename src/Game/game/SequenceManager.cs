@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>
 /// Plays the phases of one game in their authored order: exactly one phase object is active at a time,
 /// the front of the queue.

@@ -2,6 +2,8 @@ using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Serving: the bowl is held still and the customer walks to the eating place.</summary>
 public sealed class ServePhase : RamenPhase
 {

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The bowl's own broth: keeps pace with what both cases have poured.</summary>
 public sealed class SoupBowl : Behaviour
 {

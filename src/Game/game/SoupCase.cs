@@ -2,6 +2,8 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
+namespace Brothlane.Cooking;
+
 /// <summary>One soup case: pours while its button is held, until it has given all it holds.</summary>
 public sealed class SoupCase : Behaviour
 {

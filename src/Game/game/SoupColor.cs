@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The colour of one body of fluid and how many particles its emitter has emitted.</summary>
 public sealed class SoupColor : Behaviour
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Spawns floating praise texts at its own place.</summary>
 public sealed class SoupEulogyText : Behaviour
 {

@@ -2,6 +2,8 @@ using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>
 /// Soup: pour the two soups so that the bowl's mix matches the asked colour (twice as much left as
 /// right), and enough of it.

@@ -2,6 +2,9 @@ using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 using Brothlane.Engine.UI;
+using Brothlane.Scheduling;
+
+namespace Brothlane.Cooking;
 
 /// <summary>
 /// Toppings: the customer wants more of one category; each tap on a topping button drops one piece from

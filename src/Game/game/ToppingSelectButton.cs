@@ -2,6 +2,8 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>One topping button: drops its food; a button of the wanted category also praises.</summary>
 public sealed class ToppingSelectButton : Behaviour
 {

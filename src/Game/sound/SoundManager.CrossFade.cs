@@ -2,6 +2,8 @@ using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
 
+namespace Brothlane.Sound;
+
 public sealed partial class SoundManager
 {
     // The sources the running cross-fade drives. A stop or play without fade takes a source back from it,

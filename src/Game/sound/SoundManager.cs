@@ -1,5 +1,8 @@
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
+
+namespace Brothlane.Sound;
 
 /// <summary>
 /// The sound service: the loaded sound containers and one fixed pool of audio sources per container class,

@@ -1,6 +1,9 @@
 using app_system;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// Opens modal dialogs from the templates of the dialog containers on one dialog canvas, at most one per

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>Fits the UI event system to the device: one touch at a time, a drag threshold scaled by density.</summary>
 public sealed class EventSystemAdapter : Behaviour
 {

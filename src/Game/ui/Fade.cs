@@ -2,6 +2,8 @@ using Brothlane.Engine;
 using Brothlane.Engine.Tweens;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// A full-screen colour layer that fades the screen to black or white (out) or back to the scene (in).
 /// The layer stays after a fade-out and goes after a fade-in; while it exists it catches every touch.

@@ -1,7 +1,10 @@
 using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
-using ButtonType = DialogManager.ButtonType;
+using Brothlane.Scheduling;
+using ButtonType = Brothlane.UI.DialogManager.ButtonType;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// A dialog: caption, message, buttons tagged with a type, and an animator with an opening and a closing

@@ -1,5 +1,9 @@
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.Scheduling;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// Puts screen overlays above the scenes: copies of templates found by class in the overlay containers,

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// Base of every screen overlay. On creation it catches the touches over its rectangle (unless its mask
 /// is switched off) and marks itself for the safe-area inset.

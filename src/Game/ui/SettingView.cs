@@ -1,5 +1,9 @@
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.Sound;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// The settings panel: music and effects switches, the support pages, the terms of use and the privacy

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>A tab bar: each tab's button shows its page and hides the others.</summary>
 public sealed class TabController : Behaviour
 {

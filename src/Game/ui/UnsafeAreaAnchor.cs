@@ -2,6 +2,8 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// Moves a UI element (or, on a canvas, each child of it) inward while the safe-area mask is shown. The
 /// inset is 0 for now: no element moves until the game settles what amount to apply.

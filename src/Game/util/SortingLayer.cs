@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Util;
+
 /// <summary>
 /// Puts every renderer on its own object (not its children) into one sorting layer and order, on
 /// creation and whenever the authored values are edited.

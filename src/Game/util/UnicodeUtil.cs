@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Brothlane.Util;
+
 /// <summary>
 /// Finds and removes what the UI font is not expected to draw: characters outside the basic plane,
 /// combining sequences, lone surrogates and marks, and the symbols and dingbats (U+2600 to U+27BF).

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Toppings;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 

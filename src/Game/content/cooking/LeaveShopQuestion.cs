@@ -1,5 +1,7 @@
+using Brothlane.Cooking;
 using Brothlane.Engine;
-using ButtonType = DialogManager.ButtonType;
+using Brothlane.UI;
+using ButtonType = Brothlane.UI.DialogManager.ButtonType;
 
 namespace Brothlane.Content.Cooking;
 

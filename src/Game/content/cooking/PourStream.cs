@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 

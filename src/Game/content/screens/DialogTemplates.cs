@@ -2,9 +2,10 @@ using System.Numerics;
 using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
-using ButtonType = DialogManager.ButtonType;
+using Brothlane.UI;
+using ButtonType = Brothlane.UI.DialogManager.ButtonType;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>The stock dialogs: a cream card with caption, message and Yes / No / Cancel buttons that pops in.</summary>
 internal static class DialogTemplates

@@ -2,9 +2,10 @@ using System.Numerics;
 using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI.Keys;
 using static Brothlane.Content.UiKit;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>
 /// Keyboard play and its key hint, on the persistent registry object: the chip sits at the foot of the

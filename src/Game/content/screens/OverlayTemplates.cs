@@ -2,8 +2,9 @@ using System.Numerics;
 using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>The stock overlays: fade, touch layer, input blocker, lift layer and loading screen, all full screen.</summary>
 internal static class OverlayTemplates

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brothlane.Content.Cooking;
+using Brothlane.Content.Screens;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.Sound;
+using Brothlane.UI;
 
 namespace Brothlane.Content;
 

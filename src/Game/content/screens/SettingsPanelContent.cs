@@ -2,9 +2,11 @@ using System.Numerics;
 using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.Sound;
+using Brothlane.UI;
 using static Brothlane.Content.UiKit;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>
 /// What every scene's screen layer holds: the settings button, the settings panel with its message

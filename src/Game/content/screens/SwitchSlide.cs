@@ -2,7 +2,7 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>
 /// Moves an on/off switch's knob across its track and warms the track's colour in, instead of snapping

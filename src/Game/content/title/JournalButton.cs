@@ -1,4 +1,6 @@
 using Brothlane.Engine;
+using Brothlane.Sound;
+using Brothlane.UI;
 
 namespace Brothlane.Content.Title;
 

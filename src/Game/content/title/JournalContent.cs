@@ -4,6 +4,7 @@ using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 using Brothlane.Saves;
+using Brothlane.UI;
 using static Brothlane.Content.UiKit;
 
 namespace Brothlane.Content.Title;

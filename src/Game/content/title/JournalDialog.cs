@@ -1,6 +1,7 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 using Brothlane.Saves;
+using Brothlane.UI;
 
 namespace Brothlane.Content.Title;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
 /// The water in the pot: a rippling top that simmers, and boils harder as the boil meter fills: small

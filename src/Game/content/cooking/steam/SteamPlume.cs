@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Steam;
 
 /// <summary>
 /// Steam rising off hot liquid: soft wisps that drift up, swell, turn a little and fade, each a

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Toppings;
 
 /// <summary>
 /// The piece the cook's hand holds, ready to drop: the food last picked (the first button's before any pick),

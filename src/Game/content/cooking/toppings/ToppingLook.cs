@@ -1,8 +1,9 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Toppings;
 
 /// <summary>
 /// How a dropped topping is shown, apart from its body: each piece turned and tilted its own way, nudged a
