@@ -1,2 +1,2 @@
-// The checks play on the engine's one global frame loop: tests share it, so they run one at a time.
+// The checks play whole games and read the wall clock: they run one at a time so their figures stay sound.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,2 +1,2 @@
-// The engine is one global frame loop: tests share it, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs its own engine context (it follows the test's flow), so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

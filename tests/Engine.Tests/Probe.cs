@@ -11,7 +11,10 @@ internal static class Journal
         return host;
     }
 
-    public static readonly List<string> Lines = new();
+    // One journal per test: it follows the test's flow, as its engine does, so tests can run side by side.
+    private static readonly AsyncLocal<List<string>?> lines = new();
+
+    public static List<string> Lines => lines.Value ??= new();
 
     public static void Clear() => Lines.Clear();
 

@@ -191,23 +191,29 @@ public sealed class Animator : Behaviour
 /// <summary>Runs every live animator once a frame, after tweens.</summary>
 internal static class AnimatorSystem
 {
-    private static readonly List<Animator> animators = new();
+    private sealed class State
+    {
+        public readonly List<Animator> animators = new();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     public static void Register(Animator a)
     {
-        if (!animators.Contains(a))
+        if (!S.animators.Contains(a))
         {
-            animators.Add(a);
+            S.animators.Add(a);
         }
     }
 
-    public static void Unregister(Animator a) => animators.Remove(a);
+    public static void Unregister(Animator a) => S.animators.Remove(a);
 
     public static void Run(float dt)
     {
-        for (var i = 0; i < animators.Count; i++)
+        var state = S;
+        for (var i = 0; i < state.animators.Count; i++)
         {
-            var a = animators[i];
+            var a = state.animators[i];
             if (!a.IsActiveAndEnabled)
             {
                 continue;
@@ -223,5 +229,4 @@ internal static class AnimatorSystem
         }
     }
 
-    public static void Reset() => animators.Clear();
 }

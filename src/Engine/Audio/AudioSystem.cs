@@ -20,15 +20,19 @@ public interface IAudioBackend
 
 public static class AudioSystem
 {
-    private static IAudioBackend backend = new SimulatedAudio();
+    private sealed class State
+    {
+        public IAudioBackend backend = new SimulatedAudio();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     public static IAudioBackend Backend
     {
-        get => backend;
-        set => backend = value ?? throw new ArgumentNullException(nameof(value));
+        get => S.backend;
+        set => S.backend = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    internal static void Reset() => backend = new SimulatedAudio();
 }
 
 /// <summary>

@@ -20,8 +20,14 @@ public enum CameraBlendStyle
 /// </summary>
 public sealed class CameraDirector : Behaviour
 {
-    private static readonly List<CameraDirector> directors = new();
-    private static DirectorSystem? system;
+    private sealed class State
+    {
+        public readonly List<CameraDirector> directors = new();
+        public DirectorSystem? system;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     private VirtualCamera? live;
     private bool placedOnce;
     private CameraPose blendFrom;
@@ -29,15 +35,6 @@ public sealed class CameraDirector : Behaviour
     private double blendElapsed;
     private float blendDuration;
     private bool blending;
-
-    static CameraDirector()
-    {
-        EngineLoop.Resetting += () =>
-        {
-            directors.Clear();
-            system = null;
-        };
-    }
 
     /// <summary>Seconds a switch takes.</summary>
     public float DefaultBlend = 2f;
@@ -58,18 +55,18 @@ public sealed class CameraDirector : Behaviour
 
     protected internal override void OnActivate()
     {
-        if (!directors.Contains(this))
+        if (!S.directors.Contains(this))
         {
-            directors.Add(this);
+            S.directors.Add(this);
         }
-        if (system is null)
+        if (S.system is null)
         {
-            system = new DirectorSystem();
-            EngineLoop.AddSystem(system);
+            S.system = new DirectorSystem();
+            EngineLoop.AddSystem(S.system);
         }
     }
 
-    protected internal override void OnDeactivate() => directors.Remove(this);
+    protected internal override void OnDeactivate() => S.directors.Remove(this);
 
     private void Place()
     {
@@ -138,6 +135,7 @@ public sealed class CameraDirector : Behaviour
 
         void IFrameSystem.LateUpdate()
         {
+            var directors = S.directors;
             for (var i = 0; i < directors.Count; i++)
             {
                 var director = directors[i];

@@ -8,14 +8,15 @@ namespace Brothlane.Engine.Cameras;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    private static readonly List<VirtualCamera> activated = new();
+    private sealed class State
+    {
+        public readonly List<VirtualCamera> activated = new();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     private Transform? offsetFor;
     private Vector3 followOffset;
-
-    static VirtualCamera()
-    {
-        EngineLoop.Resetting += activated.Clear;
-    }
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 50;
@@ -33,7 +34,7 @@ public sealed class VirtualCamera : Behaviour
     public float FocusDistance = CameraPose.DefaultFocusDistance;
 
     /// <summary>Active virtual cameras, earliest activated first; the last one is live.</summary>
-    internal static IReadOnlyList<VirtualCamera> Activated => activated;
+    internal static IReadOnlyList<VirtualCamera> Activated => S.activated;
 
     /// <summary>Where the camera stands and looks now.</summary>
     public CameraPose Pose
@@ -67,11 +68,11 @@ public sealed class VirtualCamera : Behaviour
 
     protected internal override void OnActivate()
     {
-        activated.Remove(this);
-        activated.Add(this);
+        S.activated.Remove(this);
+        S.activated.Add(this);
     }
 
-    protected internal override void OnDeactivate() => activated.Remove(this);
+    protected internal override void OnDeactivate() => S.activated.Remove(this);
 }
 
 /// <summary>

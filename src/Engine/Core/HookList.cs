@@ -17,6 +17,7 @@ internal sealed class HookList
     private Component?[] items = new Component?[256];
     private int count;
     private bool hasHoles;
+    private int pass;
 
     public HookList(HookSlot slot) => this.slot = slot;
 
@@ -49,6 +50,39 @@ internal sealed class HookList
         items[index] = null;
         SetSlot(component, -1);
         hasHoles = true;
+    }
+
+    /// <summary>
+    /// Calls the hook on each started component that has not asked for its end. The count is read afresh
+    /// each step, so components activated mid-pass get their call in the same pass; the pass stamp keeps a
+    /// component removed and added back mid-pass from a second call. A hook's exception is logged and the
+    /// pass goes on.
+    /// </summary>
+    public void RunPass()
+    {
+        var current = ++pass;
+        for (var i = 0; i < count; i++)
+        {
+            var c = items[i];
+            if (c is null || !c.IsStarted || c.DestroyRequested || c.LastPass[(int)slot] == current)
+            {
+                continue;
+            }
+            c.LastPass[(int)slot] = current;
+            try
+            {
+                switch (slot)
+                {
+                    case HookSlot.Update: c.Update(); break;
+                    case HookSlot.LateUpdate: c.LateUpdate(); break;
+                    default: c.PhysicsStep(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
     }
 
     public void Compact()

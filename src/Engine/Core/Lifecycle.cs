@@ -8,41 +8,43 @@ namespace Brothlane.Engine;
 /// </summary>
 internal static class Lifecycle
 {
-    internal static readonly HookList UpdateList = new(HookSlot.Update);
-    internal static readonly HookList LateUpdateList = new(HookSlot.LateUpdate);
-    internal static readonly HookList PhysicsList = new(HookSlot.Physics);
+    private sealed class State
+    {
+        public readonly HookList UpdateList = new(HookSlot.Update);
+        public readonly HookList LateUpdateList = new(HookSlot.LateUpdate);
+        public readonly HookList PhysicsList = new(HookSlot.Physics);
+        public readonly List<Component> startQueue = new(256);
+        public readonly List<EngineObject> destroyQueue = new(64);
+        public readonly List<(EngineObject Target, double DueTime)> delayedDestroys = new();
 
-    private static readonly List<Component> startQueue = new(256);
-    private static readonly List<EngineObject> destroyQueue = new(64);
-    private static readonly List<(EngineObject Target, double DueTime)> delayedDestroys = new();
-    private static int updatePass;
-    private static int lateUpdatePass;
-    private static int physicsPass;
+        // Activation passes under way (a scene load's, a SetActive, an Instantiate). Only while one runs can
+        // an object of a live scene be active yet hold components whose creation hook has not run.
+        public int activationPasses;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     // ---- activation ---------------------------------------------------------------------------
-
-    // Activation passes under way (a scene load's, a SetActive, an Instantiate). Only while one runs can an
-    // object of a live scene be active yet hold components whose creation hook has not run.
-    private static int activationPasses;
 
     /// <summary>Brings an object's subtree in line with its switches, its parent and its scene.</summary>
     public static void RefreshActivation(SceneObject obj)
     {
-        activationPasses++;
+        S.activationPasses++;
         try
         {
             Refresh(obj);
         }
         finally
         {
-            activationPasses--;
+            S.activationPasses--;
         }
     }
 
     /// <summary>Runs activation over a scene's roots as one pass, so lookups meanwhile see a consistent scene.</summary>
     public static void ActivateRoots(Scene scene)
     {
-        activationPasses++;
+        var state = S;
+        state.activationPasses++;
         try
         {
             foreach (var root in scene.RootList.ToArray())
@@ -52,7 +54,7 @@ internal static class Lifecycle
         }
         finally
         {
-            activationPasses--;
+            state.activationPasses--;
         }
     }
 
@@ -63,7 +65,7 @@ internal static class Lifecycle
     /// </summary>
     public static bool CreateIfPending(object? found)
     {
-        if (activationPasses == 0 || found is not Component c || c.IsCreated || c.IsDestroyed || c.DestroyRequested)
+        if (S.activationPasses == 0 || found is not Component c || c.IsCreated || c.IsDestroyed || c.DestroyRequested)
         {
             return false;
         }
@@ -79,7 +81,7 @@ internal static class Lifecycle
     /// <summary><see cref="CreateIfPending(object?)"/> over the entries of a lookup's list from <paramref name="from"/> on.</summary>
     public static bool CreateIfPending<T>(List<T> found, int from)
     {
-        if (activationPasses == 0)
+        if (S.activationPasses == 0)
         {
             return false;
         }
@@ -152,14 +154,15 @@ internal static class Lifecycle
             return;
         }
         c.IsActivated = true;
+        var s = S;
         var mask = HookTable.For(c.GetType());
-        if ((mask & HookMask.Update) != 0) UpdateList.Add(c);
-        if ((mask & HookMask.LateUpdate) != 0) LateUpdateList.Add(c);
-        if ((mask & HookMask.PhysicsStep) != 0) PhysicsList.Add(c);
+        if ((mask & HookMask.Update) != 0) s.UpdateList.Add(c);
+        if ((mask & HookMask.LateUpdate) != 0) s.LateUpdateList.Add(c);
+        if ((mask & HookMask.PhysicsStep) != 0) s.PhysicsList.Add(c);
         if (!c.IsStarted && !c.StartQueued)
         {
             c.StartQueued = true;
-            startQueue.Add(c);
+            s.startQueue.Add(c);
         }
         Guard(c, static x => x.OnActivate());
     }
@@ -171,9 +174,10 @@ internal static class Lifecycle
             return;
         }
         c.IsActivated = false;
-        UpdateList.Remove(c);
-        LateUpdateList.Remove(c);
-        PhysicsList.Remove(c);
+        var s = S;
+        s.UpdateList.Remove(c);
+        s.LateUpdateList.Remove(c);
+        s.PhysicsList.Remove(c);
         Guard(c, static x => x.OnDeactivate());
     }
 
@@ -197,14 +201,15 @@ internal static class Lifecycle
 
     public static void RunStarts()
     {
-        var pending = startQueue.Count;
+        var state = S;
+        var pending = state.startQueue.Count;
         if (pending == 0)
         {
             return;
         }
         for (var i = 0; i < pending; i++)
         {
-            var c = startQueue[i];
+            var c = state.startQueue[i];
             c.StartQueued = false;
             if (c.IsDestroyed || c.DestroyRequested || !c.IsActivated || c.IsStarted)
             {
@@ -213,77 +218,14 @@ internal static class Lifecycle
             c.IsStarted = true;
             Guard(c, static x => x.Start());
         }
-        startQueue.RemoveRange(0, pending);
+        state.startQueue.RemoveRange(0, pending);
     }
 
-    public static void RunUpdates()
-    {
-        var list = UpdateList;
-        var pass = ++updatePass;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is null || !c.IsStarted || c.DestroyRequested || c.LastUpdatePass == pass)
-            {
-                continue;
-            }
-            c.LastUpdatePass = pass;
-            try
-            {
-                c.Update();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-    }
+    public static void RunUpdates() => S.UpdateList.RunPass();
 
-    public static void RunLateUpdates()
-    {
-        var list = LateUpdateList;
-        var pass = ++lateUpdatePass;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is null || !c.IsStarted || c.DestroyRequested || c.LastLateUpdatePass == pass)
-            {
-                continue;
-            }
-            c.LastLateUpdatePass = pass;
-            try
-            {
-                c.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-    }
+    public static void RunLateUpdates() => S.LateUpdateList.RunPass();
 
-    public static void RunPhysicsSteps()
-    {
-        var list = PhysicsList;
-        var pass = ++physicsPass;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c is null || !c.IsStarted || c.DestroyRequested || c.LastPhysicsPass == pass)
-            {
-                continue;
-            }
-            c.LastPhysicsPass = pass;
-            try
-            {
-                c.PhysicsStep();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-        }
-    }
+    public static void RunPhysicsSteps() => S.PhysicsList.RunPass();
 
     /// <summary>Delivers a contact to a component that listens for them (physics calls this every step).</summary>
     public static void DeliverContact(Component c, in Contact contact)
@@ -304,9 +246,10 @@ internal static class Lifecycle
 
     public static void CompactLists()
     {
-        UpdateList.Compact();
-        LateUpdateList.Compact();
-        PhysicsList.Compact();
+        var s = S;
+        s.UpdateList.Compact();
+        s.LateUpdateList.Compact();
+        s.PhysicsList.Compact();
     }
 
     // ---- destruction --------------------------------------------------------------------------
@@ -324,12 +267,12 @@ internal static class Lifecycle
         }
         if (delaySeconds > 0)
         {
-            delayedDestroys.Add((target, Time.GameTimeExact + delaySeconds));
+            S.delayedDestroys.Add((target, Time.GameTimeExact + delaySeconds));
             return;
         }
-        if (!destroyQueue.Contains(target))
+        if (!S.destroyQueue.Contains(target))
         {
-            destroyQueue.Add(target);
+            S.destroyQueue.Add(target);
         }
         MarkDestroyRequested(target);
     }
@@ -358,20 +301,21 @@ internal static class Lifecycle
     /// <summary>End of frame: destroys what was asked for this frame and what has come due.</summary>
     public static void RunDeferredDestroys()
     {
-        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        var state = S;
+        for (var i = state.delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (delayedDestroys[i].DueTime <= Time.GameTimeExact + 1e-9)
+            if (state.delayedDestroys[i].DueTime <= Time.GameTimeExact + 1e-9)
             {
-                Destroy(delayedDestroys[i].Target, 0);
-                delayedDestroys.RemoveAt(i);
+                Destroy(state.delayedDestroys[i].Target, 0);
+                state.delayedDestroys.RemoveAt(i);
             }
         }
         // Destroy hooks may ask for more destroys; those run in this same pass.
-        for (var i = 0; i < destroyQueue.Count; i++)
+        for (var i = 0; i < state.destroyQueue.Count; i++)
         {
-            DestroyNow(destroyQueue[i]);
+            DestroyNow(state.destroyQueue[i]);
         }
-        destroyQueue.Clear();
+        state.destroyQueue.Clear();
     }
 
     public static void DestroyNow(EngineObject? target)
@@ -478,17 +422,4 @@ internal static class Lifecycle
         }
     }
 
-    public static void Reset()
-    {
-        UpdateList.Clear();
-        LateUpdateList.Clear();
-        PhysicsList.Clear();
-        startQueue.Clear();
-        destroyQueue.Clear();
-        delayedDestroys.Clear();
-        updatePass = 0;
-        lateUpdatePass = 0;
-        physicsPass = 0;
-        activationPasses = 0;
-    }
 }

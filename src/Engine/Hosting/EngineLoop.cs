@@ -10,19 +10,28 @@ namespace Brothlane.Engine;
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly List<IFrameSystem> systems = new();
-    private static double fixedAccumulator;
+    private sealed class State
+    {
+        public readonly List<IFrameSystem> Systems = new();
+        public double FixedAccumulator;
+        public IFrameRenderer? Renderer;
+        public int LastFixedSteps;
+    }
 
-    /// <summary>Raised by <see cref="Reset"/> so that engine modules drop their global state.</summary>
-    public static event Action? Resetting;
+    private static State S => EngineContext.Current.Get<State>();
 
-    public static IFrameRenderer? Renderer { get; set; }
+    public static IFrameRenderer? Renderer
+    {
+        get => S.Renderer;
+        set => S.Renderer = value;
+    }
 
     /// <summary>How many fixed steps the last frame ran.</summary>
-    public static int LastFixedSteps { get; private set; }
+    public static int LastFixedSteps => S.LastFixedSteps;
 
     public static void AddSystem(IFrameSystem system)
     {
+        var systems = S.Systems;
         if (systems.Contains(system))
         {
             return;
@@ -38,13 +47,13 @@ public static class EngineLoop
         }
     }
 
-    public static void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+    public static void RemoveSystem(IFrameSystem system) => S.Systems.Remove(system);
 
     public static T? GetSystem<T>() where T : class, IFrameSystem
     {
-        foreach (var s in systems)
+        foreach (var system in S.Systems)
         {
-            if (s is T match)
+            if (system is T match)
             {
                 return match;
             }
@@ -54,6 +63,8 @@ public static class EngineLoop
 
     public static void Frame(float deltaTime)
     {
+        var state = S;
+        var systems = state.Systems;
         Time.BeginFrame();
 
         // 1. pending scene load
@@ -67,15 +78,15 @@ public static class EngineLoop
         Lifecycle.RunStarts();
 
         // 4. fixed steps
-        fixedAccumulator += Time.DeltaTime;
+        state.FixedAccumulator += Time.DeltaTime;
         var steps = 0;
         var fixedDt = Time.FixedDeltaTime;
         Time.SetFixedStep(true);
         try
         {
-            while (fixedAccumulator + 1e-9 >= fixedDt && steps < 30)
+            while (state.FixedAccumulator + 1e-9 >= fixedDt && steps < 30)
             {
-                fixedAccumulator -= fixedDt;
+                state.FixedAccumulator -= fixedDt;
                 steps++;
                 Lifecycle.RunPhysicsSteps();
                 for (var i = 0; i < systems.Count; i++)
@@ -90,9 +101,9 @@ public static class EngineLoop
         }
         if (steps == 30)
         {
-            fixedAccumulator = 0;
+            state.FixedAccumulator = 0;
         }
-        LastFixedSteps = steps;
+        state.LastFixedSteps = steps;
 
         // 5. Update, routines, tweens, animators
         for (var i = 0; i < systems.Count; i++)
@@ -123,7 +134,7 @@ public static class EngineLoop
         }
 
         // 7. draw
-        if (Renderer is { } renderer)
+        if (state.Renderer is { } renderer)
         {
             try
             {
@@ -169,25 +180,7 @@ public static class EngineLoop
         }
     }
 
-    /// <summary>Forgets every scene, object, routine, system and global setting: a fresh engine.</summary>
-    public static void Reset()
-    {
-        SceneManager.Reset();
-        Lifecycle.Reset();
-        RoutineRunner.Reset();
-        AnimatorSystem.Reset();
-        systems.Clear();
-        fixedAccumulator = 0;
-        Renderer = null;
-        Time.Reset();
-        Input.Reset();
-        Application.Reset();
-        Screen.Reset();
-        Resources.Reset();
-        RenderSettings.Reset();
-        AudioSystem.Reset();
-        Log.FilterLevel = LogLevel.Info;
-        EngineRandom.InitState(0);
-        Resetting?.Invoke();
-    }
+    /// <summary>Forgets every scene, object, routine, system and setting: disposes the running flow's
+    /// engine context and makes a fresh one.</summary>
+    public static void Reset() => EngineContext.Begin();
 }

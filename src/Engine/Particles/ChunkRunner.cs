@@ -76,6 +76,9 @@ internal sealed class ChunkRunner
 
         static WorkerPool()
         {
+            // The workers serve every engine context and read none: they keep no flow (nor its context) of
+            // whichever engine first needed them.
+            using var noFlow = ExecutionContext.SuppressFlow();
             for (var i = 0; i < WorkerCount; i++)
             {
                 new Thread(Loop) { IsBackground = true, Name = $"Particle worker {i + 1}" }.Start();

@@ -6,63 +6,57 @@ namespace Brothlane.Engine.Particles;
 /// </summary>
 public sealed class ParticleWorld : IFrameSystem
 {
-    private static ParticleWorld? instance;
-    private static readonly List<ParticleSolver> solvers = new();
-    private static readonly List<Rope> ropes = new();
-    private static readonly List<FluidEmitter> emitters = new();
-
-    static ParticleWorld()
+    private sealed class State
     {
-        EngineLoop.Resetting += () =>
-        {
-            instance = null;
-            solvers.Clear();
-            ropes.Clear();
-            emitters.Clear();
-        };
+        public ParticleWorld? instance;
+        public readonly List<ParticleSolver> solvers = new();
+        public readonly List<Rope> ropes = new();
+        public readonly List<FluidEmitter> emitters = new();
     }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     public int Order => 200;
 
     /// <summary>Solvers that exist in loaded scenes, enabled or not.</summary>
-    public static IReadOnlyList<ParticleSolver> Solvers => solvers;
+    public static IReadOnlyList<ParticleSolver> Solvers => S.solvers;
 
     /// <summary>Active ropes.</summary>
-    public static IReadOnlyList<Rope> Ropes => ropes;
+    public static IReadOnlyList<Rope> Ropes => S.ropes;
 
     /// <summary>Active fluid emitters.</summary>
-    public static IReadOnlyList<FluidEmitter> Emitters => emitters;
+    public static IReadOnlyList<FluidEmitter> Emitters => S.emitters;
 
     private static void EnsureRunning()
     {
-        if (instance is null)
+        if (S.instance is null)
         {
-            instance = new ParticleWorld();
-            EngineLoop.AddSystem(instance);
+            S.instance = new ParticleWorld();
+            EngineLoop.AddSystem(S.instance);
         }
     }
 
     internal static void Add(ParticleSolver solver)
     {
         EnsureRunning();
-        if (!solvers.Contains(solver))
+        if (!S.solvers.Contains(solver))
         {
-            solvers.Add(solver);
+            S.solvers.Add(solver);
         }
     }
 
-    internal static void Remove(ParticleSolver solver) => solvers.Remove(solver);
+    internal static void Remove(ParticleSolver solver) => S.solvers.Remove(solver);
 
     internal static void Add(ParticleActor actor)
     {
         EnsureRunning();
         switch (actor)
         {
-            case Rope rope when !ropes.Contains(rope):
-                ropes.Add(rope);
+            case Rope rope when !S.ropes.Contains(rope):
+                S.ropes.Add(rope);
                 break;
-            case FluidEmitter emitter when !emitters.Contains(emitter):
-                emitters.Add(emitter);
+            case FluidEmitter emitter when !S.emitters.Contains(emitter):
+                S.emitters.Add(emitter);
                 break;
         }
     }
@@ -72,16 +66,17 @@ public sealed class ParticleWorld : IFrameSystem
         switch (actor)
         {
             case Rope rope:
-                ropes.Remove(rope);
+                S.ropes.Remove(rope);
                 break;
             case FluidEmitter emitter:
-                emitters.Remove(emitter);
+                S.emitters.Remove(emitter);
                 break;
         }
     }
 
     void IFrameSystem.FixedStep(float dt)
     {
+        var solvers = S.solvers;
         for (var i = 0; i < solvers.Count; i++)
         {
             var solver = solvers[i];

@@ -13,7 +13,19 @@ namespace Brothlane.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem
 {
-    private static PhysicsWorld? instance;
+    // Disposed with its engine context.
+    private sealed class State : IDisposable
+    {
+        public PhysicsWorld? instance;
+
+        public void Dispose()
+        {
+            instance?.world.Dispose();
+            instance = null;
+        }
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     private readonly World world;
     private readonly List<Collider> colliders = new(64);
@@ -25,15 +37,6 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<ContactRecord> contacts = new(64);
     private readonly List<Component> receivers = new(8);
     private bool membershipChanged = true;
-
-    static PhysicsWorld()
-    {
-        EngineLoop.Resetting += () =>
-        {
-            instance?.world.Dispose();
-            instance = null;
-        };
-    }
 
     private PhysicsWorld()
     {
@@ -53,16 +56,16 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         get
         {
-            if (instance is null)
+            if (S.instance is null)
             {
-                instance = new PhysicsWorld();
-                EngineLoop.AddSystem(instance);
+                S.instance = new PhysicsWorld();
+                EngineLoop.AddSystem(S.instance);
             }
-            return instance;
+            return S.instance;
         }
     }
 
-    internal static PhysicsWorld? Current => instance;
+    internal static PhysicsWorld? Current => S.instance;
 
     /// <summary>Acceleration of free fall, world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -82,7 +85,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal static void Unregister(Collider collider)
     {
-        if (instance is { } w && w.colliders.Remove(collider))
+        if (S.instance is { } w && w.colliders.Remove(collider))
         {
             w.membershipChanged = true;
         }
@@ -100,7 +103,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal static void Unregister(Rigidbody body)
     {
-        if (instance is { } w && w.rigidbodies.Remove(body))
+        if (S.instance is { } w && w.rigidbodies.Remove(body))
         {
             w.membershipChanged = true;
         }

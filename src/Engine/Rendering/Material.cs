@@ -66,26 +66,53 @@ public sealed class Material : Asset
 /// <summary>Scene-wide look: the sky material and the light.</summary>
 public static class RenderSettings
 {
-    public static Material? Skybox { get; set; }
+    private sealed class State
+    {
+        public Material? Skybox;
+        public Color AmbientColor = new(0.35f, 0.3f, 0.35f);
+        public System.Numerics.Vector3 LightDirection = System.Numerics.Vector3.Normalize(new(0.5f, -1f, 0.4f));
+        public Color LightColor = new(1f, 0.93f, 0.82f);
+        public Color FillColor = new(0.25f, 0.3f, 0.45f);
+        public Color BackgroundColor = Color.FromHex("#1E1826");
+    }
 
-    public static Color AmbientColor { get; set; } = new(0.35f, 0.3f, 0.35f);
+    private static State S => EngineContext.Current.Get<State>();
+
+    public static Material? Skybox
+    {
+        get => S.Skybox;
+        set => S.Skybox = value;
+    }
+
+    public static Color AmbientColor
+    {
+        get => S.AmbientColor;
+        set => S.AmbientColor = value;
+    }
 
     /// <summary>Direction the key light travels (world space).</summary>
-    public static System.Numerics.Vector3 LightDirection { get; set; } = System.Numerics.Vector3.Normalize(new(0.5f, -1f, 0.4f));
-
-    public static Color LightColor { get; set; } = new(1f, 0.93f, 0.82f);
-
-    public static Color FillColor { get; set; } = new(0.25f, 0.3f, 0.45f);
-
-    public static Color BackgroundColor { get; set; } = Color.FromHex("#1E1826");
-
-    internal static void Reset()
+    public static System.Numerics.Vector3 LightDirection
     {
-        Skybox = null;
-        AmbientColor = new(0.35f, 0.3f, 0.35f);
-        LightDirection = System.Numerics.Vector3.Normalize(new(0.5f, -1f, 0.4f));
-        LightColor = new(1f, 0.93f, 0.82f);
-        FillColor = new(0.25f, 0.3f, 0.45f);
-        BackgroundColor = Color.FromHex("#1E1826");
+        get => S.LightDirection;
+        set => S.LightDirection = value;
     }
+
+    public static Color LightColor
+    {
+        get => S.LightColor;
+        set => S.LightColor = value;
+    }
+
+    public static Color FillColor
+    {
+        get => S.FillColor;
+        set => S.FillColor = value;
+    }
+
+    public static Color BackgroundColor
+    {
+        get => S.BackgroundColor;
+        set => S.BackgroundColor = value;
+    }
+
 }

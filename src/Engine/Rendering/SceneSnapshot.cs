@@ -7,9 +7,12 @@ namespace Brothlane.Engine;
 /// </summary>
 public static class SceneSnapshot
 {
-    private static readonly Queue<(Camera Camera, Sprite Target)> pending = new();
+    private sealed class State
+    {
+        public readonly Queue<(Camera Camera, Sprite Target)> Pending = new();
+    }
 
-    static SceneSnapshot() => EngineLoop.Resetting += pending.Clear;
+    private static Queue<(Camera Camera, Sprite Target)> Pending => EngineContext.Current.Get<State>().Pending;
 
     /// <summary>Asks for <paramref name="camera"/>'s view, at the sprite's size, drawn into <paramref name="target"/>.</summary>
     public static void Request(Camera camera, Sprite target)
@@ -18,14 +21,14 @@ public static class SceneSnapshot
         ArgumentNullException.ThrowIfNull(target);
         if (EngineLoop.Renderer is not null)
         {
-            pending.Enqueue((camera, target));
+            Pending.Enqueue((camera, target));
         }
     }
 
     /// <summary>For the window: the next requested picture, if any.</summary>
     public static bool TryTake(out Camera camera, out Sprite target)
     {
-        if (pending.TryDequeue(out var request))
+        if (Pending.TryDequeue(out var request))
         {
             (camera, target) = request;
             return true;

@@ -8,18 +8,24 @@ namespace Brothlane.Engine;
 /// </summary>
 internal static class RoutineRunner
 {
+    private sealed class State
+    {
+        public readonly List<Routine?> active = new(256);
+        public int pass;
+        public bool hasHoles;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     private const double SecondsTolerance = 1e-6;
 
-    private static readonly List<Routine?> active = new(256);
-    private static int pass;
-    private static bool hasHoles;
 
     public static int ActiveCount
     {
         get
         {
             var n = 0;
-            foreach (var r in active)
+            foreach (var r in S.active)
             {
                 if (r is { IsDone: false })
                 {
@@ -34,7 +40,7 @@ internal static class RoutineRunner
     {
         var routine = new Routine(owner, body);
         (owner.Routines ??= new List<Routine>(2)).Add(routine);
-        active.Add(routine);
+        S.active.Add(routine);
         Step(routine);
         return routine;
     }
@@ -47,7 +53,7 @@ internal static class RoutineRunner
         }
         routine.IsDone = true;
         routine.Owner.Routines?.Remove(routine);
-        hasHoles = true;
+        S.hasHoles = true;
     }
 
     public static void StopAll(Component owner)
@@ -62,17 +68,18 @@ internal static class RoutineRunner
             list[i].IsDone = true;
         }
         list.Clear();
-        hasHoles = true;
+        S.hasHoles = true;
     }
 
     /// <summary>The pass after Update: everything but end-of-frame waits.</summary>
     public static void RunFramePass()
     {
-        pass++;
+        var state = S;
+        state.pass++;
         var frame = Time.FrameCount;
-        for (var i = 0; i < active.Count; i++)
+        for (var i = 0; i < state.active.Count; i++)
         {
-            var r = active[i];
+            var r = state.active[i];
             if (r is null || r.IsDone || r.Wait == WaitKind.EndOfFrame)
             {
                 continue;
@@ -130,11 +137,12 @@ internal static class RoutineRunner
     /// <summary>The pass after drawing: routines waiting for the end of the frame.</summary>
     public static void RunEndOfFramePass()
     {
-        pass++;
-        var thisPass = pass;
-        for (var i = 0; i < active.Count; i++)
+        var state = S;
+        state.pass++;
+        var thisPass = state.pass;
+        for (var i = 0; i < state.active.Count; i++)
         {
-            var r = active[i];
+            var r = state.active[i];
             if (r is null || r.IsDone || r.Wait != WaitKind.EndOfFrame || r.LastStepPass == thisPass)
             {
                 continue;
@@ -145,34 +153,29 @@ internal static class RoutineRunner
 
     public static void Compact()
     {
-        if (!hasHoles)
+        var state = S;
+        if (!state.hasHoles)
         {
             return;
         }
         var write = 0;
-        for (var read = 0; read < active.Count; read++)
+        for (var read = 0; read < state.active.Count; read++)
         {
-            var r = active[read];
+            var r = state.active[read];
             if (r is { IsDone: false })
             {
-                active[write++] = r;
+                state.active[write++] = r;
             }
         }
-        active.RemoveRange(write, active.Count - write);
-        hasHoles = false;
+        state.active.RemoveRange(write, state.active.Count - write);
+        state.hasHoles = false;
     }
 
-    public static void Reset()
-    {
-        active.Clear();
-        pass = 0;
-        hasHoles = false;
-    }
 
     private static void Step(Routine r)
     {
         r.LastStepFrame = Time.FrameCount;
-        r.LastStepPass = pass;
+        r.LastStepPass = S.pass;
         while (true)
         {
             var top = r.Stack[^1];

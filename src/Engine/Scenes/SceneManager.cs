@@ -6,55 +6,75 @@ namespace Brothlane.Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<Scene>> catalogue = new(StringComparer.Ordinal);
-    private static readonly List<Scene> loaded = new();
-    private static readonly List<Scene> searchOrder = new();
-    private static Scene persistent = new("DontDestroyOnLoad", true) { IsLive = true, IsLoaded = true };
-    private static Scene? underConstruction;
-    private static string? pendingLoad;
+    private sealed class State
+    {
+        public readonly Dictionary<string, Action<Scene>> catalogue = new(StringComparer.Ordinal);
+        public readonly List<Scene> loaded = new();
+        public readonly List<Scene> searchOrder = new();
+        public Scene persistent = new("DontDestroyOnLoad", true) { IsLive = true, IsLoaded = true };
+        public Scene? underConstruction;
+        public string? pendingLoad;
+        public Action<Scene>? SceneLoaded;
+        public Scene? ActiveScene;
+#if DEBUG
+        public bool ValidateOnBuild = true;
+#else
+        public bool ValidateOnBuild;
+#endif
+    }
 
-    public static Scene? ActiveScene { get; private set; }
+    private static State S => EngineContext.Current.Get<State>();
 
-    public static Scene PersistentScene => persistent;
+    public static Scene? ActiveScene
+    {
+        get => S.ActiveScene;
+        private set => S.ActiveScene = value;
+    }
 
-    public static IReadOnlyList<Scene> LoadedScenes => loaded;
+    public static Scene PersistentScene => S.persistent;
+
+    public static IReadOnlyList<Scene> LoadedScenes => S.loaded;
 
     /// <summary>Name of the load that the next frame will carry out, if any.</summary>
-    public static string? PendingLoad => pendingLoad;
+    public static string? PendingLoad => S.pendingLoad;
 
     /// <summary>Raised after a scene has been built and its objects created.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     /// <summary>Whether <c>OnValidate</c> runs over a scene's content when it is built (debug builds and tests).</summary>
-#if DEBUG
-    public static bool ValidateOnBuild { get; set; } = true;
-#else
-    public static bool ValidateOnBuild { get; set; }
-#endif
+    public static bool ValidateOnBuild
+    {
+        get => S.ValidateOnBuild;
+        set => S.ValidateOnBuild = value;
+    }
 
-    internal static Scene? DefaultSceneForNewObjects => underConstruction ?? ActiveScene;
+    internal static Scene? DefaultSceneForNewObjects => S.underConstruction ?? ActiveScene;
 
     internal static IReadOnlyList<Scene> ScenesInSearchOrder
     {
         get
         {
-            searchOrder.Clear();
-            searchOrder.Add(persistent);
-            searchOrder.AddRange(loaded);
-            return searchOrder;
+            S.searchOrder.Clear();
+            S.searchOrder.Add(S.persistent);
+            S.searchOrder.AddRange(S.loaded);
+            return S.searchOrder;
         }
     }
 
-    public static IEnumerable<string> SceneNames => catalogue.Keys;
+    public static IEnumerable<string> SceneNames => S.catalogue.Keys;
 
-    public static bool HasScene(string name) => catalogue.ContainsKey(name);
+    public static bool HasScene(string name) => S.catalogue.ContainsKey(name);
 
     /// <summary>Adds (or replaces) the builder of a named scene. The builder creates the scene's objects.</summary>
     public static void Register(string name, Action<Scene> builder)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
-        catalogue[name] = builder;
+        S.catalogue[name] = builder;
     }
 
     /// <summary>
@@ -63,28 +83,29 @@ public static class SceneManager
     /// </summary>
     public static bool LoadScene(string name)
     {
-        if (string.IsNullOrEmpty(name) || !catalogue.ContainsKey(name))
+        if (string.IsNullOrEmpty(name) || !S.catalogue.ContainsKey(name))
         {
-            Log.Error($"Scene \"{name}\" is not in the scene catalogue; known scenes: {string.Join(", ", catalogue.Keys)}.");
+            Log.Error($"Scene \"{name}\" is not in the scene catalogue; known scenes: {string.Join(", ", S.catalogue.Keys)}.");
             return false;
         }
-        pendingLoad = name;
+        S.pendingLoad = name;
         return true;
     }
 
     internal static void CarryOutPendingLoad()
     {
-        if (pendingLoad is null)
+        var state = S;
+        if (state.pendingLoad is null)
         {
             return;
         }
-        var name = pendingLoad;
-        pendingLoad = null;
-        foreach (var scene in loaded.ToArray())
+        var name = state.pendingLoad;
+        state.pendingLoad = null;
+        foreach (var scene in state.loaded.ToArray())
         {
             Unload(scene);
         }
-        loaded.Clear();
+        state.loaded.Clear();
         ActiveScene = null;
         Build(name);
     }
@@ -107,10 +128,10 @@ public static class SceneManager
     private static void Build(string name)
     {
         var scene = new Scene(name, false);
-        underConstruction = scene;
+        S.underConstruction = scene;
         try
         {
-            catalogue[name](scene);
+            S.catalogue[name](scene);
         }
         catch (Exception e)
         {
@@ -118,9 +139,9 @@ public static class SceneManager
         }
         finally
         {
-            underConstruction = null;
+            S.underConstruction = null;
         }
-        loaded.Add(scene);
+        S.loaded.Add(scene);
         ActiveScene = scene;
         scene.IsLoaded = true;
         if (ValidateOnBuild)
@@ -131,7 +152,7 @@ public static class SceneManager
         Lifecycle.ActivateRoots(scene);
         try
         {
-            SceneLoaded?.Invoke(scene);
+            S.SceneLoaded?.Invoke(scene);
         }
         catch (Exception e)
         {
@@ -141,13 +162,13 @@ public static class SceneManager
 
     internal static void MoveToPersistent(SceneObject root)
     {
-        if (ReferenceEquals(root.Scene, persistent))
+        if (ReferenceEquals(root.Scene, S.persistent))
         {
             return;
         }
         root.Scene?.RemoveRoot(root);
-        MoveSubtree(root, persistent);
-        persistent.AddRoot(root);
+        MoveSubtree(root, S.persistent);
+        S.persistent.AddRoot(root);
         Lifecycle.RefreshActivation(root);
     }
 
@@ -160,24 +181,31 @@ public static class SceneManager
         }
     }
 
-    internal static void Reset()
+    // The context's teardown: unloads every scene while the context is still current, so teardown hooks
+    // still reach the engine.
+    internal static void TearDown(EngineContext context)
     {
-        foreach (var scene in loaded.ToArray())
+        var state = S;
+        if (context.Find<State>() is null)
+        {
+            return;
+        }
+        foreach (var scene in state.loaded.ToArray())
         {
             Unload(scene);
         }
-        loaded.Clear();
-        foreach (var root in persistent.RootList.ToArray())
+        state.loaded.Clear();
+        foreach (var root in state.persistent.RootList.ToArray())
         {
             Lifecycle.DestroyNow(root);
         }
-        persistent = new Scene("DontDestroyOnLoad", true) { IsLive = true, IsLoaded = true };
+        state.persistent = new Scene("DontDestroyOnLoad", true) { IsLive = true, IsLoaded = true };
         ActiveScene = null;
-        pendingLoad = null;
-        underConstruction = null;
-        SceneLoaded = null;
+        state.pendingLoad = null;
+        state.underConstruction = null;
+        state.SceneLoaded = null;
     }
 
     /// <summary>Forgets every catalogued builder (tests use their own catalogues).</summary>
-    public static void ClearCatalogue() => catalogue.Clear();
+    public static void ClearCatalogue() => S.catalogue.Clear();
 }

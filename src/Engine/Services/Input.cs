@@ -79,61 +79,86 @@ public interface IInputFilter
 /// <summary>The input of the current frame.</summary>
 public static class Input
 {
-    private static InputSnapshot current;
+    private sealed class State
+    {
+        public InputSnapshot current;
+        public IInputSource? Source;
+        public IInputFilter? Filter;
+        public bool TouchSupported;
+        public bool MultiTouchEnabled = true;
+    }
 
-    public static IInputSource? Source { get; set; }
+    private static State S => EngineContext.Current.Get<State>();
 
-    public static IInputFilter? Filter { get; set; }
+    public static IInputSource? Source
+    {
+        get => S.Source;
+        set => S.Source = value;
+    }
 
-    public static bool TouchSupported { get; set; }
+    public static IInputFilter? Filter
+    {
+        get => S.Filter;
+        set => S.Filter = value;
+    }
 
-    public static bool MultiTouchEnabled { get; set; } = true;
+    public static bool TouchSupported
+    {
+        get => S.TouchSupported;
+        set => S.TouchSupported = value;
+    }
 
-    public static Vector3 MousePosition => new(current.PointerPosition, 0);
+    public static bool MultiTouchEnabled
+    {
+        get => S.MultiTouchEnabled;
+        set => S.MultiTouchEnabled = value;
+    }
 
-    public static Vector2 PointerPosition => current.PointerPosition;
+    public static Vector3 MousePosition => new(S.current.PointerPosition, 0);
 
-    public static Vector2 MouseScrollDelta => current.ScrollDelta;
+    public static Vector2 PointerPosition => S.current.PointerPosition;
 
-    public static bool GetMouseButton(int button) => (current.ButtonsHeld & (1 << button)) != 0;
+    public static Vector2 MouseScrollDelta => S.current.ScrollDelta;
 
-    public static bool GetMouseButtonDown(int button) => (current.ButtonsPressed & (1 << button)) != 0;
+    public static bool GetMouseButton(int button) => (S.current.ButtonsHeld & (1 << button)) != 0;
 
-    public static bool GetMouseButtonUp(int button) => (current.ButtonsReleased & (1 << button)) != 0;
+    public static bool GetMouseButtonDown(int button) => (S.current.ButtonsPressed & (1 << button)) != 0;
 
-    public static bool GetKey(KeyCode key) => (current.KeysHeld & KeyBit(key)) != 0;
+    public static bool GetMouseButtonUp(int button) => (S.current.ButtonsReleased & (1 << button)) != 0;
 
-    public static bool GetKeyDown(KeyCode key) => (current.KeysPressed & KeyBit(key)) != 0;
+    public static bool GetKey(KeyCode key) => (S.current.KeysHeld & KeyBit(key)) != 0;
 
-    public static int TouchCount => MultiTouchEnabled ? current.TouchCount : Math.Min(current.TouchCount, 1);
+    public static bool GetKeyDown(KeyCode key) => (S.current.KeysPressed & KeyBit(key)) != 0;
+
+    public static int TouchCount => MultiTouchEnabled ? S.current.TouchCount : Math.Min(S.current.TouchCount, 1);
 
     public static Touch GetTouch(int index)
     {
-        if (index < 0 || index >= TouchCount || current.Touches is null)
+        if (index < 0 || index >= TouchCount || S.current.Touches is null)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "No such touch this frame.");
         }
-        return current.Touches[index];
+        return S.current.Touches[index];
     }
 
     public static ulong KeyBit(KeyCode key) => 1UL << (int)key;
 
     internal static void Capture()
     {
-        var previousPosition = current.PointerPosition;
-        var previousHeld = current.ButtonsHeld;
-        var touches = current.Touches;
-        current = default;
-        current.PointerPosition = previousPosition;
-        current.ButtonsHeld = previousHeld;
-        current.Touches = touches;
-        Source?.Capture(ref current);
+        var previousPosition = S.current.PointerPosition;
+        var previousHeld = S.current.ButtonsHeld;
+        var touches = S.current.Touches;
+        S.current = default;
+        S.current.PointerPosition = previousPosition;
+        S.current.ButtonsHeld = previousHeld;
+        S.current.Touches = touches;
+        Source?.Capture(ref S.current);
         if (Filter is { } filter)
         {
             // Game code: a fault in it is logged like any hook's, and the frame goes on.
             try
             {
-                filter.Filter(ref current);
+                filter.Filter(ref S.current);
             }
             catch (Exception e)
             {
@@ -142,12 +167,4 @@ public static class Input
         }
     }
 
-    internal static void Reset()
-    {
-        current = default;
-        Source = null;
-        Filter = null;
-        TouchSupported = false;
-        MultiTouchEnabled = true;
-    }
 }

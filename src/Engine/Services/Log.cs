@@ -19,11 +19,51 @@ public interface ILogSink
 /// <summary>The engine log. Lines below <see cref="FilterLevel"/> are dropped. Safe from any thread.</summary>
 public static class Log
 {
-    private static readonly object gate = new();
-    private static readonly List<ILogSink> sinks = new() { new ConsoleLogSink() };
-    private static ILogSink[] snapshot = sinks.ToArray();
+    // Level and sinks belong to the engine context: a test that captures the log sees its own engine's.
+    private sealed class State
+    {
+        public readonly object Gate = new();
+        public readonly List<ILogSink> Sinks = new() { new ConsoleLogSink() };
+        public ILogSink[] Snapshot = [];
 
-    public static LogLevel FilterLevel { get; set; } = LogLevel.Info;
+        public State() => Snapshot = Sinks.ToArray();
+        public LogLevel FilterLevel = LogLevel.Info;
+
+        public void Change(Action<List<ILogSink>> change)
+        {
+            lock (Gate)
+            {
+                change(Sinks);
+                Snapshot = Sinks.ToArray();
+            }
+        }
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    public static LogLevel FilterLevel
+    {
+        get => S.FilterLevel;
+        set => S.FilterLevel = value;
+    }
+
+    // A new context of the same flow keeps the sinks of the one it replaces.
+    internal static void CarryOver(EngineContext? from, EngineContext to)
+    {
+        if (from?.Find<State>() is { } old)
+        {
+            ILogSink[] kept;
+            lock (old.Gate)
+            {
+                kept = old.Sinks.ToArray();
+            }
+            to.Get<State>().Change(sinks =>
+            {
+                sinks.Clear();
+                sinks.AddRange(kept);
+            });
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -43,12 +83,13 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < FilterLevel)
+        var state = S;
+        if (level < state.FilterLevel)
         {
             return;
         }
         var entry = new LogEntry(level, message);
-        var current = Volatile.Read(ref snapshot);
+        var current = Volatile.Read(ref state.Snapshot);
         foreach (var sink in current)
         {
             // A broken sink must not take the frame (or the other sinks) down with it.
@@ -69,34 +110,16 @@ public static class Log
         }
     }
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (gate)
-        {
-            sinks.Add(sink);
-            snapshot = sinks.ToArray();
-        }
-    }
+    public static void AddSink(ILogSink sink) => S.Change(sinks => sinks.Add(sink));
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (gate)
-        {
-            sinks.Remove(sink);
-            snapshot = sinks.ToArray();
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => S.Change(sinks => sinks.Remove(sink));
 
     /// <summary>Replaces every sink (tests and headless runs choose their own).</summary>
-    public static void SetSinks(params ILogSink[] newSinks)
+    public static void SetSinks(params ILogSink[] newSinks) => S.Change(sinks =>
     {
-        lock (gate)
-        {
-            sinks.Clear();
-            sinks.AddRange(newSinks);
-            snapshot = sinks.ToArray();
-        }
-    }
+        sinks.Clear();
+        sinks.AddRange(newSinks);
+    });
 }
 
 /// <summary>Writes warnings and errors to standard error, the rest to standard output.</summary>

@@ -55,22 +55,42 @@ public sealed class HeadlessPlatform : IPlatformBackend
 /// <summary>Frame pacing, the running platform, opening pages and the app's data folder.</summary>
 public static class Application
 {
-    private static IPlatformBackend backend = new HeadlessPlatform();
+    private sealed class State
+    {
+        public IPlatformBackend backend = new HeadlessPlatform();
+        public int TargetFrameRate = -1;
+        public int VSyncCount = 1;
+        public RuntimePlatform Platform = DetectPlatform();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     public static IPlatformBackend Backend
     {
-        get => backend;
-        set => backend = value ?? throw new ArgumentNullException(nameof(value));
+        get => S.backend;
+        set => S.backend = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Frames per second the window aims for; -1 lets it run free.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate
+    {
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
+    }
 
-    public static int VSyncCount { get; set; } = 1;
+    public static int VSyncCount
+    {
+        get => S.VSyncCount;
+        set => S.VSyncCount = value;
+    }
 
-    public static RuntimePlatform Platform { get; set; } = DetectPlatform();
+    public static RuntimePlatform Platform
+    {
+        get => S.Platform;
+        set => S.Platform = value;
+    }
 
-    public static string PersistentDataPath => backend.PersistentDataPath;
+    public static string PersistentDataPath => S.backend.PersistentDataPath;
 
     /// <summary>
     /// Opens a web page. Only absolute http and https addresses are handed to the platform; anything else
@@ -87,7 +107,7 @@ public static class Application
         }
         try
         {
-            backend.OpenUrl(uri);
+            S.backend.OpenUrl(uri);
             return true;
         }
         catch (Exception e)
@@ -102,13 +122,6 @@ public static class Application
         : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
         : RuntimePlatform.LinuxPlayer;
 
-    internal static void Reset()
-    {
-        backend = new HeadlessPlatform();
-        TargetFrameRate = -1;
-        VSyncCount = 1;
-        Platform = DetectPlatform();
-    }
 }
 
 /// <summary>
@@ -119,28 +132,74 @@ public static class Application
 /// </summary>
 public static class Screen
 {
+    private sealed class State
+    {
+        public int Width = DefaultWidth;
+        public int Height = DefaultHeight;
+        public int WindowWidth = DefaultWidth;
+        public int WindowHeight = DefaultHeight;
+        public PixelRect View = new(0, 0, DefaultWidth, DefaultHeight);
+        public float Dpi = 96;
+        public bool FullScreen;
+        public Action? Resized;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    public static int Width { get; private set; } = DefaultWidth;
+    public static int Width
+    {
+        get => S.Width;
+        private set => S.Width = value;
+    }
 
-    public static int Height { get; private set; } = DefaultHeight;
+    public static int Height
+    {
+        get => S.Height;
+        private set => S.Height = value;
+    }
 
     /// <summary>The window the frame sits in, in pixels.</summary>
-    public static int WindowWidth { get; private set; } = DefaultWidth;
+    public static int WindowWidth
+    {
+        get => S.WindowWidth;
+        private set => S.WindowWidth = value;
+    }
 
-    public static int WindowHeight { get; private set; } = DefaultHeight;
+    public static int WindowHeight
+    {
+        get => S.WindowHeight;
+        private set => S.WindowHeight = value;
+    }
 
     /// <summary>Where the frame lies in the window: window pixels, origin at the bottom-left.</summary>
-    public static PixelRect View { get; private set; } = new(0, 0, DefaultWidth, DefaultHeight);
+    public static PixelRect View
+    {
+        get => S.View;
+        private set => S.View = value;
+    }
 
     /// <summary>Dots per inch; 0 when the platform cannot tell.</summary>
-    public static float Dpi { get; set; } = 96;
+    public static float Dpi
+    {
+        get => S.Dpi;
+        set => S.Dpi = value;
+    }
 
-    public static bool FullScreen { get; set; }
+    public static bool FullScreen
+    {
+        get => S.FullScreen;
+        set => S.FullScreen = value;
+    }
 
     /// <summary>Raised when the frame's size changes (canvases rescale).</summary>
-    public static event Action? Resized;
+    public static event Action? Resized
+    {
+        add => S.Resized += value;
+        remove => S.Resized -= value;
+    }
 
     /// <summary>Asks the platform for a new resolution (it may change the size at once or later).</summary>
     public static void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate = 0) =>
@@ -178,18 +237,7 @@ public static class Screen
         }
         Width = view.Width;
         Height = view.Height;
-        Resized?.Invoke();
+        S.Resized?.Invoke();
     }
 
-    internal static void Reset()
-    {
-        Width = DefaultWidth;
-        Height = DefaultHeight;
-        WindowWidth = DefaultWidth;
-        WindowHeight = DefaultHeight;
-        View = new PixelRect(0, 0, DefaultWidth, DefaultHeight);
-        Dpi = 96;
-        FullScreen = false;
-        Resized = null;
-    }
 }

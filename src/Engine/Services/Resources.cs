@@ -3,12 +3,27 @@ namespace Brothlane.Engine;
 /// <summary>Built-in resources loaded by name, and asset unloading.</summary>
 public static class Resources
 {
-    private static readonly List<Func<string, string?>> textSources = new();
+    private sealed class State
+    {
+        public readonly List<Func<string, string?>> textSources = new();
+        public string AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        public int UnloadUnusedRequests;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     /// <summary>Folder of the built-in assets (assets/ beside the program).</summary>
-    public static string AssetsRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string AssetsRoot
+    {
+        get => S.AssetsRoot;
+        set => S.AssetsRoot = value;
+    }
 
-    public static int UnloadUnusedRequests { get; private set; }
+    public static int UnloadUnusedRequests
+    {
+        get => S.UnloadUnusedRequests;
+        private set => S.UnloadUnusedRequests = value;
+    }
 
     /// <summary>
     /// The text resource of that name (assets/texts/NAME.txt, or a registered source); none when it does
@@ -21,7 +36,7 @@ public static class Resources
             Log.Error($"Invalid resource name \"{name}\".");
             return null;
         }
-        foreach (var source in textSources)
+        foreach (var source in S.textSources)
         {
             var text = source(name);
             if (text is not null)
@@ -41,7 +56,7 @@ public static class Resources
     }
 
     /// <summary>Adds a source that is asked before the assets folder (tests, generated text).</summary>
-    public static void AddTextSource(Func<string, string?> source) => textSources.Add(source);
+    public static void AddTextSource(Func<string, string?> source) => S.textSources.Add(source);
 
     public static void UnloadAsset(Asset? asset) => asset?.MarkUnloaded();
 
@@ -52,9 +67,4 @@ public static class Resources
         && name.IndexOfAny(['/', '\\', ':', '\0']) < 0
         && name != "." && name != "..";
 
-    internal static void Reset()
-    {
-        textSources.Clear();
-        UnloadUnusedRequests = 0;
-    }
 }

@@ -6,10 +6,17 @@ namespace Brothlane.Engine;
 /// </summary>
 public static class ScreenCapture
 {
-    private static readonly Queue<string> pending = new();
-    private static readonly Queue<CaptureView> pendingViews = new();
+    private sealed class State
+    {
+        public readonly Queue<string> pending = new();
+        public readonly Queue<CaptureView> pendingViews = new();
+    }
 
-    /// <summary>Folder the window writes PNG files to; null switches capturing off.</summary>
+    private static State S => EngineContext.Current.Get<State>();
+
+
+    /// <summary>Folder the window writes PNG files to; null switches capturing off. One for the process (the
+    /// window's); the requests belong to the engine context.</summary>
     public static string? Directory { get; set; }
 
     public static bool IsEnabled => Directory is not null;
@@ -19,12 +26,12 @@ public static class ScreenCapture
     {
         if (IsEnabled)
         {
-            pending.Enqueue(fileStem);
+            S.pending.Enqueue(fileStem);
         }
     }
 
     /// <summary>For the window: the next requested name, if any.</summary>
-    public static bool TryTake(out string fileStem) => pending.TryDequeue(out fileStem!);
+    public static bool TryTake(out string fileStem) => S.pending.TryDequeue(out fileStem!);
 
     /// <summary>
     /// Asks for a picture of the world alone from a camera of its own (a close-up), drawn before the next
@@ -34,12 +41,12 @@ public static class ScreenCapture
     {
         if (IsEnabled)
         {
-            pendingViews.Enqueue(new CaptureView(fileStem, eye, target, fieldOfView));
+            S.pendingViews.Enqueue(new CaptureView(fileStem, eye, target, fieldOfView));
         }
     }
 
     /// <summary>For the window: the next requested close-up, if any.</summary>
-    public static bool TryTakeView(out CaptureView view) => pendingViews.TryDequeue(out view);
+    public static bool TryTakeView(out CaptureView view) => S.pendingViews.TryDequeue(out view);
 }
 
 /// <summary>A close-up picture: where the eye is, what it looks at, its vertical field of view in degrees.</summary>

@@ -3,66 +3,77 @@ namespace Brothlane.Engine;
 /// <summary>Frame time. Scaled time drives the game; unscaled time drives audio and UI that must not pause.</summary>
 public static class Time
 {
-    private static double gameTime;
-    private static double unscaledTime;
-    private static float deltaTime;
-    private static float unscaledDeltaTime;
-    private static float timeScale = 1;
-    private static bool inFixedStep;
+    private sealed class State
+    {
+        public double GameTime;
+        public double UnscaledTime;
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public float TimeScale = 1;
+        public bool InFixedStep;
+        public int FrameCount;
+        public float FixedDeltaTime = 1f / 60f;
+        public float MaximumDeltaTime = 1f / 3f;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     /// <summary>Scaled duration of the frame (the fixed step while physics steps run).</summary>
-    public static float DeltaTime => inFixedStep ? FixedDeltaTime : deltaTime;
+    public static float DeltaTime
+    {
+        get
+        {
+            var s = S;
+            return s.InFixedStep ? s.FixedDeltaTime : s.DeltaTime;
+        }
+    }
 
-    public static float UnscaledDeltaTime => unscaledDeltaTime;
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
 
     /// <summary>Scaled seconds since start.</summary>
-    public static float GameTime => (float)gameTime;
+    public static float GameTime => (float)S.GameTime;
 
-    internal static double GameTimeExact => gameTime;
+    internal static double GameTimeExact => S.GameTime;
 
-    public static float UnscaledTime => (float)unscaledTime;
+    public static float UnscaledTime => (float)S.UnscaledTime;
 
     /// <summary>Frames run so far; the first frame is number 1.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => S.FrameCount;
 
     public static float TimeScale
     {
-        get => timeScale;
-        set => timeScale = value < 0 ? 0 : value;
+        get => S.TimeScale;
+        set => S.TimeScale = value < 0 ? 0 : value;
     }
 
-    public static float FixedDeltaTime { get; set; } = 1f / 60f;
+    public static float FixedDeltaTime
+    {
+        get => S.FixedDeltaTime;
+        set => S.FixedDeltaTime = value;
+    }
 
     /// <summary>The longest frame the game will see; longer stalls are clamped to it.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public static float MaximumDeltaTime
+    {
+        get => S.MaximumDeltaTime;
+        set => S.MaximumDeltaTime = value;
+    }
 
-    public static bool InFixedStep => inFixedStep;
+    public static bool InFixedStep => S.InFixedStep;
 
     // The frame number moves first, so that a scene load at the top of a frame already counts as
     // part of it (routines started there then wait for the next frame, like everywhere else).
-    internal static void BeginFrame() => FrameCount++;
+    internal static void BeginFrame() => S.FrameCount++;
 
     internal static void Advance(float realDelta)
     {
-        var clamped = Math.Clamp(realDelta, 0, MaximumDeltaTime);
-        unscaledDeltaTime = clamped;
-        unscaledTime += clamped;
-        deltaTime = clamped * timeScale;
-        gameTime += deltaTime;
+        var s = S;
+        var clamped = Math.Clamp(realDelta, 0, s.MaximumDeltaTime);
+        s.UnscaledDeltaTime = clamped;
+        s.UnscaledTime += clamped;
+        s.DeltaTime = clamped * s.TimeScale;
+        s.GameTime += s.DeltaTime;
     }
 
-    internal static void SetFixedStep(bool value) => inFixedStep = value;
-
-    internal static void Reset()
-    {
-        gameTime = 0;
-        unscaledTime = 0;
-        deltaTime = 0;
-        unscaledDeltaTime = 0;
-        timeScale = 1;
-        inFixedStep = false;
-        FrameCount = 0;
-        FixedDeltaTime = 1f / 60f;
-        MaximumDeltaTime = 1f / 3f;
-    }
+    internal static void SetFixedStep(bool value) => S.InFixedStep = value;
 }

@@ -8,31 +8,27 @@ namespace Brothlane.Engine.Tweens;
 /// </summary>
 public static class Tween
 {
-    private static readonly List<Tweener> running = new(32);
-    private static TweenSystem? system;
-
-    static Tween()
+    private sealed class State
     {
-        EngineLoop.Resetting += () =>
-        {
-            running.Clear();
-            system = null;
-        };
+        public readonly List<Tweener> running = new(32);
+        public TweenSystem? system;
     }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     /// <summary>The easing of a tween that sets none.</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
     /// <summary>Tweens currently running.</summary>
-    public static int RunningCount => running.Count;
+    public static int RunningCount => S.running.Count;
 
     /// <summary>Makes the library ready (it also readies itself on first use). Calling again changes nothing.</summary>
     public static void Initialize()
     {
-        if (system is null)
+        if (S.system is null)
         {
-            system = new TweenSystem();
-            EngineLoop.AddSystem(system);
+            S.system = new TweenSystem();
+            EngineLoop.AddSystem(S.system);
         }
     }
 
@@ -56,10 +52,11 @@ public static class Tween
     /// <summary>Stops every tween of <paramref name="target"/> without completing it; returns how many.</summary>
     public static int Kill(object target)
     {
+        var state = S;
         var killed = 0;
-        for (var i = 0; i < running.Count; i++)
+        for (var i = 0; i < state.running.Count; i++)
         {
-            var t = running[i];
+            var t = state.running[i];
             if (t.IsActive && ReferenceEquals(t.Target, target))
             {
                 t.Kill();
@@ -71,9 +68,10 @@ public static class Tween
 
     public static bool IsTweening(object target)
     {
-        for (var i = 0; i < running.Count; i++)
+        var state = S;
+        for (var i = 0; i < state.running.Count; i++)
         {
-            if (running[i].IsActive && ReferenceEquals(running[i].Target, target))
+            if (state.running[i].IsActive && ReferenceEquals(state.running[i].Target, target))
             {
                 return true;
             }
@@ -84,19 +82,20 @@ public static class Tween
     private static Tweener Start(Tweener tweener)
     {
         Initialize();
-        running.Add(tweener);
+        S.running.Add(tweener);
         return tweener;
     }
 
     private static void Advance(float dt)
     {
+        var state = S;
         // Tweens started by a completion wait for the next frame.
-        var count = running.Count;
+        var count = state.running.Count;
         for (var i = 0; i < count; i++)
         {
-            running[i].Advance(dt);
+            state.running[i].Advance(dt);
         }
-        running.RemoveAll(static t => !t.IsActive);
+        state.running.RemoveAll(static t => !t.IsActive);
     }
 
     private sealed class TweenSystem : IFrameSystem

@@ -11,8 +11,13 @@ namespace Brothlane.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> active = new();
-    private static long activationCounter;
+    private sealed class State
+    {
+        public readonly List<Canvas> active = new();
+        public long activationCounter;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     [Authored]
     private float scaleFactor = 1;
@@ -24,13 +29,7 @@ public sealed class Canvas : Behaviour
     /// <summary>For a nested canvas: draw as its own layer in <see cref="SortOrder"/> instead of inline.</summary>
     public bool OverrideSorting;
 
-    static Canvas() => EngineLoop.Resetting += () =>
-    {
-        active.Clear();
-        activationCounter = 0;
-    };
-
-    internal static List<Canvas> Active => active;
+    internal static List<Canvas> Active => S.active;
 
     /// <summary>Canvas units to screen pixels. A <see cref="CanvasScaler"/> on the object sets it from the screen size.</summary>
     public float ScaleFactor
@@ -94,14 +93,14 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnActivate()
     {
-        ActivationSequence = ++activationCounter;
-        active.Add(this);
+        ActivationSequence = ++S.activationCounter;
+        S.active.Add(this);
         UISystem.EnsureRegistered();
         GetComponent<CanvasScaler>()?.Apply();
         FitToScreen();
     }
 
-    protected internal override void OnDeactivate() => active.Remove(this);
+    protected internal override void OnDeactivate() => S.active.Remove(this);
 
     /// <summary>A root canvas covers the screen; a nested one is laid out like any element.</summary>
     internal void FitToScreen()

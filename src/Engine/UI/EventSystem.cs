@@ -10,15 +10,18 @@ namespace Brothlane.Engine.UI;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    private static readonly List<EventSystem> enabled = new();
+    private sealed class State
+    {
+        public readonly List<EventSystem> enabled = new();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     private readonly PointerState mouse = new(PointerEventData.MousePointerId);
     private readonly List<PointerState> touches = new();
     private readonly List<Component> handlerScratch = new();
 
-    static EventSystem() => EngineLoop.Resetting += enabled.Clear;
-
-    public static EventSystem? Current => enabled.Count > 0 ? enabled[0] : null;
+    public static EventSystem? Current => S.enabled.Count > 0 ? S.enabled[0] : null;
 
     /// <summary>Pixels a pressed pointer must travel before a drag begins.</summary>
     public int PixelDragThreshold = 10;
@@ -67,13 +70,13 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void OnActivate()
     {
-        enabled.Add(this);
+        S.enabled.Add(this);
         UISystem.EnsureRegistered();
     }
 
     protected internal override void OnDeactivate()
     {
-        enabled.Remove(this);
+        S.enabled.Remove(this);
         ReleaseAll();
     }
 

@@ -16,7 +16,12 @@ public enum LayoutAxis
 /// </summary>
 public sealed class LayoutGroup : Behaviour
 {
-    private static readonly List<LayoutGroup> active = new();
+    private sealed class State
+    {
+        public readonly List<LayoutGroup> active = new();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     public LayoutAxis Axis = LayoutAxis.Horizontal;
 
@@ -31,18 +36,16 @@ public sealed class LayoutGroup : Behaviour
     /// <summary>When the line is longer than the rectangle, shrink every child (and the gaps) evenly until it fits.</summary>
     public bool ShrinkToFit;
 
-    static LayoutGroup() => EngineLoop.Resetting += active.Clear;
-
-    internal static List<LayoutGroup> Active => active;
+    internal static List<LayoutGroup> Active => S.active;
 
     protected internal override void OnActivate()
     {
-        active.Add(this);
+        S.active.Add(this);
         UISystem.EnsureRegistered();
         Arrange();
     }
 
-    protected internal override void OnDeactivate() => active.Remove(this);
+    protected internal override void OnDeactivate() => S.active.Remove(this);
 
     /// <summary>Places the children now.</summary>
     public void Arrange()

@@ -14,18 +14,21 @@ public interface ITextMeasurer
 /// </summary>
 public static class TextMetrics
 {
-    private static ITextMeasurer measurer = new EstimatedTextMeasurer();
+    private sealed class State
+    {
+        public ITextMeasurer measurer = new EstimatedTextMeasurer();
+    }
 
-    static TextMetrics() => EngineLoop.Resetting += () => measurer = new EstimatedTextMeasurer();
+    private static State S => EngineContext.Current.Get<State>();
 
     public static ITextMeasurer Measurer
     {
-        get => measurer;
-        set => measurer = value ?? throw new ArgumentNullException(nameof(value));
+        get => S.measurer;
+        set => S.measurer = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static Vector2 Measure(string? text, float fontSize, float wrapWidth = 0, bool bold = false) =>
-        string.IsNullOrEmpty(text) || fontSize <= 0 ? Vector2.Zero : measurer.Measure(text, fontSize, Math.Max(0, wrapWidth), bold);
+        string.IsNullOrEmpty(text) || fontSize <= 0 ? Vector2.Zero : S.measurer.Measure(text, fontSize, Math.Max(0, wrapWidth), bold);
 }
 
 /// <summary>Greedy word wrap over an average glyph width.</summary>
@@ -80,7 +83,12 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
 /// </summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    private static readonly List<ContentSizeFitter> active = new();
+    private sealed class State
+    {
+        public readonly List<ContentSizeFitter> active = new();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     public bool FitWidth;
 
@@ -89,18 +97,16 @@ public sealed class ContentSizeFitter : Behaviour
     private MeasureKey? lastKey;
     private Vector2 lastSize;
 
-    static ContentSizeFitter() => EngineLoop.Resetting += active.Clear;
-
-    internal static List<ContentSizeFitter> Active => active;
+    internal static List<ContentSizeFitter> Active => S.active;
 
     protected internal override void OnActivate()
     {
-        active.Add(this);
+        S.active.Add(this);
         UISystem.EnsureRegistered();
         Fit();
     }
 
-    protected internal override void OnDeactivate() => active.Remove(this);
+    protected internal override void OnDeactivate() => S.active.Remove(this);
 
     /// <summary>Sizes the rectangle now.</summary>
     public void Fit()

@@ -9,30 +9,28 @@ namespace Brothlane.Engine.UI;
 /// </summary>
 public static class UISystem
 {
-    private static readonly FrameHook hook = new();
-    private static readonly List<Canvas> layers = new();
-    private static readonly List<UINode> nodes = new();
-    private static readonly List<int> layerStarts = new();
-    private static readonly VertexHelper vertexHelper = new();
-    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
-    private static readonly Comparison<Canvas> layerOrder = CompareLayers;
-
-    static UISystem() => EngineLoop.Resetting += () =>
+    private sealed class State
     {
-        layers.Clear();
-        nodes.Clear();
-        layerStarts.Clear();
-        DrawList.Clear();
-    };
+        public readonly FrameHook hook = new();
+        public readonly List<Canvas> layers = new();
+        public readonly List<UINode> nodes = new();
+        public readonly List<int> layerStarts = new();
+        public readonly VertexHelper vertexHelper = new();
+        // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+        public readonly Comparison<Canvas> layerOrder = CompareLayers;
+        public readonly UIDrawList DrawList = new();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
 
     /// <summary>The UI of the last frame, for the window.</summary>
-    public static UIDrawList DrawList { get; } = new();
+    public static UIDrawList DrawList => S.DrawList;
 
     internal static void EnsureRegistered()
     {
         if (EngineLoop.GetSystem<FrameHook>() is null)
         {
-            EngineLoop.AddSystem(hook);
+            EngineLoop.AddSystem(S.hook);
         }
     }
 
@@ -64,9 +62,10 @@ public static class UISystem
     /// <summary>The topmost graphic that catches pointers at a screen point, or none.</summary>
     public static Graphic? Raycast(Vector2 screenPoint)
     {
-        for (var i = nodes.Count - 1; i >= 0; i--)
+        var state = S;
+        for (var i = state.nodes.Count - 1; i >= 0; i--)
         {
-            var node = nodes[i];
+            var node = state.nodes[i];
             var graphic = node.Graphic;
             if (!graphic.RaycastTarget || !node.BlocksRaycasts || !graphic.IsActiveAndEnabled)
             {
@@ -92,9 +91,10 @@ public static class UISystem
     /// <summary>Every graphic that catches pointers at a screen point, topmost first.</summary>
     public static void RaycastAll(Vector2 screenPoint, List<Graphic> results)
     {
-        for (var i = nodes.Count - 1; i >= 0; i--)
+        var state = S;
+        for (var i = state.nodes.Count - 1; i >= 0; i--)
         {
-            var node = nodes[i];
+            var node = state.nodes[i];
             var graphic = node.Graphic;
             if (!graphic.RaycastTarget || !node.BlocksRaycasts || !graphic.IsActiveAndEnabled
                 || (node.HasClip && !node.Clip.Contains(screenPoint))
@@ -131,24 +131,25 @@ public static class UISystem
 
     private static void Collect()
     {
-        layers.Clear();
+        var state = S;
+        state.layers.Clear();
         var canvases = Canvas.Active;
         for (var i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsActiveAndEnabled && canvases[i].IsLayer)
             {
-                layers.Add(canvases[i]);
+                state.layers.Add(canvases[i]);
             }
         }
-        layers.Sort(layerOrder);
-        nodes.Clear();
-        layerStarts.Clear();
-        for (var i = 0; i < layers.Count; i++)
+        state.layers.Sort(state.layerOrder);
+        state.nodes.Clear();
+        state.layerStarts.Clear();
+        for (var i = 0; i < state.layers.Count; i++)
         {
-            layerStarts.Add(nodes.Count);
-            CollectLayer(layers[i]);
+            state.layerStarts.Add(state.nodes.Count);
+            CollectLayer(state.layers[i]);
         }
-        layerStarts.Add(nodes.Count);
+        state.layerStarts.Add(state.nodes.Count);
     }
 
     private static void CollectLayer(Canvas canvas)
@@ -241,7 +242,7 @@ public static class UISystem
             {
                 if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
                 {
-                    nodes.Add(new UINode(graphic, world, visual, alpha, blocks, hasClip, clip));
+                    S.nodes.Add(new UINode(graphic, world, visual, alpha, blocks, hasClip, clip));
                 }
             }
         }
@@ -254,15 +255,16 @@ public static class UISystem
 
     private static void BuildDrawList()
     {
+        var state = S;
         var list = DrawList;
         list.Clear();
         list.Frame = Time.FrameCount;
-        for (var l = 0; l < layers.Count; l++)
+        for (var l = 0; l < state.layers.Count; l++)
         {
-            list.BeginCanvas(layers[l]);
-            for (var i = layerStarts[l]; i < layerStarts[l + 1]; i++)
+            list.BeginCanvas(state.layers[l]);
+            for (var i = state.layerStarts[l]; i < state.layerStarts[l + 1]; i++)
             {
-                var node = nodes[i];
+                var node = state.nodes[i];
                 var graphic = node.Graphic;
                 if (graphic.IsDestroyed || node.Alpha <= 0)
                 {
@@ -270,11 +272,11 @@ public static class UISystem
                 }
                 try
                 {
-                    vertexHelper.Clear();
-                    graphic.OnPopulateMesh(vertexHelper);
+                    state.vertexHelper.Clear();
+                    graphic.OnPopulateMesh(state.vertexHelper);
                     var multiply = graphic.Tint;
                     multiply = multiply with { A = multiply.A * node.Alpha };
-                    list.AddQuads(graphic.MainTexture, vertexHelper.Vertices, node.Visual, multiply, node.HasClip, node.Clip);
+                    list.AddQuads(graphic.MainTexture, state.vertexHelper.Vertices, node.Visual, multiply, node.HasClip, node.Clip);
                     if (graphic.MakesText)
                     {
                         AddText(list, graphic, node);

@@ -8,18 +8,23 @@ namespace Brothlane.Core;
 /// </summary>
 public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingleton<T>
 {
-    private static T? instance;
+    // Cached per engine context, so a reset (or another test's engine) never sees this one's copy.
+    private sealed class Cache
+    {
+        public T? Instance;
+    }
 
     /// <summary>The live copy, looked up anew once the cached one is destroyed; none when there is no copy.</summary>
     public static T? Instance
     {
         get
         {
-            if (!IsAlive(instance))
+            var cache = EngineContext.Current.Get<Cache>();
+            if (!IsAlive(cache.Instance))
             {
-                instance = SceneObject.FindFirst<T>();
+                cache.Instance = SceneObject.FindFirst<T>();
             }
-            return instance;
+            return cache.Instance;
         }
     }
 
@@ -33,6 +38,6 @@ public abstract class ComponentSingleton<T> : Behaviour where T : ComponentSingl
 
     protected override void OnDestroy()
     {
-        instance = null;
+        EngineContext.Current.Get<Cache>().Instance = null;
     }
 }

@@ -1,18 +1,31 @@
+using Brothlane.Engine;
+
 namespace Brothlane.Core;
 
-/// <summary>A plain object created on first access and forgotten on request; the next access makes a fresh one.</summary>
+/// <summary>A plain object created on first access and forgotten on request (or with the engine context);
+/// the next access makes a fresh one.</summary>
 public abstract class DisposableSingleton<T> where T : class, new()
 {
-    private static T? _instance;
+    private sealed class Held
+    {
+        public T? Instance;
+    }
 
     protected DisposableSingleton()
     {
     }
 
-    public static bool IsExist => _instance is not null;
+    public static bool IsExist => EngineContext.Current.Get<Held>().Instance is not null;
 
-    public static T Instance => _instance ??= new T();
+    public static T Instance
+    {
+        get
+        {
+            var held = EngineContext.Current.Get<Held>();
+            return held.Instance ??= new T();
+        }
+    }
 
     /// <summary>Forgets the held instance without calling anything on it.</summary>
-    public static void Dispose() => _instance = null;
+    public static void Dispose() => EngineContext.Current.Get<Held>().Instance = null;
 }

@@ -1,9 +1,17 @@
+using Brothlane.Engine;
+
 namespace Brothlane.Core;
 
-/// <summary>The live service providers, keyed by their class, so that all of them can be disposed at once.</summary>
+/// <summary>The live service providers, keyed by their class, so that all of them can be disposed at once.
+/// They belong to the engine context and go with it.</summary>
 public static class ServiceProviderManager
 {
-    private static readonly Dictionary<Type, IDisposable> Disposers = new();
+    private sealed class State
+    {
+        public readonly Dictionary<Type, IDisposable> Disposers = new();
+    }
+
+    private static Dictionary<Type, IDisposable> Disposers => EngineContext.Current.Get<State>().Disposers;
 
     public static int Count => Disposers.Count;
 

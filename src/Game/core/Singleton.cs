@@ -1,19 +1,14 @@
+using Brothlane.Engine;
+
 namespace Brothlane.Core;
 
-/// <summary>A plain object created once, on first use of the class, and kept for the life of the process.</summary>
+/// <summary>A plain object created on first use and kept for the life of the engine context: a reset of the
+/// engine starts afresh.</summary>
 public abstract class Singleton<T> where T : class, new()
 {
-    private static readonly T _instance;
-
-    // An explicit static constructor pins creation to the first use of the class, not earlier.
-    static Singleton()
-    {
-        _instance = new T();
-    }
-
     protected Singleton()
     {
     }
 
-    public static T Instance => _instance;
+    public static T Instance => EngineContext.Current.Get<T>();
 }

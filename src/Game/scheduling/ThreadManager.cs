@@ -47,7 +47,8 @@ public sealed class ThreadManager : ComponentSingleton<ThreadManager>
             }
             Thread.Sleep(1);
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static work =>
+        // The flowing queue: the work sees the engine context of the code that queued it.
+        ThreadPool.QueueUserWorkItem(static work =>
         {
             isWorkItem = true;
             try

@@ -4,6 +4,7 @@ using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Cooking;
 
+[Collection(ProcessWide.Name)]
 public class CloseUpShotTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Brothlane.UI.Keys;
 
 namespace Brothlane.Game.Tests.Cooking;
 
+[Collection(ProcessWide.Name)]
 public class KeyPlayerTests
 {
     private sealed record HintSeen(KeyContext Context, string Text, Rect Chip, List<string> Overlaps);

@@ -6,6 +6,7 @@ using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Cooking;
 
+[Collection(ProcessWide.Name)]
 public class PhaseFlowTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class GameConstantTests
 {
     [Fact]

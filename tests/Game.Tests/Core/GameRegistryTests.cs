@@ -4,6 +4,7 @@ using Brothlane.Scheduling;
 
 namespace Brothlane.Game.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class GameRegistryTests
 {
     private readonly CapturingLogSink log = new();
@@ -11,6 +12,8 @@ public sealed class GameRegistryTests
     public GameRegistryTests()
     {
         RecordingService.Calls.Clear();
+        // The log belongs to an engine: named on a fresh one, it stays with the host each test makes next.
+        EngineLoop.Reset();
         Log.SetSinks(log);
     }
 

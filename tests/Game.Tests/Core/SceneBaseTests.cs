@@ -3,6 +3,7 @@ using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class SceneBaseTests
 {
     public sealed class PlainScene : SceneBase

@@ -7,6 +7,7 @@ using Brothlane.Sound;
 
 namespace Brothlane.Game.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class SceneFlowTests
 {
     private readonly CapturingLogSink log = new();

@@ -6,6 +6,7 @@ using Brothlane.Saves;
 
 namespace Brothlane.Game.Tests.Saves;
 
+[Collection(ProcessWide.Name)]
 public sealed class BowlJournalTests
 {
     [Fact]

@@ -11,6 +11,7 @@ using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Saves;
 
+[Collection(ProcessWide.Name)]
 public sealed class PlayerFilesTests
 {
     private readonly CapturingLogSink log = new();

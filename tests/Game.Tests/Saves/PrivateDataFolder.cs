@@ -15,8 +15,8 @@ internal static class PrivateDataFolder
     internal static void Use()
     {
         Path = Directory.CreateTempSubdirectory("brothlane-tests-").FullName;
+        // Every engine's headless platform starts with this folder.
         HeadlessPlatform.DefaultPersistentDataPath = Path;
-        Application.Backend = new HeadlessPlatform(Path);
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try

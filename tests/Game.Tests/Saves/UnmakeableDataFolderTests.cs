@@ -4,6 +4,7 @@ using Brothlane.Saves;
 
 namespace Brothlane.Game.Tests.Saves;
 
+[Collection(ProcessWide.Name)]
 public sealed class UnmakeableDataFolderTests
 {
     [Fact]

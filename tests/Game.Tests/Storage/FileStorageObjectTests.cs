@@ -3,6 +3,7 @@ using Brothlane.Storage;
 
 namespace Brothlane.Game.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public class FileStorageObjectTests
 {
     // HMAC-SHA256 of the class names under the shipped key, worked out apart from the game.

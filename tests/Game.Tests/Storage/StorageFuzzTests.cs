@@ -2,6 +2,7 @@ using Brothlane.Storage;
 
 namespace Brothlane.Game.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public class StorageFuzzTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public class UnmakeableFolderTests
 {
     [Fact]

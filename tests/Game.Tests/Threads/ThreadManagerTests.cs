@@ -3,6 +3,7 @@ using Brothlane.Scheduling;
 
 namespace Brothlane.Game.Tests.Threads;
 
+[Collection(ProcessWide.Name)]
 public sealed class ThreadManagerTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);

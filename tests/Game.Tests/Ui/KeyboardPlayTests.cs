@@ -8,6 +8,7 @@ using Brothlane.UI.Keys;
 
 namespace Brothlane.Game.Tests.Ui;
 
+[Collection(ProcessWide.Name)]
 public class KeyboardPlayTests
 {
     /// <summary>Press and let go, then the frame in which the keys' tap lets go of its button.</summary>
