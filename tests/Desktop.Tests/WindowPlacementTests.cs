@@ -38,17 +38,13 @@ public sealed class WindowPlacementTests
 
     private static int RunWindow(string xdg, params string[] args)
     {
-        var info = new ProcessStartInfo(WindowProcess.FindOnPath("xvfb-run")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Brothlane.Desktop.dll") }.Concat(args))
-        {
-            info.ArgumentList.Add(a);
-        }
+        var info = WindowProcess.OnVirtualDisplay(args);
         info.Environment["XDG_DATA_HOME"] = xdg;
         using var process = Process.Start(info)!;
         _ = process.StandardOutput.ReadToEndAsync();
-        _ = process.StandardError.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)));
-        return process.ExitCode;
+        return WindowProcess.GameExitCode(process, stderr.Result.Split('\n'));
     }
 
     [Fact]

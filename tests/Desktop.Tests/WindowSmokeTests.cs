@@ -121,6 +121,34 @@ internal sealed record WindowRun(int ExitCode, IReadOnlyList<string> Lines, Json
 
 internal static class WindowProcess
 {
+    // xvfb-run's own clean-up fails now and then and puts its code 5 in place of the game's, so a small shell
+    // between the two says the game's own code on a line of its own.
+    private const string GameExitLine = "game exit code ";
+    private const string TellExitCode = "\"$@\"; echo \"" + GameExitLine + "$?\" >&2";
+
+    /// <summary>The game with <paramref name="args"/> under a virtual X server of its own, its output read back.</summary>
+    public static ProcessStartInfo OnVirtualDisplay(IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(FindOnPath("xvfb-run")!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", TellExitCode, "sh", "dotnet", Path.Combine(AppContext.BaseDirectory, "Brothlane.Desktop.dll") }.Concat(args))
+        {
+            info.ArgumentList.Add(a);
+        }
+        return info;
+    }
+
+    /// <summary>The game's own exit code from its output, or the process's when the game never got to say it.</summary>
+    public static int GameExitCode(Process process, IEnumerable<string> lines)
+    {
+        var said = lines.LastOrDefault(l => l.StartsWith(GameExitLine, StringComparison.Ordinal));
+        return said is not null && int.TryParse(said.AsSpan(GameExitLine.Length), out var code) ? code : process.ExitCode;
+    }
+
     public static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(folder => Path.Combine(folder, program))
@@ -133,22 +161,7 @@ internal static class WindowProcess
     public static WindowRun RunWith(ITestOutputHelper output, string? shots, string? dataHome, params string[] args)
     {
         shots ??= Path.Combine(Path.GetTempPath(), "brothlane-smoke-" + Guid.NewGuid().ToString("N"));
-        var info = new ProcessStartInfo(FindOnPath("xvfb-run")!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Brothlane.Desktop.dll") })
-        {
-            info.ArgumentList.Add(a);
-        }
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.ArgumentList.Add("--screenshots");
-        info.ArgumentList.Add(shots);
+        var info = OnVirtualDisplay(args.Concat(["--screenshots", shots]));
         // the data folder goes to a scratch place so a test never touches a player's files
         info.Environment["XDG_DATA_HOME"] = dataHome ?? Path.Combine(shots, "data");
         using var process = Process.Start(info)!;
@@ -159,13 +172,15 @@ internal static class WindowProcess
             process.Kill(entireProcessTree: true);
             Assert.Fail("the window did not finish within three minutes");
         }
-        var lines = (stdout + "\n" + stderr.Result).Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0 && !l.StartsWith("ALSA lib", StringComparison.Ordinal)).ToList();
+        var all = (stdout + "\n" + stderr.Result).Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        var exitCode = GameExitCode(process, all);
+        var lines = all.Where(l => l.Length > 0 && !l.StartsWith("ALSA lib", StringComparison.Ordinal) && !l.StartsWith(GameExitLine, StringComparison.Ordinal)).ToList();
         foreach (var line in lines)
         {
             output.WriteLine(line);
         }
         var framesLine = lines.LastOrDefault(l => l.StartsWith("{\"event\":\"frames\"", StringComparison.Ordinal));
         var frames = framesLine is null ? default : JsonDocument.Parse(framesLine).RootElement.Clone();
-        return new WindowRun(process.ExitCode, lines, frames, shots);
+        return new WindowRun(exitCode, lines, frames, shots);
     }
 }
