@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brothlane.Content.Cooking;
+using Brothlane.Content.Cooking.Liquid;
 
 namespace Brothlane.Bench;
 

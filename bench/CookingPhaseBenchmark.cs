@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Brothlane.AutoPlay;
 using Brothlane.Content;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Bench;

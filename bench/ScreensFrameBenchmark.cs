@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Brothlane.Content;
 using Brothlane.Engine;
+using Brothlane.UI;
 
 namespace Brothlane.Bench;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brothlane.Content;
+using Brothlane.Content.Sound;
 using Brothlane.Engine;
 
 namespace Brothlane.Bench;

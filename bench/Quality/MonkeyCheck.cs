@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Bench.Quality;

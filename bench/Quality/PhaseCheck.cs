@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Bench.Quality;

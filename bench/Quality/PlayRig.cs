@@ -1,5 +1,6 @@
 using Brothlane.AutoPlay;
 using Brothlane.Content;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Bench.Quality;

@@ -1,6 +1,9 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Brothlane.Engine;
+using Brothlane.Net;
+using Brothlane.Storage;
+using Brothlane.Util;
 
 namespace Brothlane.Bench.Utilities;
 

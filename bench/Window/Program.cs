@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brothlane.AutoPlay;
+using Brothlane.Cooking;
 using Brothlane.Desktop.Running;
 using Brothlane.Engine;
 
@@ -18,7 +19,7 @@ if (args.Length > 2)
 }
 BuiltInPlayers.Autoplay ??= (o, pointer) => new AutoPlayer(o, pointer, TextWriter.Null);
 
-var session = Brothlane.Desktop.Running.GameSession.Create(options, 1f / 60f);
+var session = Brothlane.Desktop.Running.DesktopRun.Create(options, 1f / 60f);
 session.LoadFirstScene(options);
 using var window = WindowRunner.Window.Open(options, out _);
 if (window is null)

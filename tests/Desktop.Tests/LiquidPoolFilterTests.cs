@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Content.Cooking;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Desktop.Rendering;
 using Brothlane.Engine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brothlane.Content;
 using Brothlane.Content.Cooking;
+using Brothlane.Content.Title;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Content.Cooking;
+using Brothlane.Content.Cooking.Liquid;
 
 namespace Brothlane.Desktop.Rendering;
 

@@ -7,7 +7,7 @@ internal static class HeadlessRunner
 {
     public static int Run(RunOptions options)
     {
-        var session = GameSession.Create(options, 1f / 60f);
+        var session = DesktopRun.Create(options, 1f / 60f);
         if (!session.LoadFirstScene(options))
         {
             return 2;

@@ -18,7 +18,7 @@ internal static class ParticleBenchmark
     public static int Run(RunOptions options, int particles)
     {
         var frames = options.Frames ?? 600;
-        var session = GameSession.Create(options with { Demo = true }, 1f / 60f);
+        var session = DesktopRun.Create(options with { Demo = true }, 1f / 60f);
         using var window = WindowRunner.Window.Open(options, out var failure);
         if (window is null)
         {

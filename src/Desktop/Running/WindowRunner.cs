@@ -17,7 +17,7 @@ internal static class WindowRunner
 
     public static int Run(RunOptions options)
     {
-        var session = GameSession.Create(options, 1f / 60f);
+        var session = DesktopRun.Create(options, 1f / 60f);
         if (!session.LoadFirstScene(options))
         {
             return CommandLine.Refused;
@@ -135,7 +135,7 @@ internal static class WindowRunner
             return Raylib.IsWindowReady();
         }
 
-        public FrameStats Loop(GameSession session, int frameLimit, FrameStats? into = null)
+        public FrameStats Loop(DesktopRun session, int frameLimit, FrameStats? into = null)
         {
             if (session.Player is not null)
             {

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Brothlane.Cooking;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 

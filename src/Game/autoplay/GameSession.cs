@@ -1,4 +1,6 @@
 using System.Globalization;
+using Brothlane.Cooking;
+using Brothlane.Core;
 using Brothlane.Engine;
 
 namespace Brothlane.AutoPlay;

@@ -1,5 +1,8 @@
 using System.Collections;
+using Brothlane.Cooking;
+using Brothlane.Core;
 using Brothlane.Engine;
+using Brothlane.UI.Keys;
 
 namespace Brothlane.AutoPlay;
 

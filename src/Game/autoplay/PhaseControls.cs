@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brothlane.Cooking;
+using Brothlane.Core;
 using Brothlane.Engine;
 
 namespace Brothlane.AutoPlay;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.AutoPlay;

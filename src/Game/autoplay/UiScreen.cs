@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 

@@ -1,4 +1,7 @@
+using Brothlane.Core;
 using Brothlane.Engine;
+using Brothlane.Scheduling;
+using Brothlane.Sound;
 
 namespace Brothlane.Content;
 

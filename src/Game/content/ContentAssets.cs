@@ -1,3 +1,7 @@
+using Brothlane.Content.Sound;
+using Brothlane.Core;
+using Brothlane.Sound;
+
 namespace Brothlane.Content;
 
 /// <summary>

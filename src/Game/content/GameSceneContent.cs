@@ -1,3 +1,5 @@
+using Brothlane.Content.Screens;
+using Brothlane.Core;
 using Brothlane.Engine;
 
 namespace Brothlane.Content;

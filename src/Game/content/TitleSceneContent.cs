@@ -1,4 +1,8 @@
 using System.Numerics;
+using Brothlane.Content.Cooking;
+using Brothlane.Content.Screens;
+using Brothlane.Content.Title;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
@@ -7,10 +11,6 @@ namespace Brothlane.Content;
 public static partial class GameCatalogue
 {
     public const string GameTitle = "Brothlane";
-
-    private static readonly Color Cream = Color.FromHex("#FFF4E0");
-    private static readonly Color DarkBrown = Color.FromHex("#4A2C1A");
-    private static readonly Color Vermilion = Color.FromHex("#E2572C");
 
     // The shop at night, close up: a bowl of noodle soup turning slowly on the counter under the title,
     // and one big start button below it.
@@ -27,42 +27,23 @@ public static partial class GameCatalogue
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var canvas = Canvas.Create("Title canvas");
 
-        var title = UIElement("Title", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1000, 240));
-        var label = title.AddComponent<TextLabel>();
-        label.Text = GameTitle;
-        label.FontSize = 150;
-        label.Bold = true;
-        label.Color = Cream;
-        label.OutlineColor = DarkBrown;
+        var label = UiKit.Label("Title", canvas.Transform, GameTitle, 150, CookingPalette.Panel, UiKit.Top, new Vector2(0, -300), new Vector2(1000, 240), bold: true);
+        label.OutlineColor = CookingPalette.PanelText;
         label.OutlineWidth = 6;
 
-        var tagline = UIElement("Tagline", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(1000, 90));
-        var taglineText = tagline.AddComponent<Text>();
-        taglineText.Value = "One bowl, made by hand";
-        taglineText.FontSize = 52;
-        taglineText.Color = Color.FromHex("#FFB25C");
+        UiKit.Caption("Tagline", canvas.Transform, "One bowl, made by hand", 52, CookingPalette.LanternGlow, UiKit.Top, new Vector2(0, -450), new Vector2(1000, 90));
 
         Title.JournalContent.Build(canvas.Transform);
 
-        var start = UIElement("Start button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(600, 190));
-        var background = start.AddComponent<Image>();
-        background.Sprite = RoundedRect("Start button", 300, 95, 42, Color.White);
-        background.Color = Vermilion;
+        var start = UiKit.Element("Start button", canvas.Transform, UiKit.Bottom, new Vector2(0, 360), new Vector2(600, 190));
+        var background = UiKit.Image(start, RoundedRect("Start button", 300, 95, 42, Color.White), CookingPalette.Action, catchesPointer: true);
         var button = start.AddComponent<Button>();
         button.TargetGraphic = background;
         var startButton = start.AddComponent<StartButton>();
         button.OnClick.AddListener(startButton.OnStartButtonClicked);
 
-        var caption = UIElement("Caption", start.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 190));
-        var captionText = caption.AddComponent<Text>();
-        captionText.Value = "Start";
-        captionText.FontSize = 80;
-        captionText.Bold = true;
-        captionText.Color = Color.White;
+        UiKit.Caption("Caption", start.Transform, "Start", 80, Color.White, UiKit.Center, Vector2.Zero, new Vector2(600, 190), bold: true);
     }
-
-    private static SceneObject UIElement(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Brothlane.Engine.UI.UIElement.Create(name, parent, anchor, position, size);
 
     /// <summary>A filled rounded rectangle with a soft edge, drawn at the size it is shown (half the reference pixels).</summary>
     internal static Sprite RoundedRect(string name, int width, int height, float radius, Color color) =>

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Core;
+
 /// <summary>
 /// A service component of which one copy is reachable through <see cref="Instance"/>; a further copy (one
 /// brought in by a newly loaded scene, say) removes itself and the first stays in charge.

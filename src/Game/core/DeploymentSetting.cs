@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Core;
+
 /// <summary>
 /// Values that differ per deployment (support pages, keys), read once from environment variables with a
 /// built-in default. Addresses that are not absolute http or https are refused with a warning.

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Core;
+
 /// <summary>A plain object created on first access and forgotten on request (or with the engine context);
 /// the next access makes a fresh one.</summary>
 public abstract class DisposableSingleton<T> where T : class, new()

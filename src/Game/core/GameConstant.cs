@@ -1,3 +1,5 @@
+namespace Brothlane.Core;
+
 /// <summary>
 /// Fixed names and addresses. The support pages and the keys are deployment settings: the environment
 /// variables named beside them override the defaults.

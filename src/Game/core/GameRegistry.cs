@@ -1,5 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.Tweens;
+using Brothlane.Scheduling;
+
+namespace Brothlane.Core;
 
 /// <summary>
 /// Root of the application's services. It lives on a boot-scene object that survives every scene load;

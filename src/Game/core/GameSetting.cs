@@ -1,4 +1,7 @@
 using Brothlane.Engine;
+using Brothlane.Sound;
+
+namespace Brothlane.Core;
 
 /// <summary>
 /// The settings a scene hands to the game registry when it starts. The defaults are those of a new asset;

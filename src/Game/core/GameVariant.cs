@@ -1,3 +1,5 @@
+namespace Brothlane.Core;
+
 /// <summary>Keeps at most one value object per class for the whole run; it survives scene loads with the registry.</summary>
 public sealed class GameVariant : ComponentSingleton<GameVariant>, IGameRegistry
 {

@@ -1,3 +1,5 @@
+namespace Brothlane.Core;
+
 /// <summary>A service below the game registry that takes each scene's settings.</summary>
 public interface IGameRegistry
 {

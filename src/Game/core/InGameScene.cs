@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Core;
+
 /// <summary>The cooking scene's script: restarts the music on its first frame; leaves the sky unrotated for the next scene.</summary>
 public sealed class InGameScene : SceneBase
 {

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Core;
+
 /// <summary>The boot scene's script: once the services are up, it moves on to the title, which fades in from black.</summary>
 public sealed class MainScene : SceneBase
 {

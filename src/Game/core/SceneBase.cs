@@ -1,13 +1,15 @@
 using System.Collections;
 using Brothlane.Engine;
 
+namespace Brothlane.Core;
+
 /// <summary>
 /// The one script of a scene: hands the scene's settings to the game registry as soon as the registry can
 /// be found, then does the scene's own start-up.
 /// </summary>
 public abstract class SceneBase : ComponentSingleton<SceneBase>
 {
-    [Authored] private GameSetting? gameSetting;
+    [Authored] internal GameSetting? gameSetting;
 
     /// <summary>The scene's settings asset, authored with the scene.</summary>
     public GameSetting? GameSetting

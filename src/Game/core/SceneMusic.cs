@@ -1,3 +1,7 @@
+using Brothlane.Sound;
+
+namespace Brothlane.Core;
+
 /// <summary>The music switch of the title and cooking scenes: whatever plays stops, "BGM_001" starts from its beginning.</summary>
 internal static class SceneMusic
 {

@@ -1,5 +1,8 @@
 using System.Collections;
 using Brothlane.Engine;
+using Brothlane.UI;
+
+namespace Brothlane.Core;
 
 /// <summary>
 /// Every change of scene goes through here: the screen fades to black, the scene loads behind the black,
@@ -8,14 +11,14 @@ using Brothlane.Engine;
 /// </summary>
 public sealed class SceneTransition : ComponentSingleton<SceneTransition>
 {
-    public float fadeOutSeconds = 0.4f;
-    public float fadeInSeconds = 0.5f;
+    [Authored] internal float fadeOutSeconds = 0.4f;
+    [Authored] internal float fadeInSeconds = 0.5f;
 
     // The first frames of a new scene carry its loading hitch; a fade-in started in them would be eaten
     // by one long frame and show as a cut.
-    public int holdFrames = 2;
-    public float settledFrameSeconds = 0.05f;
-    public int maxHoldFrames = 15;
+    [Authored] internal int holdFrames = 2;
+    [Authored] internal float settledFrameSeconds = 0.05f;
+    [Authored] internal int maxHoldFrames = 15;
 
     private string? pending;
     private bool loadRequested;

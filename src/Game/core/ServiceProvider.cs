@@ -1,3 +1,5 @@
+namespace Brothlane.Core;
+
 /// <summary>
 /// A disposable singleton that registers itself with <see cref="ServiceProviderManager"/> when created and
 /// unregisters itself when disposed, so that a group of services can be dropped together.

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Core;
+
 /// <summary>The live service providers, keyed by their class, so that all of them can be disposed at once.
 /// They belong to the engine context and go with it.</summary>
 public static class ServiceProviderManager

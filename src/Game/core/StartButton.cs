@@ -1,4 +1,7 @@
 using Brothlane.Engine;
+using Brothlane.Sound;
+
+namespace Brothlane.Core;
 
 /// <summary>The title screen's start button: opens the cooking scene with a click sound.</summary>
 public sealed class StartButton : Behaviour

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The boil meter: full after five seconds of boiling.</summary>
 public sealed class BoilMeter : Behaviour
 {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Boiling: the meter fills while the noodles boil; the pull-up button lifts them out.</summary>
 public sealed class BoilPhase : RamenPhase
 {
-    public SceneObject? boilUiRoot;
-    public Transform? ladle;
-    public Transform? noodle;
-    public CameraController? cameraController;
+    [Authored] internal SceneObject? boilUiRoot;
+    [Authored] internal Transform? ladle;
+    [Authored] internal Transform? noodle;
+    [Authored] internal CameraController? cameraController;
 
     protected override SceneObject? ScreenRoot => boilUiRoot;
 

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.Cameras;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Makes one of the scene's virtual cameras live; the director blends to it.</summary>
 public sealed class CameraController : Behaviour
 {
@@ -10,8 +12,8 @@ public sealed class CameraController : Behaviour
         public VirtualCamera? camera;
     }
 
-    public CameraSet[] virtualCameras = [];
-    public VirtualCamera? defaultCamera;
+    [Authored] internal CameraSet[] virtualCameras = [];
+    [Authored] internal VirtualCamera? defaultCamera;
 
     private VirtualCamera? currentCamera;
 

@@ -1,9 +1,12 @@
+using Brothlane.Core;
 using Brothlane.Engine;
+
+namespace Brothlane.Cooking;
 
 /// <summary>The results screen; any of its three buttons starts the next game.</summary>
 public sealed class ClearedPhase : RamenPhase
 {
-    public SceneObject? uiRoot;
+    [Authored] internal SceneObject? uiRoot;
 
     protected override SceneObject? ScreenRoot => uiRoot;
 

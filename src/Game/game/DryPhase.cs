@@ -4,17 +4,19 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Draining: shake the ladle up and down, then carry the noodles over the bowl and drop them in.</summary>
 public sealed class DryPhase : RamenPhase
 {
-    public SceneObject? dryUiRoot;
-    public Transform? ladle;
-    public float moveHeight = 1;
-    public Transform? noodle;
-    public Transform? bowl;
-    public Transform? bowlUpPoint;
-    public CameraController? cameraController;
-    public float moveDuration = 1;
+    [Authored] internal SceneObject? dryUiRoot;
+    [Authored] internal Transform? ladle;
+    [Authored] internal float moveHeight = 1;
+    [Authored] internal Transform? noodle;
+    [Authored] internal Transform? bowl;
+    [Authored] internal Transform? bowlUpPoint;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal float moveDuration = 1;
 
     private Vector3 prevFrameMousePosition;
     private float currentTime;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>A praise text that rises and is gone after its lifetime.</summary>
 public sealed class EulogyText : Behaviour
 {
-    public float speed = 100;
-    public float lifetime = 1;
+    [Authored] internal float speed = 100;
+    [Authored] internal float lifetime = 1;
 
     protected override void Start() => SceneObject.Destroy(SceneObject, lifetime);
 

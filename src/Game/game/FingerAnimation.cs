@@ -1,12 +1,14 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>A finger hint sweeping from side to side across the screen.</summary>
 public sealed class FingerAnimation : Behaviour
 {
-    public Curve moveCurve = new(new Keyframe(0, -1), new Keyframe(0.5f, 1), new Keyframe(1, -1));
-    public float duration = 1;
-    public float widthRatio = 0.6666667f;
-    public float currentTime;
+    [Authored] internal Curve moveCurve = new(new Keyframe(0, -1), new Keyframe(0.5f, 1), new Keyframe(1, -1));
+    [Authored] internal float duration = 1;
+    [Authored] internal float widthRatio = 0.6666667f;
+    [Authored] internal float currentTime;
 
     protected override void Update()
     {

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Marks a dropped topping with the categories of its food.</summary>
 public sealed class Food : Behaviour
 {

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Sways the hand that drops the toppings from side to side.</summary>
 public sealed class FoodDropper : Behaviour
 {
-    public Curve moveCurve = new(new Keyframe(0, 0, 4, 4), new Keyframe(0.25f, 1), new Keyframe(0.75f, -1), new Keyframe(1, 0, 4, 4));
-    public float duration = 1;
-    public float radius = 3;
-    public float currentTime;
-    public Vector3 startPosition;
+    [Authored] internal Curve moveCurve = new(new Keyframe(0, 0, 4, 4), new Keyframe(0.25f, 1), new Keyframe(0.75f, -1), new Keyframe(1, 0, 4, 4));
+    [Authored] internal float duration = 1;
+    [Authored] internal float radius = 3;
+    [Authored] internal float currentTime;
+    [Authored] internal Vector3 startPosition;
 
     protected override void Start() => startPosition = Transform.LocalPosition;
 

@@ -1,4 +1,7 @@
+using Brothlane.Core;
 using Brothlane.Engine;
+
+namespace Brothlane.Cooking;
 
 /// <summary>Leaves the cooking scene for the title.</summary>
 public sealed class GameButton : Behaviour

@@ -5,6 +5,8 @@ using Brothlane.Engine.Particles;
 using Brothlane.Engine.Physics;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>
 /// The noodle press: follows the player's drag inside its limit area and presses the strands out while
 /// the pointer is held; measures how much noodle landed in the bowl.
@@ -13,11 +15,11 @@ public sealed class NoodleMakingMachine : Behaviour
 {
     private static readonly Action None = () => { };
 
-    public Transform? makingMachine;
-    public Collider? inBowl;
-    public SoupEulogyText? eulogyText;
-    public Vector2 limitArea;
-    public int maxLength = 150;
+    [Authored] internal Transform? makingMachine;
+    [Authored] internal Collider? inBowl;
+    [Authored] internal SoupEulogyText? eulogyText;
+    [Authored] internal Vector2 limitArea;
+    [Authored] internal int maxLength = 150;
 
     private (RopeCursor Cursor, Rope Rope)[] ropes = [];
     private Vector3 prevTouchedPosition;

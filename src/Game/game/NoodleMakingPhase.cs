@@ -1,11 +1,13 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Noodle making: drag the machine over the bowl and hold until the dough is used up.</summary>
 public sealed class NoodleMakingPhase : RamenPhase
 {
-    public SceneObject? uiRoot;
-    public CameraController? cameraController;
-    public NoodleMakingMachine? noodleMakingMachine;
+    [Authored] internal SceneObject? uiRoot;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal NoodleMakingMachine? noodleMakingMachine;
 
     /// <summary>0 to 10: one point per 8 % of the noodle that landed in the bowl.</summary>
     public int Score => noodleMakingMachine is null ? 0 : Math.Min((int)(noodleMakingMachine.Score * 100) / 8, 10);

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The dough meter: empties as the first strand fills.</summary>
 public sealed class NoodleMeterView : Behaviour
 {
-    public NoodleMakingMachine? makingMachine;
+    [Authored] internal NoodleMakingMachine? makingMachine;
 
     protected override void Update()
     {

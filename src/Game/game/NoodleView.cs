@@ -2,6 +2,8 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The boiled noodle lump; it rests on the ladle while they touch.</summary>
 public sealed class NoodleView : Behaviour
 {

@@ -1,11 +1,14 @@
 using System.Collections;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
+
+namespace Brothlane.Cooking;
 
 /// <summary>Switches the scene's particle solvers on and off, at once or after a delay.</summary>
 public sealed class ParticleSolverManager : ComponentSingleton<ParticleSolverManager>
 {
-    public List<ParticleSolver> solverList = new();
+    [Authored] internal List<ParticleSolver> solverList = new();
 
     public void SetEnableSolver(int index, bool enable, float delay)
     {

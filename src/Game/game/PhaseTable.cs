@@ -1,6 +1,9 @@
 using System.Collections;
 using Brothlane.AutoPlay;
 using Brothlane.Engine;
+using Brothlane.UI.Keys;
+
+namespace Brothlane.Cooking;
 
 /// <summary>
 /// One line per cooking phase: its class, the camera it makes live (and when), its screen, the keys that

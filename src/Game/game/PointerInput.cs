@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI;
+
+namespace Brothlane.Cooking;
 
 /// <summary>
 /// The primary pointer: the first touch where the device has touch, else the mouse. A press that began

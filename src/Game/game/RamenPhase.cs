@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>
 /// What every cooking phase does alike: a completion callback that is always safe to raise, its screen
 /// shown while it is active, and its camera as the phase table names it.

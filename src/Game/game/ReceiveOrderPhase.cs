@@ -1,11 +1,13 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The customer's order: the first phase of a game.</summary>
 public sealed class ReceiveOrderPhase : RamenPhase
 {
-    public SceneObject? uiRoot;
-    public CameraController? cameraController;
-    public SceneObject? customer;
+    [Authored] internal SceneObject? uiRoot;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal SceneObject? customer;
 
     protected override SceneObject? ScreenRoot => uiRoot;
 

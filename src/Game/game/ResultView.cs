@@ -2,16 +2,18 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The results screen: one bar per scored phase and up to three stars in half-star steps.</summary>
 public sealed class ResultView : Behaviour
 {
-    public Image? noodleMeter;
-    public Image? soupMeter;
-    public Image? toppingMeter;
-    public NoodleMakingPhase? noodleMakingPhase;
-    public SoupPhase? soupPhase;
-    public ToppingPhase? toppingPhase;
-    public Image[] totalStars = [];
+    [Authored] internal Image? noodleMeter;
+    [Authored] internal Image? soupMeter;
+    [Authored] internal Image? toppingMeter;
+    [Authored] internal NoodleMakingPhase? noodleMakingPhase;
+    [Authored] internal SoupPhase? soupPhase;
+    [Authored] internal ToppingPhase? toppingPhase;
+    [Authored] internal Image[] totalStars = [];
 
     /// <summary>True once the scores have been read.</summary>
     public bool HasShown { get; private set; }

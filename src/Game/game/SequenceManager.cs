@@ -1,12 +1,14 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Cooking;
+
 /// <summary>
 /// Plays the phases of one game in their authored order: exactly one phase object is active at a time,
 /// the front of the queue.
 /// </summary>
 public sealed class SequenceManager : Behaviour
 {
-    public SceneObject?[] phases = [];
+    [Authored] internal SceneObject?[] phases = [];
 
     private readonly Queue<SceneObject> queue = new();
 

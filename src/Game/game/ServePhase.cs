@@ -2,18 +2,20 @@ using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Serving: the bowl is held still and the customer walks to the eating place.</summary>
 public sealed class ServePhase : RamenPhase
 {
-    public SceneObject? uiRoot;
-    public CameraController? cameraController;
-    public SceneObject? customer;
-    public SceneObject? bowl;
-    public SceneObject? colliderRoot;
-    public Transform? startPoint;
-    public Transform? eatPoint;
-    public Curve? curve;
-    public float duration = 1;
+    [Authored] internal SceneObject? uiRoot;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal SceneObject? customer;
+    [Authored] internal SceneObject? bowl;
+    [Authored] internal SceneObject? colliderRoot;
+    [Authored] internal Transform? startPoint;
+    [Authored] internal Transform? eatPoint;
+    [Authored] internal Curve? curve;
+    [Authored] internal float duration = 1;
 
     protected override SceneObject? ScreenRoot => uiRoot;
 

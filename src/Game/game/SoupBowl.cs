@@ -1,14 +1,16 @@
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The bowl's own broth: keeps pace with what both cases have poured.</summary>
 public sealed class SoupBowl : Behaviour
 {
-    public FluidEmitter? emitter;
-    public SoupColor? soupColor;
-    public SoupColor? leftSoupColor;
-    public SoupColor? rightSoupColor;
-    public float emitSpeed = 3;
+    [Authored] internal FluidEmitter? emitter;
+    [Authored] internal SoupColor? soupColor;
+    [Authored] internal SoupColor? leftSoupColor;
+    [Authored] internal SoupColor? rightSoupColor;
+    [Authored] internal float emitSpeed = 3;
 
     protected override void Update()
     {

@@ -2,15 +2,17 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
+namespace Brothlane.Cooking;
+
 /// <summary>One soup case: pours while its button is held, until it has given all it holds.</summary>
 public sealed class SoupCase : Behaviour
 {
-    public FluidEmitter? emitter;
-    public SoupColor? soupColor;
-    public Renderer? soupRenderer;
-    public Transform? soupTransform;
-    public float emitSpeed = 3;
-    public int maxParticle = 500;
+    [Authored] internal FluidEmitter? emitter;
+    [Authored] internal SoupColor? soupColor;
+    [Authored] internal Renderer? soupRenderer;
+    [Authored] internal Transform? soupTransform;
+    [Authored] internal float emitSpeed = 3;
+    [Authored] internal int maxParticle = 500;
 
     private int Count => soupColor?.ParticleCount ?? 0;
 

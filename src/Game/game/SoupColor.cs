@@ -1,12 +1,14 @@
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
+namespace Brothlane.Cooking;
+
 /// <summary>The colour of one body of fluid and how many particles its emitter has emitted.</summary>
 public sealed class SoupColor : Behaviour
 {
-    public FluidEmitter? emitter;
-    public Material? material;
-    public Color color = Color.White;
+    [Authored] internal FluidEmitter? emitter;
+    [Authored] internal Material? material;
+    [Authored] internal Color color = Color.White;
 
     private int particleCount;
 

@@ -2,10 +2,12 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>Spawns floating praise texts at its own place.</summary>
 public sealed class SoupEulogyText : Behaviour
 {
-    public SceneObject? eulogyTextTemplate;
+    [Authored] internal SceneObject? eulogyTextTemplate;
 
     public void SpawnText(string text)
     {

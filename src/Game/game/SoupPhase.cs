@@ -2,26 +2,28 @@ using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>
 /// Soup: pour the two soups so that the bowl's mix matches the asked colour (twice as much left as
 /// right), and enough of it.
 /// </summary>
 public sealed class SoupPhase : RamenPhase
 {
-    public SceneObject? uiRoot;
-    public CameraController? cameraController;
-    public SceneObject[] soupCases = [];
-    public SoupColor? leftSoupColor;
-    public SoupColor? rightSoupColor;
-    public SoupColor? bowlSoupColor;
-    public Image? questionImage;
-    public Image? leftButtonImage;
-    public Image? leftButtonFrameImage;
-    public Image? rightButtonImage;
-    public Image? rightButtonFrameImage;
-    public SceneObject? nextButton;
-    public SoupEulogyText? soupEulogyText;
-    public float colorChangeDuration = 1;
+    [Authored] internal SceneObject? uiRoot;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal SceneObject[] soupCases = [];
+    [Authored] internal SoupColor? leftSoupColor;
+    [Authored] internal SoupColor? rightSoupColor;
+    [Authored] internal SoupColor? bowlSoupColor;
+    [Authored] internal Image? questionImage;
+    [Authored] internal Image? leftButtonImage;
+    [Authored] internal Image? leftButtonFrameImage;
+    [Authored] internal Image? rightButtonImage;
+    [Authored] internal Image? rightButtonFrameImage;
+    [Authored] internal SceneObject? nextButton;
+    [Authored] internal SoupEulogyText? soupEulogyText;
+    [Authored] internal float colorChangeDuration = 1;
 
     private Color finishedColor = Color.White;
     private Color questionColor = Color.White;

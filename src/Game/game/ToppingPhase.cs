@@ -2,6 +2,9 @@ using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 using Brothlane.Engine.UI;
+using Brothlane.Scheduling;
+
+namespace Brothlane.Cooking;
 
 /// <summary>
 /// Toppings: the customer wants more of one category; each tap on a topping button drops one piece from
@@ -28,18 +31,18 @@ public sealed class ToppingPhase : RamenPhase
     private static readonly FoodCategory[] DrawOrder =
         [FoodCategory.Egg, FoodCategory.Fish, FoodCategory.Meat, FoodCategory.Garlic, FoodCategory.Chili];
 
-    public SceneObject? uiRoot;
-    public Transform? menuRoot;
-    public TextLabel? correctText;
-    public TextLabel? progress;
-    public CameraController? cameraController;
-    public Transform? bowl;
-    public Transform? hand;
-    public SceneObject? buttonTemplate;
-    public ButtonSetting[] buttonSettings = [];
-    public Collider? inBowl;
-    public int maxSpawn = 8;
-    public int maxButton = 3;
+    [Authored] internal SceneObject? uiRoot;
+    [Authored] internal Transform? menuRoot;
+    [Authored] internal TextLabel? correctText;
+    [Authored] internal TextLabel? progress;
+    [Authored] internal CameraController? cameraController;
+    [Authored] internal Transform? bowl;
+    [Authored] internal Transform? hand;
+    [Authored] internal SceneObject? buttonTemplate;
+    [Authored] internal ButtonSetting[] buttonSettings = [];
+    [Authored] internal Collider? inBowl;
+    [Authored] internal int maxSpawn = 8;
+    [Authored] internal int maxButton = 3;
 
     private SceneObject? currentFoodTemplate;
     private FoodCategory[] currentFoodCategories = [];

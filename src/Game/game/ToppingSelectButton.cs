@@ -2,13 +2,15 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.Cooking;
+
 /// <summary>One topping button: drops its food; a button of the wanted category also praises.</summary>
 public sealed class ToppingSelectButton : Behaviour
 {
     private static readonly Action<SceneObject?, ToppingPhase.FoodCategory[]> None = (_, _) => { };
 
-    public Image? foodImage;
-    public TextLabel? amazingText;
+    [Authored] internal Image? foodImage;
+    [Authored] internal TextLabel? amazingText;
 
     private SceneObject? foodTemplate;
     private bool isCorrect;

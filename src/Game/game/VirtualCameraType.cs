@@ -1,3 +1,5 @@
+namespace Brothlane.Cooking;
+
 /// <summary>The virtual cameras the phases make live.</summary>
 public enum VirtualCameraType
 {

@@ -3,6 +3,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Brothlane.Engine;
 
+namespace Brothlane.Net;
+
 /// <summary>
 /// The connection values of the game server (process memory only) and the pieces requests are built
 /// from: addresses, ids, nonces, escaping, digests and the server's AES.

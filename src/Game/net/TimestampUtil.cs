@@ -3,6 +3,8 @@ using System.Reflection;
 using System.Text;
 using Brothlane.Engine;
 
+namespace Brothlane.Net;
+
 /// <summary>Unix time stamps, date-time conversions and a field dump of an object for the log.</summary>
 public static class TimestampUtil
 {

@@ -1,3 +1,4 @@
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Saves;
@@ -5,9 +6,9 @@ namespace Brothlane.Saves;
 /// <summary>Writes the finished bowl into the journal in the frame its results show.</summary>
 public sealed class BowlRecorder : Behaviour
 {
-    public ResultView? resultView;
-    public SoupPhase? soupPhase;
-    public ToppingPhase? toppingPhase;
+    [Authored] internal ResultView? resultView;
+    [Authored] internal SoupPhase? soupPhase;
+    [Authored] internal ToppingPhase? toppingPhase;
 
     private bool recorded;
 

@@ -1,4 +1,6 @@
+using Brothlane.Core;
 using Brothlane.Engine;
+using Brothlane.Sound;
 
 namespace Brothlane.Saves;
 

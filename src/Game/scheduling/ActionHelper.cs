@@ -1,6 +1,8 @@
 using System.Collections;
 using Brothlane.Engine;
 
+namespace Brothlane.Scheduling;
+
 /// <summary>
 /// Runs a callback later without writing a routine: after scaled seconds, after frames, at the end of
 /// the frame or in the next frame. The routine runs on <c>instance</c>, so it dies with that object;

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Scheduling;
+
 /// <summary>Queries on an animator's current state.</summary>
 public static class AnimatorExtension
 {

@@ -1,4 +1,7 @@
+using Brothlane.Core;
 using Brothlane.Engine;
+
+namespace Brothlane.Scheduling;
 
 /// <summary>
 /// Runs work on the shared worker pool, bounded by the number of work items in flight, and hands callbacks

@@ -1,6 +1,8 @@
 using System.Collections;
 using Brothlane.Engine;
 
+namespace Brothlane.Scheduling;
+
 /// <summary>
 /// Waits while an animator stays in the state it was in when the wait was made and has not played it
 /// through once. Ends early when the animator switches state or is destroyed.

@@ -1,5 +1,7 @@
 using Brothlane.Engine.Audio;
 
+namespace Brothlane.Sound;
+
 /// <summary>One named sound of a container. Names are compared exactly, letter case included.</summary>
 public sealed class AudioResource
 {

@@ -1,3 +1,5 @@
+namespace Brothlane.Sound;
+
 /// <summary>Names of the music the game ships.</summary>
 public static class BGMName
 {

@@ -1,3 +1,5 @@
+namespace Brothlane.Sound;
+
 /// <summary>Names of the sound effects the game ships.</summary>
 public static class SEName
 {

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Sound;
+
 /// <summary>
 /// A named set of sounds. Its class (music, effects, jingles, voices) picks the channel group that plays
 /// it; the sound manager matches that class exactly.

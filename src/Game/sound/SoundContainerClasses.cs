@@ -1,3 +1,5 @@
+namespace Brothlane.Sound;
+
 /// <summary>Background music.</summary>
 public class BGMContainer : SoundContainer
 {

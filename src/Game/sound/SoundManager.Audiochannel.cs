@@ -1,5 +1,7 @@
 using Brothlane.Engine.Audio;
 
+namespace Brothlane.Sound;
+
 public sealed partial class SoundManager
 {
     /// <summary>The fixed pool of audio sources of one container class, with its volume and mute state.</summary>

@@ -2,6 +2,8 @@ using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
 
+namespace Brothlane.Sound;
+
 public sealed partial class SoundManager
 {
     // The sources the running cross-fade drives. A stop or play without fade takes a source back from it,
@@ -31,7 +33,7 @@ public sealed partial class SoundManager
                 return null;
             }
         }
-        var exitChannels = findPlayingChannel<T>(exitName);
+        var exitChannels = FindPlayingChannel<T>(exitName);
         if (exitChannels is null || exitChannels.Count == 0)
         {
             onCompleteListener?.Invoke();
@@ -41,10 +43,10 @@ public sealed partial class SoundManager
         {
             exitChannels.Remove(enterChannel);
         }
-        var masterVolume = getAudiochannel<T>()!.MasterVolume;
+        var masterVolume = GetAudiochannel<T>()!.MasterVolume;
         var sources = new FadingSources(enterChannel, exitChannels);
         fading = sources;
-        var routine = StartRoutine(crossFade(sources, duration, masterVolume, onCompleteListener));
+        var routine = StartRoutine(RunCrossFade(sources, duration, masterVolume, onCompleteListener));
         if (routine is null)
         {
             // An inactive manager runs no routine: there is no fade to drive.
@@ -58,7 +60,7 @@ public sealed partial class SoundManager
         return enterChannel;
     }
 
-    private IEnumerator crossFade(FadingSources sources, float duration, float masterVolume, Action? onCompleteListener)
+    private IEnumerator RunCrossFade(FadingSources sources, float duration, float masterVolume, Action? onCompleteListener)
     {
         var pastTime = 0f;
         while (true)

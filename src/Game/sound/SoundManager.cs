@@ -1,5 +1,8 @@
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
+
+namespace Brothlane.Sound;
 
 /// <summary>
 /// The sound service: the loaded sound containers and one fixed pool of audio sources per container class,
@@ -132,13 +135,13 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
         {
             return CrossFade<T>(name, null, fadeDuration, onCompleteListener, 0);
         }
-        var channel = getAudiochannel<T>();
+        var channel = GetAudiochannel<T>();
         if (channel is null)
         {
             Log.Warning("Sound container type not found. " + typeof(T).Name);
             return null;
         }
-        var resource = findAudioResource<T>(name, false);
+        var resource = FindAudioResource<T>(name, false);
         if (resource is null)
         {
             Log.Warning("Sound resource not found. " + name);
@@ -178,12 +181,12 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
             CrossFade<T>(null, name, fadeDuration, onCompleteListener, 0);
             return;
         }
-        var playing = findPlayingChannel<T>(name);
+        var playing = FindPlayingChannel<T>(name);
         if (playing is null)
         {
             return;
         }
-        var masterVolume = getAudiochannel<T>()!.MasterVolume;
+        var masterVolume = GetAudiochannel<T>()!.MasterVolume;
         foreach (var source in playing)
         {
             ReleaseFromCrossFade(source);
@@ -201,7 +204,7 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
 
     public void SetMute<T>(bool isMute, bool isApply = true) where T : SoundContainer
     {
-        var channel = getAudiochannel<T>();
+        var channel = GetAudiochannel<T>();
         if (channel is null)
         {
             return;
@@ -219,7 +222,7 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
     public void SetVolume<T>(float volume, bool isApply = true) where T : SoundContainer
     {
         volume = Math.Clamp(volume, 0f, 1f);
-        var channel = getAudiochannel<T>();
+        var channel = GetAudiochannel<T>();
         if (channel is null)
         {
             return;
@@ -235,33 +238,33 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
     }
 
     /// <summary>The mute state last set for class <typeparamref name="T"/> (false when it has no channel group).</summary>
-    public bool IsMute<T>() where T : SoundContainer => getAudiochannel<T>()?.IsMute ?? false;
+    public bool IsMute<T>() where T : SoundContainer => GetAudiochannel<T>()?.IsMute ?? false;
 
     /// <summary>The volume of class <typeparamref name="T"/> (1 when it has no channel group).</summary>
-    public float GetVolume<T>() where T : SoundContainer => getAudiochannel<T>()?.MasterVolume ?? 1f;
+    public float GetVolume<T>() where T : SoundContainer => GetAudiochannel<T>()?.MasterVolume ?? 1f;
 
     // ---- queries ---------------------------------------------------------------------------------
 
-    public bool IsPlaying<T>(string? name = null) where T : SoundContainer => findPlayingChannel<T>(name) is { Count: > 0 };
+    public bool IsPlaying<T>(string? name = null) where T : SoundContainer => FindPlayingChannel<T>(name) is { Count: > 0 };
 
     /// <summary>Names of the playing sounds of class <typeparamref name="T"/>, in container and resource order.</summary>
     public List<string> GetPlaying<T>() where T : SoundContainer
     {
         var names = new List<string>();
-        foreach (var resource in findPlayingResource<T>(null))
+        foreach (var resource in FindPlayingResource<T>(null))
         {
             names.Add(resource.Name);
         }
         return names;
     }
 
-    public bool IsExist<T>(string name, bool isCareClip = false) where T : SoundContainer => findAudioResource<T>(name, isCareClip) is not null;
+    public bool IsExist<T>(string name, bool isCareClip = false) where T : SoundContainer => FindAudioResource<T>(name, isCareClip) is not null;
 
     // ---- look-ups (exact class of T, in container order) -----------------------------------------
 
-    private Audiochannel? getAudiochannel<T>() where T : SoundContainer => channelsList.GetValueOrDefault(typeof(T));
+    private Audiochannel? GetAudiochannel<T>() where T : SoundContainer => channelsList.GetValueOrDefault(typeof(T));
 
-    private AudioResource? findAudioResource<T>(string? name, bool isCareClip) where T : SoundContainer
+    private AudioResource? FindAudioResource<T>(string? name, bool isCareClip) where T : SoundContainer
     {
         foreach (var container in soundContainers)
         {
@@ -285,18 +288,18 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
         return null;
     }
 
-    private List<AudioSource>? findPlayingChannel<T>(string? name) where T : SoundContainer
+    private List<AudioSource>? FindPlayingChannel<T>(string? name) where T : SoundContainer
     {
         AudioResource? resource = null;
         if (name is not null)
         {
-            resource = findAudioResource<T>(name, false);
+            resource = FindAudioResource<T>(name, false);
             if (resource is null)
             {
                 return null;
             }
         }
-        var channel = getAudiochannel<T>();
+        var channel = GetAudiochannel<T>();
         if (channel is null)
         {
             return null;
@@ -312,10 +315,10 @@ public sealed partial class SoundManager : ComponentSingleton<SoundManager>, IGa
         return playing;
     }
 
-    private List<AudioResource> findPlayingResource<T>(string? name) where T : SoundContainer
+    private List<AudioResource> FindPlayingResource<T>(string? name) where T : SoundContainer
     {
         var result = new List<AudioResource>();
-        var playing = findPlayingChannel<T>(null);
+        var playing = FindPlayingChannel<T>(null);
         if (playing is null || playing.Count == 0)
         {
             return result;

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
 
+namespace Brothlane.Storage;
+
 public static class CryptoUtil
 {
     /// <summary>HMAC-SHA256 of <paramref name="value"/> keyed with <paramref name="secretKey"/>, as 64 lower-case hex digits.</summary>

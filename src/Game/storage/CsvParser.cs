@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Reflection;
 using Brothlane.Engine;
 
+namespace Brothlane.Storage;
+
 /// <summary>
 /// Reads comma-separated rows into records, matching each field of the record class to the header cell
 /// of the same name. No quoting: every comma separates cells.

@@ -4,6 +4,8 @@ using Brothlane.Engine;
 using MessagePack;
 using MessagePack.Resolvers;
 
+namespace Brothlane.Storage;
+
 /// <summary>
 /// Base of a typed object that keeps itself in one file of the app's storage. The file name is a keyed
 /// hash of the class's simple name, so one class always maps to one file and the name tells nothing.

@@ -1,3 +1,5 @@
+namespace Brothlane.Storage;
+
 /// <summary>
 /// Deployment settings of the typed save files. The file-name key can be changed by a deployment (the
 /// BROTHLANE_FILE_NAME_KEY environment variable, or by code before the first storage object is made);

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Brothlane.Engine;
 
+namespace Brothlane.Storage;
+
 /// <summary>Objects to JSON text and back. Public fields are written and read along with properties.</summary>
 public static class JsonUtil
 {

@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Brothlane.Engine;
 
+namespace Brothlane.Storage;
+
 /// <summary>
 /// Plain bytes by file name inside the app's data folder. Names are relative to that folder and may
 /// not leave it, through ".." or through a link. A save goes to a temporary file first and is renamed into

@@ -1,3 +1,5 @@
+namespace Brothlane.Storage;
+
 /// <summary>A sample storage class: one of each kind of field a save file usually holds.</summary>
 public class SaveData : FileStorageObject<SaveData>
 {

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// The back key (Escape) closes what is on top: the dialog drawn on top first, then a settings panel.
 /// It does nothing while an overlay holds the whole screen (a fade, an input blocker, a loading screen or

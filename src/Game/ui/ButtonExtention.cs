@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 public static class ButtonExtention
 {
     /// <summary>Whether the button can be clicked now: alive, interactable, enabled and shown.</summary>

@@ -1,5 +1,7 @@
 using System.Collections;
 
+namespace Brothlane.UI;
+
 /// <summary>A dialog whose animations run as routines of its own object, so they end with it.</summary>
 public class CustomDialog : GeneralDialog
 {

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// An input blocker: while it is shown no touch reaches the UI beneath it. Within a frame the last call
 /// of <see cref="On"/> or <see cref="Off"/> wins, and a blocker belongs to the scene it was switched on in:

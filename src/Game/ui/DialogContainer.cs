@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.UI;
+
 /// <summary>A named set of dialog templates that the dialog manager opens copies of.</summary>
 public sealed class DialogContainer : DataAsset
 {

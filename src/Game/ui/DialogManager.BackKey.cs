@@ -1,5 +1,7 @@
 using Brothlane.Engine;
-using ButtonType = DialogManager.ButtonType;
+using ButtonType = Brothlane.UI.DialogManager.ButtonType;
+
+namespace Brothlane.UI;
 
 public sealed partial class DialogManager
 {

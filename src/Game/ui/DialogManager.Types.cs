@@ -1,6 +1,8 @@
 using app_system;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 public sealed partial class DialogManager
 {
     public enum ButtonType

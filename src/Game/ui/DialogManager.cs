@@ -1,6 +1,9 @@
 using app_system;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// Opens modal dialogs from the templates of the dialog containers on one dialog canvas, at most one per
@@ -9,7 +12,7 @@ using Brothlane.Engine.UI;
 /// </summary>
 public sealed partial class DialogManager : ComponentSingleton<DialogManager>, IGameRegistry
 {
-    [Authored] private Canvas? dialogCanvas;
+    [Authored] internal Canvas? dialogCanvas;
 
     private readonly Dictionary<Type, GeneralDialog> dialogObjects = new();
     private Action<string>? defaultOnPlaySoundListener;

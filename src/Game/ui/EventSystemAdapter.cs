@@ -1,16 +1,18 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>Fits the UI event system to the device: one touch at a time, a drag threshold scaled by density.</summary>
 public sealed class EventSystemAdapter : Behaviour
 {
-    [Authored] private EventSystem? eventSystem;
+    [Authored] internal EventSystem? eventSystem;
 
     /// <summary>The density at which <see cref="dpiDragScaleFactor"/> is the threshold.</summary>
-    public int baseDpi = 240;
+    [Authored] internal int baseDpi = 240;
 
     /// <summary>Drag threshold in pixels at <see cref="baseDpi"/>.</summary>
-    public float dpiDragScaleFactor = 7;
+    [Authored] internal float dpiDragScaleFactor = 7;
 
     public EventSystem? EventSystem
     {

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// F3 shows or hides the frame counter (its text and the plate behind it); it keeps counting while hidden,
 /// so it reads true at once.

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>Shows how many frames were drawn in each second of game time.</summary>
 public sealed class FPSCounterView : Behaviour
 {

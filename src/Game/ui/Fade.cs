@@ -2,14 +2,16 @@ using Brothlane.Engine;
 using Brothlane.Engine.Tweens;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// A full-screen colour layer that fades the screen to black or white (out) or back to the scene (in).
 /// The layer stays after a fade-out and goes after a fade-in; while it exists it catches every touch.
 /// </summary>
 public sealed class Fade : OverlayObject
 {
-    [Authored] private Image? fadeImage;
-    [Authored] private float fadeDuration = 0.5f;
+    [Authored] internal Image? fadeImage;
+    [Authored] internal float fadeDuration = 0.5f;
 
     private int fadeCount;
     private bool isWhite;

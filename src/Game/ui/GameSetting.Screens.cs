@@ -1,3 +1,7 @@
+using Brothlane.UI;
+
+namespace Brothlane.Core;
+
 /// <summary>The dialog and overlay settings of a scene.</summary>
 public partial class GameSetting
 {

@@ -1,7 +1,10 @@
 using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
-using ButtonType = DialogManager.ButtonType;
+using Brothlane.Scheduling;
+using ButtonType = Brothlane.UI.DialogManager.ButtonType;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// A dialog: caption, message, buttons tagged with a type, and an animator with an opening and a closing
@@ -20,10 +23,10 @@ public class GeneralDialog : Behaviour
     [Authored] internal Animator? dialogAnimator;
 
     /// <summary>Called when the opening animation has ended.</summary>
-    public Action? enterAnimationCompleteEvent;
+    [Authored] internal Action? enterAnimationCompleteEvent;
 
     /// <summary>Stacking order on the dialog canvas; higher is drawn on top once the manager sorts.</summary>
-    public int displayOrder;
+    [Authored] internal int displayOrder;
 
     private readonly Dictionary<ButtonType, string> buttnonSounds = new();
     private Action<string>? onPlaySoundListener;

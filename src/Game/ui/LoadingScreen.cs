@@ -1,10 +1,12 @@
 using Brothlane.Engine;
 using Brothlane.Engine.Tweens;
 
+namespace Brothlane.UI;
+
 /// <summary>A layer with a loading icon that spins until the layer is removed.</summary>
 public sealed class LoadingScreen : OverlayObject
 {
-    [Authored] private SceneObject? loadingIcon;
+    [Authored] internal SceneObject? loadingIcon;
 
     public SceneObject? LoadingIcon
     {

@@ -1,6 +1,9 @@
 using System.Collections;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.Util;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// Tells a tap from a long press: a press released before <see cref="LongPressDuration"/> raises

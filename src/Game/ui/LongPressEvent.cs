@@ -1,5 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.Scheduling;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// Raises <see cref="OnLongPress"/> once a press has been held for <see cref="Duration"/> seconds, and

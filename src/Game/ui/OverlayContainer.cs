@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.UI;
+
 /// <summary>A named set of overlay templates that the overlay group shows copies of.</summary>
 public sealed class OverlayContainer : DataAsset
 {

@@ -1,5 +1,9 @@
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.Scheduling;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// Puts screen overlays above the scenes: copies of templates found by class in the overlay containers,
@@ -7,7 +11,7 @@ using Brothlane.Engine.UI;
 /// </summary>
 public sealed class OverlayGroup : ComponentSingleton<OverlayGroup>, IGameRegistry
 {
-    [Authored] private Canvas? overlayCanvas;
+    [Authored] internal Canvas? overlayCanvas;
 
     private readonly Dictionary<Type, OverlayObject> overlayObjects = new();
     private readonly Dictionary<Type, Routine> waitRoutines = new();

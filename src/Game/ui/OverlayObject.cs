@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// Base of every screen overlay. On creation it catches the touches over its rectangle (unless its mask
 /// is switched off) and marks itself for the safe-area inset.
@@ -10,7 +12,7 @@ public class OverlayObject : Behaviour
     /// <summary>On the overlay canvas a higher order is drawn in front of a lower one.</summary>
     public int DisplayOrder;
 
-    [Authored] private bool maskEnabled = true;
+    [Authored] internal bool maskEnabled = true;
 
     protected CanvasGroup? canvasGroup;
 

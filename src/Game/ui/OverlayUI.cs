@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// A layer into which chosen UI elements are lifted so that they stand above everything else, and from
 /// which they are put back. The layer itself lets touches through to the lifted elements.

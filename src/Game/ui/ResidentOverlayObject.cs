@@ -1,3 +1,7 @@
+using Brothlane.Util;
+
+namespace Brothlane.UI;
+
 /// <summary>An overlay reached through a static <see cref="Instance"/> that is shown on first use.</summary>
 public abstract class ResidentOverlayObject<T> : OverlayObject where T : ResidentOverlayObject<T>
 {

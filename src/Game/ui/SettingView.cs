@@ -1,5 +1,9 @@
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.Sound;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// The settings panel: music and effects switches, the support pages, the terms of use and the privacy
@@ -14,9 +18,9 @@ public sealed class SettingView : Behaviour
     [Authored] internal GeneralDialog? messageDialog;
     [Authored] internal ScrollRect? scrollRect;
 
-    public Toggle? bgmToggle;
+    [Authored] internal Toggle? bgmToggle;
 
-    public Toggle? seToggle;
+    [Authored] internal Toggle? seToggle;
 
     /// <summary>Whether the panel is shown (or closing).</summary>
     public bool IsShown => root is not null && root.ActiveSelf;

@@ -1,6 +1,8 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>A tab bar: each tab's button shows its page and hides the others.</summary>
 public sealed class TabController : Behaviour
 {
@@ -24,7 +26,7 @@ public sealed class TabController : Behaviour
         }
     }
 
-    public List<TabContent>? tabContents;
+    [Authored] internal List<TabContent>? tabContents;
 
     protected override void Start()
     {

@@ -1,10 +1,12 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>A layer that turns every tap on it into a callback until it is dismissed.</summary>
 public sealed class TouchScreen : OverlayObject
 {
-    [Authored] private EventTrigger? eventTrigger;
+    [Authored] internal EventTrigger? eventTrigger;
 
     public EventTrigger? EventTrigger
     {

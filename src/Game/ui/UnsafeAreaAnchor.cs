@@ -2,6 +2,8 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI;
+
 /// <summary>
 /// Moves a UI element (or, on a canvas, each child of it) inward while the safe-area mask is shown. The
 /// inset is 0 for now: no element moves until the game settles what amount to apply.
@@ -11,7 +13,7 @@ public sealed class UnsafeAreaAnchor : Behaviour
     /// <summary>True: adjusts its own element (directly under a canvas). False: sits on a canvas and adjusts its children.</summary>
     public bool IsSelfOnly;
 
-    [Authored] private float padding;
+    [Authored] internal float padding;
 
     public float Padding => padding;
 

@@ -1,5 +1,8 @@
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+
+namespace Brothlane.UI;
 
 /// <summary>
 /// The side bars over the strips left and right of the usable screen area. It measures the strip once,

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Util;
+
 /// <summary>The running platform and opening web pages.</summary>
 public class ApplicationUtil
 {

@@ -1,3 +1,5 @@
+namespace Brothlane.Util;
+
 /// <summary>Boolean helpers. Note that <see cref="ToInt"/> maps false to 1 and true to 0.</summary>
 public static class BoolExtention
 {

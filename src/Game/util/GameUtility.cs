@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Util;
+
 public static class GameUtility
 {
     /// <summary>Each element with equal probability; the default value (and an error line) for an empty list.</summary>

@@ -1,3 +1,5 @@
+namespace Brothlane.Util;
+
 /// <summary>The element whose selected value is smallest or largest; ties go to the earliest element.</summary>
 public static class IEnumerableExtensions
 {

@@ -1,3 +1,5 @@
+namespace Brothlane.Util;
+
 /// <summary>Operating-system sounds of the phone build.</summary>
 public static class IOSUtil
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.Util;
+
 /// <summary>Easing curves, the meeting point of two lines, and density-independent sizes.</summary>
 public static class MathUtil
 {

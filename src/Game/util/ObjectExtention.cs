@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Util;
+
 /// <summary>
 /// Null tests. The engine-object overload also treats destroyed objects as null; the plain overload
 /// only tests the reference.

@@ -1,5 +1,7 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Util;
+
 /// <summary>Weighted random choice and percentage rolls over the engine's random source.</summary>
 public static class RandUtil
 {

@@ -1,16 +1,17 @@
 using Brothlane.Engine;
 
+namespace Brothlane.Util;
+
 /// <summary>
 /// Puts every renderer on its own object (not its children) into one sorting layer and order, on
 /// creation and whenever the authored values are edited.
 /// </summary>
 public class SortingLayer : Behaviour
 {
-    [Authored, SortingLayerAttribute] private string layerName = "Default";
-    [Authored] private int orderInLayer;
-#pragma warning disable CS0169, IDE0051 // authored for the tools; nothing reads it
-    [Authored] private Renderer? _renderer;
-#pragma warning restore CS0169, IDE0051
+    [Authored, SortingLayerAttribute] internal string layerName = "Default";
+    [Authored] internal int orderInLayer;
+    // authored for the tools; nothing reads it
+    [Authored] internal Renderer? _renderer;
 
     public string LayerName
     {

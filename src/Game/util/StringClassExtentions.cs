@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
+namespace Brothlane.Util;
+
 /// <summary>Null-or-empty tests and the text renderer's size and colour tags.</summary>
 public static class StringClassExtentions
 {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Brothlane.Util;
+
 /// <summary>Signed numbers, snake case to camel case, and cutting a prefix up to a delimiter.</summary>
 public static class StringUtil
 {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Brothlane.Util;
+
 /// <summary>
 /// Finds and removes what the UI font is not expected to draw: characters outside the basic plane,
 /// combining sequences, lone surrogates and marks, and the symbols and dingbats (U+2600 to U+27BF).
@@ -21,7 +23,7 @@ public static class UnicodeUtil
         {
             var length = ElementLength(text, start);
             var element = text.AsSpan(start, length);
-            var unwanted = isSurrogateCharacter(element)
+            var unwanted = IsSurrogateCharacter(element)
                 || (isAdditionalMatchDelegate is not null && isAdditionalMatchDelegate(element.ToString()));
             if (unwanted || element[0] >= FIRST_UNSTABLE_CHAR)
             {
@@ -50,7 +52,7 @@ public static class UnicodeUtil
         {
             var length = ElementLength(text, start);
             var element = text.AsSpan(start, length);
-            if (isSurrogateCharacter(element)
+            if (IsSurrogateCharacter(element)
                 || (isAdditionalMatchDelegate is not null && isAdditionalMatchDelegate(element.ToString())))
             {
                 return true;
@@ -66,7 +68,7 @@ public static class UnicodeUtil
 
     private static bool IsNoncharacter(char unit) => unit is >= '\uFDD0' and <= '\uFDEF' or '\uFFFE' or '\uFFFF';
 
-    private static bool isSurrogateCharacter(ReadOnlySpan<char> letter)
+    private static bool IsSurrogateCharacter(ReadOnlySpan<char> letter)
     {
         if (letter.Length != 1)
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brothlane.Content.Cooking;
+using Brothlane.Content.Cooking.Liquid;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Cooking;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brothlane.AutoPlay;
 using Brothlane.Content;
+using Brothlane.Cooking;
+using Brothlane.Core;
 using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Cooking;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Cooking;
 
 namespace Brothlane.Game.Tests.Cooking;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brothlane.AutoPlay;
+using Brothlane.Content;
 using Brothlane.Content.Cooking;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 

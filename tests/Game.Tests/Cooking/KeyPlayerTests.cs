@@ -4,6 +4,7 @@ using Brothlane.AutoPlay;
 using Brothlane.Content;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI.Keys;
 
 namespace Brothlane.Game.Tests.Cooking;
 

@@ -1,4 +1,5 @@
 using Brothlane.Content.Cooking;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 

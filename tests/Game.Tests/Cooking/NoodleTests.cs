@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 using Brothlane.Engine.Physics;
+using Brothlane.Sound;
 
 namespace Brothlane.Game.Tests.Cooking;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Cooking;
 

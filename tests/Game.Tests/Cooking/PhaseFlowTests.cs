@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Cameras;
+using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Cooking;
 

@@ -1,3 +1,4 @@
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Cooking;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Content.Cooking;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Cooking;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
-using FoodCategory = ToppingPhase.FoodCategory;
+using FoodCategory = Brothlane.Cooking.ToppingPhase.FoodCategory;
 
 namespace Brothlane.Game.Tests.Cooking;
 

@@ -1,3 +1,4 @@
+using Brothlane.Core;
 using Brothlane.Engine;
 
 namespace Brothlane.Game.Tests.Core;

@@ -1,4 +1,6 @@
+using Brothlane.Core;
 using Brothlane.Engine;
+using Brothlane.Scheduling;
 
 namespace Brothlane.Game.Tests.Core;
 

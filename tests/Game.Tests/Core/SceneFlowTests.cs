@@ -1,6 +1,9 @@
 using Brothlane.Content;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
+using Brothlane.Scheduling;
+using Brothlane.Sound;
 
 namespace Brothlane.Game.Tests.Core;
 

@@ -1,7 +1,10 @@
 using Brothlane.AutoPlay;
 using Brothlane.Content;
+using Brothlane.Cooking;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Game.Tests.Cooking;
+using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Core;
 

@@ -1,3 +1,5 @@
+using Brothlane.Core;
+
 namespace Brothlane.Game.Tests.Core;
 
 public sealed class SingletonTests : IDisposable

@@ -1,5 +1,7 @@
 using Brothlane.Content;
+using Brothlane.Core;
 using Brothlane.Engine;
+using Brothlane.Sound;
 
 namespace Brothlane.Game.Tests.Core;
 

@@ -1,4 +1,6 @@
 using Brothlane.Content;
+using Brothlane.Content.Title;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 

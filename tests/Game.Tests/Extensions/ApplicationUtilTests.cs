@@ -1,4 +1,5 @@
 using Brothlane.Engine;
+using Brothlane.Util;
 
 namespace Brothlane.Game.Tests.Extensions;
 

@@ -1,5 +1,6 @@
 using app_system;
 using Brothlane.Engine;
+using Brothlane.Util;
 
 namespace Brothlane.Game.Tests.Extensions;
 

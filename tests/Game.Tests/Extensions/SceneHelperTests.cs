@@ -1,6 +1,7 @@
 using System.Reflection;
 using app_system;
 using Brothlane.Engine;
+using Brothlane.Util;
 
 namespace Brothlane.Game.Tests.Extensions;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Engine;
+using Brothlane.Util;
 
 namespace Brothlane.Game.Tests.Maths;
 

@@ -1,4 +1,5 @@
 using Brothlane.Engine;
+using Brothlane.Net;
 
 namespace Brothlane.Game.Tests.Net;
 

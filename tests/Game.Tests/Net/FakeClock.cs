@@ -1,3 +1,5 @@
+using Brothlane.Net;
+
 namespace Brothlane.Game.Tests.Net;
 
 /// <summary>A clock standing at a chosen instant in a chosen zone, set on the time helpers while in scope.</summary>

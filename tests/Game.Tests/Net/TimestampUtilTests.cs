@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brothlane.Net;
 
 namespace Brothlane.Game.Tests.Net;
 

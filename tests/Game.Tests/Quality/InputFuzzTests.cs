@@ -2,6 +2,7 @@ using System.Text;
 using Brothlane.Content;
 using Brothlane.Engine;
 using Brothlane.Game.Tests.Storage;
+using Brothlane.Storage;
 
 namespace Brothlane.Game.Tests.Quality;
 

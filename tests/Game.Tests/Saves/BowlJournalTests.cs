@@ -1,3 +1,4 @@
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Game.Tests.Cooking;
 using Brothlane.Game.Tests.Storage;

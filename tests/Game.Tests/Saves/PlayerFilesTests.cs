@@ -5,6 +5,9 @@ using Brothlane.Engine.UI;
 using Brothlane.Game.Tests.Cooking;
 using Brothlane.Game.Tests.Storage;
 using Brothlane.Saves;
+using Brothlane.Sound;
+using Brothlane.Storage;
+using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Saves;
 

@@ -1,4 +1,5 @@
 using Brothlane.Engine;
+using Brothlane.Scheduling;
 
 namespace Brothlane.Game.Tests.Scheduling;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brothlane.Engine;
+using Brothlane.Scheduling;
 
 namespace Brothlane.Game.Tests.Scheduling;
 

@@ -1,4 +1,6 @@
 using Brothlane.Content;
+using Brothlane.Content.Sound;
+using Brothlane.Sound;
 
 namespace Brothlane.Game.Tests.Sound;
 

@@ -1,3 +1,5 @@
+using Brothlane.Sound;
+
 namespace Brothlane.Game.Tests.Sound;
 
 public sealed class SoundContainerTests

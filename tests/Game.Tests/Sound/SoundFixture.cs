@@ -1,5 +1,7 @@
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
+using Brothlane.Sound;
 
 namespace Brothlane.Game.Tests.Sound;
 

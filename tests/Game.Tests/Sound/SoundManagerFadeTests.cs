@@ -1,4 +1,5 @@
 using Brothlane.Engine;
+using Brothlane.Sound;
 
 namespace Brothlane.Game.Tests.Sound;
 

@@ -1,5 +1,6 @@
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
+using Brothlane.Sound;
 
 namespace Brothlane.Game.Tests.Sound;
 

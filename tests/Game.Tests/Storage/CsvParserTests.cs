@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brothlane.Storage;
 
 namespace Brothlane.Game.Tests.Storage;
 

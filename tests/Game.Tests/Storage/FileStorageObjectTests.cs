@@ -1,4 +1,5 @@
 using System.Text;
+using Brothlane.Storage;
 
 namespace Brothlane.Game.Tests.Storage;
 

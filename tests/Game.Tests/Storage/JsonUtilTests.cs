@@ -1,3 +1,5 @@
+using Brothlane.Storage;
+
 namespace Brothlane.Game.Tests.Storage;
 
 public class JsonUtilTests

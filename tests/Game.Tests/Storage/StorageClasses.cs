@@ -1,3 +1,5 @@
+using Brothlane.Storage;
+
 namespace Brothlane.Game.Tests.Storage
 {
     /// <summary>Prefers a fresh start over a save it cannot read.</summary>

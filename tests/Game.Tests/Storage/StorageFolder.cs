@@ -1,4 +1,5 @@
 using Brothlane.Engine;
+using Brothlane.Storage;
 
 namespace Brothlane.Game.Tests.Storage;
 

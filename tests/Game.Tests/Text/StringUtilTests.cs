@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brothlane.Util;
 
 namespace Brothlane.Game.Tests.Text;
 

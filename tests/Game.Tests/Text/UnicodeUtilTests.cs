@@ -1,3 +1,5 @@
+using Brothlane.Util;
+
 namespace Brothlane.Game.Tests.Text;
 
 public class UnicodeUtilTests

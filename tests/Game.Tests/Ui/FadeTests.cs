@@ -1,5 +1,6 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Ui;
 

@@ -1,6 +1,7 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
-using ButtonType = DialogManager.ButtonType;
+using Brothlane.UI;
+using ButtonType = Brothlane.UI.DialogManager.ButtonType;
 using UIText = Brothlane.Engine.UI.Text;
 
 namespace Brothlane.Game.Tests.Ui;

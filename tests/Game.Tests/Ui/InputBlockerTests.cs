@@ -1,6 +1,7 @@
 using Brothlane.Content;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Ui;
 

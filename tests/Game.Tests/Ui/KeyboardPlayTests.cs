@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brothlane.AutoPlay;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Game.Tests.Cooking;
+using Brothlane.UI;
+using Brothlane.UI.Keys;
 
 namespace Brothlane.Game.Tests.Ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI;
 using UIText = Brothlane.Engine.UI.Text;
 
 namespace Brothlane.Game.Tests.Ui;

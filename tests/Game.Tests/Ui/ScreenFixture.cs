@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brothlane.Content;
+using Brothlane.Content.Screens;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Ui;
 

@@ -1,8 +1,11 @@
 using Brothlane.Content;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
 using Brothlane.Engine.UI;
-using ButtonType = DialogManager.ButtonType;
+using Brothlane.Sound;
+using Brothlane.UI;
+using ButtonType = Brothlane.UI.DialogManager.ButtonType;
 using UIText = Brothlane.Engine.UI.Text;
 
 namespace Brothlane.Game.Tests.Ui;

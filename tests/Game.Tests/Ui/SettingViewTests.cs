@@ -1,8 +1,12 @@
 using Brothlane.Content;
+using Brothlane.Content.Screens;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.Audio;
 using Brothlane.Engine.UI;
 using Brothlane.Game.Tests.Sound;
+using Brothlane.Sound;
+using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Ui;
 

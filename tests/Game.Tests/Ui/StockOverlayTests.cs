@@ -2,6 +2,7 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Tweens;
 using Brothlane.Engine.UI;
+using Brothlane.UI;
 
 namespace Brothlane.Game.Tests.Ui;
 

@@ -8,8 +8,8 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class BowlPortrait : Behaviour
 {
-    public Camera? camera;
-    public Sprite? portrait;
+    [Authored] internal Camera? camera;
+    [Authored] internal Sprite? portrait;
 
     protected override void OnCreate()
     {

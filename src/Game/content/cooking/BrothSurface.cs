@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
@@ -11,20 +13,20 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class BrothSurface : Behaviour
 {
-    public SoupColor? broth;
-    public MeshRenderer? surface;
+    [Authored] internal SoupColor? broth;
+    [Authored] internal MeshRenderer? surface;
 
     /// <summary>The drops a landing piece throws up.</summary>
-    public MeshRenderer? splashes;
+    [Authored] internal MeshRenderer? splashes;
 
     /// <summary>The bowl's inside, in the bowl's own units.</summary>
-    public BowlInterior? interior;
+    [Authored] internal BowlInterior? interior;
 
     /// <summary>How quickly the shown level follows the found one (per second): smooth, not sluggish.</summary>
-    public float follow = 8f;
+    [Authored] internal float follow = 8f;
 
     /// <summary>Drops this close above the top still count as resting in it (the lumpy top of the pile).</summary>
-    public float restMargin = 0.02f;
+    [Authored] internal float restMargin = 0.02f;
 
     private readonly RippleField ripples = new();
     private readonly int[] bins = new int[FluidLevel.Bins];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Toppings;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
@@ -7,10 +8,10 @@ namespace Brothlane.Content.Cooking;
 /// <summary>Lets a topping float on the broth instead of sinking out of sight under it.</summary>
 public sealed class Buoyant : Behaviour
 {
-    public float lift = 2.5f;
+    [Authored] internal float lift = 2.5f;
 
     /// <summary>How quickly a floating piece turns to lie flat (per second).</summary>
-    public float righting = 8f;
+    [Authored] internal float righting = 8f;
 
     private Rigidbody? body;
     private BrothSurface? broth;

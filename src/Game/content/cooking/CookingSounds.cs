@@ -1,3 +1,5 @@
+using Brothlane.Sound;
+
 namespace Brothlane.Content.Cooking;
 
 /// <summary>The short, soft effects of the cooking screens: a pop for taps, a chime for praise.</summary>

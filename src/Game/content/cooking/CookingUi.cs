@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
@@ -231,7 +232,7 @@ internal sealed class CookingUi
         food.PreserveAspect = true;
         select.foodImage = food;
 
-        var praise = UiKit.Element("AmazingText", template.Transform, UiKit.Middle, Vector2.Zero, new Vector2(600, 140));
+        var praise = UiKit.Element("AmazingText", template.Transform, UiKit.Center, Vector2.Zero, new Vector2(600, 140));
         praise.SetActive(false);
         var label = praise.AddComponent<TextLabel>();
         label.Text = "Amazing!";

@@ -18,14 +18,14 @@ public enum CustomerExpression
 /// </summary>
 public sealed class CustomerFace : Behaviour
 {
-    public Renderer[] openEyes = [];
-    public Renderer[] closedEyes = [];
-    public Transform[] brows = [];
-    public Transform[] cheeks = [];
-    public Renderer? smallSmile;
-    public Renderer? wideSmile;
-    public Renderer? roundMouth;
-    public SceneObject? openMouth;
+    [Authored] internal Renderer[] openEyes = [];
+    [Authored] internal Renderer[] closedEyes = [];
+    [Authored] internal Transform[] brows = [];
+    [Authored] internal Transform[] cheeks = [];
+    [Authored] internal Renderer? smallSmile;
+    [Authored] internal Renderer? wideSmile;
+    [Authored] internal Renderer? roundMouth;
+    [Authored] internal SceneObject? openMouth;
 
     private Vector3[] browRest = [];
     private Vector3[] cheekRest = [];

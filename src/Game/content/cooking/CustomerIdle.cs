@@ -9,23 +9,23 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class CustomerIdle : Behaviour
 {
-    public Transform? body;
-    public Transform? head;
-    public Transform? leftArm;
-    public Transform? rightArm;
-    public Transform? leftElbow;
-    public Transform? rightElbow;
-    public CustomerFace? face;
+    [Authored] internal Transform? body;
+    [Authored] internal Transform? head;
+    [Authored] internal Transform? leftArm;
+    [Authored] internal Transform? rightArm;
+    [Authored] internal Transform? leftElbow;
+    [Authored] internal Transform? rightElbow;
+    [Authored] internal CustomerFace? face;
 
     /// <summary>Set by the meal: the arms follow its poses, not the walk.</summary>
-    public bool armsHeld;
+    [Authored] internal bool armsHeld;
 
     /// <summary>Forward lean of the body and nod of the head, in radians, set by the meal.</summary>
-    public float lean;
-    public float nod;
+    [Authored] internal float lean;
+    [Authored] internal float nod;
 
     /// <summary>Extra lift of the whole body (a little hop), in local units.</summary>
-    public float hop;
+    [Authored] internal float hop;
 
     private Vector3 lastPosition;
     private float walkPhase;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Tweens;
 
@@ -11,19 +12,19 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class CustomerMeal : Behaviour
 {
-    public CustomerIdle? idle;
-    public CustomerFace? face;
-    public SceneObject? chopsticks;
-    public Transform? bite;
+    [Authored] internal CustomerIdle? idle;
+    [Authored] internal CustomerFace? face;
+    [Authored] internal SceneObject? chopsticks;
+    [Authored] internal Transform? bite;
 
     /// <summary>The results of the game; the meal starts once they are in (the customer has arrived).</summary>
-    public ResultView? results;
+    [Authored] internal ResultView? results;
 
-    public float takeSeconds = 0.5f;
-    public float liftSeconds = 0.6f;
-    public float slurpSeconds = 0.8f;
-    public float reactSeconds = 0.6f;
-    public float biteEverySeconds = 2.8f;
+    [Authored] internal float takeSeconds = 0.5f;
+    [Authored] internal float liftSeconds = 0.6f;
+    [Authored] internal float slurpSeconds = 0.8f;
+    [Authored] internal float reactSeconds = 0.6f;
+    [Authored] internal float biteEverySeconds = 2.8f;
 
     private int activations;
     private float time = -1;

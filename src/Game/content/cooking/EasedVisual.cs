@@ -12,14 +12,14 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class EasedVisual : Behaviour
 {
-    public Transform? visual;
-    public float jumpDistance = 0.12f;
-    public float easeSeconds = 0.4f;
+    [Authored] internal Transform? visual;
+    [Authored] internal float jumpDistance = 0.12f;
+    [Authored] internal float easeSeconds = 0.4f;
 
     /// <summary>Something carried by this object; once it has ridden along and is let go, the visual leaves.</summary>
-    public Transform? rider;
-    public Vector3 leaveOffset = new(1.1f, 1.5f, 0.2f);
-    public float leaveSeconds = 0.85f;
+    [Authored] internal Transform? rider;
+    [Authored] internal Vector3 leaveOffset = new(1.1f, 1.5f, 0.2f);
+    [Authored] internal float leaveSeconds = 0.85f;
 
     private Vector3 restLocal;
     private Vector3 lastPosition;

@@ -1,3 +1,4 @@
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Brothlane.Content.Cooking;
 /// <summary>Fades a praise text out over the last part of its life and pops it in at the start.</summary>
 public sealed class FadeOut : Behaviour
 {
-    public float lifetime = 1;
+    [Authored] internal float lifetime = 1;
 
     private Graphic? graphic;
     private float age;

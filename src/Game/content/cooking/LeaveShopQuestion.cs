@@ -1,5 +1,7 @@
+using Brothlane.Cooking;
 using Brothlane.Engine;
-using ButtonType = DialogManager.ButtonType;
+using Brothlane.UI;
+using ButtonType = Brothlane.UI.DialogManager.ButtonType;
 
 namespace Brothlane.Content.Cooking;
 
@@ -12,8 +14,8 @@ public sealed class LeaveShopQuestion : Behaviour
     public const string Caption = "Leave the shop?";
     public const string Message = "Your bowl of noodle soup will go cold.";
 
-    public GameButton? gameButton;
-    public SequenceManager? sequence;
+    [Authored] internal GameButton? gameButton;
+    [Authored] internal SequenceManager? sequence;
 
     public void Ask()
     {

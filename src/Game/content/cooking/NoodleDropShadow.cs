@@ -9,10 +9,10 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class NoodleDropShadow : Behaviour
 {
-    public Transform? press;
-    public Transform? bowl;
-    public Renderer? shadow;
-    public float size = 0.3f;
+    [Authored] internal Transform? press;
+    [Authored] internal Transform? bowl;
+    [Authored] internal Renderer? shadow;
+    [Authored] internal float size = 0.3f;
 
     // The bowl's inner glaze: height above its foot by distance from its axis.
     private static readonly Vector2[] Inside = [new(0, 0.062f), new(0.26f, 0.077f), new(0.38f, 0.142f), new(0.46f, 0.242f), new(0.5f, 0.34f)];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 using Brothlane.Engine.Tweens;
@@ -13,21 +14,21 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class NoodleHandOver : Behaviour
 {
-    public NoodleMakingMachine? machine;
-    public Material? strandMaterial;
-    public Transform? bundle;
-    public Renderer? ladleNoodles;
-    public Transform? catchingBowl;
-    public Transform? landing;
+    [Authored] internal NoodleMakingMachine? machine;
+    [Authored] internal Material? strandMaterial;
+    [Authored] internal Transform? bundle;
+    [Authored] internal Renderer? ladleNoodles;
+    [Authored] internal Transform? catchingBowl;
+    [Authored] internal Transform? landing;
 
     /// <summary>Seconds for the strands still hanging to fall before the pile is gathered.</summary>
-    public float settle = 0.05f;
+    [Authored] internal float settle = 0.05f;
 
     /// <summary>Seconds of the swing over: it ends with the camera's own one-second blend to the pot.</summary>
-    public float travel = 0.95f;
-    public float dropSeconds = 0.3f;
-    public float arcHeight = 0.75f;
-    public float liftScale = 0.8f;
+    [Authored] internal float travel = 0.95f;
+    [Authored] internal float dropSeconds = 0.3f;
+    [Authored] internal float arcHeight = 0.75f;
+    [Authored] internal float liftScale = 0.8f;
 
     private readonly List<Rope> ropes = new();
     private Vector3[] positions = [];

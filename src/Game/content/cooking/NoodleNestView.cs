@@ -10,17 +10,17 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class NoodleNestView : Behaviour
 {
-    public Transform? nest;
+    [Authored] internal Transform? nest;
 
     /// <summary>The nest in full detail, shown once it spreads in the bowl (the bundle is a lighter mesh).</summary>
-    public Mesh? spreadMesh;
-    public Transform? servingBowl;
-    public Vector3 bundleScale = new(0.46f, 0.62f, 0.46f);
-    public float bundleDrop = 0.085f;
+    [Authored] internal Mesh? spreadMesh;
+    [Authored] internal Transform? servingBowl;
+    [Authored] internal Vector3 bundleScale = new(0.46f, 0.62f, 0.46f);
+    [Authored] internal float bundleDrop = 0.085f;
 
     /// <summary>Where the nest's foot sits above the bowl's foot: the glazed floor.</summary>
-    public float bowlFloor = 0.07f;
-    public float spreadSeconds = 0.7f;
+    [Authored] internal float bowlFloor = 0.07f;
+    [Authored] internal float spreadSeconds = 0.7f;
 
     private float spread;
     private EasedVisual? glide;

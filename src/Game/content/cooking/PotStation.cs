@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
+using Brothlane.Content.Cooking.Steam;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 

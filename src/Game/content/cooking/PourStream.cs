@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
@@ -13,25 +14,25 @@ public sealed class PourStream : Behaviour
     private const int Segments = 24;
     private const int Sides = 8;
 
-    public FluidEmitter? emitter;
-    public MeshRenderer? tube;
+    [Authored] internal FluidEmitter? emitter;
+    [Authored] internal MeshRenderer? tube;
 
     /// <summary>The broth in the bowl; while the bowl is empty the stream runs down to <see cref="floorHeight"/>.</summary>
-    public BrothSurface? brothSurface;
+    [Authored] internal BrothSurface? brothSurface;
 
     /// <summary>World height of the bowl's floor inside.</summary>
-    public float floorHeight;
+    [Authored] internal float floorHeight;
 
-    public float gravity = 9.81f;
-    public float spoutRadius = 0.019f;
-    public float thinnestRadius = 0.008f;
-    public float opacity = 0.6f;
+    [Authored] internal float gravity = 9.81f;
+    [Authored] internal float spoutRadius = 0.019f;
+    [Authored] internal float thinnestRadius = 0.008f;
+    [Authored] internal float opacity = 0.6f;
 
     /// <summary>How far beside the stream's middle a drop is still part of it (world units): only drops beyond fly free.</summary>
-    public float dropReach = 0.08f;
+    [Authored] internal float dropReach = 0.08f;
 
     /// <summary>Seconds to appear or vanish: quick, but not a snap.</summary>
-    public float fadeTime = 0.12f;
+    [Authored] internal float fadeTime = 0.12f;
 
     private Mesh? mesh;
     private float shown;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Content.Cooking;
@@ -6,11 +7,11 @@ namespace Brothlane.Content.Cooking;
 /// <summary>Turns the press's crank while it presses, and sinks the plunger as the dough is used up.</summary>
 public sealed class PressCrank : Behaviour
 {
-    public NoodleMakingMachine? machine;
-    public Transform? crank;
-    public float turnsPerSecond = 0.6f;
-    public float top = 0.2f;
-    public float bottom = -0.02f;
+    [Authored] internal NoodleMakingMachine? machine;
+    [Authored] internal Transform? crank;
+    [Authored] internal float turnsPerSecond = 0.6f;
+    [Authored] internal float top = 0.2f;
+    [Authored] internal float bottom = -0.02f;
 
     private float angle;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
@@ -11,21 +12,21 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class ResultCard : Behaviour
 {
-    public ResultView? view;
-    public ResultReveal? reveal;
-    public RectTransform? panel;
-    public Image? dim;
-    public TextLabel? reaction;
-    public TextLabel[] scores = [];
-    public Image? picture;
+    [Authored] internal ResultView? view;
+    [Authored] internal ResultReveal? reveal;
+    [Authored] internal RectTransform? panel;
+    [Authored] internal Image? dim;
+    [Authored] internal TextLabel? reaction;
+    [Authored] internal TextLabel[] scores = [];
+    [Authored] internal Image? picture;
 
     /// <summary>The customer whose first bite the card waits for; without one it waits <see cref="waitSeconds"/>.</summary>
-    public CustomerMeal? meal;
+    [Authored] internal CustomerMeal? meal;
 
-    public float waitSeconds = 2.6f;
-    public float maxWaitSeconds = 4.5f;
-    public float riseSeconds = 0.6f;
-    public float dropDistance = 1900;
+    [Authored] internal float waitSeconds = 2.6f;
+    [Authored] internal float maxWaitSeconds = 4.5f;
+    [Authored] internal float riseSeconds = 0.6f;
+    [Authored] internal float dropDistance = 1900;
 
     private Vector2 restPosition;
     private float dimAlpha;

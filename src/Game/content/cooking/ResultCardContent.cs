@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
@@ -28,7 +29,7 @@ internal static class ResultCardContent
         var root = UiKit.Stretch("ResultUI", canvas);
         root.SetActive(false);
         var dim = UiKit.Image(UiKit.Stretch("Dim", root.Transform), null, new Color(0.08f, 0.05f, 0.1f, 0.55f), catchesPointer: true);
-        var panel = UiKit.Image("ResultPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Middle, new Vector2(0, 20), PanelSize);
+        var panel = UiKit.Image("ResultPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Center, new Vector2(0, 20), PanelSize);
         var p = panel.Transform;
         UiKit.Label("Heading", p, "Thank you!", 84, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -100), new Vector2(880, 120), bold: true);
         var reaction = UiKit.Label("Reaction", p, "", UiKit.PromptSize, CookingPalette.Shade(CookingPalette.PanelText, 1.35f), UiKit.Top, new Vector2(0, -215), new Vector2(900, 130));

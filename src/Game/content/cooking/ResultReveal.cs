@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
@@ -10,12 +11,12 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class ResultReveal : Behaviour
 {
-    public ResultView? view;
-    public float barSeconds = 0.35f;
-    public float starSeconds = 0.3f;
+    [Authored] internal ResultView? view;
+    [Authored] internal float barSeconds = 0.35f;
+    [Authored] internal float starSeconds = 0.3f;
 
     /// <summary>Plays from the start; off, it waits (bars empty, stars hidden) until <see cref="Play"/>.</summary>
-    public bool autoPlay = true;
+    [Authored] internal bool autoPlay = true;
 
     private Image?[] bars = [];
     private float[] barTargets = [];

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 using Brothlane.Engine.Physics;

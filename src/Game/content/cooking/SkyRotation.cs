@@ -5,7 +5,7 @@ namespace Brothlane.Content.Cooking;
 /// <summary>Turns the night sky slowly, a few degrees a second.</summary>
 public sealed class SkyRotation : Behaviour
 {
-    public float degreesPerSecond = 1.5f;
+    [Authored] internal float degreesPerSecond = 1.5f;
 
     protected override void Update()
     {

@@ -6,9 +6,9 @@ namespace Brothlane.Content.Cooking;
 /// <summary>Each time its object is shown, its visible part slides in from an offset and settles, instead of appearing.</summary>
 public sealed class SlideIn : Behaviour
 {
-    public Transform? visual;
-    public Vector3 fromOffset = new(0, 0.8f, 0);
-    public float seconds = 0.6f;
+    [Authored] internal Transform? visual;
+    [Authored] internal Vector3 fromOffset = new(0, 0.8f, 0);
+    [Authored] internal float seconds = 0.6f;
 
     private Vector3 restLocal;
     private bool captured;

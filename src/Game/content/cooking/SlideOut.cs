@@ -9,8 +9,8 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class SlideOut : Behaviour
 {
-    public Vector3 toOffset = new(0, 0.8f, 0);
-    public float seconds = 0.5f;
+    [Authored] internal Vector3 toOffset = new(0, 0.8f, 0);
+    [Authored] internal float seconds = 0.5f;
 
     protected override void OnDeactivate()
     {

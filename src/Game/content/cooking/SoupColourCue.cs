@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
@@ -17,10 +18,10 @@ public sealed class SoupColourCue : Behaviour
     /// <summary>The nearness from which the mix counts as the asked colour.</summary>
     public const float JustRightFrom = 0.9f;
 
-    public SoupPhase? phase;
-    public Image? ring;
-    public TextLabel? prompt;
-    public string idlePrompt = "";
+    [Authored] internal SoupPhase? phase;
+    [Authored] internal Image? ring;
+    [Authored] internal TextLabel? prompt;
+    [Authored] internal string idlePrompt = "";
 
     private float shown;
 

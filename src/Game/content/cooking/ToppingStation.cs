@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Toppings;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
-using FoodCategory = ToppingPhase.FoodCategory;
+using FoodCategory = Brothlane.Cooking.ToppingPhase.FoodCategory;
 
 namespace Brothlane.Content.Cooking;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>Keeps the shown children of a row side by side and centred, so a dialog with fewer buttons has no gap.</summary>
 internal sealed class CenteredRow : Behaviour

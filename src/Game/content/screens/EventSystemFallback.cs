@@ -1,6 +1,6 @@
 using Brothlane.Engine.UI;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>
 /// Gives a scene that brings no event system one of its own, so its panel and the dialogs and overlays

@@ -1,7 +1,7 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>
 /// Fades its own canvas group out while another panel is shown over it and back in once that panel
@@ -12,7 +12,7 @@ public sealed class GiveWay : Behaviour
 {
     public const float Seconds = 0.12f;
 
-    public SceneObject? other;
+    [Authored] internal SceneObject? other;
 
     private CanvasGroup? group;
 

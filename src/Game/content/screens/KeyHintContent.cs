@@ -2,9 +2,10 @@ using System.Numerics;
 using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
-using static Brothlane.Content.ScreenKit;
+using Brothlane.UI.Keys;
+using static Brothlane.Content.UiKit;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>
 /// Keyboard play and its key hint, on the persistent registry object: the chip sits at the foot of the
@@ -27,11 +28,11 @@ internal static class KeyHintContent
         group.BlocksRaycasts = false;
         group.Interactable = false;
         var chip = Element("KeyHint", canvas.Transform, Bottom, new Vector2(0, Lift), new Vector2(600, 90), new Vector2(0.5f, 0));
-        var background = Picture(chip, null, Cream);
+        var background = Image(chip, null, CookingPalette.Panel, catchesPointer: true);
         background.RaycastTarget = false;
         var label = Stretch("Keys", chip.Transform).AddComponent<TextLabel>();
         label.FontSize = FontSize;
-        label.Color = Brown;
+        label.Color = CookingPalette.PanelText;
         label.Bold = true;
         label.WordWrap = false;
         label.RaycastTarget = false;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.UI;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>The stock overlays: fade, touch layer, input blocker, lift layer and loading screen, all full screen.</summary>
 internal static class OverlayTemplates
@@ -26,7 +28,7 @@ internal static class OverlayTemplates
     private static Fade CreateFade()
     {
         var fade = FullScreen<Fade>("Fade", 100);
-        fade.FadeImage = ScreenKit.Picture(fade.SceneObject, null, Color.Black.WithAlpha(0));
+        fade.FadeImage = UiKit.Image(fade.SceneObject, null, Color.Black.WithAlpha(0), catchesPointer: true);
         return fade;
     }
 
@@ -44,11 +46,11 @@ internal static class OverlayTemplates
     private static LoadingScreen CreateLoadingScreen()
     {
         var loading = FullScreen<LoadingScreen>("LoadingScreen", 80);
-        ScreenKit.Picture(loading.SceneObject, null, ScreenKit.Brown.WithAlpha(0.6f)).RaycastTarget = false;
-        var icon = ScreenKit.Element("LoadingIcon", loading.Transform, ScreenKit.Center, Vector2.Zero, new Vector2(200, 200));
-        ScreenKit.Picture(icon, ScreenKit.SpinnerIcon, ScreenKit.Cream).RaycastTarget = false;
+        UiKit.Image(loading.SceneObject, null, CookingPalette.PanelText.WithAlpha(0.6f));
+        var icon = UiKit.Element("LoadingIcon", loading.Transform, UiKit.Center, Vector2.Zero, new Vector2(200, 200));
+        UiKit.Image(icon, UiKit.SpinnerIcon, CookingPalette.Panel);
         loading.LoadingIcon = icon;
-        ScreenKit.Caption("Caption", loading.Transform, "Loading…", 52, ScreenKit.Cream, ScreenKit.Center, new Vector2(0, -180), new Vector2(600, 80), bold: true);
+        UiKit.Caption("Caption", loading.Transform, "Loading…", 52, CookingPalette.Panel, UiKit.Center, new Vector2(0, -180), new Vector2(600, 80), bold: true);
         return loading;
     }
 }

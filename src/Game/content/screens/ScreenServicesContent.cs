@@ -1,6 +1,11 @@
 using System.Numerics;
+using Brothlane.Content.Cooking;
+using Brothlane.Content.Screens;
+using Brothlane.Core;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
+using Brothlane.Sound;
+using Brothlane.UI;
 
 namespace Brothlane.Content;
 
@@ -67,17 +72,17 @@ public static partial class GameCatalogue
     private static void AddFrameCounter(Canvas overlayCanvas)
     {
         var size = new Vector2(270, 76);
-        var obj = ScreenKit.Element("FPSCounter", overlayCanvas.Transform, ScreenKit.TopLeft, new Vector2(24, -200), size, new Vector2(0, 1));
-        var plate = ScreenKit.Picture(obj, ScreenKit.PrimaryFor(size), FrameCounterPlate);
+        var obj = UiKit.Element("FPSCounter", overlayCanvas.Transform, UiKit.TopLeft, new Vector2(24, -200), size, new Vector2(0, 1));
+        var plate = UiKit.Image(obj, UiKit.PrimaryFor(size), FrameCounterPlate, catchesPointer: true);
         plate.RaycastTarget = false;
         plate.Enabled = false;
-        var label = ScreenKit.Stretch("Label", obj.Transform);
+        var label = UiKit.Stretch("Label", obj.Transform);
         label.RectTransform!.OffsetMin = new Vector2(26, 0);
         label.RectTransform.OffsetMax = new Vector2(-14, 0);
         var text = label.AddComponent<Text>();
         text.FontSize = 44;
         text.Bold = true;
-        text.Color = ScreenKit.Cream;
+        text.Color = CookingPalette.Panel;
         text.Alignment = TextAnchor.MiddleLeft;
         text.WordWrap = false;
         text.Value = "FPS: -";

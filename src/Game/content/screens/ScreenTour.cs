@@ -1,8 +1,9 @@
 using System.Collections;
 using Brothlane.Engine;
-using ButtonType = DialogManager.ButtonType;
+using Brothlane.UI;
+using ButtonType = Brothlane.UI.DialogManager.ButtonType;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>
 /// For reviewing the look in the window: with BROTHLANE_SCREEN_TOUR=1 and screenshots switched on, opens

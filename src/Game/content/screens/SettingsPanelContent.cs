@@ -1,9 +1,12 @@
 using System.Numerics;
+using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
-using static Brothlane.Content.ScreenKit;
+using Brothlane.Sound;
+using Brothlane.UI;
+using static Brothlane.Content.UiKit;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>
 /// What every scene's screen layer holds: the settings button, the settings panel with its message
@@ -21,7 +24,7 @@ internal static class SettingsPanelContent
         var settings = Button("SettingsButton", canvas.Transform, "", TopRight, new Vector2(-105, -105), new Vector2(150, 150), primary: true);
         settings.GetComponent<Image>()!.Sprite = PrimaryFor(new Vector2(150, 150));
         var icon = Element("Gear", settings.Transform, Center, Vector2.Zero, new Vector2(96, 96));
-        Picture(icon, GearIcon, Color.White).RaycastTarget = false;
+        Image(icon, GearIcon, Color.White);
         var view = BuildPanel(canvas.Transform);
         settings.OnClick.AddListener(view.Show);
         settings.OnClick.AddListener(Click);
@@ -34,23 +37,23 @@ internal static class SettingsPanelContent
         var holder = Stretch("SettingView", parent);
         var view = holder.AddComponent<SettingView>();
         var root = Stretch("Root", holder.Transform);
-        Picture(root, null, Color.Black.WithAlpha(0.45f));
+        Image(root, null, Color.Black.WithAlpha(0.45f), catchesPointer: true);
         view.root = root;
 
         var panel = Stretch("Panel", root.Transform);
         var card = Element("Card", panel.Transform, Center, Vector2.Zero, new Vector2(900, 1500));
-        Picture(card, PanelFor(new Vector2(900, 1500)), Color.White);
+        Image(card, PanelFor(new Vector2(900, 1500)), Color.White, catchesPointer: true);
         // the card stays while its contents give way to a legal text, so nothing behind shows through
         var list = Stretch("Contents", card.Transform);
         var dialog = panel.AddComponent<GeneralDialog>();
-        dialog.CaptionText = Caption("Caption", list.Transform, "Settings", HeadingSize, Brown, Top, new Vector2(0, -110), new Vector2(800, 120), bold: true);
+        dialog.CaptionText = Caption("Caption", list.Transform, "Settings", HeadingSize, CookingPalette.PanelText, Top, new Vector2(0, -110), new Vector2(800, 120), bold: true);
         dialog.DialogAnimator = PopAnimator(panel);
         view.dialog = dialog;
 
-        Caption("MusicLabel", list.Transform, "Music", 52, Brown, Center, new Vector2(-150, 500), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
+        Caption("MusicLabel", list.Transform, "Music", 52, CookingPalette.PanelText, Center, new Vector2(-150, 500), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
         view.bgmToggle = Switch("MusicSwitch", list.Transform, Center, new Vector2(236, 500));
         view.bgmToggle.OnValueChanged.AddListener(_ => view.OnClickBgm());
-        Caption("EffectsLabel", list.Transform, "Sound effects", 52, Brown, Center, new Vector2(-150, 340), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
+        Caption("EffectsLabel", list.Transform, "Sound effects", 52, CookingPalette.PanelText, Center, new Vector2(-150, 340), new Vector2(420, 110)).Alignment = TextAnchor.MiddleLeft;
         view.seToggle = Switch("EffectsSwitch", list.Transform, Center, new Vector2(236, 340));
         view.seToggle.OnValueChanged.AddListener(_ => view.OnClickSe());
 
@@ -78,14 +81,14 @@ internal static class SettingsPanelContent
     private static void BuildMessageDialog(SettingView view, Transform parent)
     {
         var obj = Stretch("MessageDialog", parent);
-        Picture(obj, null, Color.Black.WithAlpha(0.3f));
+        Image(obj, null, Color.Black.WithAlpha(0.3f), catchesPointer: true);
         var card = Element("Card", obj.Transform, Center, Vector2.Zero, new Vector2(960, 1720));
-        Picture(card, PanelFor(new Vector2(960, 1720)), Color.White);
+        Image(card, PanelFor(new Vector2(960, 1720)), Color.White, catchesPointer: true);
         var dialog = obj.AddComponent<GeneralDialog>();
-        dialog.CaptionText = Caption("Caption", card.Transform, "", HeadingSize, Brown, Top, new Vector2(0, -100), new Vector2(860, 120), bold: true);
+        dialog.CaptionText = Caption("Caption", card.Transform, "", HeadingSize, CookingPalette.PanelText, Top, new Vector2(0, -100), new Vector2(860, 120), bold: true);
 
         var viewport = Element("ScrollView", card.Transform, Center, new Vector2(0, 30), new Vector2(860, 1260));
-        Picture(viewport, null, Color.White.WithAlpha(0.6f));
+        Image(viewport, null, Color.White.WithAlpha(0.6f), catchesPointer: true);
         var content = new SceneObject("Content", viewport.Transform, isUI: true);
         var contentRect = content.RectTransform!;
         contentRect.AnchorMin = new Vector2(0, 1);
@@ -95,7 +98,7 @@ internal static class SettingsPanelContent
         contentRect.SizeDelta = new Vector2(-40, 1260);
         var label = content.AddComponent<TextLabel>();
         label.FontSize = PromptSize;
-        label.Color = Brown;
+        label.Color = CookingPalette.PanelText;
         label.Alignment = TextAnchor.UpperLeft;
         // The content grows to the laid-out text, so the scroll view ends at its last line and margin.
         content.AddComponent<ContentSizeFitter>();
@@ -131,7 +134,7 @@ internal static class SettingsPanelContent
         rect.Pivot = new Vector2(side, 0.5f);
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = new Vector2(0, 0);
-        return Picture(obj, null, Color.Black);
+        return Image(obj, null, Color.Black, catchesPointer: true);
     }
 
     private static void Click() => SoundManager.Instance?.Play<SEContainer>(SEName.SE_001);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Screens;
 
 /// <summary>
 /// Moves an on/off switch's knob across its track and warms the track's colour in, instead of snapping
@@ -12,12 +12,12 @@ public sealed class SwitchSlide : Behaviour
 {
     public const float Seconds = 0.16f;
 
-    public Toggle? toggle;
-    public RectTransform? knob;
-    public Image? onTrack;
+    [Authored] internal Toggle? toggle;
+    [Authored] internal RectTransform? knob;
+    [Authored] internal Image? onTrack;
 
     /// <summary>Canvas units the knob's centre travels from off to on.</summary>
-    public float travel;
+    [Authored] internal float travel;
 
     private float shown = -1;
 

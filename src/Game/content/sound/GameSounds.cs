@@ -1,6 +1,7 @@
 using Brothlane.Engine.Audio;
+using Brothlane.Sound;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Sound;
 
 /// <summary>
 /// The game's music and effects, synthesized once per process on first use and shared by every container

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Sound;
 
 /// <summary>
 /// The instruments of the built-in sounds, mixed straight into a sample buffer. Tones use rotating phasors

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Sound;
 
 /// <summary>
 /// A short looping tune on an eighth-note grid: a melody, a bass line, soft off-beat chords and light

@@ -1,11 +1,13 @@
 using Brothlane.Engine;
+using Brothlane.Sound;
+using Brothlane.UI;
 
 namespace Brothlane.Content.Title;
 
 /// <summary>Opens the journal over the title.</summary>
 public sealed class JournalButton : Behaviour
 {
-    public JournalDialog? template;
+    [Authored] internal JournalDialog? template;
 
     public void Open()
     {

@@ -4,7 +4,8 @@ using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 using Brothlane.Saves;
-using static Brothlane.Content.ScreenKit;
+using Brothlane.UI;
+using static Brothlane.Content.UiKit;
 
 namespace Brothlane.Content.Title;
 
@@ -40,8 +41,8 @@ internal static class JournalContent
         for (var i = 0; i < 3; i++)
         {
             var at = center + new Vector2((i - 1) * size * 1.05f, 0);
-            Picture(Element("StarSlot" + i, parent, Center, at, new Vector2(size)), CookingSprites.Star, Color.FromHex("#4A2C1A").WithAlpha(0.25f)).RaycastTarget = false;
-            var star = Picture(Element("Star" + i, parent, Center, at, new Vector2(size)), CookingSprites.Star, CookingPalette.Praise);
+            Image(Element("StarSlot" + i, parent, Center, at, new Vector2(size)), CookingSprites.Star, Color.FromHex("#4A2C1A").WithAlpha(0.25f));
+            var star = Image(Element("Star" + i, parent, Center, at, new Vector2(size)), CookingSprites.Star, CookingPalette.Praise, catchesPointer: true);
             star.Type = ImageType.Filled;
             star.FillMethod = FillMethod.Horizontal;
             star.RaycastTarget = false;
@@ -62,15 +63,15 @@ internal static class JournalContent
     {
         var obj = SceneObject.Template("JournalDialog", isUI: true);
         obj.RectTransform!.StretchToParent();
-        Picture(obj, null, Color.Black.WithAlpha(0.45f));
+        Image(obj, null, Color.Black.WithAlpha(0.45f), catchesPointer: true);
         var card = Element("Card", obj.Transform, Center, Vector2.Zero, new Vector2(960, 1600));
-        Picture(card, PanelFor(new Vector2(960, 1600)), Color.White);
+        Image(card, PanelFor(new Vector2(960, 1600)), Color.White, catchesPointer: true);
         var dialog = obj.AddComponent<JournalDialog>();
-        dialog.CaptionText = Caption("Caption", card.Transform, "", 72, Brown, Top, new Vector2(0, -100), new Vector2(860, 110), bold: true);
-        dialog.empty = Caption("Empty", card.Transform, "No bowls yet. Your first one will be written here.", 44, Brown, Center, new Vector2(0, 100), new Vector2(820, 200));
+        dialog.CaptionText = Caption("Caption", card.Transform, "", 72, CookingPalette.PanelText, Top, new Vector2(0, -100), new Vector2(860, 110), bold: true);
+        dialog.empty = Caption("Empty", card.Transform, "No bowls yet. Your first one will be written here.", 44, CookingPalette.PanelText, Center, new Vector2(0, 100), new Vector2(820, 200));
 
         var viewport = Element("ScrollView", card.Transform, Center, new Vector2(0, 20), new Vector2(880, 1160));
-        Picture(viewport, null, Color.White.WithAlpha(0.5f));
+        Image(viewport, null, Color.White.WithAlpha(0.5f), catchesPointer: true);
         var content = new SceneObject("Content", viewport.Transform, isUI: true);
         var contentRect = content.RectTransform!;
         contentRect.AnchorMin = new Vector2(0, 1);
@@ -93,12 +94,12 @@ internal static class JournalContent
     internal static void Row(Transform list, BowlRecord bowl, int index)
     {
         var row = Element("Bowl" + index, list, Top, new Vector2(0, -RowHeight * (index + 0.5f)), new Vector2(840, RowHeight - 14));
-        Picture(row, PanelFor(new Vector2(840, RowHeight - 14)), Color.FromHex("#FFF9EE"));
+        Image(row, PanelFor(new Vector2(840, RowHeight - 14)), Color.FromHex("#FFF9EE"), catchesPointer: true);
         var when = bowl.servedAt.ToLocalTime().ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-        Caption("When", row.Transform, when, 36, Brown, Center, new Vector2(-110, 48), new Vector2(560, 50), bold: true).Alignment = TextAnchor.MiddleLeft;
+        Caption("When", row.Transform, when, 36, CookingPalette.PanelText, Center, new Vector2(-110, 48), new Vector2(560, 50), bold: true).Alignment = TextAnchor.MiddleLeft;
         var scores = $"Noodles {bowl.noodleScore} · Soup {bowl.soupScore} · Toppings {bowl.toppingScore}";
-        Caption("Scores", row.Transform, scores, 34, Brown, Center, new Vector2(-110, -2), new Vector2(560, 48)).Alignment = TextAnchor.MiddleLeft;
-        Caption("Toppings", row.Transform, ToppingSummary(bowl.toppings), 32, Brown.WithAlpha(0.75f), Center, new Vector2(-110, -50), new Vector2(560, 46)).Alignment = TextAnchor.MiddleLeft;
+        Caption("Scores", row.Transform, scores, 34, CookingPalette.PanelText, Center, new Vector2(-110, -2), new Vector2(560, 48)).Alignment = TextAnchor.MiddleLeft;
+        Caption("Toppings", row.Transform, ToppingSummary(bowl.toppings), 32, CookingPalette.PanelText.WithAlpha(0.75f), Center, new Vector2(-110, -50), new Vector2(560, 46)).Alignment = TextAnchor.MiddleLeft;
         ShowHalfStars(Stars(row.Transform, new Vector2(300, 48), 50), bowl.halfStars);
         Swatch(row.Transform, "Asked", bowl.targetColor, new Vector2(255, -18));
         Swatch(row.Transform, "Made", bowl.mixedColor, new Vector2(350, -18));
@@ -119,8 +120,8 @@ internal static class JournalContent
     {
         var color = hex.Length == 7 ? Color.FromHex(hex) : Color.FromHex("#D9C3A5");
         var ring = Element(name, row, Center, at, new Vector2(66, 66));
-        Picture(ring, GameCatalogue.RoundedRect("Swatch", 33, 33, 16.5f, Color.White), Brown.WithAlpha(0.6f)).RaycastTarget = false;
-        Picture(Element("Fill", ring.Transform, Center, Vector2.Zero, new Vector2(56, 56)), GameCatalogue.RoundedRect("Swatch", 28, 28, 14, Color.White), color).RaycastTarget = false;
-        Caption("Label", ring.Transform, name, 24, Brown, Center, new Vector2(0, -50), new Vector2(90, 30));
+        Image(ring, GameCatalogue.RoundedRect("Swatch", 33, 33, 16.5f, Color.White), CookingPalette.PanelText.WithAlpha(0.6f));
+        Image(Element("Fill", ring.Transform, Center, Vector2.Zero, new Vector2(56, 56)), GameCatalogue.RoundedRect("Swatch", 28, 28, 14, Color.White), color);
+        Caption("Label", ring.Transform, name, 24, CookingPalette.PanelText, Center, new Vector2(0, -50), new Vector2(90, 30));
     }
 }

@@ -1,15 +1,16 @@
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 using Brothlane.Saves;
+using Brothlane.UI;
 
 namespace Brothlane.Content.Title;
 
 /// <summary>The journal: the newest bowls first, in a list that scrolls.</summary>
 public sealed class JournalDialog : CustomDialog
 {
-    public RectTransform? list;
-    public ScrollRect? scroll;
-    public Text? empty;
+    [Authored] internal RectTransform? list;
+    [Authored] internal ScrollRect? scroll;
+    [Authored] internal Text? empty;
 
     protected override void OnCreate()
     {

@@ -7,9 +7,9 @@ namespace Brothlane.Content.Title;
 /// <summary>The title's line of bowls served and the best stars, read from the journal.</summary>
 public sealed class JournalSummary : Behaviour
 {
-    public Text? line;
-    public SceneObject? starGroup;
-    public Image[] stars = [];
+    [Authored] internal Text? line;
+    [Authored] internal SceneObject? starGroup;
+    [Authored] internal Image[] stars = [];
 
     protected override void Start()
     {

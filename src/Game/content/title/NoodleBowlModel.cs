@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Title;
 
 /// <summary>A bowl of noodle soup built from lathe shapes and primitives: glaze, broth, noodles and toppings.</summary>
 public static class NoodleBowlModel

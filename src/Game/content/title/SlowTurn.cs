@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Title;
 
 /// <summary>Turns its object about the vertical axis at a steady pace (the title bowl on show).</summary>
 public sealed class SlowTurn : Behaviour

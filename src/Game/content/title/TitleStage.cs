@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Steam;
 using Brothlane.Engine;
 
-namespace Brothlane.Content;
+namespace Brothlane.Content.Title;
 
 /// <summary>The title's 3D set: the counter, the night wall with a lantern, and the bowl on show.</summary>
 internal static class TitleStage
@@ -45,7 +46,7 @@ internal static class TitleStage
         var wisps = new SceneObject("Wisps", steam.Transform);
         var picture = wisps.AddComponent<MeshRenderer>();
         picture.Mesh = MeshFactory.Disc(0.5f, 8);
-        var plume = steam.AddComponent<Cooking.SteamPlume>();
+        var plume = steam.AddComponent<SteamPlume>();
         plume.wisps = picture;
         plume.count = 10;
         plume.rise = 0.36f;

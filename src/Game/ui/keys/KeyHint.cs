@@ -2,6 +2,8 @@ using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
+namespace Brothlane.UI.Keys;
+
 /// <summary>
 /// A small chip at the foot of the screen naming the keys of the screen being played, shown the first
 /// time that screen is played, fading out after a few seconds. It catches no pointer.

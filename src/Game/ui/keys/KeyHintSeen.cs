@@ -1,5 +1,7 @@
 using Brothlane.Saves;
 
+namespace Brothlane.UI.Keys;
+
 /// <summary>
 /// Which screens' key hints have been shown: each shows the first time its screen is played, through the
 /// player's first bowl; once a bowl's results have shown their hint, the kept settings say so and no hint

@@ -1,3 +1,5 @@
+namespace Brothlane.UI.Keys;
+
 /// <summary>The key hint of each screen: the keys that play it, in the words of its buttons.</summary>
 public static class KeyHintText
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brothlane.Engine;
 
+namespace Brothlane.UI.Keys;
+
 /// <summary>
 /// The keys' own finger on the primary pointer: a tap, a press held while keys are held, or a drag
 /// steered by the arrow keys. While it is down it owns the primary button; a mouse button that was held

@@ -1,5 +1,9 @@
 using Brothlane.AutoPlay;
+using Brothlane.Cooking;
+using Brothlane.Core;
 using Brothlane.Engine;
+
+namespace Brothlane.UI.Keys;
 
 /// <summary>
 /// Finds what the keys act on: the screen being played and its phase, and an open dialog or settings

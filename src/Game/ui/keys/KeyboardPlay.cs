@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brothlane.AutoPlay;
+using Brothlane.Cooking;
 using Brothlane.Engine;
+
+namespace Brothlane.UI.Keys;
 
 /// <summary>
 /// Keyboard play. The keys never reach the phases: they move a pointer of their own that presses where

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
 /// The inside of a round vessel as seen from its axis: the wall's radius at each height, from the floor

@@ -1,6 +1,6 @@
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>The broth's material: a glossy see-through soup, deeper and richer in the middle, with golden fat on top.</summary>
 internal static class BrothLook

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
 /// Where the top of a resting fluid stands in a vessel, from its particles: the height under which

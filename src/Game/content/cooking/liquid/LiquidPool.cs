@@ -1,4 +1,4 @@
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
 /// What a liquid's materials tell the window. A fluid's material: the pool its particles rest in (a drop

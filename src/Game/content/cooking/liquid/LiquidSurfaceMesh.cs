@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
 /// The top of a liquid in a round vessel: a disc of rings at the liquid's level that meets the wall,

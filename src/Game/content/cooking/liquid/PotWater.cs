@@ -1,8 +1,9 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
 /// The water in the pot: a rippling top that simmers, and boils harder as the boil meter fills: small
@@ -15,15 +16,15 @@ public sealed class PotWater : Behaviour
     private const int BubbleSides = 8;
     private const int BubbleVertices = 1 + BubbleSides * 2;
 
-    public MeshRenderer? surface;
-    public MeshRenderer? bubbles;
+    [Authored] internal MeshRenderer? surface;
+    [Authored] internal MeshRenderer? bubbles;
 
     /// <summary>The water's height in the pot's units.</summary>
-    public float level = 0.5f;
+    [Authored] internal float level = 0.5f;
 
     /// <summary>Bubbles a second at a simmer and at a full boil.</summary>
-    public float simmerRate = 6;
-    public float boilRate = 60;
+    [Authored] internal float simmerRate = 6;
+    [Authored] internal float boilRate = 60;
 
     private readonly RippleField ripples = new() { Swell = 0.0012f, RingLife = 0.55f, RingWidth = 0.03f };
     private readonly Vector3[] bubbleAt = new Vector3[MaxBubbles];

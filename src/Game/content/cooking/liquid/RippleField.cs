@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
 /// The small waves on a liquid's top: a slow swell that never stops, plus rings that spread from where

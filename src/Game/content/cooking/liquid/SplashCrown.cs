@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
 /// The few drops a landing piece throws up: tiny beads flung out and up from where it hit, falling back

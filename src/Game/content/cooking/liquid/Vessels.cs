@@ -1,4 +1,4 @@
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>The insides of the shop's round vessels, matching their meshes (origin at the foot).</summary>
 public static class Vessels

@@ -1,6 +1,6 @@
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>The pot's hot water: clear, a little blue over the steel, darker where deep, its light always moving.</summary>
 internal static class WaterLook

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Steam;
 
 /// <summary>
 /// Steam rising off hot liquid: soft wisps that drift up, swell, turn a little and fade, each a
@@ -10,19 +11,19 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class SteamPlume : Behaviour
 {
-    public MeshRenderer? wisps;
-    public int count = 16;
-    public float rise = 0.85f;
-    public float lifetime = 3.2f;
+    [Authored] internal MeshRenderer? wisps;
+    [Authored] internal int count = 16;
+    [Authored] internal float rise = 0.85f;
+    [Authored] internal float lifetime = 3.2f;
 
     /// <summary>How far from the middle the wisps leave the surface.</summary>
-    public float spread = 0.45f;
+    [Authored] internal float spread = 0.45f;
 
-    public float startSize = 0.12f;
-    public float endSize = 0.48f;
+    [Authored] internal float startSize = 0.12f;
+    [Authored] internal float endSize = 0.48f;
 
     /// <summary>Alpha at a wisp's thickest.</summary>
-    public float opacity = 0.6f;
+    [Authored] internal float opacity = 0.6f;
 
     private Mesh? mesh;
     private float[] ages = [];

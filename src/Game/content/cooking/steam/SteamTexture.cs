@@ -1,6 +1,6 @@
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Steam;
 
 /// <summary>
 /// Four soft wisps of steam side by side in one picture (a 2×2 grid): white, their alpha a blurred blob

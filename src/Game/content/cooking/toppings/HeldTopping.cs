@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brothlane.Cooking;
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Toppings;
 
 /// <summary>
 /// The piece the cook's hand holds, ready to drop: the food last picked (the first button's before any pick),
@@ -11,13 +12,13 @@ namespace Brothlane.Content.Cooking;
 public sealed class HeldTopping : Behaviour
 {
     /// <summary>Draws the held piece; sits on the hand's own object, so it is centred where a piece appears.</summary>
-    public MeshRenderer? held;
+    [Authored] internal MeshRenderer? held;
 
     /// <summary>The hand's model, moved so that its fingertips meet the held piece's edge.</summary>
-    public Transform? model;
+    [Authored] internal Transform? model;
 
     /// <summary>Seconds between one piece falling and the next showing in the fingers.</summary>
-    public float restock = 0.35f;
+    [Authored] internal float restock = 0.35f;
 
     private ToppingPhase? phase;
     private SceneObject? shown;

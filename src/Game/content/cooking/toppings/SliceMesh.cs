@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Toppings;
 
 /// <summary>
 /// A flat piece of food lying in x and z: an outline (radius by angle), a thickness, an optional rounded

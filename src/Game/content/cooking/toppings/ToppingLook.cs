@@ -1,8 +1,9 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Engine;
 using Brothlane.Engine.Physics;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Toppings;
 
 /// <summary>
 /// How a dropped topping is shown, apart from its body: each piece turned and tilted its own way, nudged a
@@ -13,25 +14,25 @@ namespace Brothlane.Content.Cooking;
 public sealed class ToppingLook : Behaviour
 {
     /// <summary>The drawn piece: a child of the body.</summary>
-    public Transform? look;
+    [Authored] internal Transform? look;
 
     /// <summary>How far the drawn piece sits above the body's middle (and above the broth once afloat).</summary>
-    public float lift;
+    [Authored] internal float lift;
 
     /// <summary>Half the piece's width, so that a nudge never pushes it over the bowl's edge.</summary>
-    public float reach = 0.1f;
+    [Authored] internal float reach = 0.1f;
 
     /// <summary>Mixed into the piece's turn, so that two foods dropped alike still lie differently.</summary>
-    public int variety;
+    [Authored] internal int variety;
 
     /// <summary>The first nudge off the body, in world units.</summary>
-    public float spread = 0.06f;
+    [Authored] internal float spread = 0.06f;
 
     /// <summary>Farthest the drawn piece may drift from its body while easing apart from others.</summary>
-    public float farthest = 0.16f;
+    [Authored] internal float farthest = 0.16f;
 
     /// <summary>How much of two pieces' widths may lie over each other, as in a full bowl.</summary>
-    public float overlap = 0.3f;
+    [Authored] internal float overlap = 0.3f;
 
     // How high above the broth a falling piece starts to take its resting pose.
     private const float SettleHeight = 0.3f;

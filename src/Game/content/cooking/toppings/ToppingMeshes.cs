@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 
-namespace Brothlane.Content.Cooking;
+namespace Brothlane.Content.Cooking.Toppings;
 
 /// <summary>
 /// The five toppings at the size they have in a real bowl (the bowl is about a unit across, so a unit

@@ -8,9 +8,9 @@ namespace Brothlane.Desktop.Running;
 /// What every run shares: a fresh engine, the game's scenes, the first scene and the built-in player
 /// when one was asked for.
 /// </summary>
-internal sealed class GameSession
+internal sealed class DesktopRun
 {
-    private GameSession(EngineHost host, IBuiltInPlayer? player)
+    private DesktopRun(EngineHost host, IBuiltInPlayer? player)
     {
         Host = host;
         Player = player;
@@ -20,13 +20,13 @@ internal sealed class GameSession
 
     public IBuiltInPlayer? Player { get; }
 
-    public static GameSession Create(RunOptions options, float frameTime)
+    public static DesktopRun Create(RunOptions options, float frameTime)
     {
         var host = new EngineHost(frameTime, options.Seed);
         GameCatalogue.RegisterScenes();
         DemoScene.Register(fluidParticles: options.BenchParticles ?? 600, withUi: options.BenchParticles is null);
         var player = StartPlayer(options, host);
-        return new GameSession(host, player);
+        return new DesktopRun(host, player);
     }
 
     /// <summary>Requests the first scene (built at the start of the first frame); false for an unknown one.</summary>
