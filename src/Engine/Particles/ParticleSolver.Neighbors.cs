@@ -6,20 +6,20 @@ namespace Brothlane.Engine.Particles;
 public sealed partial class ParticleSolver
 {
     // Each particle's neighbours from the grid, one particle at a time (so any thread can take any range),
-    // and the colliders near its path.
+    // and the colliders near its path. Taken in grid order, a range reads the same few cells over and over.
     private void FindNeighbors(int start, int end)
     {
-        var live = work.Live;
         var grid = work.Grid;
+        var order = grid.Sorted;
         var radiusSquared = searchRadius * searchRadius;
         Span<int> found = stackalloc int[MaxNeighbors + GatherSlack];
         for (var n = start; n < end; n++)
         {
-            var i = live[n];
+            var i = order[n];
             var count = grid.Gather(Predicted, i, radiusSquared, found, MaxNeighbors);
             Arrange(i, found[..count]);
         }
-        FindColliders(start, end);
+        FindColliders(order, start, end);
     }
 
     // Alone on one thread, each pair is tested once; the lists come out as the parallel pass makes them.
@@ -34,10 +34,33 @@ public sealed partial class ParticleSolver
         {
             var i = live[n];
             var count = neighborCounts[i];
-            neighbors.AsSpan(i * NeighborStride, count).CopyTo(found);
+            var list = neighbors.AsSpan(i * NeighborStride, count);
+            if (AllFluid(list))
+            {
+                // Inside the broth there is nothing to move: the list only needs its padding.
+                work.FluidNeighborCounts[i] = count;
+                if (Kinds[i] == ParticleKind.Fluid)
+                {
+                    neighbors.AsSpan(i * NeighborStride + count, SolverWorkspace.Padded(count) - count).Fill(i);
+                }
+                continue;
+            }
+            list.CopyTo(found);
             Arrange(i, found[..count]);
         }
-        FindColliders(0, work.LiveCount);
+        FindColliders(live, 0, work.LiveCount);
+    }
+
+    private bool AllFluid(ReadOnlySpan<int> list)
+    {
+        foreach (var j in list)
+        {
+            if (Kinds[j] != ParticleKind.Fluid)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void Arrange(int i, Span<int> found)
@@ -72,15 +95,14 @@ public sealed partial class ParticleSolver
         work.FluidNeighborCounts[i] = fluid;
     }
 
-    private void FindColliders(int start, int end)
+    private void FindColliders(int[] particles, int start, int end)
     {
-        var live = work.Live;
         var shapes = work.Shapes;
         var masks = work.ColliderMasks;
         var count = Math.Min(work.ShapeCount, MaskedColliders);
         for (var n = start; n < end; n++)
         {
-            var i = live[n];
+            var i = particles[n];
             var reach = Kinds[i] == ParticleKind.Fluid
                 ? MathF.Max(kernel.H, Radii[i] * ColliderReachInRadii) + ColliderMargin
                 : Radii[i] * ColliderReachInRadii + ColliderMargin;

@@ -16,7 +16,6 @@ public sealed partial class ParticleSolver
     private readonly ChunkRunner constraintPass;
     private readonly ChunkRunner collisionPass;
     private readonly ChunkRunner viscosityPass;
-    private readonly ChunkRunner velocityPass;
 
     // What every pass of this step shares.
     private float stepDt;
@@ -33,7 +32,6 @@ public sealed partial class ParticleSolver
         // Each rope is one piece of work, its constraints in order along it; the other particles come in chunks.
         collisionPass = new ChunkRunner(Collide, smallestParallelRun: 2, smallestChunk: 1);
         viscosityPass = new ChunkRunner(Viscosity);
-        velocityPass = new ChunkRunner(ApplyVelocities);
     }
 
     /// <summary>Neighbour search on 256-bit vectors (where the machine has them) or one candidate at a time.</summary>
@@ -88,7 +86,6 @@ public sealed partial class ParticleSolver
             if (kernel.HasFluid && (FluidViscosity > 0 || FluidCohesion > 0))
             {
                 OverLive(viscosityPass);
-                OverLive(velocityPass);
             }
         }
         for (var a = 0; a < actors.Count; a++)

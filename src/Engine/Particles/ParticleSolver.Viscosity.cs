@@ -8,13 +8,13 @@ namespace Brothlane.Engine.Particles;
 public sealed partial class ParticleSolver
 {
     // From the final positions and velocities: fluid velocities even out with their neighbours' and thin
-    // places pull together. The new velocities wait in the deltas until every particle has read the old ones.
+    // places pull together. Neighbours' velocities come from the per-axis copy the finish left, so each
+    // particle's own may be replaced at once.
     private void Viscosity(int start, int end)
     {
         var live = work.Live;
         var neighbors = work.Neighbors;
         var fluidNeighborCounts = work.FluidNeighborCounts;
-        var deltas = work.Deltas;
         var xs = work.Xs;
         var ys = work.Ys;
         var zs = work.Zs;
@@ -33,9 +33,8 @@ public sealed partial class ParticleSolver
         for (var n = start; n < end; n++)
         {
             var i = live[n];
-            if (Kinds[i] != ParticleKind.Fluid)
+            if (Kinds[i] != ParticleKind.Fluid || InverseMass[i] == 0)
             {
-                deltas[i] = Velocities[i];
                 continue;
             }
             var pi = Positions[i];
@@ -90,21 +89,7 @@ public sealed partial class ParticleSolver
                     v += Vector3.Normalize(pull) * (cohesion * MathF.Min(thin, 1));
                 }
             }
-            deltas[i] = v;
-        }
-    }
-
-    private void ApplyVelocities(int start, int end)
-    {
-        var live = work.Live;
-        var deltas = work.Deltas;
-        for (var n = start; n < end; n++)
-        {
-            var i = live[n];
-            if (InverseMass[i] != 0)
-            {
-                Velocities[i] = deltas[i];
-            }
+            Velocities[i] = v;
         }
     }
 }

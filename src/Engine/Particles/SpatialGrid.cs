@@ -38,6 +38,9 @@ internal sealed class SpatialGrid
     private int nz;
     private int particleCount;
 
+    /// <summary>The particles of the last build in grid order, cell by cell.</summary>
+    public int[] Sorted => sorted;
+
     public void EnsureCapacity(int particles)
     {
         Array.Resize(ref sorted, particles + Vector256<int>.Count);
