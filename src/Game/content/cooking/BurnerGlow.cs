@@ -9,7 +9,7 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 public sealed class BurnerGlow : Behaviour
 {
-    private const int Tongues = 30;
+    private const int Tongues = 36;
     private static readonly Color FlameBlue = new(0.36f, 0.6f, 1f);
     private static readonly Color FlameOrange = new(1f, 0.64f, 0.26f);
     private static readonly Color Ember = new(1f, 0.5f, 0.16f);
@@ -36,7 +36,7 @@ public sealed class BurnerGlow : Behaviour
         var across = MathF.Abs(along - tongue - 0.5f) * 2;
         var tip = 0.36f + TileNoise.Hash(tongue, 5, 61) * 0.2f;
         var rise = Math.Clamp(height / tip, 0, 1);
-        var width = 0.85f * MathF.Pow(1 - rise, 0.55f);
+        var width = 0.75f * MathF.Pow(1 - rise, 0.55f);
         var flame = Math.Clamp((width - across) * 6f, 0, 1) * (height < tip ? 1 : 0);
         var colour = Color.LerpUnclamped(FlameBlue, FlameOrange, Math.Clamp((rise - 0.25f) * 2f, 0, 1));
         var light = MathF.Exp(-height * 2.6f) * 0.42f;

@@ -67,9 +67,9 @@ internal static class Matcaps
     public static Sprite Steel => Painted("SteelMatcap", n =>
     {
         var ry = 2 * n.Z * n.Y;
-        var sky = new Vector3(0.66f, 0.62f, 0.58f);
+        var sky = new Vector3(0.65f, 0.63f, 0.61f);
         var dark = new Vector3(0.05f, 0.04f, 0.045f);
-        var counter = new Vector3(0.42f, 0.27f, 0.15f);
+        var counter = new Vector3(0.36f, 0.24f, 0.14f);
         var environment = ry >= 0
             ? Vector3.Lerp(dark, sky, MathF.Pow(Math.Clamp(ry, 0, 1), 1.5f))
             : Vector3.Lerp(dark, counter, Math.Clamp(-ry * 1.4f, 0, 1));

@@ -21,7 +21,7 @@ internal static class ShopMaterials
         new(name)
         {
             // a touch warm: the shop's light is lanterns and a gas flame
-            Color = tint ?? new Color(0.84f, 0.79f, 0.73f),
+            Color = tint ?? new Color(0.8f, 0.77f, 0.73f),
             Smoothness = 0.55f,
             Texture = SurfaceTextures.BrushedSteel,
             Matcap = Matcaps.Steel,

@@ -55,7 +55,7 @@ internal static class ShopSet
         const float sillY = 0.2f;
         const float headY = 4.0f;
         const float transomY = 2.8f;
-        const float mullionX = 1.35f;
+        const float mullionX = 1.2f;
         SceneKit.Visual("WallLeft", root.Transform, CookingMeshes.Cube, wall, new Vector3(-5.5f, 1.6f, wallZ), new Vector3(7, 6, 0.2f), shadow: false);
         SceneKit.Visual("WallRight", root.Transform, CookingMeshes.Cube, wall, new Vector3(5.5f, 1.6f, wallZ), new Vector3(7, 6, 0.2f), shadow: false);
         SceneKit.Visual("WallBelow", root.Transform, CookingMeshes.Cube, wall, new Vector3(0, (FloorY + sillY) * 0.5f, wallZ), new Vector3(4, sillY - FloorY, 0.2f), shadow: false);
@@ -87,7 +87,7 @@ internal static class ShopSet
         // results card, and two further out for the side stations.
         var lanternMaterial = ShopMaterials.LanternPaper("Lantern", CookingPalette.LanternGlow);
         var capMaterial = ShopMaterials.Wood("LanternCap", Color.FromHex("#2B1E1A"), 0.3f);
-        Vector3[] lanterns = [new(-1.55f, 2.3f, 3.6f), new(1.55f, 2.3f, 3.6f), new(0, 3.6f, 3.6f), new(-4.5f, 3.1f, 2.8f), new(4.5f, 3.1f, 2.8f)];
+        Vector3[] lanterns = [new(-1.4f, 2.2f, 3.6f), new(1.4f, 2.2f, 3.6f), new(0, 3.6f, 3.6f), new(-4.5f, 3.1f, 2.8f), new(4.5f, 3.1f, 2.8f)];
         foreach (var at in lanterns)
         {
             var lantern = SceneKit.Node("LanternHang", root.Transform, at);
