@@ -84,7 +84,7 @@ internal static class ShopSet
 
         // Paper lanterns glowing warm in front of the window: one each side of the customer, low enough to
         // show under the prompt in the order and serving views, one high in the middle that shows above the
-        // results card, and two further out for the side stations.
+        // results card, and two further out along the counter.
         var lanternMaterial = ShopMaterials.LanternPaper("Lantern", CookingPalette.LanternGlow);
         var capMaterial = ShopMaterials.Wood("LanternCap", Color.FromHex("#2B1E1A"), 0.3f);
         Vector3[] lanterns = [new(-1.4f, 2.2f, 3.6f), new(1.4f, 2.2f, 3.6f), new(0, 3.6f, 3.6f), new(-4.5f, 3.1f, 2.8f), new(4.5f, 3.1f, 2.8f)];
