@@ -100,6 +100,14 @@ internal static class ShopSet
             SceneKit.Visual("Cord", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.45f + cord * 0.5f, 0), new Vector3(0.02f, cord, 0.02f), shadow: false);
         }
 
+        // A small paper lamp standing on the counter behind the stove, so the pot's views have a lantern too.
+        var lamp = SceneKit.Node("CounterLamp", root.Transform, CookingScene.PotPosition + new Vector3(1.0f, 0, 0.85f));
+        SceneKit.Visual("LampBase", lamp.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.03f, 0), new Vector3(0.3f, 0.06f, 0.3f));
+        SceneKit.Visual("Lantern", lamp.Transform, CookingMeshes.Lantern, lanternMaterial, new Vector3(0, 0.26f, 0), new Vector3(0.3f, 0.38f, 0.3f), shadow: false);
+        SceneKit.Visual("LampCap", lamp.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.455f, 0), new Vector3(0.15f, 0.03f, 0.15f), shadow: false);
+        var lampGlow = SceneKit.Node("LampGlow", lamp.Transform, new Vector3(0, 0.26f, 0));
+        ShopProps.LanternHalo(lampGlow.Transform, CookingPalette.LanternGlow, 0.9f);
+
         // A short curtain over the counter on the customer's side.
         var curtain = ShopMaterials.Cloth("Curtain", Color.FromHex("#2F3A6B"));
         for (var i = 0; i < 6; i++)
