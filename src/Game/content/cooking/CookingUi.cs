@@ -236,12 +236,15 @@ internal sealed class CookingUi
         var template = SceneObject.Template("ToppingButton", isUI: true);
         template.RectTransform!.SizeDelta = new Vector2(280, 280);
         var select = template.AddComponent<ToppingSelectButton>();
-        var edge = UiKit.Image(template, CookingSprites.Round, CookingPalette.PanelText, catchesPointer: true);
-        var glow = UiKit.Image(UiKit.Element("Glow", template.Transform, UiKit.Center, Vector2.Zero, new Vector2(350, 350)), CookingSprites.Halo, CookingPalette.Action.WithAlpha(0));
-        var face = UiKit.Image(UiKit.Stretch("Face", template.Transform), CookingSprites.Round, CookingPalette.Panel);
+        // The hit area stays put (the row lays it out); the body inside it is what rises when chosen.
+        UiKit.Image(template, null, Color.Clear, catchesPointer: true);
+        var body = UiKit.Stretch("Body", template.Transform);
+        var edge = UiKit.Image(body, CookingSprites.Round, CookingPalette.PanelText);
+        var glow = UiKit.Image(UiKit.Element("Glow", body.Transform, UiKit.Center, Vector2.Zero, new Vector2(350, 350)), CookingSprites.Halo, CookingPalette.Action.WithAlpha(0));
+        var face = UiKit.Image(UiKit.Stretch("Face", body.Transform), CookingSprites.Round, CookingPalette.Panel);
         face.RectTransform.OffsetMin = new Vector2(10, 10);
         face.RectTransform.OffsetMax = new Vector2(-10, -10);
-        var food = UiKit.Image(UiKit.Stretch("Food", template.Transform), null, Color.White);
+        var food = UiKit.Image(UiKit.Stretch("Food", body.Transform), null, Color.White);
         food.RectTransform.OffsetMin = new Vector2(34, 34);
         food.RectTransform.OffsetMax = new Vector2(-34, -34);
         food.PreserveAspect = true;
@@ -252,6 +255,7 @@ internal sealed class CookingUi
         look.face = face;
         look.food = food;
         look.edge = edge;
+        look.body = body.Transform;
 
         var praise = UiKit.Element("AmazingText", template.Transform, UiKit.Center, Vector2.Zero, new Vector2(600, 140));
         praise.SetActive(false);

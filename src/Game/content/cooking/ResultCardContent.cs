@@ -39,7 +39,7 @@ internal static class ResultCardContent
         var p = panel.Transform;
         UiKit.Label("Heading", p, "Thank you!", 88, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -95), new Vector2(880, 120), bold: true);
         // The customer's own words: as big as a prompt, two lines at most.
-        var reaction = UiKit.Label("Reaction", p, "", QuoteSize, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(0, -225), new Vector2(880, 150));
+        var reaction = UiKit.Label("Reaction", p, "", QuoteSize, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(0, -230), new Vector2(880, 140));
 
         // The bowl the player made, framed like a photo on the card.
         var portrait = new Sprite("ServedBowl", PortraitSize, PortraitSize, BowlPlaceholder());

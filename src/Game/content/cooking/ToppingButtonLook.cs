@@ -20,6 +20,7 @@ public sealed class ToppingButtonLook : Behaviour
     [Authored] internal Image? face;
     [Authored] internal Image? food;
     [Authored] internal Image? edge;
+    [Authored] internal Transform? body;
     [Authored] internal float easeSeconds = 0.12f;
 
     private float chosenShown;
@@ -56,7 +57,10 @@ public sealed class ToppingButtonLook : Behaviour
         chosenShown = Toward(chosenShown, IsChosen && !spent ? 1 : 0, step);
         spentShown = Toward(spentShown, spent ? 1 : 0, step);
         var scale = 1 + (RaisedScale - 1) * chosenShown;
-        Transform.LocalScale = new Vector3(scale, scale, 1);
+        if (body is not null)
+        {
+            body.LocalScale = new Vector3(scale, scale, 1);
+        }
         if (glow is not null)
         {
             glow.Color = CookingPalette.Action.WithAlpha(chosenShown);
