@@ -112,13 +112,14 @@ internal static class ResultCardContent
         return (fill, score);
     }
 
-    // Looks down at the served bowl from the cook's side, close enough that the bowl fills the picture.
+    // Looks steeply down at the served bowl from the cook's side, so the whole rim sits on the counter
+    // with no wall behind it.
     private static Camera BowlCamera(Vector3 bowl)
     {
-        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.45f, -1.02f));
-        obj.Transform.LookAt(bowl + new Vector3(0, 0.12f, 0.04f));
+        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.62f, -0.78f));
+        obj.Transform.LookAt(bowl + new Vector3(0, 0.1f, 0.02f));
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 36;
+        camera.FieldOfView = 38;
         camera.NearClip = 0.1f;
         camera.FarClip = 12;
         return camera;
