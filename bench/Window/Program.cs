@@ -77,7 +77,7 @@ for (var frame = 0; !session.PlayerFinished && frame < games * 6000; frame++)
 }
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{{\"event\":\"window\",\"width\":{Screen.Width},\"height\":{Screen.Height},\"gl\":\"{Brothlane.Desktop.Rendering.GraphicsDriver.RendererName()}\",\"startupToFirstFrameSeconds\":{firstFrameSeconds:0.000}}}"));
+    $"{{\"event\":\"window\",\"width\":{Screen.Width},\"height\":{Screen.Height},\"gl\":\"{Brothlane.Desktop.Rendering.GraphicsDriver.RendererName()}\",\"startupToFirstFrameSeconds\":{firstFrameSeconds:0.000},\"smoothedShare\":{window.Renderer.SmoothedFrames / (double)Math.Max(1, window.Renderer.DrawnFrames):0.000},\"smoothingSwitches\":{window.Renderer.SmoothingSwitches}}}"));
 for (var g = 0; g < perGame.Count; g++)
 {
     Print($"game {g + 1} (all phases)", perGame[g]);
