@@ -24,7 +24,8 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly SmoothingGovernor? governor;
     private long lastRenderStart;
     private bool smoothThisFrame;
-    private bool capturedThisFrame;
+    private readonly List<string> shotsThisFrame = new(4);
+    private readonly List<CaptureView> closeUpsThisFrame = new(4);
 
     /// <param name="software">Whether a software rasteriser draws: only there does smoothing have to earn its room.</param>
     public WindowRenderer(EdgeSmoothingMode smoothingMode = EdgeSmoothingMode.Auto, bool software = false)
@@ -73,14 +74,16 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     public void Render()
     {
         var started = Stopwatch.GetTimestamp();
-        // decided once a frame, so the close-ups and the frame itself look alike
-        smoothThisFrame = smoothing is not null && (governor?.On ?? true);
-        capturedThisFrame = false;
         var windowHeight = Raylib.GetScreenHeight();
+        var hasArea = windowHeight > 0 && Raylib.GetScreenWidth() > 0;
+        TakeCaptureRequests(hasArea);
+        // decided once a frame, so the close-ups and the frame itself look alike; a frame that is saved is slow
+        // anyway and its picture lasts, so it is always smoothed
+        smoothThisFrame = smoothing is not null && ((governor?.On ?? true) || Captures);
         var view = Screen.View;
         snapshots.RenderPending(world);
         Raylib.BeginDrawing();
-        if (windowHeight > 0 && Raylib.GetScreenWidth() > 0)
+        if (hasArea)
         {
             SaveRequestedCloseUps(Raylib.GetScreenWidth(), windowHeight);
         }
@@ -119,7 +122,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
         var seconds = lastRenderStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastRenderStart, started).TotalSeconds;
         lastRenderStart = started;
-        if (governor is not null && !capturedThisFrame)
+        if (governor is not null && !Captures)
         {
             governor.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, Math.Min(seconds, 0.1));
         }
@@ -156,18 +159,38 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    private bool Captures => shotsThisFrame.Count > 0 || closeUpsThisFrame.Count > 0;
+
+    /// <summary>The pictures this frame saves (none without a folder); close-ups wait while the window has no area.</summary>
+    private void TakeCaptureRequests(bool hasArea)
+    {
+        shotsThisFrame.Clear();
+        closeUpsThisFrame.Clear();
+        var keep = ScreenCapture.Directory is not null;
+        while (ScreenCapture.TryTake(out var stem))
+        {
+            if (keep)
+            {
+                shotsThisFrame.Add(stem);
+            }
+        }
+        while (hasArea && ScreenCapture.TryTakeView(out var closeUp))
+        {
+            if (keep)
+            {
+                closeUpsThisFrame.Add(closeUp);
+            }
+        }
+    }
+
     private void SaveRequestedScreenshots()
     {
         if (ScreenCapture.Directory is not { } folder)
         {
-            while (ScreenCapture.TryTake(out _))
-            {
-            }
             return;
         }
-        while (ScreenCapture.TryTake(out var stem))
+        foreach (var stem in shotsThisFrame)
         {
-            capturedThisFrame = true;
             Screenshots.SaveRequested(folder, Screenshots.SafeFileName(stem) + ".png");
         }
     }
@@ -190,13 +213,12 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     /// <summary>Close-ups are drawn into the back buffer, saved and cleared away before the frame itself is drawn.</summary>
     private void SaveRequestedCloseUps(int width, int height)
     {
-        while (ScreenCapture.TryTakeView(out var view))
+        if (ScreenCapture.Directory is not { } folder)
         {
-            capturedThisFrame = true;
-            if (ScreenCapture.Directory is not { } folder)
-            {
-                continue;
-            }
+            return;
+        }
+        foreach (var view in closeUpsThisFrame)
+        {
             closeUpCamera ??= SceneObject.Template("CloseUpCamera").AddComponent<Camera>();
             var t = closeUpCamera.Transform;
             t.Position = view.Eye;
