@@ -44,7 +44,7 @@ public class SmoothingGovernorTests
         Assert.Equal(1, governor.Switches);
 
         // the load lifts: on again, but only after a calm spell
-        Run(governor, 1, 8);
+        Run(governor, 2, 8);
         Assert.False(governor.On);
         Run(governor, 3, 8);
         Assert.True(governor.On);
@@ -68,12 +68,14 @@ public class SmoothingGovernorTests
         return seen;
     }
 
-    [Fact]
-    public void A_frame_just_over_the_line_when_smoothed_and_under_it_when_not_switches_once_and_stays_off()
+    [Theory]
+    [InlineData(14.5, 12.0)] // just over the line smoothed, just under it without
+    [InlineData(16.0, 11.5)] // room without it, but not for the smoothing's cost, learnt at the switch
+    public void A_frame_with_no_room_for_the_smoothing_switches_once_and_stays_off(double smoothedMs, double plainMs)
     {
         var governor = new SmoothingGovernor();
 
-        Assert.Equal(1, SwitchesInAMinute(governor, (_, on) => on ? 14.5 : 12.0));
+        Assert.Equal(1, SwitchesInAMinute(governor, (_, on) => on ? smoothedMs : plainMs));
         Assert.False(governor.On);
     }
 
@@ -82,8 +84,8 @@ public class SmoothingGovernorTests
     {
         var governor = new SmoothingGovernor();
 
-        // three seconds heavy, three light, over and over
-        var switches = SwitchesInAMinute(governor, (t, on) => t % 6 < 3 ? (on ? 16 : 13.5) : (on ? 10 : 8));
+        // five seconds heavy, five light, over and over
+        var switches = SwitchesInAMinute(governor, (t, on) => t % 10 < 5 ? (on ? 16 : 13.5) : (on ? 10 : 8));
 
         Assert.InRange(switches, 2, 4);
     }

@@ -14,19 +14,21 @@ internal sealed class SmoothingGovernor
     /// <summary>Turning on again must leave this much (ms) under <see cref="OffAboveMs"/>.</summary>
     public const double MarginMs = 1.5;
 
-    public const double CalmSeconds = 2;
+    public const double CalmSeconds = 3;
     public const double LongestCalmSeconds = 32;
 
     /// <summary>A switch back on that falls off again within this long counts as a relapse.</summary>
-    public const double RelapseSeconds = 10;
+    public const double RelapseSeconds = 20;
 
-    // the average's weight per frame: about thirty frames of memory
+    // the averages' weights per frame: about thirty frames of memory to decide, eight to tell what a switch changed
     private const double Weight = 1.0 / 30;
+    private const double QuickWeight = 1.0 / 8;
     private const double AssumedCostMs = 2;
     private const double LargestCostMs = 6;
 
     private double average = double.NaN;
-    private double averageWhenOn;
+    private double quick;
+    private double quickWhenOn;
     private double cost = AssumedCostMs;
     private double calmNeeded = CalmSeconds;
     private double calmFor;
@@ -49,7 +51,12 @@ internal sealed class SmoothingGovernor
         }
         // one slow frame (a scene build, a stall) may nudge the average but never tip it over alone
         drawMs = Math.Min(drawMs, 2 * OffAboveMs);
-        average = double.IsNaN(average) ? drawMs : average + (drawMs - average) * Weight;
+        if (double.IsNaN(average))
+        {
+            average = quick = drawMs;
+        }
+        average += (drawMs - average) * Weight;
+        quick += (drawMs - quick) * QuickWeight;
         sinceSwitch += seconds;
         if (On)
         {
@@ -61,8 +68,8 @@ internal sealed class SmoothingGovernor
         }
         if (costPending && sinceSwitch >= 1)
         {
-            // the average has settled without the smoothing: what it cost is the step down
-            cost = Math.Clamp(averageWhenOn - average, 0, LargestCostMs);
+            // the quick average has settled without the smoothing: what it cost is the step down
+            cost = Math.Clamp(quickWhenOn - quick, 0, LargestCostMs);
             costPending = false;
         }
         calmFor = average + cost <= OffAboveMs - MarginMs ? calmFor + seconds : 0;
@@ -79,7 +86,7 @@ internal sealed class SmoothingGovernor
         calmNeeded = sinceSwitch < RelapseSeconds && Switches > 0
             ? Math.Min(LongestCalmSeconds, calmNeeded * 2)
             : CalmSeconds;
-        averageWhenOn = average;
+        quickWhenOn = quick;
         costPending = true;
         On = false;
         Switches++;
