@@ -58,6 +58,9 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     /// <summary>How often the frame's headroom switched smoothing on or off.</summary>
     public int SmoothingSwitches => governor?.Switches ?? 0;
 
+    /// <summary>Set before a frame that a <see cref="BeforePresent"/> handler will save (F12, the last frame).</summary>
+    public bool SavesThisFrame { get; set; }
+
     /// <summary>The log line that says how this window smooths its edges.</summary>
     public static string DescribeSmoothing(EdgeSmoothingMode mode, bool software) => mode switch
     {
@@ -159,7 +162,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private bool Captures => shotsThisFrame.Count > 0 || closeUpsThisFrame.Count > 0;
+    private bool Captures => SavesThisFrame || shotsThisFrame.Count > 0 || closeUpsThisFrame.Count > 0;
 
     /// <summary>The pictures this frame saves (none without a folder); close-ups wait while the window has no area.</summary>
     private void TakeCaptureRequests(bool hasArea)

@@ -154,6 +154,7 @@ internal static class WindowRunner
                 placement?.Track();
                 FollowFramePacingSettings();
                 saveLastFrame = frame == frameLimit - 1 && options.ScreenshotDirectory is not null;
+                renderer.SavesThisFrame = saveLastFrame || Raylib.IsKeyPressed(KeyboardKey.F12);
                 work.Restart();
                 session.Frame();
                 stats.Add(work.Elapsed.TotalMilliseconds);
