@@ -58,6 +58,9 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     /// <summary>How often the frame's headroom switched smoothing on or off.</summary>
     public int SmoothingSwitches => governor?.Switches ?? 0;
 
+    /// <summary>When set, smoothing follows it alone (benchmarks compare frames with and without it).</summary>
+    internal bool? SmoothingOverride { get; set; }
+
     /// <summary>Set before a frame that a <see cref="BeforePresent"/> handler will save (F12, the last frame).</summary>
     public bool SavesThisFrame { get; set; }
 
@@ -82,7 +85,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         TakeCaptureRequests(hasArea);
         // decided once a frame, so the close-ups and the frame itself look alike; a frame that is saved is slow
         // anyway and its picture lasts, so it is always smoothed
-        smoothThisFrame = smoothing is not null && ((governor?.On ?? true) || Captures);
+        smoothThisFrame = smoothing is not null && (SmoothingOverride ?? ((governor?.On ?? true) || Captures));
         var view = Screen.View;
         snapshots.RenderPending(world);
         Raylib.BeginDrawing();
