@@ -27,8 +27,11 @@ public sealed class NoodleHandOver : Behaviour
     /// </summary>
     [Authored] internal float settle;
 
-    /// <summary>Seconds of the swing over: it ends with the camera's own one-second blend to the pot.</summary>
-    [Authored] internal float travel = 0.95f;
+    /// <summary>Seconds the gathered heap rests in the catching bowl, so the player sees what was made.</summary>
+    [Authored] internal float rest = 0.2f;
+
+    /// <summary>Seconds of the swing over: with the rest it ends with the camera's own one-second blend to the pot.</summary>
+    [Authored] internal float travel = 0.75f;
     [Authored] internal float dropSeconds = 0.3f;
     [Authored] internal float arcHeight = 0.75f;
 
@@ -63,7 +66,7 @@ public sealed class NoodleHandOver : Behaviour
             Lift();
         }
         var above = landing.Position + Vector3.UnitY * 0.45f;
-        var u = Math.Clamp((clock - settle) / travel, 0, 1);
+        var u = Math.Clamp((clock - settle - rest) / travel, 0, 1);
         var e = Easing.Evaluate(Ease.SmoothStep, u);
         if (u < 1)
         {
@@ -75,7 +78,7 @@ public sealed class NoodleHandOver : Behaviour
             bundle.LocalScale = Vector3.Lerp(pileScale, ladleScale, e);
             return;
         }
-        var d = Math.Clamp((clock - settle - travel) / dropSeconds, 0, 1);
+        var d = Math.Clamp((clock - settle - rest - travel) / dropSeconds, 0, 1);
         bundle.Position = Vector3.Lerp(above, landing.Position - Vector3.UnitY * 0.08f, d * d);
         bundle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.4f);
         if (d >= 1)

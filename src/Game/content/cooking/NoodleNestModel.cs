@@ -18,10 +18,10 @@ internal static class NoodleNestModel
     public const float BrothLine = 0.19f;
 
     /// <summary>How far the mound's crown rises over the broth line.</summary>
-    public const float Rise = 0.03f;
+    public const float Rise = 0.012f;
 
     /// <summary>The most any strand may show over the broth line, a lifted strand's arch included.</summary>
-    public const float MaxRise = 0.06f;
+    public const float MaxRise = 0.035f;
 
     public const float StrandRadius = 0.0085f;
 
@@ -30,7 +30,7 @@ internal static class NoodleNestModel
 
     /// <summary>The heap's width and height, in the ladle's units (it fills the ladle's basket and heaps over its rim).</summary>
     public const float HeapRadius = 0.185f;
-    public const float HeapHeight = 0.3f;
+    public const float HeapHeight = 0.33f;
 
     private const int Seed = 23;
 
@@ -127,16 +127,16 @@ internal static class NoodleNestModel
                 if (underneath)
                 {
                     // stacked from the glaze up to just under the laid strands
-                    y = floor + (Mound(r) - 0.04f - floor) * (0.25f + 0.7f * depth);
+                    y = floor + (Mound(r) - 0.03f - floor) * (0.25f + 0.7f * depth);
                 }
                 else
                 {
                     // each leg laid back over the one before it; strands rise and dip a little as they cross
-                    y = Mound(r) - depth * 0.012f + legs[i] * StrandRadius * 0.8f + MathF.Sin(along * 7f + phase * 2.3f) * 0.002f;
+                    y = Mound(r) - depth * 0.008f + legs[i] * StrandRadius * 0.5f + MathF.Sin(along * 7f + phase * 2.3f) * 0.002f;
                     if (lifted)
                     {
                         // one gentle arch over the middle of the strand, just clear of the broth
-                        y += MathF.Pow(MathF.Sin(t * MathF.PI), 2) * 0.012f;
+                        y += MathF.Pow(MathF.Sin(t * MathF.PI), 2) * 0.01f;
                     }
                     // the last stretch at either end dives under the broth
                     var tuck = Smooth(MathF.Min(t, 1 - t) / 0.14f);
