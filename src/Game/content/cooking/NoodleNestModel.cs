@@ -40,15 +40,15 @@ internal static class NoodleNestModel
     // Software GL pays per vertex: the top layer the player looks at gets the detail, the strands under
     // the broth and the heap seen small in the ladle or in flight far less.
     private static readonly Lazy<Mesh> nest = new(() => MeshFactory.Combine("NoodleNest",
-        Tubes(Strands(TopStrands, TopStep), 6, StrandRadius).Concat(Tubes(Underneath(UnderStrands, UnderStep), 4, StrandRadius)).ToArray()));
+        Tubes(Strands(TopStrands, TopStep), 5, StrandRadius).Concat(Tubes(Underneath(UnderStrands, UnderStep), 4, StrandRadius)).ToArray()));
     private static readonly Lazy<Mesh> heap = new(() => MeshFactory.Combine("NoodleHeap", Tubes(Coils(HeapStrands, HeapStep), 5, StrandRadius * 1.1f).ToArray()));
 
     public const int TopStrands = 26;
-    public const float TopStep = 0.024f;
+    public const float TopStep = 0.028f;
     public const int UnderStrands = 8;
     public const float UnderStep = 0.045f;
     public const int HeapStrands = 22;
-    public const float HeapStep = 0.03f;
+    public const float HeapStep = 0.035f;
 
     /// <summary>The nest as a bowl shows it.</summary>
     public static Mesh Mesh => nest.Value;
