@@ -56,11 +56,15 @@ internal static class NoodleNestModel
     /// <summary>The noodles gathered in a heap, for the ladle, the carry and the catching bowl.</summary>
     public static Mesh Heap => heap.Value;
 
-    /// <summary>The top of the mound at a distance from its axis: a little over the broth line at the crown, under it at the edge.</summary>
+    /// <summary>
+    /// The top of the mound at a distance from its axis: broad and nearly level just over the broth line,
+    /// the crown a little higher, falling under the broth only near the edge.
+    /// </summary>
     public static float Mound(float r)
     {
         var x = Math.Clamp(r / Radius, 0, 1);
-        return BrothLine + Rise - (Rise + 0.02f) * x * x * x;
+        var x2 = x * x;
+        return BrothLine + Rise - (Rise + 0.02f) * x2 * x2 * x;
     }
 
     /// <summary>The glaze's height under a point at distance <paramref name="r"/> from the axis.</summary>
@@ -132,12 +136,14 @@ internal static class NoodleNestModel
                 else
                 {
                     // each leg laid back over the one before it; strands rise and dip a little as they cross
-                    y = Mound(r) - depth * 0.008f + legs[i] * StrandRadius * 0.5f + MathF.Sin(along * 7f + phase * 2.3f) * 0.002f;
+                    y = Mound(r) - depth * 0.005f + legs[i] * StrandRadius * 0.5f + MathF.Sin(along * 7f + phase * 2.3f) * 0.002f;
                     if (lifted)
                     {
                         // one gentle arch over the middle of the strand, just clear of the broth
                         y += MathF.Pow(MathF.Sin(t * MathF.PI), 2) * 0.01f;
                     }
+                    // what is piled higher settles back: toppings floating on the broth must still lie over it
+                    y = Flatten(y, BrothLine + Rise * 0.8f);
                     // the last stretch at either end dives under the broth
                     var tuck = Smooth(MathF.Min(t, 1 - t) / 0.14f);
                     y = TuckHeight + (y - TuckHeight) * tuck;
@@ -233,6 +239,8 @@ internal static class NoodleNestModel
         }
         return lines;
     }
+
+    private static float Flatten(float y, float level) => y <= level ? y : level + (y - level) * 0.3f;
 
     private static float Smooth(float x)
     {
