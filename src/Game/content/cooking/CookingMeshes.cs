@@ -208,21 +208,5 @@ internal static class CookingMeshes
         return MeshFactory.Combine("ChiliPod", (pod, podMatrix), (stem, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-0.1f, 0, 0)));
     });
 
-    /// <summary>A small boiled noodle nest: loops at odd tilts, so it reads as a tangle.</summary>
-    public static Mesh NoodleNest => Cached("NoodleNest", () =>
-    {
-        var parts = new List<(Mesh, Matrix4x4)>();
-        for (var i = 0; i < 9; i++)
-        {
-            var major = 0.095f - (i % 3) * 0.012f;
-            var torus = MeshFactory.Torus(major, 0.016f, 28, 6);
-            var tilt = MathF.Sin(i * 2.3f) * 0.75f;
-            var turn = i * 1.37f;
-            var offset = new Vector3(MathF.Cos(i * 2.1f) * 0.02f, -0.05f + i * 0.012f, MathF.Sin(i * 1.7f) * 0.02f);
-            parts.Add((torus, Matrix4x4.CreateRotationX(tilt) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(offset)));
-        }
-        return MeshFactory.Combine("NoodleNest", parts.ToArray());
-    });
-
     private static Mesh Tint(Mesh mesh, Color color) => MeshFactory.Tinted(mesh, color);
 }

@@ -50,7 +50,7 @@ internal static class PotStation
         ladleBody.UseGravity = false;
 
         var lump = SceneKit.Node("NoodleLump", null, ladlePosition + new Vector3(0, LumpRadius, 0));
-        var nest = SceneKit.Visual("Nest", lump.Transform, CookingMeshes.NoodleNest, new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Shader = "Noodle", Smoothness = 0.9f }, Vector3.Zero);
+        var nest = SceneKit.Visual("Nest", lump.Transform, NoodleNestModel.Heap, new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Shader = "Noodle", Smoothness = 0.9f }, Vector3.Zero);
         var sphere = lump.AddComponent<SphereCollider>();
         sphere.Radius = LumpRadius;
         var body = lump.AddComponent<Rigidbody>();
