@@ -92,7 +92,7 @@ public sealed class HandOverTests
         // Looks only: nothing that pours or collides goes with them.
         Assert.All(leaving, l => Assert.Empty(l.SceneObject.GetComponentsInChildren<Brothlane.Engine.Particles.FluidEmitter>(true)));
         // The stand goes with its jug; a stream still falling stays with the bowl, not with the jug.
-        Assert.All(leaving, l => Assert.Contains(l.Transform.Children, c => c.SceneObject.Name.EndsWith("SoupCase", StringComparison.Ordinal)));
+        Assert.All(leaving, l => Assert.Contains(l.Transform.Children, c => c.SceneObject.Name == "Stand"));
         Assert.All(leaving, l => Assert.DoesNotContain(l.Transform.Children, c => c.SceneObject.Name == "PourStream"));
 
         game.Seconds(0.25f);

@@ -19,11 +19,10 @@ public sealed class SlideOut : Behaviour
             return;
         }
         var ghost = new SceneObject(SceneObject.Name + " leaving");
-        // Already out of the hierarchy's active part here: what was drawn a moment ago is what is enabled
-        // (this object itself has just been switched off, so its own look leaves too).
+        // Already out of the hierarchy's active part here: what was drawn a moment ago is what is enabled.
         foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(true))
         {
-            if (!renderer.Enabled || (renderer.SceneObject != SceneObject && !renderer.SceneObject.ActiveSelf))
+            if (!renderer.Enabled || !renderer.SceneObject.ActiveSelf)
             {
                 continue;
             }
