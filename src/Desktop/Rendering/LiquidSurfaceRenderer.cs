@@ -8,8 +8,9 @@ namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
 /// Liquid tops (broth, pot water): the body colour seen through a glossy skin that mirrors the warm shop
-/// at grazing angles, a soft sheen and a small sharp glint of a lantern hanging above, and more
-/// see-through where the view is steep. One pass, no extra targets: cheap enough for software GL.
+/// at grazing angles, a soft sheen and a small sharp glint of a lantern hanging above, the crests of the
+/// newest rings spreading over it, and more see-through where the view is steep. One pass, no extra
+/// targets: cheap enough for software GL.
 /// </summary>
 internal sealed class LiquidSurfaceRenderer : IDisposable
 {
