@@ -8,8 +8,9 @@ namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
 /// Liquid tops (broth, pot water): the body colour seen through a glossy skin that mirrors the warm shop
-/// at grazing angles, a soft sheen and a small sharp glint of a lantern hanging above, and more
-/// see-through where the view is steep. One pass, no extra targets: cheap enough for software GL.
+/// at grazing angles, a soft sheen and a small sharp glint of a lantern hanging above, the crests of the
+/// newest rings spreading over it, and more see-through where the view is steep. One pass, no extra
+/// targets: cheap enough for software GL.
 /// </summary>
 internal sealed class LiquidSurfaceRenderer : IDisposable
 {
@@ -20,6 +21,8 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
     private readonly GpuProgram program;
     private readonly ShopLights lights;
     private readonly int lantern, smoothness, centre, wall, depth, fat, flow, time;
+    private readonly int[] ringSlots = new int[LiquidPool.ShownRings];
+    private readonly int[] ringHeightSlots = new int[LiquidPool.ShownRings];
 
     public LiquidSurfaceRenderer()
     {
@@ -33,6 +36,11 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         fat = program.Location("fat");
         flow = program.Location("flow");
         time = program.Location("time");
+        for (var i = 0; i < LiquidPool.ShownRings; i++)
+        {
+            ringSlots[i] = program.Location("ring" + i);
+            ringHeightSlots[i] = program.Location("ringHeight" + i);
+        }
     }
 
     public static bool Draws(Brothlane.Engine.Material? material) => material is { Shader: LiquidPool.Shader };
@@ -57,6 +65,11 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         program.Set(depth, material.GetFloat(LiquidPool.Depth));
         program.Set(fat, material.GetFloat(LiquidPool.Fat));
         program.Set(flow, material.GetFloat(LiquidPool.Flow));
+        for (var i = 0; i < LiquidPool.ShownRings; i++)
+        {
+            program.Set(ringSlots[i], new Vector3(material.GetFloat(LiquidPool.RingX[i]), material.GetFloat(LiquidPool.RingZ[i]), material.GetFloat(LiquidPool.RingFront[i])));
+            program.Set(ringHeightSlots[i], material.GetFloat(LiquidPool.RingHeight[i]));
+        }
         // the lantern hangs along the mirrored view ray through the glint's spot
         var spot = middle + GlintOffset;
         var view = spot - eye;
@@ -81,9 +94,28 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         uniform float fat;
         uniform float flow;
         uniform float time;
+        uniform vec3 ring0, ring1, ring2, ring3;
+        uniform float ringHeight0, ringHeight1, ringHeight2, ringHeight3;
         out vec4 finalColor;
         """ + ShaderSources.GammaCurve + """
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // one spreading ring (centre x, z and crest distance; height): its slope pushed into the normal, and
+        // how much of its crest is here, for a faint bright line along it
+        float ringAt(vec3 r, float h, inout vec3 n)
+        {
+            if (h <= 0.0) return 0.0;
+            vec2 d = fragPosition.xz - r.xy;
+            float dist = max(length(d), 1e-4);
+            float x = dist - r.z;
+            float width = 0.045;
+            if (abs(x) > width * 3.0) return 0.0;
+            float envelope = exp(-(x * x) / (width * width));
+            float fade = h / (1.0 + dist * 6.0);
+            float k = 3.14159 / 0.03;
+            float slope = fade * envelope * (-k * sin(k * x) - 2.0 * x / (width * width) * cos(k * x));
+            n.xz -= d / dist * slope * 2.5;
+            return fade * envelope * max(cos(k * x), 0.0);
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -106,6 +138,8 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
                 float w2 = sin(q.y * 1.2 - time * 1.5 + 1.6 * sin(q.x * 0.6 - time * 0.8));
                 n = normalize(n + vec3(w1, 0.0, w2) * 0.07 * flow);
             }
+            float crest = ringAt(ring0, ringHeight0, n) + ringAt(ring1, ringHeight1, n) + ringAt(ring2, ringHeight2, n) + ringAt(ring3, ringHeight3, n);
+            n = normalize(n);
             // fat floating on top: round golden droplets, one cell in three, bobbing a little
             float drop = 0.0;
             vec3 dropNormal = n;
@@ -152,9 +186,13 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             float dropGlint = drop * pow(max(dot(dropNormal, h), 0.0), 24.0) * 1.4;
             // the meniscus catches the light in a thin bright line along the wall
             float meniscus = depthStrength * smoothstep(0.86, 0.97, outward) * (1.0 - smoothstep(0.99, 1.06, outward));
+            // a ring's crest catches the light along its line
+            color += key * min(crest * 90.0, 0.35) * smoothness;
             color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + dropGlint)) * smoothness;
             // thin liquid at the wall lets the glaze show through; deep in the middle it hides more
             float alpha = clamp(base.a * (1.0 + 0.12 * deep) + fresnel * 0.5 + glint + lanternSheen * 0.5 + drop * 0.2 + meniscus * 0.15, 0.0, 1.0);
+            // a pour's tube fades out at its ends through its own vertex alpha, edges and all
+            alpha *= smoothstep(0.0, 0.5, fragColor.a);
             finalColor = vec4(toSrgb(color), alpha);
         }
         """;

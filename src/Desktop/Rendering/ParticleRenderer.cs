@@ -29,6 +29,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     private int batchCount;
     private readonly int flatnessSlot;
     private readonly int rimSlot;
+    private readonly int softSlot;
 
     public ParticleRenderer()
     {
@@ -37,6 +38,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         program.SetTexture(sphere);
         flatnessSlot = program.Location("flatness");
         rimSlot = program.Location("rim");
+        softSlot = program.Location("soft");
     }
 
     /// <summary>The impostor shader and picture, for drawing the same particles another way (benchmarks).</summary>
@@ -53,7 +55,9 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     /// Queues one set of particles for this frame. The positions are read during <see cref="Draw"/>,
     /// so pass the solver's own buffer.
     /// </summary>
-    public void Submit(Vector3[] positions, int count, float radius, EngineColor color, float flatness = 0, bool strand = false)
+    /// <remarks><paramref name="soft"/> (0 to 1) draws loose drops of a liquid: in their own colour, without a
+    /// highlight, fading towards their edge.</remarks>
+    public void Submit(Vector3[] positions, int count, float radius, EngineColor color, float flatness = 0, bool strand = false, float soft = 0)
     {
         if (count <= 0 || radius <= 0)
         {
@@ -70,6 +74,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         batch.Color = color;
         batch.Flatness = Math.Clamp(flatness, 0, 1);
         batch.Strand = strand;
+        batch.Soft = Math.Clamp(soft, 0, 1);
     }
 
     public void Draw(Vector3 eye, Vector3 right, Vector3 up)
@@ -96,6 +101,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
                 program.SetColor(batch.Color);
                 program.Set(flatnessSlot, batch.Flatness);
                 program.Set(rimSlot, batch.Strand ? 0.45f : 0f);
+                program.Set(softSlot, batch.Soft);
                 var part = mesh;
                 part.TriangleCount = quads * 2;
                 Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
@@ -251,5 +257,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         public EngineColor Color;
         public float Flatness;
         public bool Strand;
+        public float Soft;
     }
 }

@@ -202,12 +202,20 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform float flatness;
         uniform float rim;
+        uniform float soft;
         out vec4 finalColor;
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord);
             if (t.a < 0.5) discard;
             vec4 tint = colDiffuse * fragColor;
+            if (soft > 0.0)
+            {
+                // a stray drop of soup: its own colour, lit through, fading to its edge; no hard highlight
+                float r = length(fragTexCoord - vec2(0.5)) * 2.0;
+                finalColor = vec4(tint.rgb * (0.92 + 0.18 * t.r), tint.a * (1.0 - soft * (0.25 + 0.7 * smoothstep(0.3, 1.0, r))));
+                return;
+            }
             float shade = mix(t.r * 1.15, 0.8 + 0.25 * t.r, flatness);
             // noodles glow a little at their edges, as if light came through them
             float edge = length(fragTexCoord - vec2(0.5)) * 2.0;

@@ -265,7 +265,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             // drops overlap a little more than their collision size so a pool reads as one surface
             var fluid = actor is FluidEmitter;
             var scale = material.HasProperty("_RadiusScale") ? material.GetFloat("_RadiusScale") : fluid ? 1.6f : 1f;
-            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color, fluid ? 0.85f : 0f, strand: actor is Rope);
+            particles.Submit(buffer, written, actor.ParticleRadius * scale, material.Color, fluid ? 0.85f : 0f, strand: actor is Rope, soft: material.GetFloat(Brothlane.Content.Cooking.Liquid.LiquidPool.Soft));
         }
         particleActors.Clear();
     }

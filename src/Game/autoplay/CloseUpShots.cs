@@ -13,12 +13,11 @@ internal sealed class CloseUpShots
 {
     private const float PressAmount = 0.45f;
     private const float PourCount = 150;
-    private const float StillSeconds = 0.25f;
     private const float ServedSeconds = 1.5f;
 
     private Shot taken;
     private Transform? catchingBowl;
-    private float pourStoppedAt = -1;
+    private Vector3? pouredBowl;
 
     [Flags]
     private enum Shot
@@ -36,7 +35,7 @@ internal sealed class CloseUpShots
     {
         taken = Shot.None;
         catchingBowl = null;
-        pourStoppedAt = -1;
+        pouredBowl = null;
     }
 
     public void Observe(int game, IRamenPhase? phase, float secondsInPhase)
@@ -54,7 +53,12 @@ internal sealed class CloseUpShots
                 ObserveCatchingBowl(game);
                 break;
             case SoupPhase soup:
-                ObserveSoup(game, soup, secondsInPhase);
+                ObserveSoup(game, soup);
+                break;
+            case ToppingPhase when pouredBowl is { } poured:
+                // the soup is done and its jugs are put away: the bowl as the pour left it, with the last
+                // of the stream landed rather than caught mid-air
+                Take(Shot.Full, game, "full", poured + new Vector3(0, 0.12f, 0), new Vector3(0, 1.4f, -1.15f), 46);
                 break;
             case ServePhase { bowl: { } bowl } when secondsInPhase >= ServedSeconds:
                 var served = bowl.Transform.Position;
@@ -83,7 +87,7 @@ internal sealed class CloseUpShots
         }
     }
 
-    private void ObserveSoup(int game, SoupPhase soup, float secondsInPhase)
+    private void ObserveSoup(int game, SoupPhase soup)
     {
         if (soup.bowlSoupColor is not { } broth || soup.leftSoupColor is not { } left || soup.rightSoupColor is not { } right)
         {
@@ -96,19 +100,7 @@ internal sealed class CloseUpShots
             // from the front and a little low, so the stream from the jug reads against the wall
             Take(Shot.Pour, game, "pour", bowl + new Vector3(0, 0.4f, 0.3f), new Vector3(0.2f, 0.75f, -2.1f), 48);
         }
-        if (pouring || right.ParticleCount == 0 || left.ParticleCount == 0)
-        {
-            pourStoppedAt = -1;
-            return;
-        }
-        if (pourStoppedAt < 0)
-        {
-            pourStoppedAt = secondsInPhase;
-        }
-        else if (secondsInPhase - pourStoppedAt >= StillSeconds)
-        {
-            Take(Shot.Full, game, "full", bowl + new Vector3(0, 0.12f, 0), new Vector3(0, 1.4f, -1.15f), 46);
-        }
+        pouredBowl = right.ParticleCount > 0 && left.ParticleCount > 0 ? bowl : null;
     }
 
     private static bool IsPouring(SoupColor soup) => soup.emitter is { Speed: > 0 };

@@ -91,6 +91,9 @@ public sealed class HandOverTests
         Assert.All(leaving, l => Assert.NotEmpty(l.SceneObject.GetComponentsInChildren<MeshRenderer>()));
         // Looks only: nothing that pours or collides goes with them.
         Assert.All(leaving, l => Assert.Empty(l.SceneObject.GetComponentsInChildren<Brothlane.Engine.Particles.FluidEmitter>(true)));
+        // The stand goes with its jug; a stream still falling stays with the bowl, not with the jug.
+        Assert.All(leaving, l => Assert.Contains(l.Transform.Children, c => c.SceneObject.Name == "Stand"));
+        Assert.All(leaving, l => Assert.DoesNotContain(l.Transform.Children, c => c.SceneObject.Name == "PourStream"));
 
         game.Seconds(0.25f);
         Assert.All(leaving.Zip(starts), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) > 0.05f, "the jug did not move off"));

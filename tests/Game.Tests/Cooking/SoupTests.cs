@@ -129,8 +129,11 @@ public class SoupTests
         Assert.False(left.tube!.Enabled);
 
         game.Host.PressAt(game.CentreOf(soup.leftButtonFrameImage!.SceneObject));
-        game.Seconds(0.5f);
+        // its front runs down from the spout as fast as the drops fall
+        game.Seconds(0.2f);
         Assert.True(left.tube.Enabled);
+        Assert.InRange(left.Visibility, 0.05f, 0.6f);
+        game.Seconds(1);
         Assert.Equal(1, left.Visibility);
         Assert.Equal(soup.leftSoupColor!.Color.R, left.tube.SharedMaterial!.Color.R, 5);
         Assert.False(right.tube!.Enabled);
@@ -144,11 +147,53 @@ public class SoupTests
         Assert.True(drops.GetFloat(LiquidPool.StreamFlight) > 0);
         Assert.Equal(left.emitter.Transform.Position.Y, drops.GetFloat(LiquidPool.StreamY), 3);
 
+        // Let go: the tail falls away from the spout with the last drops instead of vanishing.
         game.Host.Release();
-        game.Seconds(0.5f);
+        game.Seconds(0.15f);
+        Assert.True(left.tube.Enabled);
+        Assert.True(drops.GetFloat(LiquidPool.StreamFlight) > 0);
+        Assert.InRange(left.Visibility, 0.01f, 0.95f);
+        var spout = left.emitter.Transform.Position;
+        var gap = left.tube.Mesh!.Vertices.Min(v => Vector3.Distance(Vector3.Transform(v, left.tube.Transform.LocalToWorld), spout));
+        Assert.True(gap > 0.2f, $"the tail still hangs from the spout: {gap}");
+
+        Assert.True(game.RunUntil(() => !left.InFlight, 90), "the tail never landed");
+        game.Frame();
         Assert.False(left.tube.Enabled);
         Assert.Equal(0, left.Visibility);
         Assert.Equal(0, drops.GetFloat(LiquidPool.StreamFlight));
+    }
+
+    [Fact]
+    public void A_pouring_jug_tips_about_its_lip_and_tips_back_when_let_go_while_the_pour_itself_stays_put()
+    {
+        var (game, soup) = StartSoup();
+        var soupCase = soup.soupCases[0].GetComponent<SoupCase>()!;
+        var tilt = soupCase.GetComponent<JugTilt>()!;
+        var hinge = tilt.hinge!;
+        var jug = hinge.Find("Jug")!;
+        var spout = soupCase.emitter!.Transform;
+        var (spoutAt, spoutAlong, lipAt, jugAt) = (spout.Position, spout.Forward, hinge.Position, jug.Position);
+
+        game.Host.PressAt(game.CentreOf(soup.leftButtonFrameImage!.SceneObject));
+        var tips = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            game.Frame();
+            tips.Add(tilt.Tip);
+        }
+        // eased over: it starts at once, never jumps, and gets there
+        Assert.All(tips.Zip(tips.Skip(1), (a, b) => b - a), step => Assert.InRange(step, 0, 0.25f));
+        Assert.True(tips[^1] > 0.95f, $"tipped only {tips[^1]}");
+        // the lip is the hinge: it stays where the stream leaves, while the jug's body swings up and over
+        Assert.True(Vector3.Distance(lipAt, hinge.Position) < 1e-5f);
+        Assert.True(jug.Position.Y > jugAt.Y + 0.02f, $"{jugAt} -> {jug.Position}");
+        Assert.True(Vector3.Distance(spoutAt, spout.Position) < 1e-6f && Vector3.Distance(spoutAlong, spout.Forward) < 1e-6f);
+
+        game.Host.Release();
+        game.Seconds(1);
+        Assert.Equal(0, tilt.Tip);
+        Assert.True(Vector3.Distance(jugAt, jug.Position) < 1e-4f);
     }
 
     [Fact]

@@ -101,6 +101,13 @@ public sealed class BrothSurface : Behaviour
         }
     }
 
+    /// <summary>A ring on the broth without thrown drops: what a stream running into it stirs.</summary>
+    public void Ripple(Vector3 point, float strength)
+    {
+        var local = Vector3.Transform(point, WorldToBowl());
+        ripples.Ring(new Vector2(local.X, local.Z), strength, Time.GameTime);
+    }
+
     /// <summary>World height of the broth's top, or none while the bowl is empty.</summary>
     public float? TopHeight => HasBroth ? Vector3.Transform(new Vector3(0, Level, 0), Transform.LocalToWorld).Y : null;
 
@@ -130,6 +137,7 @@ public sealed class BrothSurface : Behaviour
         {
             material.Color = broth.Color with { A = 1 };
             material.SetFloat(LiquidPool.WallRadius, interior.RadiusAt(Level) * surface.Transform.LossyScale.X);
+            ShowRings(material);
         }
         TellThePool(emitter.Material);
         if (!shown || !Display.IsWatched)
@@ -148,6 +156,27 @@ public sealed class BrothSurface : Behaviour
         }
         var now = Time.GameTime;
         liquid.Shape(Level, interior, ripples, now, new Vector2(MathF.Sin(now * 0.11f), MathF.Cos(now * 0.08f)) * 0.06f);
+    }
+
+    /// <summary>
+    /// The mesh is too coarse to carry a ring's crest, so the newest rings also go to the shading, which
+    /// draws their crests per pixel and keeps a landing readable from the camera's height.
+    /// </summary>
+    private void ShowRings(Material top)
+    {
+        Span<Vector4> rings = stackalloc Vector4[LiquidPool.ShownRings];
+        var count = ripples.Newest(rings, Time.GameTime);
+        var world = Transform.LocalToWorld;
+        var scale = Transform.LossyScale.X;
+        for (var i = 0; i < LiquidPool.ShownRings; i++)
+        {
+            var ring = i < count ? rings[i] : Vector4.Zero;
+            var centre = Vector3.Transform(new Vector3(ring.X, Level, ring.Y), world);
+            top.SetFloat(LiquidPool.RingX[i], centre.X);
+            top.SetFloat(LiquidPool.RingZ[i], centre.Z);
+            top.SetFloat(LiquidPool.RingFront[i], ring.Z * scale);
+            top.SetFloat(LiquidPool.RingHeight[i], ring.W * scale);
+        }
     }
 
     private void TellThePool(Material drops)

@@ -6,12 +6,15 @@ using Brothlane.Engine.Particles;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// The unbroken body of a pour: a thin tapering tube along the drops' own arc, from the spout down to
-/// the broth, in the soup's colour. Only a look; the drops inside it still do the pouring.
+/// The unbroken body of a pour: a thin see-through tube along the drops' own arc, from the spout down to
+/// the broth, in the soup's colour. It thins as it falls and its lower part swells and pinches as a real
+/// stream starts to break into drops. Its front runs down from the spout when the pour starts and its
+/// tail falls away after the pour stops, moving as the drops inside it do. Only a look; the drops
+/// inside it still do the pouring.
 /// </summary>
 public sealed class PourStream : Behaviour
 {
-    private const int Segments = 24;
+    private const int Segments = 32;
     private const int Sides = 8;
 
     [Authored] internal FluidEmitter? emitter;
@@ -24,26 +27,38 @@ public sealed class PourStream : Behaviour
     [Authored] internal float floorHeight;
 
     [Authored] internal float gravity = 9.81f;
-    [Authored] internal float spoutRadius = 0.019f;
-    [Authored] internal float thinnestRadius = 0.008f;
-    [Authored] internal float opacity = 0.6f;
+    [Authored] internal float spoutRadius = 0.017f;
+    [Authored] internal float thinnestRadius = 0.005f;
+    [Authored] internal float opacity = 0.42f;
 
     /// <summary>How far beside the stream's middle a drop is still part of it (world units): only drops beyond fly free.</summary>
-    [Authored] internal float dropReach = 0.08f;
+    [Authored] internal float dropReach = 0.12f;
 
-    /// <summary>Seconds to appear or vanish: quick, but not a snap.</summary>
-    [Authored] internal float fadeTime = 0.12f;
+    /// <summary>How much the lower stream swells and pinches, as a share of its radius.</summary>
+    [Authored] internal float breakUp = 0.5f;
+
+    /// <summary>Seconds between the rings the stream stirs where it meets the broth.</summary>
+    [Authored] internal float ringEvery = 0.2f;
+
+    /// <summary>Height of those rings, world units.</summary>
+    [Authored] internal float ringStrength = 0.0022f;
 
     private Mesh? mesh;
-    private float shown;
+    private Color[] colors = [];
     private float launchSpeed;
-    private Vector3 builtFrom;
-    private Vector3 builtAlong;
-    private float builtSpeed;
-    private float builtEnd = float.NaN;
+    private float flight;
 
-    /// <summary>How much of the stream shows, 0 (gone) to 1 (pouring).</summary>
-    public float Visibility => shown;
+    // seconds since the pour began (its front has fallen that far along the arc) and since it stopped
+    // (its tail has); a tail older than the flight has landed and nothing shows
+    private float headAge;
+    private float tailAge = float.PositiveInfinity;
+    private float sinceRing;
+
+    /// <summary>How much of the stream shows, 0 (gone) to 1 (running from the spout into the bowl).</summary>
+    public float Visibility { get; private set; }
+
+    /// <summary>Whether any of the stream is in the air (pouring, or its tail still falling).</summary>
+    public bool InFlight => tailAge < flight;
 
     protected override void Start()
     {
@@ -70,11 +85,25 @@ public sealed class PourStream : Behaviour
                 indices[k++] = d;
             }
         }
-        mesh = new Mesh("PourStream", vertices, new Vector3[vertices.Length], indices);
+        colors = new Color[vertices.Length];
+        mesh = new Mesh("PourStream", vertices, new Vector3[vertices.Length], indices) { Colors = colors };
         tube.Mesh = mesh;
         tube.CastsShadow = false;
         tube.SharedMaterial = BrothLook.Stream();
         tube.Enabled = false;
+    }
+
+    protected override void OnDeactivate()
+    {
+        // put away with the jug: the drops leave with it, so must their stream
+        headAge = 0;
+        tailAge = float.PositiveInfinity;
+        Visibility = 0;
+        if (tube is not null)
+        {
+            tube.Enabled = false;
+        }
+        emitter?.Material.SetFloat(LiquidPool.StreamFlight, 0);
     }
 
     protected override void LateUpdate()
@@ -84,69 +113,94 @@ public sealed class PourStream : Behaviour
             return;
         }
         var pouring = emitter.Speed > 0 && float.IsFinite(emitter.Speed) && emitter.SceneObject.ActiveInHierarchy;
+        var dt = Time.DeltaTime;
         if (pouring)
         {
+            if (!InFlight)
+            {
+                headAge = 0;
+            }
             launchSpeed = emitter.Speed;
+            tailAge = 0;
+            headAge += dt;
         }
-        var step = fadeTime > 0 ? Time.DeltaTime / fadeTime : 1;
-        shown = Math.Clamp(shown + (pouring ? step : -step), 0, 1);
-        var visible = shown > 0 && launchSpeed > 0;
+        else if (InFlight)
+        {
+            tailAge += dt;
+            headAge += dt;
+        }
+        flight = launchSpeed > 0 ? FlightTime() : 0;
+        var visible = InFlight && launchSpeed > 0;
         if (tube.Enabled != visible)
         {
             tube.Enabled = visible;
         }
         if (!visible)
         {
+            Visibility = 0;
             emitter.Material.SetFloat(LiquidPool.StreamFlight, 0);
-            builtEnd = float.NaN;
             return;
         }
-        Rebuild();
+        var from = MathF.Min(tailAge, flight);
+        var to = MathF.Min(headAge, flight);
+        Visibility = flight > 0 ? Math.Clamp((to - from) / flight, 0, 1) : 0;
+        Rebuild(from, to);
+        RingTheBroth(to >= flight, dt);
         if (tube.SharedMaterial is { } material)
         {
-            material.Color = emitter.Material.Color with { A = opacity * shown };
+            material.Color = emitter.Material.Color with { A = opacity };
         }
     }
 
     private float EndHeight() => brothSurface is { } broth && broth.SceneObject.ActiveInHierarchy && broth.TopHeight is { } top ? top : floorHeight;
 
-    /// <summary>Lays the tube along the arc again, but only when the spout, the speed or the broth's level has moved.</summary>
-    private void Rebuild()
-    {
-        var from = emitter!.Transform.Position;
-        var along = emitter.Transform.Forward;
-        var end = EndHeight();
-        if (Vector3.DistanceSquared(from, builtFrom) < 1e-8f && Vector3.DistanceSquared(along, builtAlong) < 1e-8f
-            && builtSpeed == launchSpeed && MathF.Abs(end - builtEnd) < 0.004f)
-        {
-            return;
-        }
-        builtFrom = from;
-        builtAlong = along;
-        builtSpeed = launchSpeed;
-        builtEnd = end;
+    private Vector3 Velocity => emitter!.Transform.Forward * launchSpeed;
 
-        var velocity = along * launchSpeed;
-        var drop = MathF.Max(0, from.Y - end);
+    private float FlightTime()
+    {
+        var velocity = Velocity;
+        var drop = MathF.Max(0, emitter!.Transform.Position.Y - EndHeight());
         var g = MathF.Max(gravity, 1e-3f);
-        var flight = (velocity.Y + MathF.Sqrt(velocity.Y * velocity.Y + 2 * g * drop)) / g;
-        TellTheDrops(from, velocity, g, flight);
+        return (velocity.Y + MathF.Sqrt(velocity.Y * velocity.Y + 2 * g * drop)) / g;
+    }
+
+    private Vector3 At(float t) => emitter!.Transform.Position + Velocity * t + new Vector3(0, -0.5f * MathF.Max(gravity, 1e-3f) * t * t, 0);
+
+    /// <summary>Lays the tube along the arc between flight times <paramref name="from"/> and <paramref name="to"/>.</summary>
+    private void Rebuild(float from, float to)
+    {
+        var origin = emitter!.Transform.Position;
+        var velocity = Velocity;
+        var g = MathF.Max(gravity, 1e-3f);
+        TellTheDrops(origin, velocity, g);
         var toLocal = Matrix4x4.Invert(tube!.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
         var vertices = mesh!.Vertices;
         var normals = mesh.Normals;
         var side = Vector3.UnitX;
+        var now = Time.GameTime;
         for (var s = 0; s <= Segments; s++)
         {
-            var t = flight * s / Segments;
-            var centre = from + velocity * t + new Vector3(0, -0.5f * g * t * t, 0);
+            var t = from + (to - from) * s / Segments;
+            var centre = origin + velocity * t + new Vector3(0, -0.5f * g * t * t, 0);
             var heading = velocity + new Vector3(0, -g * t, 0);
             var speed = heading.Length();
             var tangent = speed > 1e-5f ? heading / speed : -Vector3.UnitY;
             // A falling stream thins as it speeds up (the flow through each slice stays the same).
             var radius = MathF.Max(thinnestRadius, spoutRadius * MathF.Sqrt(launchSpeed / MathF.Max(speed, launchSpeed)));
+            // lower down it swells and pinches, the pinches running down with the flow
+            var fallen = flight > 0 ? t / flight : 0;
+            var wobble = breakUp * Smooth(0.5f, 1f, fallen);
+            // two waves of unlike length: uneven swellings, never a regular string of beads
+            var pinch = MathF.Sin(t * 70f - now * 8f) * 0.55f + MathF.Sin(t * 43f - now * 5f + 1.3f) * 0.45f;
+            radius *= 1 + wobble * pinch;
+            // the front and the falling tail end in a rounded tip instead of a cut
+            var tip = MathF.Min(Smooth(0, 0.06f, t - from), Smooth(0, 0.06f, to - t));
+            radius *= 0.35f + 0.65f * tip;
+            var alpha = (0.25f + 0.75f * tip) * (1 - 0.45f * wobble * MathF.Max(0, -pinch));
             var across = Vector3.Cross(tangent, Vector3.UnitY);
             side = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : side;
             var over = Vector3.Cross(side, tangent);
+            var ring = new Color(1, 1, 1, alpha);
             for (var j = 0; j < Sides; j++)
             {
                 var angle = j * (MathF.Tau / Sides);
@@ -154,13 +208,32 @@ public sealed class PourStream : Behaviour
                 var i = s * Sides + j;
                 vertices[i] = Vector3.Transform(centre + normal * radius, toLocal);
                 normals[i] = Vector3.Normalize(Vector3.TransformNormal(normal, toLocal));
+                colors[i] = ring;
             }
         }
         mesh.MarkChanged();
     }
 
+    private static float Smooth(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+
+    /// <summary>While the stream runs into the broth, it keeps stirring small rings where it lands.</summary>
+    private void RingTheBroth(bool landing, float dt)
+    {
+        sinceRing += dt;
+        if (!landing || brothSurface is not { HasBroth: true } broth || !broth.SceneObject.ActiveInHierarchy || sinceRing < ringEvery)
+        {
+            return;
+        }
+        sinceRing = 0;
+        broth.Ripple(At(flight), ringStrength);
+    }
+
     /// <summary>Tells the window where the stream runs, so the drops inside it are not drawn over it as beads.</summary>
-    private void TellTheDrops(Vector3 from, Vector3 velocity, float g, float flight)
+    private void TellTheDrops(Vector3 from, Vector3 velocity, float g)
     {
         var drops = emitter!.Material;
         drops.SetFloat(LiquidPool.StreamX, from.X);

@@ -44,6 +44,9 @@ internal static class ServingStation
         emitter.NozzleRadius = 0.16f;
         emitter.ParticlesPerSpeed = 20;
         emitter.Material = new Material("Broth") { Color = CookingPalette.BrothPale, Transparent = true, Smoothness = 0.8f };
+        // what the pool does not hide is a drop kicked up out of it: small and soft, not a pearl
+        emitter.Material.SetFloat("_RadiusScale", 0.7f);
+        emitter.Material.SetFloat(LiquidPool.Soft, 1);
         var brothColor = brothNode.AddComponent<SoupColor>();
         brothColor.emitter = emitter;
         brothColor.material = emitter.Material;
@@ -76,19 +79,19 @@ internal static class ServingStation
 
     /// <summary>
     /// A wooden stand on the counter with a cradle that holds the tipped jug, so the jug rests on something;
-    /// the jug slides in onto it. One mesh on the case's own object: one draw, no extra objects.
+    /// it comes and goes with the jug. One mesh: one draw.
     /// </summary>
-    private static void Stand(SceneObject root, Quaternion tipped, float heightAboveCounter)
+    private static void Stand(SceneObject stand, string caseName, Quaternion tipped, float heightAboveCounter)
     {
         var cylinder = CookingMeshes.Cylinder;
         var foot = Vector3.Transform(new Vector3(0, -0.31f, 0), tipped);
         var postHeight = heightAboveCounter + foot.Y;
         var mesh = MeshFactory.Combine(
-            root.Name + "Stand",
+            caseName + "Stand",
             (cylinder, Matrix4x4.CreateScale(0.52f, 0.05f, 0.52f) * Matrix4x4.CreateTranslation(0, -0.285f, 0) * Matrix4x4.CreateFromQuaternion(tipped)),
             (cylinder, Matrix4x4.CreateScale(0.07f, postHeight, 0.07f) * Matrix4x4.CreateTranslation(foot.X, foot.Y - postHeight * 0.5f, foot.Z)),
             (cylinder, Matrix4x4.CreateScale(0.34f, 0.03f, 0.34f) * Matrix4x4.CreateTranslation(foot.X, -heightAboveCounter + 0.015f, foot.Z)));
-        var renderer = root.AddComponent<MeshRenderer>();
+        var renderer = stand.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = ShopMaterials.Wood("JugStand", CookingPalette.WoodGrain);
     }
@@ -100,20 +103,30 @@ internal static class ServingStation
         // Tipped towards the bowl, spout first.
         var towards = Vector3.Normalize(new Vector3(bowlPosition.X - position.X, 0, bowlPosition.Z - position.Z));
         var yaw = MathF.Atan2(towards.X, towards.Z);
-        var tipped = SceneKit.Node("Tipped", root.Transform, Vector3.Zero);
+        // Jug and stand come and go together, so neither pops in or out while the other slides.
+        var sliding = SceneKit.Node("Sliding", root.Transform, Vector3.Zero);
+        var tipped = SceneKit.Node("Tipped", sliding.Transform, Vector3.Zero);
         tipped.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f);
+        // First on the case, so the stream is put away before the jug's look-alike is made to slide off.
+        var stream = root.AddComponent<PourStream>();
         // Shown when pouring begins: the jug slides in from its side instead of appearing.
         var slide = root.AddComponent<SlideIn>();
-        slide.visual = tipped.Transform;
-        slide.fromOffset = new Vector3(MathF.Sign(position.X - bowlPosition.X) * 0.9f, 0.7f, 0.4f);
-        // Put away when the pouring ends: it leaves the way it came.
-        root.AddComponent<SlideOut>().toOffset = slide.fromOffset;
-        SceneKit.Visual("Jug", tipped.Transform, CookingMeshes.SoupCase, SceneKit.Glass("CaseGlass", new Color(0.92f, 0.95f, 1f, 0.35f)), new Vector3(0, -0.26f, 0));
-        Stand(root, tipped.Transform.LocalRotation, position.Y - bowlPosition.Y);
-        var level = SceneKit.Node("SoupLevel", tipped.Transform, new Vector3(0, -0.23f, 0));
+        slide.visual = sliding.Transform;
+        // out past its own side of the screen, so the way in and out never crosses the bowl
+        slide.fromOffset = new Vector3(MathF.Sign(position.X - bowlPosition.X) * 1.5f, 0.3f, 0.2f);
+        // Put away when the pouring ends: it leaves the way it came, quickly, so toppings start on a clear view.
+        var leave = root.AddComponent<SlideOut>();
+        leave.toOffset = slide.fromOffset;
+        leave.seconds = 0.45f;
+        // The jug's look hangs from its lip, where the stream leaves, so tipping it leaves the stream be.
+        var lip = new Vector3(0, 0.27f, 0.2f);
+        var hinge = SceneKit.Node("Lip", tipped.Transform, lip);
+        SceneKit.Visual("Jug", hinge.Transform, CookingMeshes.SoupCase, SceneKit.Glass("CaseGlass", new Color(0.92f, 0.95f, 1f, 0.35f)), new Vector3(0, -0.26f, 0) - lip);
+        Stand(SceneKit.Node("Stand", sliding.Transform, Vector3.Zero), name, tipped.Transform.LocalRotation, position.Y - bowlPosition.Y);
+        var level = SceneKit.Node("SoupLevel", hinge.Transform, new Vector3(0, -0.23f, 0) - lip);
         var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.22f, 0), new Vector3(0.38f, 0.44f, 0.38f), shadow: false);
 
-        var spout = SceneKit.Node("Spout", tipped.Transform, new Vector3(0, 0.27f, 0.2f));
+        var spout = SceneKit.Node("Spout", tipped.Transform, lip);
         var emitter = spout.AddComponent<FluidEmitter>();
         emitter.Solver = solver;
         emitter.Capacity = 160;
@@ -123,8 +136,9 @@ internal static class ServingStation
         emitter.Lifetime = 3;
         emitter.KillVolume = bowlInside;
         emitter.Material = new Material("Pour") { Color = soup, Transparent = true, Smoothness = 0.8f };
-        // Small drops, so that they read as the stream's own beads rather than a spray.
-        emitter.Material.SetFloat("_RadiusScale", 0.6f);
+        // The few drops that leave the stream: small and soft, in the soup's colour, not beads.
+        emitter.Material.SetFloat("_RadiusScale", 0.45f);
+        emitter.Material.SetFloat(LiquidPool.Soft, 1);
 
         var color = root.AddComponent<SoupColor>();
         color.emitter = emitter;
@@ -139,9 +153,11 @@ internal static class ServingStation
         soupCase.emitSpeed = 3;
         soupCase.maxParticle = 500;
 
-        var stream = root.AddComponent<PourStream>();
         stream.emitter = emitter;
         stream.tube = SceneKit.Node("PourStream", root.Transform, Vector3.Zero).AddComponent<MeshRenderer>();
+        var tilt = root.AddComponent<JugTilt>();
+        tilt.emitter = emitter;
+        tilt.hinge = hinge.Transform;
 
         // Aim the pour so that it lands in the middle of the bowl.
         var start = spout.Transform.Position;

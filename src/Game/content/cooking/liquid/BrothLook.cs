@@ -17,8 +17,8 @@ internal static class BrothLook
     public static Material Stream()
     {
         var material = new Material("PourStream") { Color = Color.White with { A = 0 }, Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
-        // a finger's thickness of soup: a little richer than a thin film of it
-        material.SetFloat(LiquidPool.Depth, 0.4f);
+        // a thin stream: barely richer than the soup in the jug
+        material.SetFloat(LiquidPool.Depth, 0.15f);
         return material;
     }
 }

@@ -32,6 +32,21 @@ public static class LiquidPool
     /// <summary>How strongly heat stirs the top and makes its highlights wander, 0 to 1.</summary>
     public const string Flow = "_Flow";
 
+    /// <summary>How softly a fluid's loose drops are drawn, 0 (shaded beads) to 1 (soft drops in its colour).</summary>
+    public const string Soft = "_Soft";
+
+    /// <summary>How many spreading rings a liquid's top shows in its shading (the newest ones).</summary>
+    public const int ShownRings = 4;
+
+    /// <summary>Per shown ring: world x and z of its centre, how far its crest has spread, and its height (0: none).</summary>
+    public static readonly string[] RingX = ["_Ring0X", "_Ring1X", "_Ring2X", "_Ring3X"];
+
+    public static readonly string[] RingZ = ["_Ring0Z", "_Ring1Z", "_Ring2Z", "_Ring3Z"];
+
+    public static readonly string[] RingFront = ["_Ring0R", "_Ring1R", "_Ring2R", "_Ring3R"];
+
+    public static readonly string[] RingHeight = ["_Ring0H", "_Ring1H", "_Ring2H", "_Ring3H"];
+
     /// <summary>
     /// The arc of a pour drawn as one stream (where it leaves the spout, its launch velocity, its gravity,
     /// how long it flies and how far round it a drop still belongs to it); drops inside it are not drawn.

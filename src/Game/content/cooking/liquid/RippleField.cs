@@ -50,6 +50,26 @@ public sealed class RippleField
         preparedAt = float.NaN;
     }
 
+    /// <summary>
+    /// The newest rings still spreading, newest first, as (centre x, centre z, crest distance, height) in
+    /// the surface's own units; returns how many were written.
+    /// </summary>
+    public int Newest(Span<Vector4> into, float now)
+    {
+        var written = 0;
+        for (var n = 1; n <= MaxRings && written < into.Length; n++)
+        {
+            var i = (next - n + MaxRings) % MaxRings;
+            var age = now - starts[i];
+            if (!(age >= 0 && age < RingLife * 3))
+            {
+                continue;
+            }
+            into[written++] = new Vector4(centres[i], RingSpeed * age, strengths[i] * MathF.Exp(-age / RingLife));
+        }
+        return written;
+    }
+
     /// <summary>What every point of this frame shares: which rings still move, where their crests are, how high.</summary>
     private void Prepare(float now)
     {
