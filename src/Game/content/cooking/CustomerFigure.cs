@@ -69,6 +69,11 @@ internal static class CustomerFigure
         idle.rightElbow = armR.Elbow;
         idle.face = face;
 
+        // Once the order is taken the customer steps off to the side as the camera turns away, not vanishing.
+        var leave = root.AddComponent<SlideOut>();
+        leave.toOffset = new Vector3(1.6f, 0, 0.8f);
+        leave.seconds = 0.6f;
+
         var meal = root.AddComponent<CustomerMeal>();
         meal.idle = idle;
         meal.face = face;

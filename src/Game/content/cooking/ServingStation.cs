@@ -75,19 +75,19 @@ internal static class ServingStation
 
     /// <summary>
     /// A wooden stand on the counter with a cradle that holds the tipped jug, so the jug rests on something;
-    /// the jug slides in onto it. One mesh on the case's own object: one draw, no extra objects.
+    /// the two slide in together. One mesh beside the jug: one draw.
     /// </summary>
-    private static void Stand(SceneObject root, Quaternion tipped, float heightAboveCounter)
+    private static void Stand(SceneObject on, Quaternion tipped, float heightAboveCounter)
     {
         var cylinder = CookingMeshes.Cylinder;
         var foot = Vector3.Transform(new Vector3(0, -0.31f, 0), tipped);
         var postHeight = heightAboveCounter + foot.Y;
         var mesh = MeshFactory.Combine(
-            root.Name + "Stand",
+            on.Transform.Parent!.SceneObject.Name + "Stand",
             (cylinder, Matrix4x4.CreateScale(0.52f, 0.05f, 0.52f) * Matrix4x4.CreateTranslation(0, -0.285f, 0) * Matrix4x4.CreateFromQuaternion(tipped)),
             (cylinder, Matrix4x4.CreateScale(0.07f, postHeight, 0.07f) * Matrix4x4.CreateTranslation(foot.X, foot.Y - postHeight * 0.5f, foot.Z)),
             (cylinder, Matrix4x4.CreateScale(0.34f, 0.03f, 0.34f) * Matrix4x4.CreateTranslation(foot.X, -heightAboveCounter + 0.015f, foot.Z)));
-        var renderer = root.AddComponent<MeshRenderer>();
+        var renderer = on.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = ShopMaterials.Wood("JugStand", CookingPalette.WoodGrain);
     }
@@ -99,16 +99,18 @@ internal static class ServingStation
         // Tipped towards the bowl, spout first.
         var towards = Vector3.Normalize(new Vector3(bowlPosition.X - position.X, 0, bowlPosition.Z - position.Z));
         var yaw = MathF.Atan2(towards.X, towards.Z);
-        var tipped = SceneKit.Node("Tipped", root.Transform, Vector3.Zero);
+        // The jug and its stand move as one when they come and go.
+        var set = SceneKit.Node("JugOnStand", root.Transform, Vector3.Zero);
+        var tipped = SceneKit.Node("Tipped", set.Transform, Vector3.Zero);
         tipped.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f);
-        // Shown when pouring begins: the jug slides in from its side instead of appearing.
+        // Shown when pouring begins: the jug on its stand slides in from its side instead of appearing.
         var slide = root.AddComponent<SlideIn>();
-        slide.visual = tipped.Transform;
+        slide.visual = set.Transform;
         slide.fromOffset = new Vector3(MathF.Sign(position.X - bowlPosition.X) * 0.9f, 0.7f, 0.4f);
         // Put away when the pouring ends: it leaves the way it came.
         root.AddComponent<SlideOut>().toOffset = slide.fromOffset;
         SceneKit.Visual("Jug", tipped.Transform, CookingMeshes.SoupCase, SceneKit.Glass("CaseGlass", new Color(0.92f, 0.95f, 1f, 0.35f)), new Vector3(0, -0.26f, 0));
-        Stand(root, tipped.Transform.LocalRotation, position.Y - bowlPosition.Y);
+        Stand(set, tipped.Transform.LocalRotation, position.Y - bowlPosition.Y);
         var level = SceneKit.Node("SoupLevel", tipped.Transform, new Vector3(0, -0.23f, 0));
         var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.22f, 0), new Vector3(0.38f, 0.44f, 0.38f), shadow: false);
 
