@@ -107,6 +107,45 @@ public sealed class FramingTests
     }
 
     [Fact]
+    public void The_customer_comes_in_from_outside_the_picture_and_the_results_card_from_below_it()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<ToppingPhase>();
+        Assert.True(game.RunUntil(() => game.Current is ServePhase, 6000, play: true));
+        // the frame the customer is put at the door is drawn with the toppings' camera
+        var customer = ((ServePhase)game.Current!).customer!;
+        var shown = ScreenBox(customer);
+        Assert.False(shown.Overlaps(Whole), $"the customer pops up at {shown}");
+
+        Assert.True(game.RunUntil(() => game.Current is ClearedPhase, 600));
+        // the first frame of the results: the card has not been drawn at its place yet
+        var card = UiBox(FindShown("ResultPanel"));
+        Assert.True(card.Min.Y >= 1, $"the results card shows at {card} before rising");
+    }
+
+    [Fact]
+    public void Every_change_of_view_through_a_game_is_a_glide_without_a_jump()
+    {
+        var game = new CookingGame();
+        var camera = Camera.Main!.Transform;
+        var position = camera.Position;
+        var forward = camera.Forward;
+        var frames = 0;
+        while (game.Current is not ClearedPhase || frames < 60)
+        {
+            frames = game.Current is ClearedPhase ? frames + 1 : 0;
+            game.Frame(play: true);
+            // the quickest blend (half a second from the customer to the press) peaks near a quarter unit a frame;
+            // a cut between stations is metres
+            var step = Vector3.Distance(position, camera.Position);
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(forward, camera.Forward), -1, 1)) * 180 / MathF.PI;
+            Assert.True(step < 0.35f && turn < 6, $"the camera jumps {step} and turns {turn} degrees in one frame in {game.Current?.GetType().Name}");
+            position = camera.Position;
+            forward = camera.Forward;
+        }
+    }
+
+    [Fact]
     public void Every_phase_text_is_at_least_prompt_size_and_fits_its_box()
     {
         var game = new CookingGame();
