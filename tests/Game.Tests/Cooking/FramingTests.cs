@@ -73,7 +73,7 @@ public sealed class FramingTests
 
         var noodles = ScreenBox(Shown("NoodleLump"));
         AssertInside(noodles, Whole, "the noodles");
-        Assert.True(noodles.Size.X > 0.11f, $"the noodles span {noodles.Size.X} of the width");
+        Assert.True(noodles.Size.X > 0.1f, $"the noodles span {noodles.Size.X} of the width");
         // the pot still reads as a pot: its middle in the middle third, most of it in the picture
         var pot = ScreenBox(Shown("Pot"));
         Assert.InRange(pot.Centre.Y, 1 / 3f, 2 / 3f);

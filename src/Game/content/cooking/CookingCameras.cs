@@ -37,7 +37,7 @@ internal static class CookingCameras
             Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-2.76f, 5.2f, -2.8f), new Vector3(-2.76f, 0.4f, 0), 40)),
             // closer on the ladle's basket and a little lower: the noodles read, the pot whole with its handles,
             // the water seen at a slant (its surface is the dearest thing to draw in this shot)
-            Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 2.6f, -3.2f), new Vector3(3.14f, 0.45f, 0.1f), 40)),
+            Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 2.6f, -3.2f), new Vector3(3.14f, 0.45f, 0.1f), 44)),
             // from above at about 60 degrees and far enough back that both jugs stand wholly in the picture
             // between the prompt and the HOLD buttons, the bowl below them in the middle third
             Set(VirtualCameraType.SoupToppingCamera, Virtual(root, "SoupToppingCamera", new Vector3(0, 4.6f, -2.0f), new Vector3(0, 0.4f, 0.62f), 43)),
