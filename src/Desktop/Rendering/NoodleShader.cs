@@ -26,7 +26,7 @@ internal static class NoodleShader
     // Light passes through the thin edges of a noodle, so its rim is lighter and its core a shade deeper;
     // light from behind glows through it. The warm key is partly neutralised so the dough keeps its own
     // pale yellow instead of turning tan. Wet noodles get a broad sheen and a soft, slightly tighter
-    // highlight rather than a plastic dot.
+    // highlight rather than a plastic dot, and a thin bright film along their edges.
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -57,8 +57,10 @@ internal static class NoodleShader
             float through = pow(clamp(dot(v, -l) * 0.5 + 0.5, 0.0, 1.0), 3.0) * edge;
             vec3 h = normalize(l + v);
             float ndh = max(dot(n, h), 0.0);
-            float specular = pow(ndh, mix(16.0, 48.0, gloss)) * mix(0.12, 0.42, gloss) + pow(ndh, 6.0) * 0.07 * gloss;
-            vec3 color = body * light + key * albedo * through * 0.35 + key * specular;
+            float specular = pow(ndh, mix(16.0, 64.0, gloss)) * mix(0.12, 0.6, gloss) + pow(ndh, 6.0) * 0.08 * gloss;
+            // a film of water on boiled noodles catches the room along their edges
+            float film = pow(edge, 3.0) * 0.14 * gloss * gloss;
+            vec3 color = body * light + key * albedo * through * 0.35 + key * specular + (ambientColor + fillColor) * film;
             finalColor = vec4(sqrt(clamp(color, 0.0, 1.0)), 1.0);
         }
         """;

@@ -18,6 +18,14 @@ internal sealed unsafe class TubeRenderer : IDisposable
     public const int Sides = 6;
     public const int RingsPerSegment = 1;
 
+    /// <summary>Share of a rope's particle radius the drawn noodle takes: the particles keep their spacing, the dough reads thinner.</summary>
+    public const float DrawnThickness = 0.68f;
+
+    // A soft wave in the drawn strand, set in the dough: it rides along as the strand extrudes and
+    // falls, so a hanging noodle sways a little and one lying in the pile curls instead of running straight.
+    private const float WaveSize = 0.0065f;
+    private const float WaveNumber = 0.42f;
+
     private readonly GpuProgram program;
     private readonly ShopLights lights;
     private readonly int gloss;
@@ -57,7 +65,8 @@ internal sealed unsafe class TubeRenderer : IDisposable
         }
         var written = rope.CopyPositions(points);
         EaseKinks(points.AsSpan(0, written));
-        tube.Build(points.AsSpan(0, written), rope.ParticleRadius);
+        Wave(points.AsSpan(0, written), submitted);
+        tube.Build(points.AsSpan(0, written), rope.ParticleRadius * DrawnThickness);
         if (tube.RingCount < 2)
         {
             return;
@@ -121,6 +130,35 @@ internal sealed unsafe class TubeRenderer : IDisposable
             var here = p[i];
             p[i] = here * 0.5f + (before + p[i + 1]) * 0.25f;
             before = here;
+        }
+    }
+
+    // Counted from the free end, which is the dough that left the nozzle first; the pinned end stays put.
+    private static void Wave(Span<Vector3> p, int strand)
+    {
+        var n = p.Length;
+        if (n < 3)
+        {
+            return;
+        }
+        var phase = strand * 2.39996f;
+        var before = p[0];
+        for (var i = 1; i < n - 1; i++)
+        {
+            var here = p[i];
+            var tangent = p[i + 1] - before;
+            before = here;
+            var length = tangent.Length();
+            if (length < 1e-6f)
+            {
+                continue;
+            }
+            tangent /= length;
+            var k = (n - 1 - i) * WaveNumber + phase;
+            var offset = new Vector3(MathF.Sin(k), 0.35f * MathF.Sin(k * 0.61f + 1.3f), MathF.Cos(k * 0.83f + phase));
+            offset -= tangent * Vector3.Dot(offset, tangent);
+            var settle = MathF.Min(1, i / 6f);
+            p[i] = here + offset * (WaveSize * settle);
         }
     }
 

@@ -72,11 +72,43 @@ public class NoodleHandOverTests
         var nest = view.nest!;
         var renderer = nest.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.True(renderer.Enabled);
-        var crown = nest.TransformPoint(renderer.Mesh!.BoundsMax with { X = 0, Z = 0 }).Y;
-        var broth = surface.surface!.Transform.Position.Y;
-        Assert.True(crown > broth + 0.03f, $"nest crown {crown} under the broth at {broth}");
+        Assert.Same(NoodleNestModel.Mesh, renderer.Mesh);
+        var broth = surface.TopHeight!.Value;
+        Assert.InRange(Crown(nest, renderer) - broth, 0.01f, NoodleNestModel.MaxRise + NoodleNestModel.StrandRadius);
         // Sitting in the bowl, not hovering over it.
         var bowl = surface.Transform.Position;
         Assert.InRange(nest.Position.Y - bowl.Y, 0.03f, 0.12f);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    [InlineData(9f)]
+    public void However_much_broth_is_poured_the_nest_stays_in_the_bowl_and_its_crown_never_drowns(float pourSeconds)
+    {
+        // each soup poured for as long: from a shallow bowl to one filled to the rim
+        var game = new CookingGame(2);
+        var soup = game.PlayUntil<SoupPhase>();
+        game.Settle();
+        foreach (var button in new[] { soup.leftButtonFrameImage!, soup.rightButtonFrameImage! })
+        {
+            game.Host.PressAt(game.CentreOf(button.SceneObject));
+            game.Seconds(pourSeconds);
+            game.Host.Release();
+            game.Frame();
+        }
+        game.Seconds(2f);
+        var view = game.Find<NoodleNestView>();
+        var surface = game.Find<BrothSurface>();
+        var nest = view.nest!;
+        var renderer = nest.SceneObject.GetComponent<MeshRenderer>()!;
+        var bowl = surface.Transform.Position.Y;
+        var broth = surface.TopHeight ?? bowl;
+        Assert.True(Crown(nest, renderer) > broth + 0.01f, $"crown {Crown(nest, renderer)} under the broth at {broth}");
+        // a shallow broth leaves more noodle showing; the nest never sinks through the glaze
+        Assert.True(nest.Position.Y >= bowl + view.bowlFloor - 1e-4f);
+        Assert.True(Crown(nest, renderer) < MathF.Max(broth, bowl + view.bowlFloor + NoodleNestModel.BrothLine) + NoodleNestModel.MaxRise + NoodleNestModel.StrandRadius + 0.01f);
+    }
+
+    private static float Crown(Transform nest, MeshRenderer renderer) => nest.TransformPoint(renderer.Mesh!.BoundsMax with { X = 0, Z = 0 }).Y;
 }

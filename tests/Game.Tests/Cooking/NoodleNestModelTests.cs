@@ -5,32 +5,103 @@ namespace Brothlane.Game.Tests.Cooking;
 
 public class NoodleNestModelTests
 {
-    public static TheoryData<int, float> Details => new() { { 13, 0.024f }, { 9, 0.04f } };
+    private const float Tolerance = 1e-4f;
 
-    [Theory]
-    [MemberData(nameof(Details))]
-    public void Every_strand_ends_tucked_low_and_stays_inside_the_bowl(int strands, float step)
+    public static TheoryData<string, int, float> Layers => new()
     {
-        var lines = NoodleNestModel.Strands(strands, step);
+        { "laid", NoodleNestModel.TopStrands, NoodleNestModel.TopStep },
+        { "underneath", NoodleNestModel.UnderStrands, NoodleNestModel.UnderStep },
+        { "heap", NoodleNestModel.HeapStrands, NoodleNestModel.HeapStep },
+    };
 
-        Assert.Equal(strands, lines.Count);
-        foreach (var line in lines)
+    private static List<Vector3[]> Lines(string layer, int strands, float step) => layer switch
+    {
+        "laid" => NoodleNestModel.Strands(strands, step),
+        "underneath" => NoodleNestModel.Underneath(strands, step),
+        _ => NoodleNestModel.Coils(strands, step),
+    };
+
+    [Fact]
+    public void Every_laid_strand_ends_tucked_under_the_broth()
+    {
+        foreach (var line in NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep))
         {
-            Assert.True(line[0].Y <= NoodleNestModel.TuckHeight + 1e-4f, $"start at {line[0].Y}");
-            Assert.True(line[^1].Y <= NoodleNestModel.TuckHeight + 1e-4f, $"end at {line[^1].Y}");
-            Assert.All(line, p => Assert.True(new Vector2(p.X, p.Z).Length() <= NoodleNestModel.Radius * 0.95f + 1e-4f));
-            Assert.All(line, p => Assert.InRange(p.Y, 0, NoodleNestModel.Height + 0.1f));
+            Assert.True(line[0].Y <= NoodleNestModel.TuckHeight + Tolerance, $"start at {line[0].Y}");
+            Assert.True(line[^1].Y <= NoodleNestModel.TuckHeight + Tolerance, $"end at {line[^1].Y}");
         }
     }
 
     [Theory]
-    [MemberData(nameof(Details))]
-    public void Strands_bend_gently_and_fold_back_at_least_once(int strands, float step)
+    [InlineData("laid")]
+    [InlineData("underneath")]
+    public void Nest_strands_stay_inside_the_bowl_and_on_its_glaze(string layer)
     {
-        foreach (var line in NoodleNestModel.Strands(strands, step))
+        var strands = layer == "laid" ? NoodleNestModel.TopStrands : NoodleNestModel.UnderStrands;
+        var step = layer == "laid" ? NoodleNestModel.TopStep : NoodleNestModel.UnderStep;
+        foreach (var line in Lines(layer, strands, step))
         {
-            var first = Flat(line[1] - line[0]);
-            var reversed = false;
+            foreach (var p in line)
+            {
+                var r = new Vector2(p.X, p.Z).Length();
+                Assert.True(r <= NoodleNestModel.Radius * 0.95f + Tolerance, $"out at radius {r}");
+                Assert.True(p.Y >= NoodleNestModel.GlazeAt(r) + NoodleNestModel.StrandRadius - Tolerance, $"through the glaze at {p}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_mound_is_low_its_crown_only_just_over_the_broth_and_most_noodle_lies_at_the_surface()
+    {
+        var laid = NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep).SelectMany(l => l).ToList();
+        var top = laid.Max(p => p.Y);
+        Assert.InRange(top, NoodleNestModel.BrothLine + 0.01f, NoodleNestModel.BrothLine + NoodleNestModel.MaxRise);
+        // lying in the broth, not standing over it: nearly all of it within a few strand widths of the surface
+        var nearSurface = laid.Count(p => MathF.Abs(p.Y - NoodleNestModel.BrothLine) < 0.05f);
+        Assert.True(nearSurface > laid.Count * 0.85f, $"{nearSurface} of {laid.Count} points near the surface");
+        // and a part of it shows over the broth
+        Assert.True(laid.Count(p => p.Y > NoodleNestModel.BrothLine) > laid.Count * 0.2f);
+
+        var under = NoodleNestModel.Underneath(NoodleNestModel.UnderStrands, NoodleNestModel.UnderStep).SelectMany(l => l);
+        Assert.All(under, p => Assert.True(p.Y < NoodleNestModel.BrothLine, $"an underneath strand shows at {p.Y}"));
+    }
+
+    [Fact]
+    public void Laid_strands_run_mostly_side_by_side()
+    {
+        // the long legs of every strand keep within a small angle of one common direction
+        var lines = NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep);
+        var along = 0;
+        var all = 0;
+        var lay = Vector2.Zero;
+        foreach (var line in lines)
+        {
+            var d = Flat(line[^1] - line[0]);
+            lay += Vector2.Dot(d, lay) < 0 ? -d : d;
+        }
+        lay = Vector2.Normalize(lay);
+        foreach (var line in lines)
+        {
+            for (var i = 1; i < line.Length; i++)
+            {
+                var d = Flat(line[i] - line[i - 1]);
+                if (d.LengthSquared() < 1e-10f)
+                {
+                    continue;
+                }
+                all++;
+                along += MathF.Abs(Vector2.Dot(Vector2.Normalize(d), lay)) > MathF.Cos(0.6f) ? 1 : 0;
+            }
+        }
+        Assert.True(along > all * 0.7f, $"{along} of {all} steps along the lay");
+    }
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void Strands_bend_gently(string layer, int strands, float step)
+    {
+        foreach (var line in Lines(layer, strands, step))
+        {
+            Assert.True(line.Length > 10);
             for (var i = 1; i < line.Length - 1; i++)
             {
                 var a = Flat(line[i] - line[i - 1]);
@@ -41,10 +112,41 @@ public class NoodleNestModelTests
                 }
                 var turn = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b)), -1, 1));
                 Assert.True(turn < MathF.PI / 3, $"a kink of {turn * 180 / MathF.PI:F0} degrees at point {i}");
-                reversed |= Vector2.Dot(Vector2.Normalize(first), Vector2.Normalize(b)) < -0.8f;
             }
+        }
+    }
+
+    [Fact]
+    public void Laid_strands_fold_back_at_least_once()
+    {
+        foreach (var line in NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep))
+        {
+            var first = Vector2.Normalize(Flat(line[1] - line[0]));
+            var reversed = Enumerable.Range(1, line.Length - 1)
+                .Select(i => Flat(line[i] - line[i - 1]))
+                .Any(d => d.LengthSquared() > 1e-10f && Vector2.Dot(first, Vector2.Normalize(d)) < -0.8f);
             Assert.True(reversed, "the strand never folds back");
         }
+    }
+
+    [Fact]
+    public void The_heap_sits_in_the_ladles_basket_and_heaps_over_its_rim()
+    {
+        // the ladle's basket: inner radius by height over its bottom; the heap's foot rides a little above it
+        const float foot = 0.045f;
+        Vector2[] basket = [new(0.11f, 0.04f), new(0.17f, 0.13f), new(0.19f, 0.26f), new(0.2f, 0.28f)];
+        var points = NoodleNestModel.Coils(NoodleNestModel.HeapStrands, NoodleNestModel.HeapStep).SelectMany(l => l).ToList();
+        foreach (var p in points)
+        {
+            var height = p.Y + foot;
+            var wall = basket[0].X;
+            for (var i = 1; i < basket.Length && height > basket[i - 1].Y; i++)
+            {
+                wall = basket[i - 1].X + (basket[i].X - basket[i - 1].X) * Math.Clamp((height - basket[i - 1].Y) / (basket[i].Y - basket[i - 1].Y), 0, 1);
+            }
+            Assert.True(new Vector2(p.X, p.Z).Length() <= wall, $"through the basket at {p}");
+        }
+        Assert.InRange(points.Max(p => p.Y) + foot, 0.3f, 0.4f);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

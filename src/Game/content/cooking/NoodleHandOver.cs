@@ -21,14 +21,25 @@ public sealed class NoodleHandOver : Behaviour
     [Authored] internal Transform? catchingBowl;
     [Authored] internal Transform? landing;
 
-    /// <summary>Seconds for the strands still hanging to fall before the pile is gathered.</summary>
-    [Authored] internal float settle = 0.05f;
+    /// <summary>
+    /// Seconds before the pile is gathered once the press stops. None: the strands' first particles stay
+    /// pinned where the nozzles were, so left on show they would stand up out of the bowl.
+    /// </summary>
+    [Authored] internal float settle;
 
-    /// <summary>Seconds of the swing over: it ends with the camera's own one-second blend to the pot.</summary>
-    [Authored] internal float travel = 0.95f;
+    /// <summary>Seconds the gathered heap rests in the catching bowl, so the player sees what was made.</summary>
+    [Authored] internal float rest = 0.2f;
+
+    /// <summary>Seconds of the swing over: with the rest it ends with the camera's own one-second blend to the pot.</summary>
+    [Authored] internal float travel = 0.75f;
     [Authored] internal float dropSeconds = 0.3f;
     [Authored] internal float arcHeight = 0.75f;
-    [Authored] internal float liftScale = 0.8f;
+
+    /// <summary>The heap's scale as it is gathered in the catching bowl: wide and low, the way the strands fell.</summary>
+    [Authored] internal Vector3 pileScale = new(1.2f, 0.4f, 1.2f);
+
+    /// <summary>The heap's scale as it drops in: what the ladle then shows, so nothing jumps.</summary>
+    [Authored] internal Vector3 ladleScale = Vector3.One;
 
     private readonly List<Rope> ropes = new();
     private Vector3[] positions = [];
@@ -55,7 +66,7 @@ public sealed class NoodleHandOver : Behaviour
             Lift();
         }
         var above = landing.Position + Vector3.UnitY * 0.45f;
-        var u = Math.Clamp((clock - settle) / travel, 0, 1);
+        var u = Math.Clamp((clock - settle - rest) / travel, 0, 1);
         var e = Easing.Evaluate(Ease.SmoothStep, u);
         if (u < 1)
         {
@@ -64,10 +75,10 @@ public sealed class NoodleHandOver : Behaviour
             var b = Vector3.Lerp(middle, above, e);
             bundle.Position = Vector3.Lerp(a, b, e);
             bundle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, e * 2.4f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(e * MathF.PI) * 0.35f);
-            bundle.LocalScale = Vector3.One * (liftScale + (0.5f - liftScale) * e);
+            bundle.LocalScale = Vector3.Lerp(pileScale, ladleScale, e);
             return;
         }
-        var d = Math.Clamp((clock - settle - travel) / dropSeconds, 0, 1);
+        var d = Math.Clamp((clock - settle - rest - travel) / dropSeconds, 0, 1);
         bundle.Position = Vector3.Lerp(above, landing.Position - Vector3.UnitY * 0.08f, d * d);
         bundle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.4f);
         if (d >= 1)
@@ -90,7 +101,7 @@ public sealed class NoodleHandOver : Behaviour
         }
         from = PileCentre();
         bundle!.Position = from;
-        bundle.LocalScale = Vector3.One * liftScale;
+        bundle.LocalScale = pileScale;
         bundle.SceneObject.SetActive(true);
     }
 
@@ -127,12 +138,12 @@ public sealed class NoodleHandOver : Behaviour
     {
         // Boiled noodles are wet: the noodle look at its glossiest.
         var noodle = new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Shader = "Noodle", Smoothness = 0.9f };
-        var bundle = SceneKit.Visual("NoodleBundle", null, NoodleNestModel.Bundle, noodle, Vector3.Zero, shadow: false);
+        var bundle = SceneKit.Visual("NoodleBundle", null, NoodleNestModel.Heap, noodle, Vector3.Zero, shadow: false);
         bundle.SceneObject.SetActive(false);
 
         // The lump's own picture becomes the nest that later spreads in the serving bowl.
         var picture = lump.SceneObject.GetComponentInChildren<MeshRenderer>()!;
-        picture.Mesh = NoodleNestModel.Bundle;
+        picture.Mesh = NoodleNestModel.Heap;
         picture.SharedMaterial = noodle;
         picture.CastsShadow = false;
         // Still in the catching bowl: the ladle waits empty until the bundle drops in.
@@ -149,6 +160,7 @@ public sealed class NoodleHandOver : Behaviour
         carry.ladleNoodles = picture;
         carry.catchingBowl = catchingBowl;
         carry.landing = lump;
+        carry.ladleScale = view.bundleScale;
         return carry;
     }
 }

@@ -4,28 +4,40 @@ using Brothlane.Engine;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// Shows the boiled noodles: a tight bundle on the lump while it rides the ladle, spreading into a nest
-/// that fills the serving bowl and rises over the broth once the lump has been tipped in. Display only:
-/// the lump itself keeps its physics.
+/// Shows the boiled noodles: a heap on the lump while it rides the ladle, spreading into a nest that
+/// fills the serving bowl once the lump has been tipped in; the nest's crown keeps just over the broth,
+/// lifting with it when a bowl is filled higher. Display only: the lump itself keeps its physics.
 /// </summary>
 public sealed class NoodleNestView : Behaviour
 {
     [Authored] internal Transform? nest;
 
-    /// <summary>The nest in full detail, shown once it spreads in the bowl (the bundle is a lighter mesh).</summary>
+    /// <summary>The nest in full detail, shown once it spreads in the bowl (the heap is a lighter mesh).</summary>
     [Authored] internal Mesh? spreadMesh;
     [Authored] internal Transform? servingBowl;
-    [Authored] internal Vector3 bundleScale = new(0.46f, 0.62f, 0.46f);
+    [Authored] internal Vector3 bundleScale = Vector3.One;
     [Authored] internal float bundleDrop = 0.085f;
+
+    /// <summary>The nest's scale as it leaves the ladle, about the heap's width, before it spreads.</summary>
+    [Authored] internal Vector3 gatheredScale = new(0.55f, 0.85f, 0.55f);
 
     /// <summary>Where the nest's foot sits above the bowl's foot: the glazed floor.</summary>
     [Authored] internal float bowlFloor = 0.07f;
     [Authored] internal float spreadSeconds = 0.7f;
 
-    private float spread;
-    private EasedVisual? glide;
+    /// <summary>How quickly the nest follows the broth up (per second).</summary>
+    [Authored] internal float floatFollow = 3f;
 
-    protected override void Start() => glide = GetComponent<EasedVisual>();
+    private float spread;
+    private float lift;
+    private EasedVisual? glide;
+    private BrothSurface? broth;
+
+    protected override void Start()
+    {
+        glide = GetComponent<EasedVisual>();
+        broth = servingBowl?.GetComponent<BrothSurface>();
+    }
 
     protected override void LateUpdate()
     {
@@ -54,9 +66,12 @@ public sealed class NoodleNestView : Behaviour
             nest.LocalScale = bundleScale;
             return;
         }
-        var inBowl = bowl.TransformPoint(new Vector3(0, bowlFloor, 0));
+        // Broth poured past a full bowl's would drown the crown: the noodles loosen and come up with it.
+        var over = broth is { HasBroth: true } ? MathF.Max(0, broth.Level - bowlFloor - NoodleNestModel.BrothLine) : 0;
+        lift += (over - lift) * MathF.Min(1, Time.DeltaTime * floatFollow);
+        var inBowl = bowl.TransformPoint(new Vector3(0, bowlFloor + lift, 0));
         nest.Position = Vector3.Lerp(onLump, inBowl, e);
         nest.Rotation = Quaternion.Slerp(Quaternion.Identity, bowl.Rotation, e);
-        nest.LocalScale = Vector3.Lerp(bundleScale, Vector3.One, e);
+        nest.LocalScale = Vector3.Lerp(gatheredScale, Vector3.One, e);
     }
 }

@@ -22,7 +22,7 @@ internal static class PotStation
     {
         var stove = SceneKit.Visual("Stove", null, ShopProps.StoveTop, ShopMaterials.Steel("Stove", Color.FromHex("#3A353C")), position);
         _ = stove;
-        SceneKit.Visual("Flame", null, CookingMeshes.Torus(0.36f, 0.025f, 32, 6), SceneKit.Lit("Flame", Color.FromHex("#4FA3FF"), 0.1f, emission: 1f), position + new Vector3(0, 0.085f, 0), shadow: false);
+        BurnerGlow.Build(position);
 
         var pot = SceneKit.Visual("Pot", null, CookingMeshes.Pot, ShopMaterials.Steel("Steel"), position + new Vector3(0, 0.08f, 0));
         var steel = ShopMaterials.Steel("PotHandle", CookingPalette.SteelDark);
@@ -50,7 +50,7 @@ internal static class PotStation
         ladleBody.UseGravity = false;
 
         var lump = SceneKit.Node("NoodleLump", null, ladlePosition + new Vector3(0, LumpRadius, 0));
-        var nest = SceneKit.Visual("Nest", lump.Transform, CookingMeshes.NoodleNest, new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Shader = "Noodle", Smoothness = 0.9f }, Vector3.Zero);
+        var nest = SceneKit.Visual("Nest", lump.Transform, NoodleNestModel.Heap, new Material("BoiledNoodle") { Color = CookingPalette.Noodle, Shader = "Noodle", Smoothness = 0.9f }, Vector3.Zero);
         var sphere = lump.AddComponent<SphereCollider>();
         sphere.Radius = LumpRadius;
         var body = lump.AddComponent<Rigidbody>();

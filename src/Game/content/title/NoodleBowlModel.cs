@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Content.Title;
@@ -25,6 +26,8 @@ public static class NoodleBowlModel
     {
         var root = new SceneObject("Noodle bowl", parent);
         var bowl = Part("Bowl", BowlMesh(), Color.White, root.Transform, Vector3.Zero, smoothness: 0.7f);
+        // the same glaze as the shop's bowls, so the bowl on show is the one the player will fill
+        bowl.GetComponent<MeshRenderer>()!.SharedMaterial = ShopMaterials.Glaze("TitleGlaze");
         bowl.GetComponent<MeshRenderer>()!.CastsShadow = true;
 
         Part("Broth", MeshFactory.Disc(0.248f, 56), Broth, root.Transform, new Vector3(0, BrothLevel, 0), smoothness: 0.9f);
@@ -46,21 +49,16 @@ public static class NoodleBowlModel
         return MeshFactory.Lathe(profile, 64, 40f, colours);
     }
 
-    // Loose loops of noodle lying in the broth, each a thin ring tilted a little differently.
+    // The game's own nest, shrunk to this bowl: the same noodles in the same look, crown just over the broth.
     private static void AddNoodles(Transform root)
     {
-        var ring = MeshFactory.Torus(0.07f, 0.0085f, 40, 8);
-        var random = new Random(11);
-        for (var i = 0; i < 9; i++)
-        {
-            var angle = i * MathF.Tau / 9f + 0.3f;
-            var radius = 0.05f + 0.08f * (i % 3) / 2f;
-            var position = new Vector3(MathF.Cos(angle) * radius - 0.04f, BrothLevel + 0.004f + 0.003f * (i % 2), MathF.Sin(angle) * radius);
-            var noodle = Part("Noodles " + i, ring, Noodle, root, position, smoothness: 0.45f);
-            noodle.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * MathF.Tau, (random.NextSingle() - 0.5f) * 0.25f, (random.NextSingle() - 0.5f) * 0.25f);
-            noodle.Transform.LocalScale = new Vector3(0.8f + random.NextSingle() * 0.5f, 1, 0.6f + random.NextSingle() * 0.5f);
-            noodle.GetComponent<MeshRenderer>()!.CastsShadow = false;
-        }
+        const float scale = 0.53f;
+        var nest = Part("Noodles", NoodleNestModel.Mesh, Noodle, root, new Vector3(-0.01f, BrothLevel - NoodleNestModel.BrothLine * scale, 0.01f), smoothness: 0.9f);
+        nest.Transform.LocalScale = Vector3.One * scale;
+        nest.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var renderer = nest.GetComponent<MeshRenderer>()!;
+        renderer.SharedMaterial!.Shader = "Noodle";
+        renderer.CastsShadow = false;
     }
 
     private static void AddToppings(Transform root)
