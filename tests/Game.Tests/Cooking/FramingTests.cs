@@ -55,7 +55,8 @@ public sealed class FramingTests
         {
             AssertInside(ScreenBox(Shown(jug), skip: "PourStream"), free, jug);
         }
-        var bowl = ScreenBox(Shown("ServingBowl"));
+        // the bowl itself; its soft shadow may spread on the counter below
+        var bowl = ScreenBox(Shown("ServingBowl"), "ContactShadow");
         AssertInside(bowl, free, "the bowl");
         Assert.InRange(bowl.Centre.Y, 1 / 3f, 2 / 3f);
     }
@@ -98,7 +99,7 @@ public sealed class FramingTests
             Assert.True(face.Min.Y > prompt, $"the head's top at {face.Min.Y} is under the prompt, which ends at {prompt}");
             game.Frames(6);
         }
-        Assert.InRange(ScreenBox(serve.bowl!).Centre.Y, 1 / 3f, 2 / 3f);
+        Assert.InRange(ScreenBox(serve.bowl!, "ContactShadow").Centre.Y, 1 / 3f, 2 / 3f);
 
         // and still so once eating behind the results
         Assert.True(game.RunUntil(() => serve.customer!.GetComponent<CustomerMeal>() is { HasReacted: true }, 900));
@@ -264,13 +265,13 @@ public sealed class FramingTests
             $"{what} at {box} is not wholly inside {within}");
 
     /// <summary>Where the drawn meshes under an object lie on screen: the corners of their bounds, projected.</summary>
-    private static Box ScreenBox(SceneObject root, string? skip = null)
+    private static Box ScreenBox(SceneObject root, params string[] skip)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
         {
-            if (!renderer.Enabled || renderer.Mesh is not { } mesh || renderer.SceneObject.Name == skip)
+            if (!renderer.Enabled || renderer.Mesh is not { } mesh || skip.Contains(renderer.SceneObject.Name))
             {
                 continue;
             }

@@ -44,7 +44,7 @@ internal static class CookingCameras
             Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 2.95f, -1.65f), new Vector3(0, 0.5f, 0.45f), 58)),
             // the customer square on and a little from above: the face below the prompt, the bowl in the
             // middle third with the food in it showing
-            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 2.1f, -3.6f), new Vector3(0, 0.3f, 1.5f), 60)),
+            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.75f, -3.6f), new Vector3(0, 0.42f, 1.5f), 60)),
         };
         return new Rig { Sets = sets, Default = order };
     }

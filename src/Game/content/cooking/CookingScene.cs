@@ -52,8 +52,7 @@ public static class CookingScene
         solverManager.solverList.Add(soupSolver);
 
         var customer = CustomerFigure.Build(null, OrderSpot);
-        // Off the side of the toppings' picture, so the customer walks in rather than popping up at the door.
-        var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-2.4f, ShopSet.FloorY + 0.2f, 2.4f));
+        var startPoint = SceneKit.Node("CustomerStart", null, new Vector3(-0.7f, ShopSet.FloorY + 0.2f, 2.4f));
         // Close enough to the counter that the customer's hands reach the far rim of the served bowl.
         var eatPoint = SceneKit.Node("CustomerEatPlace", null, new Vector3(0, ShopSet.FloorY + 0.2f, 1.62f));
 
