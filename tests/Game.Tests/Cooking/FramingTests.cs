@@ -26,11 +26,60 @@ public sealed class FramingTests
         // big enough to aim at: the bowl (a unit across) spans well over a third of the width
         var width = Project(bowl + Vector3.UnitX * 0.5f).X - Project(bowl - Vector3.UnitX * 0.5f).X;
         Assert.True(MathF.Abs(width) > 0.4f, $"the bowl spans {width} of the width");
+        var press = game.Find<NoodleMakingMachine>().makingMachine!;
         for (var i = 0; i < NoodleStation.StrandCount; i++)
         {
-            var press = game.Find<NoodleMakingMachine>().makingMachine!;
             AssertOnScreen(Project(press.Find("Nozzle" + i)!.Position), "Nozzle" + i);
         }
+        // the press where it starts, crank and handles too, beside the bowl
+        var pressBox = ScreenBox(press.SceneObject);
+        AssertInside(pressBox, Whole, "the press");
+        // the drag hint sweeps across the press, not below it
+        var hint = UiBox(FindShown("FingerHint"));
+        var hintY = (hint.Min.Y + hint.Max.Y) / 2;
+        Assert.InRange(hintY, pressBox.Min.Y, pressBox.Max.Y);
+    }
+
+    [Fact]
+    public void The_soup_shot_shows_both_jugs_whole_between_the_prompt_and_the_buttons_and_the_bowl_in_the_middle_third()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<SoupPhase>();
+        // the camera's blend and the jugs sliding in, while pouring
+        Assert.False(game.RunUntil(() => game.Current is not SoupPhase, 90, play: true));
+
+        var top = UiBox(FindShown("QuestionPanel")).Max.Y;
+        var buttons = MathF.Min(UiBox(FindShown("LeftPourButton")).Min.Y, UiBox(FindShown("RightPourButton")).Min.Y);
+        var free = new Box(new Vector2(0, top), new Vector2(1, buttons));
+        foreach (var jug in new[] { "LeftSoupCase", "RightSoupCase" })
+        {
+            AssertInside(ScreenBox(Shown(jug), skip: "PourStream"), free, jug);
+        }
+        // the bowl itself; its soft shadow may spread on the counter below
+        var bowl = ScreenBox(Shown("ServingBowl"), "ContactShadow");
+        AssertInside(bowl, free, "the bowl");
+        Assert.InRange(bowl.Centre.Y, 1 / 3f, 2 / 3f);
+    }
+
+    [Theory]
+    [InlineData(typeof(BoilPhase))]
+    [InlineData(typeof(DryPhase))]
+    public void Boiling_and_draining_frame_the_ladle_close_enough_for_the_noodles_to_read(Type phase)
+    {
+        var game = new CookingGame();
+        Assert.True(game.RunUntil(() => game.Current?.GetType() == phase, 20_000, play: true));
+        game.Host.Pointer.Release();
+        // the camera's blend, and in boiling the noodles' drop into the pot
+        game.Seconds(1.6f);
+
+        var noodles = ScreenBox(Shown("NoodleLump"));
+        AssertInside(noodles, Whole, "the noodles");
+        Assert.True(noodles.Size.X > 0.1f, $"the noodles span {noodles.Size.X} of the width");
+        // the pot still reads as a pot: its middle in the middle third, most of it in the picture
+        var pot = ScreenBox(Shown("Pot"));
+        Assert.InRange(pot.Centre.Y, 1 / 3f, 2 / 3f);
+        Assert.InRange(pot.Centre.X, 0.35f, 0.65f);
+        Assert.InRange(pot.Size.X, 0.7f, 1.25f);
     }
 
     [Fact]
@@ -42,16 +91,59 @@ public sealed class FramingTests
         var serve = (ServePhase)game.Current!;
         // from the moment the camera has come round until the customer sits down
         game.Seconds(1);
+        var prompt = UiBox(FindShown("PromptPanel")).Max.Y;
         while (game.Current is ServePhase)
         {
             AssertCustomerOnScreen(serve.customer!);
+            var face = ScreenBox(serve.customer!.Transform.Find("Body")!.Find("Head")!.SceneObject);
+            Assert.True(face.Min.Y > prompt, $"the head's top at {face.Min.Y} is under the prompt, which ends at {prompt}");
             game.Frames(6);
         }
+        Assert.InRange(ScreenBox(serve.bowl!, "ContactShadow").Centre.Y, 1 / 3f, 2 / 3f);
 
         // and still so once eating behind the results
         Assert.True(game.RunUntil(() => serve.customer!.GetComponent<CustomerMeal>() is { HasReacted: true }, 900));
         AssertCustomerOnScreen(serve.customer!);
         Assert.InRange(Project(serve.bowl!.Transform.Position).X, 0.35f, 0.65f);
+    }
+
+    [Fact]
+    public void The_customer_comes_in_from_outside_the_picture_and_the_results_card_from_below_it()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<ToppingPhase>();
+        Assert.True(game.RunUntil(() => game.Current is ServePhase, 6000, play: true));
+        // the frame the customer is put at the door is drawn with the toppings' camera
+        var customer = ((ServePhase)game.Current!).customer!;
+        var shown = ScreenBox(customer);
+        Assert.False(shown.Overlaps(Whole), $"the customer pops up at {shown}");
+
+        Assert.True(game.RunUntil(() => game.Current is ClearedPhase, 600));
+        // the first frame of the results: the card has not been drawn at its place yet
+        var card = UiBox(FindShown("ResultPanel"));
+        Assert.True(card.Min.Y >= 1, $"the results card shows at {card} before rising");
+    }
+
+    [Fact]
+    public void Every_change_of_view_through_a_game_is_a_glide_without_a_jump()
+    {
+        var game = new CookingGame();
+        var camera = Camera.Main!.Transform;
+        var position = camera.Position;
+        var forward = camera.Forward;
+        var frames = 0;
+        while (game.Current is not ClearedPhase || frames < 60)
+        {
+            frames = game.Current is ClearedPhase ? frames + 1 : 0;
+            game.Frame(play: true);
+            // the quickest blend (half a second from the customer to the press) peaks near a quarter unit a frame;
+            // a cut between stations is metres
+            var step = Vector3.Distance(position, camera.Position);
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(forward, camera.Forward), -1, 1)) * 180 / MathF.PI;
+            Assert.True(step < 0.35f && turn < 6, $"the camera jumps {step} and turns {turn} degrees in one frame in {game.Current?.GetType().Name}");
+            position = camera.Position;
+            forward = camera.Forward;
+        }
     }
 
     [Fact]
@@ -62,11 +154,6 @@ public sealed class FramingTests
         var checkedLabels = 0;
         foreach (var label in canvas.GetComponentsInChildren<TextLabel>(true))
         {
-            // the round corner button carries a one-word tag, not a prompt
-            if (label.SceneObject.Transform.Parent?.SceneObject.Name == "GameButton")
-            {
-                continue;
-            }
             var rect = (RectTransform)label.SceneObject.Transform;
             Assert.True(label.FontSize >= UiKit.PromptSize, $"{rect.SceneObject.Name} \"{label.Text}\" is {label.FontSize}");
             if (label.Text.Length == 0)
@@ -79,6 +166,71 @@ public sealed class FramingTests
             checkedLabels++;
         }
         Assert.True(checkedLabels > 10);
+    }
+
+    [Fact]
+    public void While_eating_the_customer_never_holds_a_hand_over_the_face()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<ToppingPhase>();
+        Assert.True(game.RunUntil(() => game.Current is ClearedPhase, 8000, play: true));
+        var customer = game.Find<CustomerMeal>();
+        var body = customer.Transform.Find("Body")!;
+        var head = body.Find("Head")!;
+        var hands = new[] { body.Find("ArmL")!.Find("Elbow")!.Find("Hand")!, body.Find("ArmR")!.Find("Elbow")!.Find("Hand")! };
+        var face = head.GetComponentsInChildren<MeshRenderer>().Single(part => part.SceneObject.Name == "Face").SceneObject;
+        var camera = Camera.Main!.Transform;
+        Assert.True(game.RunUntil(() => customer.IsEating, 600));
+        // the first bite with the reaction, then two more
+        for (var frame = 0; frame < 60 * 10; frame++)
+        {
+            game.Frame();
+            var faceBox = ScreenBox(face);
+            foreach (var hand in hands)
+            {
+                // the mitten's middle: over the face on screen and nearer the camera than the face is
+                var mitten = Vector3.Transform(new Vector3(0, -0.05f, 0.01f), hand.LocalToWorld);
+                var at = Project(mitten);
+                var inFront = Vector3.Distance(mitten, camera.Position) < Vector3.Distance(head.Position, camera.Position);
+                var overFace = inFront && at.X > faceBox.Min.X && at.X < faceBox.Max.X && at.Y > faceBox.Min.Y && at.Y < faceBox.Max.Y;
+                Assert.False(overFace, $"{hand.Parent!.Parent!.SceneObject.Name} over the face at {at} (the face at {faceBox}) after {frame} frames of eating");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_title_button_is_thumb_sized_and_clear_of_every_phase_screen()
+    {
+        var game = new CookingGame();
+        var button = UiBox(FindShown("GameButton"));
+        var reference = Screen.Width / 1080f;
+        Assert.True(button.Size.X * Screen.Width >= 140 * reference - 0.5f && button.Size.Y * Screen.Height >= 140 * reference - 0.5f,
+            $"the button is {button.Size.X * Screen.Width / reference} x {button.Size.Y * Screen.Height / reference}");
+        var seen = new HashSet<string>();
+        while (seen.Count < PhaseTable.InOrder.Count)
+        {
+            var current = game.Current;
+            Assert.NotNull(current);
+            var entry = PhaseTable.Of(current)!;
+            if (seen.Add(entry.Name))
+            {
+                var screen = FindShown(entry.Screen);
+                foreach (var image in screen.GetComponentsInChildren<Image>())
+                {
+                    var box = UiBox(image.SceneObject);
+                    if (box.Size.X >= 1 && box.Size.Y >= 1)
+                    {
+                        // a dimming layer over the whole picture
+                        continue;
+                    }
+                    Assert.False(box.Overlaps(button), $"{image.SceneObject.Name} of {entry.Screen} at {box} is under the title button at {button}");
+                }
+            }
+            if (seen.Count < PhaseTable.InOrder.Count)
+            {
+                Assert.True(game.RunUntil(() => !ReferenceEquals(game.Current, current), 8000, play: true));
+            }
+        }
     }
 
     private static void AssertCustomerOnScreen(SceneObject customer)
@@ -94,6 +246,86 @@ public sealed class FramingTests
         {
             AssertOnScreen(Project(head + edge), "Head edge");
         }
+    }
+
+    /// <summary>A screen rectangle in fractions of the screen, from the top-left corner.</summary>
+    private readonly record struct Box(Vector2 Min, Vector2 Max)
+    {
+        public Vector2 Size => Max - Min;
+
+        public Vector2 Centre => (Min + Max) / 2;
+
+        public bool Overlaps(Box other) => Min.X < other.Max.X && other.Min.X < Max.X && Min.Y < other.Max.Y && other.Min.Y < Max.Y;
+    }
+
+    private static readonly Box Whole = new(Vector2.Zero, Vector2.One);
+
+    private static void AssertInside(Box box, Box within, string what) =>
+        Assert.True(box.Min.X >= within.Min.X && box.Min.Y >= within.Min.Y && box.Max.X <= within.Max.X && box.Max.Y <= within.Max.Y,
+            $"{what} at {box} is not wholly inside {within}");
+
+    /// <summary>Where the drawn meshes under an object lie on screen: the corners of their bounds, projected.</summary>
+    private static Box ScreenBox(SceneObject root, params string[] skip)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!renderer.Enabled || renderer.Mesh is not { } mesh || skip.Contains(renderer.SceneObject.Name))
+            {
+                continue;
+            }
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3(
+                    (corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var point = Project(Vector3.Transform(local, renderer.Transform.LocalToWorld));
+                min = Vector2.Min(min, point);
+                max = Vector2.Max(max, point);
+            }
+        }
+        Assert.True(min.X <= max.X, $"{root.Name} draws nothing");
+        return new Box(min, max);
+    }
+
+    private static Box UiBox(SceneObject element)
+    {
+        var rect = element.RectTransform!.WorldRect;
+        return new Box(
+            new Vector2(rect.Min.X / Screen.Width, 1 - rect.Max.Y / Screen.Height),
+            new Vector2(rect.Max.X / Screen.Width, 1 - rect.Min.Y / Screen.Height));
+    }
+
+    /// <summary>The shown object of this name in the cooking scene or over it.</summary>
+    private static SceneObject Shown(string name) => Find(name, ui: false);
+
+    /// <summary>The shown UI element of this name.</summary>
+    private static SceneObject FindShown(string name) => Find(name, ui: true);
+
+    private static SceneObject Find(string name, bool ui) =>
+        FindIn(SceneManager.ActiveScene!.RootObjects.Concat(SceneManager.PersistentScene.RootObjects), name, ui)
+        ?? throw new InvalidOperationException($"nothing called {name} is shown");
+
+    private static SceneObject? FindIn(IEnumerable<SceneObject> objects, string name, bool ui)
+    {
+        foreach (var obj in objects)
+        {
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (obj.Name == name && (obj.RectTransform is not null) == ui)
+            {
+                return obj;
+            }
+            if (FindIn(obj.Transform.Children.Select(child => child.SceneObject), name, ui) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     /// <summary>A world point as a fraction of the screen, from the top-left corner.</summary>

@@ -32,15 +32,19 @@ internal static class CookingCameras
         var sets = new[]
         {
             Set(VirtualCameraType.OrderCamera, order),
-            // top-down-ish over the catching bowl, close: the bowl in the middle third, the press where it
-            // starts just right of it with its nozzles in view
-            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-3.0f, 3.9f, -1.85f), new Vector3(-3.0f, 0.3f, 0.1f), 50)),
-            // the pot whole and a little further off, so pot and stove sit in the middle third with the steam above
-            Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 3.05f, -4.3f), new Vector3(3.2f, 0.5f, 0.1f), 42)),
-            Set(VirtualCameraType.SoupToppingCamera, Virtual(root, "SoupToppingCamera", new Vector3(0, 2.75f, -1.35f), new Vector3(0, 0.5f, 0.62f), 55)),
+            // top-down-ish over the catching bowl from high up with a long lens: the bowl left of the middle,
+            // the press where it starts wholly beside it, both at the same height in the middle third
+            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-2.76f, 5.2f, -2.8f), new Vector3(-2.76f, 0.4f, 0), 40)),
+            // closer on the ladle's basket and a little lower: the noodles read, the pot whole with its handles,
+            // the water seen at a slant (its surface is the dearest thing to draw in this shot)
+            Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 2.6f, -3.2f), new Vector3(3.14f, 0.45f, 0.1f), 44)),
+            // from above at about 60 degrees and far enough back that both jugs stand wholly in the picture
+            // between the prompt and the HOLD buttons, the bowl below them in the middle third
+            Set(VirtualCameraType.SoupToppingCamera, Virtual(root, "SoupToppingCamera", new Vector3(0, 4.6f, -2.0f), new Vector3(0, 0.4f, 0.62f), 43)),
             Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 2.95f, -1.65f), new Vector3(0, 0.5f, 0.45f), 58)),
-            // the customer square on, head clear of the prompt, the bowl in front, lanterns at the top
-            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.45f, -3.1f), new Vector3(0, 0.95f, 1.5f), 54)),
+            // the customer square on and a little from above: the face below the prompt, the bowl in the
+            // middle third with the food in it showing
+            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.75f, -3.6f), new Vector3(0, 0.42f, 1.5f), 60)),
         };
         return new Rig { Sets = sets, Default = order };
     }

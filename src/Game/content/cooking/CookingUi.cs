@@ -60,11 +60,13 @@ internal sealed class CookingUi
         return root;
     }
 
+    // A thumb-sized pill in the corner, level with the settings button, above every phase's panels.
     private static void BuildGameButton(Transform canvas, GameButton gameButton)
     {
-        var obj = UiKit.Element("GameButton", canvas, UiKit.TopLeft, new Vector2(90, -90), new Vector2(140, 140));
-        UiKit.Image(obj, CookingSprites.Round, CookingPalette.PanelText, catchesPointer: true);
-        var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.Round, Color.White);
+        var size = new Vector2(250, 140);
+        var obj = UiKit.Element("GameButton", canvas, UiKit.TopLeft, new Vector2(145, -95), size);
+        UiKit.Image(obj, CookingSprites.Panel(size.X, size.Y, size.Y * 0.5f), CookingPalette.PanelText, catchesPointer: true);
+        var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.Panel(size.X - 14, size.Y - 14, size.Y * 0.5f - 7), Color.White);
         face.RectTransform.OffsetMin = new Vector2(7, 7);
         face.RectTransform.OffsetMax = new Vector2(-7, -7);
         var button = obj.AddComponent<Button>();
@@ -72,7 +74,7 @@ internal sealed class CookingUi
         var question = gameButton.SceneObject.AddComponent<LeaveShopQuestion>();
         question.gameButton = gameButton;
         button.OnClick.AddListener(question.Ask);
-        UiKit.FillLabel(obj.Transform, "TITLE", 36, CookingPalette.PanelText);
+        UiKit.FillLabel(obj.Transform, "TITLE", UiKit.PromptSize, CookingPalette.PanelText);
     }
 
     private static SceneObject BuildOrder(Transform canvas, ReceiveOrderPhase phase)
@@ -101,7 +103,8 @@ internal sealed class CookingUi
         fill.RectTransform.Pivot = new Vector2(0.5f, 0);
         fill.AddComponent<NoodleMeterView>().makingMachine = machine;
 
-        var finger = UiKit.Image("FingerHint", root.Transform, CookingSprites.Finger, Color.White, UiKit.Bottom, new Vector2(0, 520), new Vector2(190, 190));
+        // The hint sweeps at the press's height in the noodle shot, over the press and the bowl it is dragged to.
+        var finger = UiKit.Image("FingerHint", root.Transform, CookingSprites.Finger, Color.White, UiKit.Bottom, new Vector2(0, 880), new Vector2(190, 190));
         finger.AddComponent<FingerAnimation>().moveCurve = new Curve(
             new Keyframe(0, -0.6f, 0, 0), new Keyframe(0.5f, 0.6f, 0, 0), new Keyframe(1, -0.6f, 0, 0));
         finger.GetComponent<FingerAnimation>()!.duration = 2.2f;

@@ -68,6 +68,13 @@ internal static class CustomerFigure
         idle.leftElbow = armL.Elbow;
         idle.rightElbow = armR.Elbow;
         idle.face = face;
+        // Served, the customer comes in from beyond the left of the picture.
+        idle.enterFrom = new Vector3(-2.0f, 0, 0);
+
+        // Once the order is taken the customer steps off to the side as the camera turns away, not vanishing.
+        var leave = root.AddComponent<SlideOut>();
+        leave.toOffset = new Vector3(1.6f, 0, 0.8f);
+        leave.seconds = 0.6f;
 
         var meal = root.AddComponent<CustomerMeal>();
         meal.idle = idle;

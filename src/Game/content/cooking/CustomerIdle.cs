@@ -27,7 +27,17 @@ public sealed class CustomerIdle : Behaviour
     /// <summary>Extra lift of the whole body (a little hop), in local units.</summary>
     [Authored] internal float hop;
 
+    /// <summary>
+    /// Where the figure comes from when it is shown again (serving), in world units from where it is
+    /// placed: it glides in from there over <see cref="enterSeconds"/>, so it never pops up in view.
+    /// </summary>
+    [Authored] internal Vector3 enterFrom;
+    [Authored] internal float enterSeconds = 1;
+
     private Vector3 lastPosition;
+    private int activations;
+    private float entered;
+    private bool restKnown;
     private float walkPhase;
     private Vector3 bodyRest;
     private bool started;
@@ -38,6 +48,20 @@ public sealed class CustomerIdle : Behaviour
     {
         // Placed anew when it comes back (serving moves it to the door first).
         started = false;
+        activations++;
+        entered = activations > 1 ? 0 : enterSeconds;
+        if (body is not null && restKnown && entered < enterSeconds)
+        {
+            // already away on the frame it is shown, before its first update
+            body.LocalPosition = bodyRest + EnterOffset();
+        }
+    }
+
+    private Vector3 EnterOffset()
+    {
+        var away = enterSeconds > 0 ? 1 - entered / enterSeconds : 0;
+        // in the figure's own units: it is turned to face the cook and scaled
+        return Vector3.Transform(enterFrom * (away * away * away), Quaternion.Inverse(Transform.Rotation)) / Transform.LossyScale.X;
     }
 
     protected override void Update()
@@ -47,16 +71,21 @@ public sealed class CustomerIdle : Behaviour
         {
             started = true;
             lastPosition = position;
-            bodyRest = body?.LocalPosition ?? Vector3.Zero;
+            if (!restKnown)
+            {
+                restKnown = true;
+                bodyRest = body?.LocalPosition ?? Vector3.Zero;
+            }
         }
         var speed = Time.DeltaTime > 0 ? (position - lastPosition).Length() / Time.DeltaTime : 0;
         lastPosition = position;
         IsWalking = speed > 0.2f;
         walkPhase += Time.DeltaTime * (IsWalking ? 13f : 2.2f);
         var bob = IsWalking ? MathF.Abs(MathF.Sin(walkPhase)) * 0.1f : MathF.Sin(walkPhase) * 0.018f;
+        entered = MathF.Min(entered + Time.DeltaTime, enterSeconds);
         if (body is not null)
         {
-            body.LocalPosition = bodyRest + new Vector3(0, bob + hop, 0);
+            body.LocalPosition = bodyRest + EnterOffset() + new Vector3(0, bob + hop, 0);
             body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lean);
         }
         if (head is not null)

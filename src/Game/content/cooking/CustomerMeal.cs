@@ -92,9 +92,11 @@ public sealed class CustomerMeal : Behaviour
         var leftBend = Mix(0.2f, 0.3f, take);
         float rightPitch, rightInward, rightBend;
         var lift = BiteProgress(t);
-        rightPitch = Mix(1.25f, 1.35f, lift);
-        rightInward = Mix(0.3f, 0.75f, lift);
-        rightBend = Mix(0.3f, 1.95f, lift);
+        // The hand stops under the chin, the elbow folded tight, and the chopsticks carry the bite up to
+        // the mouth: the face stays in view through every bite.
+        rightPitch = Mix(1.25f, 0.85f, lift);
+        rightInward = Mix(0.3f, 0.9f, lift);
+        rightBend = Mix(0.3f, 2.4f, lift);
         if (t < LiftAt)
         {
             rightPitch = leftPitch;
@@ -103,11 +105,11 @@ public sealed class CustomerMeal : Behaviour
         }
         idle.nod = 0.1f * lift;
         var delighted = reaction == CustomerExpression.Delighted;
-        // A little cheer: the left hand comes up beside the cheek, and a hop.
+        // A little cheer: the left hand comes up beside the cheek, out to the side of the face, and a hop.
         var cheer = delighted ? Window(t, ReactAt, ReactAt + 0.25f, SettledAt + 0.6f, SettledAt + 1.1f) : 0;
-        leftPitch = Mix(leftPitch, 1.6f, cheer);
-        leftBend = Mix(leftBend, 1.6f, cheer);
-        leftInward = Mix(leftInward, 0.55f, cheer);
+        leftPitch = Mix(leftPitch, 2.0f, cheer);
+        leftBend = Mix(leftBend, 1.7f, cheer);
+        leftInward = Mix(leftInward, -0.55f, cheer);
         idle.hop = delighted ? 0.05f * MathF.Max(0, MathF.Sin(MathF.PI * Math.Clamp((t - ReactAt) / 0.4f, 0, 1))) : 0;
         CustomerIdle.Pose(idle.leftArm, idle.leftElbow, -1, leftPitch, 0.05f, leftInward, leftBend);
         CustomerIdle.Pose(idle.rightArm, idle.rightElbow, 1, rightPitch, 0.05f, rightInward, rightBend);

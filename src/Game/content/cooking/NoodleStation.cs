@@ -35,6 +35,10 @@ internal static class NoodleStation
         turn.machine = machine;
         turn.crank = crank.Transform;
         machine.makingMachine = body.Transform;
+        // When the dough runs out the press lifts away rather than vanishing.
+        var away = body.AddComponent<SlideOut>();
+        away.toOffset = new Vector3(0.5f, 2.2f, 0);
+        away.seconds = 0.6f;
 
         var dropShadow = SceneKit.Visual("DropShadow", station.Transform, CookingMeshes.Disc, NoodleDropShadow.ShadowMaterial(), bowlPosition, shadow: false);
         var drop = station.AddComponent<NoodleDropShadow>();

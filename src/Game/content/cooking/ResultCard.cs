@@ -37,7 +37,8 @@ public sealed class ResultCard : Behaviour
     /// <summary>True once the card has come to rest and its bars and stars have started.</summary>
     public bool IsUp => risen >= riseSeconds;
 
-    protected override void Start()
+    // Put away before the card's first frame is drawn: it must never show at its place before rising.
+    protected override void OnCreate()
     {
         if (panel is not null)
         {

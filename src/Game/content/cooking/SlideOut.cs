@@ -22,7 +22,7 @@ public sealed class SlideOut : Behaviour
         // Already out of the hierarchy's active part here: what was drawn a moment ago is what is enabled.
         foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>(true))
         {
-            if (!renderer.Enabled || !renderer.SceneObject.ActiveSelf)
+            if (!renderer.Enabled || !ShownBelow(renderer.Transform))
             {
                 continue;
             }
@@ -39,6 +39,19 @@ public sealed class SlideOut : Behaviour
         var leaving = ghost.AddComponent<Leaving>();
         leaving.toOffset = toOffset;
         leaving.seconds = seconds;
+    }
+
+    // Every object from the part up to this one is switched on (a hidden child hides what is under it).
+    private bool ShownBelow(Transform part)
+    {
+        for (var t = part; t is not null && !ReferenceEquals(t, Transform); t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Moves its object off along an ease-in and removes it at the end.</summary>
