@@ -55,8 +55,7 @@ public class ToppingLookTests
         foreach (var look in looks)
         {
             var shown = look.look!;
-            // on the broth, or resting on the pieces dropped on the same spot before it
-            Assert.InRange(shown.Position.Y, top - 0.01f, top + 0.15f);
+            Assert.InRange(shown.Position.Y, top - 0.01f, top + 0.06f);
             var up = Vector3.Transform(Vector3.UnitY, shown.Rotation);
             Assert.InRange(up.Y, MathF.Cos(0.12f), 1.0001f);
             Assert.True(Vector2.Distance(Across(shown.Position), bowlAxis) + look.Radius <= wall + 1e-3f, $"{look.SceneObject.Name} is shown over the bowl's edge");

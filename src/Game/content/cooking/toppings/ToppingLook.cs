@@ -36,7 +36,7 @@ public sealed class ToppingLook : Behaviour
     [Authored] internal float inset = 0.15f;
 
     /// <summary>How much of two pieces' widths may lie over each other, as in a full bowl.</summary>
-    [Authored] internal float overlap = 0.05f;
+    [Authored] internal float overlap = 0.1f;
 
     // How high above the broth a falling piece starts to take its resting pose.
     private const float SettleHeight = 0.3f;
@@ -160,7 +160,8 @@ public sealed class ToppingLook : Behaviour
             }
             var apart = shownAcross - other.shownAcross;
             var distance = apart.Length();
-            var wanted = (radius + other.radius) * (1 - overlap);
+            // clear of each other's lift too, so pieces with room lie side by side on the broth
+            var wanted = (radius + other.radius) * (1 - overlap) + LiftRamp;
             if (distance >= wanted)
             {
                 continue;
