@@ -66,7 +66,6 @@ public sealed partial class ParticleSolver
     private void Arrange(int i, Span<int> found)
     {
         var count = found.Length;
-        work.NeighborCounts[i] = count;
         // Fluid neighbours first, so that the density passes read a plain run of them; grid order within each.
         var list = work.Neighbors.AsSpan(i * NeighborStride, NeighborStride);
         var fluid = 0;
@@ -84,16 +83,23 @@ public sealed partial class ParticleSolver
             other = SolverWorkspace.Padded(fluid);
             list[fluid..other].Fill(i);
         }
+        var others = other;
+        var rope = Kinds[i] == ParticleKind.Rope;
         for (var m = 0; m < count; m++)
         {
             var j = found[m];
-            if (Kinds[j] != ParticleKind.Fluid)
+            // A rope's next particles along it never collide with it: its distance passes hold them apart.
+            if (Kinds[j] != ParticleKind.Fluid && !(rope && Linked(i, j)))
             {
                 list[other++] = j;
             }
         }
+        work.NeighborCounts[i] = fluid + other - others;
         work.FluidNeighborCounts[i] = fluid;
     }
+
+    private bool Linked(int i, int j) =>
+        Kinds[j] == ParticleKind.Rope && Group[i] == Group[j] && Math.Abs(Sequence[i] - Sequence[j]) <= 2;
 
     private void FindColliders(int[] particles, int start, int end)
     {
