@@ -101,11 +101,47 @@ public sealed partial class ParticleSolver
     private bool Linked(int i, int j) =>
         Kinds[j] == ParticleKind.Rope && Group[i] == Group[j] && Math.Abs(Sequence[i] - Sequence[j]) <= 2;
 
+    // The colliders near any particle's path this step, in order: the rest of the scene is out of everyone's
+    // reach, and each particle then tests only these.
+    private void FindNearShapes()
+    {
+        var live = work.Live;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var radius = 0f;
+        for (var n = 0; n < work.LiveCount; n++)
+        {
+            var i = live[n];
+            min = Vector3.Min(min, Vector3.Min(Positions[i], Predicted[i]));
+            max = Vector3.Max(max, Vector3.Max(Positions[i], Predicted[i]));
+            radius = MathF.Max(radius, Radii[i]);
+        }
+        var reach = new Vector3(MathF.Max(kernel.H, radius * ColliderReachInRadii) + ColliderMargin);
+        min -= reach;
+        max += reach;
+        var shapes = work.Shapes;
+        var near = work.NearShapes;
+        var found = 0;
+        for (var k = 0; k < Math.Min(work.ShapeCount, MaskedColliders); k++)
+        {
+            var bounds = shapes[k].Bounds;
+            if (Overlap(min, max, bounds.Min, bounds.Max))
+            {
+                near[found++] = k;
+            }
+        }
+        work.NearShapeCount = found;
+    }
+
+    private static bool Overlap(Vector3 min, Vector3 max, Vector3 bmin, Vector3 bmax) =>
+        max.X >= bmin.X && min.X <= bmax.X && max.Y >= bmin.Y && min.Y <= bmax.Y && max.Z >= bmin.Z && min.Z <= bmax.Z;
+
     private void FindColliders(int[] particles, int start, int end)
     {
         var shapes = work.Shapes;
         var masks = work.ColliderMasks;
-        var count = Math.Min(work.ShapeCount, MaskedColliders);
+        var near = work.NearShapes;
+        var nearCount = work.NearShapeCount;
         for (var n = start; n < end; n++)
         {
             var i = particles[n];
@@ -117,12 +153,11 @@ public sealed partial class ParticleSolver
             var min = Vector3.Min(a, b) - new Vector3(reach);
             var max = Vector3.Max(a, b) + new Vector3(reach);
             ulong mask = 0;
-            for (var k = 0; k < count; k++)
+            for (var q = 0; q < nearCount; q++)
             {
+                var k = near[q];
                 var bounds = shapes[k].Bounds;
-                var bmin = bounds.Min;
-                var bmax = bounds.Max;
-                if (max.X >= bmin.X && min.X <= bmax.X && max.Y >= bmin.Y && min.Y <= bmax.Y && max.Z >= bmin.Z && min.Z <= bmax.Z)
+                if (Overlap(min, max, bounds.Min, bounds.Max))
                 {
                     mask |= 1UL << k;
                 }

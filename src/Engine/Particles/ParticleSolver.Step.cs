@@ -64,6 +64,7 @@ public sealed partial class ParticleSolver
             TakeColliderShapes();
             PrepareKernel();
             OverLive(predictPass);
+            FindNearShapes();
             work.Grid.Build(Predicted, work.Live, work.LiveCount, searchRadius);
             if (UseParallel)
             {

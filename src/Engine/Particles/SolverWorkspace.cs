@@ -53,6 +53,10 @@ internal sealed class SolverWorkspace
     public int ShapeCount;
     public ulong[] ColliderMasks = [];
 
+    // Of the masked colliders, the ones near any particle this step.
+    public readonly int[] NearShapes = new int[MaskedColliders];
+    public int NearShapeCount;
+
     // The ropes with particles, and the span of the live list each one covers.
     public Rope[] Ropes = new Rope[4];
     public int[] RopeLiveStart = new int[4];
