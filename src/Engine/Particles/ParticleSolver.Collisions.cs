@@ -66,6 +66,7 @@ public sealed partial class ParticleSolver
         var deltas = work.Deltas;
         var masks = work.ColliderMasks;
         var shapes = work.Shapes;
+        var slabs = work.Slabs;
         var count = work.ShapeCount;
         var friction = lastIteration ? Math.Clamp(Friction, 0, 1) : 0;
         for (var n = start; n < end; n++)
@@ -114,7 +115,7 @@ public sealed partial class ParticleSolver
                 Vector3 normal;
                 if (shape.Kind == ShapeKind.Box)
                 {
-                    if (!shape.ResolveBox(from, ref p, radius, out normal))
+                    if (slabs[k].Misses(from, p, radius) || !shape.ResolveBox(from, ref p, radius, out normal))
                     {
                         continue;
                     }

@@ -149,7 +149,12 @@ public sealed partial class ParticleSolver
             {
                 continue;
             }
-            work.Shapes[work.ShapeCount++] = c.Geometry();
+            var shape = c.Geometry();
+            if (shape.Kind == ShapeKind.Box)
+            {
+                work.Slabs[work.ShapeCount] = BoxSlab.Of(shape);
+            }
+            work.Shapes[work.ShapeCount++] = shape;
         }
     }
 

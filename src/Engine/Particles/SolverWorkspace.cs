@@ -51,6 +51,9 @@ internal sealed class SolverWorkspace
     // The solid colliders of this step, and per particle a bit for each one near its path.
     public ShapeGeometry[] Shapes = new ShapeGeometry[16];
     public int ShapeCount;
+
+    // Per box collider, its thinnest axis: a path wholly to one side of that slab misses the box.
+    public BoxSlab[] Slabs = new BoxSlab[16];
     public ulong[] ColliderMasks = [];
 
     // Of the masked colliders, the ones near any particle this step.
@@ -92,6 +95,7 @@ internal sealed class SolverWorkspace
         if (Shapes.Length < count)
         {
             Array.Resize(ref Shapes, count * 2);
+            Array.Resize(ref Slabs, count * 2);
         }
     }
 
