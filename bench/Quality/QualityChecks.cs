@@ -41,7 +41,7 @@ public static class QualityChecks
                 "soak" => Checked(args, 2, a => Soak.Run(a.Number(1, "GAMES", 200, minimum: 1), a.Number(2, "SEED", 1))),
                 "monkey" => Checked(args, 2, a => MonkeyCheck.Run(a.Number(1, "SEEDS", 50, minimum: 1), a.Number(2, "FRAMES", 20_000, minimum: 1))),
                 "mixed" => Checked(args, 2, a => MonkeyCheck.Run(a.Number(1, "SEEDS", 50, minimum: 1), a.Number(2, "FRAMES", 20_000, minimum: 1), Player.Mixed)),
-                "solver-print" => Checked(args, 3, a => SolverFingerprint.Run(a.Number(1, "FLUID", 2000, minimum: 1), a.Number(2, "ROPES", 3, minimum: 0), a.Number(3, "STEPS", 600, minimum: 0))),
+                "solver-print" => Checked(args, 3, a => SolverFingerprint.Run(a.Number(1, "FLUID", 2000, minimum: 0), a.Number(2, "ROPES", 3, minimum: 0), a.Number(3, "STEPS", 600, minimum: 0))),
                 "profile-file" => Checked(args, 1, a => PhaseProfile.ReportFile(a.Text(1, "TRACE"))),
                 "help" => Checked(args, 0, _ =>
                 {

@@ -30,6 +30,9 @@ internal struct BoxSlab
         };
     }
 
+    /// <summary>Whether <paramref name="point"/> is more than <paramref name="reach"/> from the slab, and so from the box.</summary>
+    public readonly bool Beyond(Vector3 point, float reach) => MathF.Abs(Vector3.Dot(point, axis) - offset) > half + reach;
+
     /// <summary>Whether the path from <paramref name="from"/> to <paramref name="to"/> of a particle of <paramref name="radius"/> stays clear.</summary>
     public readonly bool Misses(Vector3 from, Vector3 to, float radius)
     {

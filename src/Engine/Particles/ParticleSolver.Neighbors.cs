@@ -45,8 +45,15 @@ public sealed partial class ParticleSolver
                 }
                 continue;
             }
-            list.CopyTo(found);
-            Arrange(i, found[..count]);
+            if (work.LooseCount == 0)
+            {
+                KeepContacts(i, list);
+            }
+            else
+            {
+                list.CopyTo(found);
+                Arrange(i, found[..count]);
+            }
         }
         FindColliders(live, 0, work.LiveCount);
     }
@@ -65,6 +72,11 @@ public sealed partial class ParticleSolver
 
     private void Arrange(int i, Span<int> found)
     {
+        if (work.LooseCount == 0)
+        {
+            KeepContacts(i, found);
+            return;
+        }
         var count = found.Length;
         // Fluid neighbours first, so that the density passes read a plain run of them; grid order within each.
         var list = work.Neighbors.AsSpan(i * NeighborStride, NeighborStride);
@@ -96,6 +108,25 @@ public sealed partial class ParticleSolver
         }
         work.NeighborCounts[i] = fluid + other - others;
         work.FluidNeighborCounts[i] = fluid;
+    }
+
+    // With ropes alone there is nothing to put first: the list only loses a rope's own next links, in place
+    // (<paramref name="found"/> may be the list itself).
+    private void KeepContacts(int i, Span<int> found)
+    {
+        var list = work.Neighbors.AsSpan(i * NeighborStride, NeighborStride);
+        var rope = Kinds[i] == ParticleKind.Rope;
+        var kept = 0;
+        for (var m = 0; m < found.Length; m++)
+        {
+            var j = found[m];
+            if (!(rope && Linked(i, j)))
+            {
+                list[kept++] = j;
+            }
+        }
+        work.NeighborCounts[i] = kept;
+        work.FluidNeighborCounts[i] = 0;
     }
 
     private bool Linked(int i, int j) =>
