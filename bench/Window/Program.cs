@@ -11,8 +11,8 @@ using Brothlane.Engine;
 // X server: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Window -- [GAMES [WIDTH HEIGHT]]
 var games = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
 var options = new RunOptions { Autoplay = true, Games = games, Seed = 1 };
-// a folder as the fourth argument: one picture of each phase of the first game, a second and a half in
-var shotFolder = args.Length > 3 ? Path.GetFullPath(args[3]) : null;
+// a folder as the fourth argument ("-" for none): one picture of each phase of the first game, a second and a half in
+var shotFolder = args.Length > 3 && args[3] != "-" ? Path.GetFullPath(args[3]) : null;
 if (args.Length > 2)
 {
     options = options with { Width = int.Parse(args[1], CultureInfo.InvariantCulture), Height = int.Parse(args[2], CultureInfo.InvariantCulture) };
@@ -28,6 +28,9 @@ if (window is null)
     return 1;
 }
 var observer = ((AutoPlayer)session.Player!).Session;
+// BROTHLANE_EDGE_SMOOTHING=1 and a fifth argument "alternate": half a second smoothed, half a second plain, by
+// turns, each phase's work counted apart, so both sides meet the same machine load
+var alternate = args.Length > 4 && args[4] == "alternate";
 ScreenCapture.Directory = shotFolder;
 var framesInPhase = 0;
 var pictured = new HashSet<string>();
@@ -49,13 +52,18 @@ for (var frame = 0; !session.PlayerFinished && frame < games * 6000; frame++)
     session.Host.FrameTime = (float)Math.Clamp(now - last, 1e-4, 0.25);
     last = now;
     Screen.SetWindowSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    var smoothed = frame / 30 % 2 == 0;
+    if (alternate)
+    {
+        window.Renderer.SmoothingOverride = smoothed;
+    }
     work.Restart();
     session.Frame();
     var workMs = work.Elapsed.TotalMilliseconds;
     firstFrameSeconds ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
     if (frame > 0 && previousPhase.Length > 0)
     {
-        var into = previousGame == 0 ? firstGame : Stats(previousPhase);
+        var into = previousGame == 0 ? firstGame : Stats(alternate ? previousPhase + (smoothed ? " smoothed" : " plain") : previousPhase);
         into.Interval.Add(interval);
         into.Work.Add(workMs);
         while (perGame.Count <= previousGame)
@@ -77,7 +85,7 @@ for (var frame = 0; !session.PlayerFinished && frame < games * 6000; frame++)
 }
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{{\"event\":\"window\",\"width\":{Screen.Width},\"height\":{Screen.Height},\"gl\":\"{Brothlane.Desktop.Rendering.GraphicsDriver.RendererName()}\",\"startupToFirstFrameSeconds\":{firstFrameSeconds:0.000}}}"));
+    $"{{\"event\":\"window\",\"width\":{Screen.Width},\"height\":{Screen.Height},\"gl\":\"{Brothlane.Desktop.Rendering.GraphicsDriver.RendererName()}\",\"startupToFirstFrameSeconds\":{firstFrameSeconds:0.000},\"smoothedShare\":{window.Renderer.SmoothedFrames / (double)Math.Max(1, window.Renderer.DrawnFrames):0.000},\"smoothingSwitches\":{window.Renderer.SmoothingSwitches}}}"));
 for (var g = 0; g < perGame.Count; g++)
 {
     Print($"game {g + 1} (all phases)", perGame[g]);

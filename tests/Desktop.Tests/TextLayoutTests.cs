@@ -18,7 +18,9 @@ public class TextLayoutTests
     [Theory]
     [InlineData("Drag the machine over the bowl", 0f, new[] { "Drag the machine over the bowl" })]
     [InlineData("Drag the machine over the bowl", 100f, new[] { "Drag the", "machine", "over the", "bowl" })]
+    [InlineData("Tap a topping when the hand is over the bowl", 400f, new[] { "Tap a topping when the", "hand is over the bowl" })]
     [InlineData("Hold\nto pour", 0f, new[] { "Hold", "to pour" })]
+    [InlineData("Hold\nto pour", 400f, new[] { "Hold", "to pour" })]
     [InlineData("Extraordinarily", 50f, new[] { "Extraordinarily" })]
     [InlineData("", 100f, new[] { "" })]
     public void Lines_break_at_spaces_within_the_width_and_at_line_breaks(string text, float width, string[] expected)

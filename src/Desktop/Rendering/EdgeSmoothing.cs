@@ -6,14 +6,11 @@ namespace Brothlane.Desktop.Rendering;
 /// <summary>
 /// Smooths the world's edges in one cheap pass: the world is drawn into a picture of the window's size, then
 /// copied to the screen through a filter that blends only across steep brightness steps, along the edge.
-/// The UI is drawn after it, so text stays sharp. On with BROTHLANE_EDGE_SMOOTHING=1 (the window then asks
-/// for no multisampling); off by default, since on a shared software-GL machine it could not be shown to fit
-/// the frame budget with room to spare.
+/// The UI is drawn after it, so text stays sharp. It stands in for multisampling, which software GL pays
+/// for on every pixel of every draw (and the window's multisampled buffer costs even when switched off).
 /// </summary>
 internal sealed unsafe class EdgeSmoothing : IDisposable
 {
-    public const string Variable = "BROTHLANE_EDGE_SMOOTHING";
-
     private readonly Shader shader;
     private readonly int texelLocation;
     private RenderTexture2D target;
@@ -29,8 +26,6 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         }
         texelLocation = Raylib.GetShaderLocation(shader, "texel");
     }
-
-    public static bool IsWanted => Environment.GetEnvironmentVariable(Variable) == "1";
 
     /// <summary>Starts drawing the world into the off-screen picture, cleared to <paramref name="background"/>.</summary>
     public void Begin(int w, int h, Raylib_cs.Color background)

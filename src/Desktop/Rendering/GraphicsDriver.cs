@@ -6,7 +6,6 @@ namespace Brothlane.Desktop.Rendering;
 internal static partial class GraphicsDriver
 {
     private const uint GlRenderer = 0x1F01;
-    private const uint GlMultisample = 0x809D;
     private const uint GlMaxTextureSize = 0x0D33;
 
     /// <summary>The GL renderer name of the current context, or "" when it cannot be asked.</summary>
@@ -53,26 +52,8 @@ internal static partial class GraphicsDriver
             || name.Contains("swiftshader", StringComparison.OrdinalIgnoreCase);
     }
 
-    public static void DisableMultisampling()
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            try
-            {
-                glDisable(GlMultisample);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // keep the smoother picture
-            }
-        }
-    }
-
     [LibraryImport("libGL.so.1")]
     private static partial IntPtr glGetString(uint name);
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glDisable(uint capability);
 
     [LibraryImport("libGL.so.1")]
     private static unsafe partial void glGetIntegerv(uint name, int* value);

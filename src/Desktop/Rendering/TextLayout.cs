@@ -42,8 +42,38 @@ public sealed class TextLayout : ITextMeasurer
         return new Vector2(widest, lines.Count * LineHeight(fontSize));
     }
 
-    /// <summary>Breaks the text into lines no wider than <paramref name="wrapWidth"/> (0: only at line breaks).</summary>
+    /// <summary>
+    /// Breaks the text into lines no wider than <paramref name="wrapWidth"/> (0: only at line breaks), as
+    /// evenly as the same number of lines allows, so a prompt never ends on one lonely word.
+    /// </summary>
     public void Layout(string text, float fontSize, float wrapWidth, bool bold)
+    {
+        Greedy(text, fontSize, wrapWidth, bold);
+        var count = lines.Count;
+        if (wrapWidth <= 0 || count < 2)
+        {
+            return;
+        }
+        // The narrowest width that still needs no more lines; a pixel is close enough.
+        var narrow = 0f;
+        var wide = wrapWidth;
+        while (wide - narrow > 1)
+        {
+            var mid = (narrow + wide) * 0.5f;
+            Greedy(text, fontSize, mid, bold);
+            if (lines.Count > count)
+            {
+                narrow = mid;
+            }
+            else
+            {
+                wide = mid;
+            }
+        }
+        Greedy(text, fontSize, wide, bold);
+    }
+
+    private void Greedy(string text, float fontSize, float wrapWidth, bool bold)
     {
         lines.Clear();
         var space = glyphs.Advance(' ', bold) * fontSize;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Brothlane.Engine;
 using Raylib_cs;
@@ -19,10 +20,21 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly List<Camera> cameras = new(4);
     private readonly ScreenNoteRenderer noteRenderer;
     private Camera? closeUpCamera;
-    private readonly EdgeSmoothing? smoothing = EdgeSmoothing.IsWanted ? new EdgeSmoothing() : null;
+    private readonly EdgeSmoothing? smoothing;
+    private readonly SmoothingGovernor? governor;
+    private long lastRenderStart;
+    private bool smoothThisFrame;
+    private readonly List<string> shotsThisFrame = new(4);
+    private readonly List<CaptureView> closeUpsThisFrame = new(4);
 
-    public WindowRenderer()
+    /// <param name="software">Whether a software rasteriser draws: only there does smoothing have to earn its room.</param>
+    public WindowRenderer(EdgeSmoothingMode smoothingMode = EdgeSmoothingMode.Auto, bool software = false)
     {
+        if (smoothingMode != EdgeSmoothingMode.Off)
+        {
+            smoothing = new EdgeSmoothing();
+            governor = smoothingMode == EdgeSmoothingMode.Auto && software ? new SmoothingGovernor() : null;
+        }
         world = new WorldRenderer(meshes, textures);
         ui = new UiRenderer(textures);
         noteRenderer = new ScreenNoteRenderer(ui.Fonts);
@@ -38,16 +50,46 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
 
     public UiRenderer Ui => ui;
 
+    /// <summary>Frames drawn, and how many of them with smoothed edges.</summary>
+    public long DrawnFrames { get; private set; }
+
+    public long SmoothedFrames { get; private set; }
+
+    /// <summary>How often the frame's headroom switched smoothing on or off.</summary>
+    public int SmoothingSwitches => governor?.Switches ?? 0;
+
+    /// <summary>When set, smoothing follows it alone (benchmarks compare frames with and without it).</summary>
+    internal bool? SmoothingOverride { get; set; }
+
+    /// <summary>Set before a frame that a <see cref="BeforePresent"/> handler will save (F12, the last frame).</summary>
+    public bool SavesThisFrame { get; set; }
+
+    /// <summary>The log line that says how this window smooths its edges.</summary>
+    public static string DescribeSmoothing(EdgeSmoothingMode mode, bool software) => mode switch
+    {
+        EdgeSmoothingMode.Off => $"Edge smoothing: off ({EdgeSmoothingSetting.Variable}=0).",
+        EdgeSmoothingMode.On => "Edge smoothing: on in every frame.",
+        _ when software => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Edge smoothing: on while drawing a frame takes under {SmoothingGovernor.OffAboveMs} ms on average (software GL)."),
+        _ => "Edge smoothing: on.",
+    };
+
     /// <summary>Runs after everything is drawn and before the picture is shown (screenshots, tools).</summary>
     public event Action? BeforePresent;
 
     public void Render()
     {
+        var started = Stopwatch.GetTimestamp();
         var windowHeight = Raylib.GetScreenHeight();
+        var hasArea = windowHeight > 0 && Raylib.GetScreenWidth() > 0;
+        TakeCaptureRequests(hasArea);
+        // decided once a frame, so the close-ups and the frame itself look alike; a frame that is saved is slow
+        // anyway and its picture lasts, so it is always smoothed
+        smoothThisFrame = smoothing is not null && (SmoothingOverride ?? ((governor?.On ?? true) || Captures));
         var view = Screen.View;
         snapshots.RenderPending(world);
         Raylib.BeginDrawing();
-        if (windowHeight > 0 && Raylib.GetScreenWidth() > 0)
+        if (hasArea)
         {
             SaveRequestedCloseUps(Raylib.GetScreenWidth(), windowHeight);
         }
@@ -70,6 +112,26 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         Raylib.EndDrawing();
         meshes.EndFrame();
         textures.EndFrame();
+        CountFrame(started);
+    }
+
+    /// <summary>
+    /// Tells the governor how long the frame took to draw, the swap included (software GL rasterises there).
+    /// Frames that read pictures back are left out: their cost is the capture's, not the drawing's.
+    /// </summary>
+    private void CountFrame(long started)
+    {
+        DrawnFrames++;
+        if (smoothThisFrame)
+        {
+            SmoothedFrames++;
+        }
+        var seconds = lastRenderStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastRenderStart, started).TotalSeconds;
+        lastRenderStart = started;
+        if (governor is not null && !Captures)
+        {
+            governor.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, Math.Min(seconds, 0.1));
+        }
     }
 
     /// <summary>The same camera as <see cref="Camera.Main"/>, found without making a list every frame.</summary>
@@ -103,25 +165,46 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    private bool Captures => SavesThisFrame || shotsThisFrame.Count > 0 || closeUpsThisFrame.Count > 0;
+
+    /// <summary>The pictures this frame saves (none without a folder); close-ups wait while the window has no area.</summary>
+    private void TakeCaptureRequests(bool hasArea)
+    {
+        shotsThisFrame.Clear();
+        closeUpsThisFrame.Clear();
+        var keep = ScreenCapture.Directory is not null;
+        while (ScreenCapture.TryTake(out var stem))
+        {
+            if (keep)
+            {
+                shotsThisFrame.Add(stem);
+            }
+        }
+        while (hasArea && ScreenCapture.TryTakeView(out var closeUp))
+        {
+            if (keep)
+            {
+                closeUpsThisFrame.Add(closeUp);
+            }
+        }
+    }
+
     private void SaveRequestedScreenshots()
     {
         if (ScreenCapture.Directory is not { } folder)
         {
-            while (ScreenCapture.TryTake(out _))
-            {
-            }
             return;
         }
-        while (ScreenCapture.TryTake(out var stem))
+        foreach (var stem in shotsThisFrame)
         {
             Screenshots.SaveRequested(folder, Screenshots.SafeFileName(stem) + ".png");
         }
     }
 
-    /// <summary>The world into the window's rectangle (x, y from the bottom left), smoothed when asked for.</summary>
+    /// <summary>The world into the window's rectangle (x, y from the bottom left), smoothed when there is room.</summary>
     private void DrawWorld(Camera camera, int x, int y, int width, int height, int windowHeight)
     {
-        if (smoothing is null)
+        if (smoothing is null || !smoothThisFrame)
         {
             Rlgl.Viewport(x, y, width, height);
             world.Draw(camera, width, height);
@@ -136,12 +219,12 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     /// <summary>Close-ups are drawn into the back buffer, saved and cleared away before the frame itself is drawn.</summary>
     private void SaveRequestedCloseUps(int width, int height)
     {
-        while (ScreenCapture.TryTakeView(out var view))
+        if (ScreenCapture.Directory is not { } folder)
         {
-            if (ScreenCapture.Directory is not { } folder)
-            {
-                continue;
-            }
+            return;
+        }
+        foreach (var view in closeUpsThisFrame)
+        {
             closeUpCamera ??= SceneObject.Template("CloseUpCamera").AddComponent<Camera>();
             var t = closeUpCamera.Transform;
             t.Position = view.Eye;

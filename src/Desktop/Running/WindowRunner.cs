@@ -30,6 +30,8 @@ internal static class WindowRunner
         ScreenCapture.Directory = options.ScreenshotDirectory;
         var limit = options.Frames ?? int.MaxValue;
         var stats = window.Loop(session, limit);
+        var drawn = window.Renderer;
+        Console.WriteLine($"{{\"event\":\"edgeSmoothing\",\"frames\":{drawn.DrawnFrames},\"smoothed\":{drawn.SmoothedFrames},\"switches\":{drawn.SmoothingSwitches}}}");
         Console.WriteLine(stats.ToJson());
         return ScreenshotOutcome(options, window.Renderer.Screenshots);
     }
@@ -83,8 +85,8 @@ internal static class WindowRunner
             Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
             var settings = PlayerFiles.LoadSettingsEarly();
             var placement = new WindowPlacement(settings, options);
-            // the edge smoothing pass stands in for multisampling, whose back buffer costs even when switched off
-            if (!InitWindow(placement.OpeningSize(options), vsync, multisample: !EdgeSmoothing.IsWanted))
+            var smoothing = EdgeSmoothingSetting.FromEnvironment();
+            if (!InitWindow(placement.OpeningSize(options), vsync))
             {
                 Console.Error.WriteLine("Could not open a window (is a display available?). Try --headless.");
                 return null;
@@ -99,11 +101,8 @@ internal static class WindowRunner
             }
             RaylibOwnCapture.SwitchOff();
             Log.Info($"GL renderer: {GraphicsDriver.RendererName()}");
-            if (GraphicsDriver.IsSoftware())
-            {
-                // multisampling doubles the cost of every pixel in a software rasteriser
-                GraphicsDriver.DisableMultisampling();
-            }
+            var software = GraphicsDriver.IsSoftware();
+            Log.Info(WindowRenderer.DescribeSmoothing(smoothing, software));
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
             Raylib.SetWindowMinSize(270, 480);
@@ -113,19 +112,16 @@ internal static class WindowRunner
             Input.Source = new WindowInput();
             var audio = WindowAudio.Open();
             AudioSystem.Backend = audio;
-            var renderer = new WindowRenderer();
+            var renderer = new WindowRenderer(smoothing, software);
             EngineLoop.Renderer = renderer;
             TextMetrics.Measurer = renderer.Ui.Measurer;
             return new Window(options, renderer, audio) { vsync = vsync, placement = placement };
         }
 
-        private static bool InitWindow((int Width, int Height) size, bool vsync, bool multisample)
+        /// <remarks>No multisampled buffer: the edge smoothing pass does its work for less.</remarks>
+        private static bool InitWindow((int Width, int Height) size, bool vsync)
         {
             var flags = ConfigFlags.ResizableWindow;
-            if (multisample)
-            {
-                flags |= ConfigFlags.Msaa4xHint;
-            }
             if (vsync)
             {
                 flags |= ConfigFlags.VSyncHint;
@@ -158,6 +154,7 @@ internal static class WindowRunner
                 placement?.Track();
                 FollowFramePacingSettings();
                 saveLastFrame = frame == frameLimit - 1 && options.ScreenshotDirectory is not null;
+                renderer.SavesThisFrame = saveLastFrame || Raylib.IsKeyPressed(KeyboardKey.F12);
                 work.Restart();
                 session.Frame();
                 stats.Add(work.Elapsed.TotalMilliseconds);

@@ -35,5 +35,11 @@ public sealed class SoupColourCueTests
         Assert.True(cue.ring.SceneObject.ActiveInHierarchy);
         // The words and the ring follow the same nearness the score takes its colour half from.
         Assert.Equal(left + right == 0 ? 0 : Math.Clamp(soup.ColourMatch, 0, 1), cue.ring.FillAmount, 0.02f);
+        // Beside the asked colour: the bowl's mix as it is now, the empty cream until soup goes in.
+        Assert.Equal(left + right == 0 ? CookingPalette.Panel : soup.FinishedColor, cue.bowlColour!.Color);
+        if (left + right > 0)
+        {
+            Assert.NotEqual(Color.White, soup.FinishedColor);
+        }
     }
 }

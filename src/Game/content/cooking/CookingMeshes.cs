@@ -57,23 +57,30 @@ internal static class CookingMeshes
 
     public static Mesh Quad => Cached("Quad", () => MeshFactory.Quad(1, 1));
 
-    /// <summary>A glazed bowl: cream foot and body, a red band at the lip, origin at the foot.</summary>
+    /// <summary>A glazed bowl: cream foot, white body inside and out, a red band only at the lip; origin at the foot.</summary>
     public static Mesh Bowl => Cached("Bowl", () =>
     {
         var r = BowlRimRadius;
         var h = BowlHeight;
+        // The lip is rolled over several small turns, so its normals stay smooth and it catches a thin
+        // highlight all round; a colour changes between two points a hair apart, so the band's edge is crisp.
         Vector2[] profile =
         [
             new(0, 0.035f), new(0.2f, 0.035f), new(0.21f, 0), new(0.26f, 0), new(0.27f, 0.045f),
-            new(0.36f, 0.10f), new(0.44f, 0.18f), new(0.49f, 0.26f), new(r - 0.005f, h - 0.04f),
-            new(r, h - 0.01f), new(r - 0.02f, h), new(r - 0.04f, h - 0.03f),
-            new(0.46f, 0.24f), new(0.38f, 0.14f), new(0.26f, 0.075f), new(0, 0.06f),
+            new(0.36f, 0.10f), new(0.44f, 0.18f), new(0.49f, 0.26f), new(r - 0.0125f, h - 0.053f),
+            new(r - 0.012f, h - 0.051f), new(r - 0.003f, h - 0.025f), new(r, h - 0.01f), new(r - 0.006f, h),
+            new(r - 0.02f, h + 0.004f), new(r - 0.033f, h - 0.003f), new(r - 0.039f, h - 0.017f),
+            new(r - 0.0405f, h - 0.024f), new(0.46f, 0.24f), new(0.38f, 0.14f), new(0.26f, 0.075f), new(0, 0.06f),
         ];
         var foot = CookingPalette.BowlFoot;
         var glaze = CookingPalette.BowlGlaze;
         var rim = CookingPalette.BowlRim;
-        // white glaze up the outside, red only in the band at the lip
-        Color[] colors = [foot, foot, foot, foot, foot, glaze, glaze, glaze, rim, rim, rim, glaze, glaze, glaze, glaze, glaze];
+        Color[] colors =
+        [
+            foot, foot, foot, foot, foot, glaze, glaze, glaze, glaze,
+            rim, rim, rim, rim, rim, rim, rim,
+            glaze, glaze, glaze, glaze, glaze,
+        ];
         return MeshFactory.Lathe(profile, 48, 50, colors);
     });
 

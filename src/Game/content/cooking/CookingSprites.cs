@@ -60,6 +60,22 @@ internal static class CookingSprites
         return Over(Transparent, Color.White, MathF.Min(Edge(d), Edge(0.09f - d)));
     });
 
+    /// <summary>A thin white ring: the edge of a round button.</summary>
+    public static Sprite ThinRing => Cached("ThinRing", 128, (x, y) =>
+    {
+        var d = Circle(x, y, 0.5f, 0.5f, 0.48f);
+        return Over(Transparent, Color.White, MathF.Min(Edge(d), Edge(0.035f - d)));
+    });
+
+    /// <summary>A bright ring with a soft outer glow: the chosen button's halo.</summary>
+    public static Sprite Halo => Cached("Halo", 128, (x, y) =>
+    {
+        var r = 0.5f - Circle(x, y, 0.5f, 0.5f, 0.5f);
+        var ring = MathF.Min(Edge(r - 0.395f), Edge(0.435f - r));
+        var glow = Math.Clamp((0.5f - r) / 0.065f, 0, 1) * (r > 0.435f ? 0.55f : 0);
+        return Over(Transparent, Color.White, MathF.Max(ring, glow * glow));
+    });
+
     /// <summary>A rounded rectangle for panels and wide buttons.</summary>
     public static Sprite Pill => Cached("Pill", 128, (x, y) =>
     {
@@ -145,23 +161,36 @@ internal static class CookingSprites
         return Over(c, Color.White, Edge(dot));
     });
 
+    // Every topping icon has a brown outline, so pale foods (egg white, garlic) stand off the cream button.
+    private const float IconOutline = 0.035f;
+
+    private static Color Outlined(float silhouette) => Over(Transparent, CookingPalette.PanelText, Edge(silhouette + IconOutline));
+
     public static Sprite Egg => Cached("EggIcon", 128, (x, y) =>
     {
-        var c = Over(Transparent, CookingPalette.EggWhite, Edge(Ellipse(x, y, 0.5f, 0.52f, 0.36f, 0.42f)));
-        return Over(c, CookingPalette.EggYolk, Edge(Circle(x, y, 0.5f, 0.56f, 0.2f)));
+        var white = Ellipse(x, y, 0.5f, 0.52f, 0.36f, 0.42f);
+        var c = Over(Outlined(white), CookingPalette.EggWhite, Edge(white));
+        // A soft shade along the lower edge gives the white some body against the cream.
+        c = Over(c, CookingPalette.Shade(CookingPalette.EggWhite, 0.86f), Edge(white) * Math.Clamp((y - 0.52f) * 3f - 0.2f, 0, 0.8f) * (1 - Edge(white - 0.08f, 0.08f)));
+        var yolk = Circle(x, y, 0.5f, 0.56f, 0.2f);
+        c = Over(c, CookingPalette.Shade(CookingPalette.EggYolk, 0.8f), Edge(yolk + 0.015f));
+        c = Over(c, CookingPalette.EggYolk, Edge(yolk));
+        return Over(c, new Color(1, 1, 1, 0.7f), Edge(Circle(x, y, 0.44f, 0.5f, 0.05f)));
     });
 
     public static Sprite Meat => Cached("MeatIcon", 128, (x, y) =>
     {
-        var c = Over(Transparent, CookingPalette.ChashuFat, Edge(Circle(x, y, 0.5f, 0.5f, 0.42f)));
+        var slice = Circle(x, y, 0.5f, 0.5f, 0.42f);
+        var c = Over(Outlined(slice), CookingPalette.ChashuFat, Edge(slice));
         c = Over(c, CookingPalette.Chashu, Edge(Circle(x, y, 0.5f, 0.5f, 0.34f)));
         var swirl = MathF.Abs(MathF.Sin(MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f)) * 40 + MathF.Atan2(y - 0.5f, x - 0.5f)));
-        return Over(c, CookingPalette.Shade(CookingPalette.Chashu, 0.75f), Edge(Circle(x, y, 0.5f, 0.5f, 0.3f)) * (swirl > 0.85f ? 0.6f : 0));
+        return Over(c, CookingPalette.Shade(CookingPalette.Chashu, 0.7f), Edge(Circle(x, y, 0.5f, 0.5f, 0.3f)) * (swirl > 0.8f ? 0.75f : 0));
     });
 
     public static Sprite Fish => Cached("FishIcon", 128, (x, y) =>
     {
-        var c = Over(Transparent, Color.FromHex("#FFFFFF"), Edge(Circle(x, y, 0.5f, 0.5f, 0.42f)));
+        var disc = Circle(x, y, 0.5f, 0.5f, 0.42f);
+        var c = Over(Outlined(disc), Color.FromHex("#FFFFFF"), Edge(disc));
         var dx = x - 0.5f;
         var dy = y - 0.5f;
         var r = MathF.Sqrt(dx * dx + dy * dy);
@@ -173,10 +202,14 @@ internal static class CookingSprites
     public static Sprite GarlicIcon => Cached("GarlicIcon", 128, (x, y) =>
     {
         var body = MathF.Max(Ellipse(x, y, 0.5f, 0.6f, 0.36f, 0.3f), Ellipse(x, y, 0.5f, 0.32f, 0.1f, 0.16f));
-        var c = Over(Transparent, CookingPalette.Shade(CookingPalette.Garlic, 0.7f), Edge(body + 0.02f));
-        c = Over(c, CookingPalette.Garlic, Edge(body));
-        var rib = MathF.Abs(MathF.Sin((x - 0.5f) * 28)) < 0.12f && y > 0.4f ? 0.35f : 0;
-        return Over(c, CookingPalette.Shade(CookingPalette.Garlic, 0.75f), Edge(body) * rib);
+        var c = Over(Outlined(body), CookingPalette.Garlic, Edge(body));
+        // Shaded towards the lower right and ribbed into cloves, in a warm tan that reads on the cream face.
+        var clove = Color.FromHex("#C9A878");
+        var shade = Math.Clamp((x - 0.45f) * 1.6f + (y - 0.6f) * 1.4f, 0, 1) * 0.55f;
+        c = Over(c, clove, Edge(body) * shade);
+        var rib = MathF.Abs(MathF.Sin((x - 0.5f) * 22)) < 0.16f && y > 0.36f && y < 0.86f ? 0.85f : 0;
+        c = Over(c, CookingPalette.Shade(clove, 0.8f), Edge(body - 0.03f) * rib);
+        return Over(c, CookingPalette.Shade(CookingPalette.WoodGrain, 0.9f), Edge(Ellipse(x, y, 0.5f, 0.87f, 0.07f, 0.025f)));
     });
 
     public static Sprite ChiliIcon => Cached("ChiliIcon", 128, (x, y) =>
@@ -185,10 +218,25 @@ internal static class CookingSprites
         var t = Math.Clamp((x - 0.2f) / 0.65f, 0, 1);
         var centreY = 0.35f + 0.35f * t * t;
         var halfWidth = 0.12f * (1 - t * 0.85f);
-        var pod = x < 0.2f || x > 0.86f ? -1 : halfWidth - MathF.Abs(y - centreY);
-        var c = Over(Transparent, CookingPalette.Chili, Edge(pod));
+        var pod = x < 0.2f - IconOutline || x > 0.86f + IconOutline ? -1 : MathF.Min(halfWidth - MathF.Abs(y - centreY), MathF.Min(x - 0.2f, 0.86f - x) + 0.02f);
         var stem = MathF.Max(Ellipse(x, y, 0.17f, 0.3f, 0.07f, 0.05f), Ellipse(x, y, 0.12f, 0.22f, 0.03f, 0.09f));
+        var c = Over(Outlined(MathF.Max(pod, stem)), CookingPalette.Chili, Edge(pod));
+        c = Over(c, new Color(1, 1, 1, 0.45f), Edge(halfWidth * 0.35f - MathF.Abs(y - centreY + halfWidth * 0.4f)) * Edge(pod));
         return Over(c, Color.FromHex("#3E7A2C"), Edge(stem));
+    });
+
+    /// <summary>The inner rim of a soup button: darker than the soup at the edge, fading into its middle.</summary>
+    public static Sprite SoupRim => Cached("SoupRim", 128, (x, y) =>
+    {
+        var d = Circle(x, y, 0.5f, 0.5f, 0.48f);
+        return Over(Transparent, Color.White, Edge(d) * Math.Clamp(1 - (d - 0.05f) / 0.06f, 0, 1));
+    });
+
+    /// <summary>A soft white gleam across the upper left, like light on a liquid surface.</summary>
+    public static Sprite Gleam => Cached("Gleam", 128, (x, y) =>
+    {
+        var lit = Ellipse(x, y, 0.38f, 0.3f, 0.24f, 0.12f);
+        return Over(Transparent, Color.White, Edge(lit, 0.08f) * 0.55f);
     });
 
     /// <summary>A soft vertical gradient used for the night wall behind the counter.</summary>

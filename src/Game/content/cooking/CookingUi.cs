@@ -92,7 +92,10 @@ internal sealed class CookingUi
 
         // The dough meter: the fill shrinks towards the bottom as the dough is used.
         // The dough meter stands in the bottom right corner, clear of the press and the bowl in the middle.
-        UiKit.Label("DoughLabel", root.Transform, "DOUGH", UiKit.PromptSize, CookingPalette.Panel, UiKit.BottomRight, new Vector2(-120, 635), new Vector2(220, 70), bold: true);
+        var dough = UiKit.Label("DoughLabel", root.Transform, "DOUGH", UiKit.PromptSize, CookingPalette.Panel, UiKit.BottomRight, new Vector2(-120, 635), new Vector2(220, 70), bold: true);
+        // Edged, so the cream letters hold on the light counter as well as on the wall.
+        dough.OutlineColor = CookingPalette.PanelText;
+        dough.OutlineWidth = 4;
         var frame = UiKit.Image("DoughMeter", root.Transform, CookingSprites.Pill, CookingPalette.PanelText, UiKit.BottomRight, new Vector2(-110, 360), new Vector2(110, 460));
         var fill = UiKit.Image("DoughFill", frame.Transform, CookingSprites.Pill, CookingPalette.Noodle, UiKit.Bottom, new Vector2(0, 12), new Vector2(80, 436));
         fill.RectTransform.Pivot = new Vector2(0.5f, 0);
@@ -117,7 +120,9 @@ internal sealed class CookingUi
     {
         var root = PhaseRoot(phase, canvas);
         UiKit.PromptPanel(root.Transform, "Let the noodles boil, then pull them up");
-        UiKit.Label("BoilLabel", root.Transform, "BOILING", UiKit.PromptSize, CookingPalette.Panel, UiKit.Top, new Vector2(0, -440), new Vector2(400, 70), bold: true);
+        var boiling = UiKit.Label("BoilLabel", root.Transform, "BOILING", UiKit.PromptSize, CookingPalette.Panel, UiKit.Top, new Vector2(0, -440), new Vector2(400, 70), bold: true);
+        boiling.OutlineColor = CookingPalette.PanelText;
+        boiling.OutlineWidth = 4;
         var meter = UiKit.Element("BoilMeter", root.Transform, UiKit.Top, new Vector2(0, -525), new Vector2(820, 80));
         UiKit.Image(meter, UiKit.Rounded(new Vector2(820, 80)), CookingPalette.PanelText);
         var track = UiKit.Stretch("Track", meter.Transform);
@@ -149,7 +154,11 @@ internal sealed class CookingUi
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
         UiKit.Label("Heading", panel.Transform, "Make this colour", UiKit.HeadingSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, 65), new Vector2(736, 110), bold: true);
-        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, -65), new Vector2(736, 130));
+        // The bowl's own colour as it is now, right beside what the words say about it.
+        UiKit.Image("BowlColourFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(335, -65), new Vector2(112, 112));
+        var bowlColour = UiKit.Image("BowlColour", panel.Transform, CookingSprites.Round, CookingPalette.Panel, new Vector2(0, 0.5f), new Vector2(335, -65), new Vector2(92, 92));
+        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(705, -65), new Vector2(600, 130));
+        prompt.Alignment = TextAnchor.MiddleLeft;
         var ring = UiKit.Image("MatchRing", panel.Transform, CookingSprites.Ring, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(268, 268));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
@@ -160,6 +169,7 @@ internal sealed class CookingUi
         cue.phase = phase;
         cue.ring = ring;
         cue.prompt = prompt;
+        cue.bowlColour = bowlColour;
         cue.idlePrompt = prompt.Text;
 
         // Low in the corners, clear of the bowl's near rim and of the key hint along the foot.
@@ -172,16 +182,20 @@ internal sealed class CookingUi
         return root;
     }
 
+    // Looks like a cup of its soup seen from above: the frame is the soup's own colour, the face its darker
+    // rim (both coloured by the phase), a gleam on top and a brown edge so a pale soup stands off the counter.
     private static (Image Frame, Image Face) PourButton(string name, Transform parent, Vector2 anchor, Vector2 position, SoupCase soupCase)
     {
         var obj = UiKit.Element(name, parent, anchor, position, new Vector2(280, 280));
         var frame = UiKit.Image(obj, CookingSprites.Round, Color.White, catchesPointer: true);
-        var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.Round, Color.White);
-        face.RectTransform.OffsetMin = new Vector2(22, 22);
-        face.RectTransform.OffsetMax = new Vector2(-22, -22);
-        var caption = UiKit.FillLabel(obj.Transform, "HOLD", 58, Color.White);
-        caption.OutlineColor = CookingPalette.PanelText;
+        var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.SoupRim, Color.White);
+        UiKit.Image(UiKit.Stretch("Gleam", obj.Transform), CookingSprites.Gleam, Color.White);
+        UiKit.Image(UiKit.Stretch("Edge", obj.Transform), CookingSprites.ThinRing, CookingPalette.PanelText.WithAlpha(0.9f));
+        var caption = UiKit.FillLabel(obj.Transform, "HOLD", 64, Color.White);
         caption.OutlineWidth = 4;
+        var ink = obj.AddComponent<PourButtonInk>();
+        ink.soup = frame;
+        ink.caption = caption;
         var trigger = obj.AddComponent<EventTrigger>();
         var down = new EventTrigger.Entry { EventID = EventTriggerType.PointerDown };
         down.Callback.AddListener(_ => soupCase.OnPussingButton());
@@ -213,24 +227,35 @@ internal sealed class CookingUi
         row.Spacing = 40;
         row.ShrinkToFit = true;
         phase.menuRoot = menu.Transform;
-        phase.buttonTemplate = ToppingButtonTemplate();
+        phase.buttonTemplate = ToppingButtonTemplate(phase);
         return root;
     }
 
-    private static SceneObject ToppingButtonTemplate()
+    private static SceneObject ToppingButtonTemplate(ToppingPhase phase)
     {
         var template = SceneObject.Template("ToppingButton", isUI: true);
         template.RectTransform!.SizeDelta = new Vector2(280, 280);
         var select = template.AddComponent<ToppingSelectButton>();
-        UiKit.Image(template, CookingSprites.Round, CookingPalette.PanelText, catchesPointer: true);
-        var face = UiKit.Image(UiKit.Stretch("Face", template.Transform), CookingSprites.Round, CookingPalette.Panel);
+        // The hit area stays put (the row lays it out); the body inside it is what rises when chosen.
+        UiKit.Image(template, null, Color.Clear, catchesPointer: true);
+        var body = UiKit.Stretch("Body", template.Transform);
+        var edge = UiKit.Image(body, CookingSprites.Round, CookingPalette.PanelText);
+        var glow = UiKit.Image(UiKit.Element("Glow", body.Transform, UiKit.Center, Vector2.Zero, new Vector2(350, 350)), CookingSprites.Halo, CookingPalette.Action.WithAlpha(0));
+        var face = UiKit.Image(UiKit.Stretch("Face", body.Transform), CookingSprites.Round, CookingPalette.Panel);
         face.RectTransform.OffsetMin = new Vector2(10, 10);
         face.RectTransform.OffsetMax = new Vector2(-10, -10);
-        var food = UiKit.Image(UiKit.Stretch("Food", template.Transform), null, Color.White);
-        food.RectTransform.OffsetMin = new Vector2(40, 40);
-        food.RectTransform.OffsetMax = new Vector2(-40, -40);
+        var food = UiKit.Image(UiKit.Stretch("Food", body.Transform), null, Color.White);
+        food.RectTransform.OffsetMin = new Vector2(34, 34);
+        food.RectTransform.OffsetMax = new Vector2(-34, -34);
         food.PreserveAspect = true;
         select.foodImage = food;
+        var look = template.AddComponent<ToppingButtonLook>();
+        look.phase = phase;
+        look.glow = glow;
+        look.face = face;
+        look.food = food;
+        look.edge = edge;
+        look.body = body.Transform;
 
         var praise = UiKit.Element("AmazingText", template.Transform, UiKit.Center, Vector2.Zero, new Vector2(600, 140));
         praise.SetActive(false);
@@ -247,7 +272,10 @@ internal sealed class CookingUi
 
         var button = template.AddComponent<Button>();
         button.TargetGraphic = face;
+        // Pressed warms the face a little instead of greying it: grey is how a spent button looks.
+        button.Colors = new ColorBlock(Color.White, Color.White, new Color(1, 0.93f, 0.84f), Color.White, 0.08f);
         button.OnClick.AddListener(CookingSounds.Tap);
+        button.OnClick.AddListener(look.Choose);
         button.OnClick.AddListener(select.OnButtonClicked);
         return template;
     }

@@ -83,7 +83,8 @@ internal static class NoodlePressModel
     });
 
     /// <summary>Polished steel with fine streaks round the barrel.</summary>
-    public static Material Steel() => new("PressSteel") { Color = Color.White, Smoothness = 0.85f, Texture = brushed.Value };
+    public static Material Steel() =>
+        new("PressSteel") { Color = Color.White, Smoothness = 0.85f, Texture = brushed.Value, Matcap = Matcaps.Steel, MatcapStrength = 0.6f, Metallic = true };
 
     /// <summary>The press body (barrel, nozzles, grips), origin at the barrel's middle.</summary>
     public static Mesh Barrel => barrel.Value;

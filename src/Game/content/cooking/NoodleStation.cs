@@ -17,6 +17,7 @@ internal static class NoodleStation
     {
         var bowl = SceneKit.Visual("CatchingBowl", null, CookingMeshes.Bowl, ShopMaterials.Glaze("CatchingBowlGlaze"), bowlPosition);
         var inside = BowlShapes.AddColliders(bowl.Transform);
+        ShopProps.ContactShadow(bowl.Transform, 1.5f);
 
         var station = new SceneObject("NoodleMachine");
         station.SetActive(false);

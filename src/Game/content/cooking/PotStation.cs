@@ -22,7 +22,7 @@ internal static class PotStation
     {
         var stove = SceneKit.Visual("Stove", null, ShopProps.StoveTop, ShopMaterials.Steel("Stove", Color.FromHex("#3A353C")), position);
         _ = stove;
-        SceneKit.Visual("Flame", null, CookingMeshes.Torus(0.36f, 0.025f, 32, 6), SceneKit.Lit("Flame", Color.FromHex("#4FA3FF"), 0.1f, emission: 1f), position + new Vector3(0, 0.085f, 0), shadow: false);
+        BurnerGlow.Build(position);
 
         var pot = SceneKit.Visual("Pot", null, CookingMeshes.Pot, ShopMaterials.Steel("Steel"), position + new Vector3(0, 0.08f, 0));
         var steel = ShopMaterials.Steel("PotHandle", CookingPalette.SteelDark);

@@ -15,7 +15,13 @@ internal static class ResultCardContent
     public const int PortraitSize = 320;
 
     private static readonly Vector2 PanelSize = new(960, 1360);
-    private static readonly Vector2 PictureSize = new(400, 400);
+    private static readonly Vector2 PictureSize = new(380, 380);
+
+    // From the card's top: the stars under the thanks, then the picture beside the three bars.
+    private const float StarsY = -410;
+    private const float PictureY = -700;
+    private const float PictureX = -235;
+    private const float QuoteSize = 58;
 
     public sealed class Pieces
     {
@@ -31,21 +37,24 @@ internal static class ResultCardContent
         var dim = UiKit.Image(UiKit.Stretch("Dim", root.Transform), null, new Color(0.08f, 0.05f, 0.1f, 0.55f), catchesPointer: true);
         var panel = UiKit.Image("ResultPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Center, new Vector2(0, 20), PanelSize);
         var p = panel.Transform;
-        UiKit.Label("Heading", p, "Thank you!", 84, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -100), new Vector2(880, 120), bold: true);
-        var reaction = UiKit.Label("Reaction", p, "", UiKit.PromptSize, CookingPalette.Shade(CookingPalette.PanelText, 1.35f), UiKit.Top, new Vector2(0, -215), new Vector2(900, 130));
+        UiKit.Label("Heading", p, "Thank you!", 88, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -95), new Vector2(880, 120), bold: true);
+        // The customer's own words: as big as a prompt, two lines at most.
+        var reaction = UiKit.Label("Reaction", p, "", QuoteSize, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(0, -230), new Vector2(880, 140));
 
         // The bowl the player made, framed like a photo on the card.
         var portrait = new Sprite("ServedBowl", PortraitSize, PortraitSize, BowlPlaceholder());
-        UiKit.Image("PictureShadow", p, UiKit.Rounded(PictureSize + new Vector2(16, 16)), CookingPalette.Shade(CookingPalette.Panel, 0.82f), UiKit.Top, new Vector2(-235, -497), PictureSize + new Vector2(16, 16));
-        var picture = UiKit.Image("BowlPicture", p, portrait, Color.White, UiKit.Top, new Vector2(-235, -495), PictureSize);
-        UiKit.Image("PictureFrame", p, PictureFrame, Color.White, UiKit.Top, new Vector2(-235, -495), PictureSize);
+        UiKit.Image("PictureShadow", p, UiKit.Rounded(PictureSize + new Vector2(16, 16)), CookingPalette.Shade(CookingPalette.Panel, 0.82f), UiKit.Top, new Vector2(PictureX, PictureY - 4), PictureSize + new Vector2(16, 16));
+        var picture = UiKit.Image("BowlPicture", p, portrait, Color.White, UiKit.Top, new Vector2(PictureX, PictureY), PictureSize);
+        UiKit.Image("PictureFrame", p, PictureFrame, Color.White, UiKit.Top, new Vector2(PictureX, PictureY), PictureSize);
 
         var stars = new Image[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = 215 + (i - 1) * 140f;
-            UiKit.Image("StarSlot" + i, p, CookingSprites.Star, new Color(0.29f, 0.17f, 0.1f, 0.18f), UiKit.Top, new Vector2(x, -350), new Vector2(130, 130));
-            var star = UiKit.Image("Star" + i, p, CookingSprites.Star, CookingPalette.Praise, UiKit.Top, new Vector2(x, -350), new Vector2(130, 130));
+            // Centred across the card under the words, the first thing the eye finds after the thanks.
+            var x = (i - 1) * 190f;
+            var size = new Vector2(170, 170);
+            UiKit.Image("StarSlot" + i, p, CookingSprites.Star, new Color(0.29f, 0.17f, 0.1f, 0.18f), UiKit.Top, new Vector2(x, StarsY), size);
+            var star = UiKit.Image("Star" + i, p, CookingSprites.Star, CookingPalette.Praise, UiKit.Top, new Vector2(x, StarsY), size);
             star.Type = ImageType.Filled;
             star.FillMethod = FillMethod.Horizontal;
             star.FillAmount = 1;
@@ -59,16 +68,16 @@ internal static class ResultCardContent
         view.toppingPhase = phases.Topping;
         view.totalStars = stars;
         var scores = new TextLabel[3];
-        (view.noodleMeter, scores[0]) = ScoreBar(p, "Noodles", -470);
-        (view.soupMeter, scores[1]) = ScoreBar(p, "Soup", -580);
-        (view.toppingMeter, scores[2]) = ScoreBar(p, "Toppings", -690);
+        (view.noodleMeter, scores[0]) = ScoreBar(p, "Noodles", PictureY + 130);
+        (view.soupMeter, scores[1]) = ScoreBar(p, "Soup", PictureY);
+        (view.toppingMeter, scores[2]) = ScoreBar(p, "Toppings", PictureY - 130);
         var reveal = panel.AddComponent<ResultReveal>();
         reveal.view = view;
         reveal.autoPlay = false;
 
         // The next bowl is the big button; the other two sit well apart below it.
         var cleared = phases.Cleared;
-        UiKit.ActionButton("NextButton", p, "NEXT BOWL", UiKit.Bottom, new Vector2(0, 330), cleared.OnNextButtonClicked, new Vector2(640, 170));
+        UiKit.ActionButton("NextButton", p, "NEXT BOWL", UiKit.Bottom, new Vector2(0, 335), cleared.OnNextButtonClicked, new Vector2(660, 180));
         UiKit.SecondaryButton("PriceButton", p, "PRICE", UiKit.Bottom, new Vector2(-200, 115), new Vector2(300, 140), cleared.OnPriceButtonClicked);
         UiKit.SecondaryButton("RetryButton", p, "RETRY", UiKit.Bottom, new Vector2(200, 115), new Vector2(300, 140), cleared.OnRetryButtonClicked);
 
@@ -90,25 +99,27 @@ internal static class ResultCardContent
 
     private static (Image Fill, TextLabel Score) ScoreBar(Transform panel, string caption, float y)
     {
-        const float x = 230;
-        const float width = 440;
-        var label = UiKit.Label(caption + "Label", panel, caption, UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(x, y), new Vector2(width, 70), bold: true);
+        // The caption and its "8 / 10" on one line, the bar under them; the group centred on y.
+        const float x = 205;
+        const float width = 450;
+        var label = UiKit.Label(caption + "Label", panel, caption, UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(x, y + 25), new Vector2(width, 70), bold: true);
         label.Alignment = TextAnchor.MiddleLeft;
-        var score = UiKit.Label(caption + "Score", panel, "", UiKit.PromptSize, CookingPalette.Action, UiKit.Top, new Vector2(x, y), new Vector2(width, 70), bold: true);
+        var score = UiKit.Label(caption + "Score", panel, "", UiKit.PromptSize, CookingPalette.Action, UiKit.Top, new Vector2(x, y + 25), new Vector2(width, 70), bold: true);
         score.Alignment = TextAnchor.MiddleRight;
-        var frame = UiKit.Image(caption + "Bar", panel, CookingSprites.Pill, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(x, y - 55), new Vector2(width, 40));
+        var frame = UiKit.Image(caption + "Bar", panel, CookingSprites.Pill, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(x, y - 35), new Vector2(width, 40));
         var fill = UiKit.Image(caption + "Fill", frame.Transform, CookingSprites.Pill, CookingPalette.Action, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(width - 12, 28));
         fill.RectTransform.Pivot = new Vector2(0, 0.5f);
         return (fill, score);
     }
 
-    // Looks down at the served bowl from the cook's side, close enough that the bowl fills the picture.
+    // Looks steeply down at the served bowl from the cook's side, so the whole rim sits on the counter
+    // with no wall behind it.
     private static Camera BowlCamera(Vector3 bowl)
     {
-        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.45f, -1.02f));
-        obj.Transform.LookAt(bowl + new Vector3(0, 0.12f, 0.04f));
+        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.62f, -0.78f));
+        obj.Transform.LookAt(bowl + new Vector3(0, 0.1f, 0.02f));
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 36;
+        camera.FieldOfView = 38;
         camera.NearClip = 0.1f;
         camera.FarClip = 12;
         return camera;

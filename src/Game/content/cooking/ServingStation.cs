@@ -28,6 +28,7 @@ internal static class ServingStation
         var bowlRenderer = SceneKit.Visual("ServingBowl", null, CookingMeshes.Bowl, ShopMaterials.Glaze("ServingGlaze"), position);
         var bowl = bowlRenderer.SceneObject;
         var inside = BowlShapes.AddColliders(bowl.Transform);
+        ShopProps.ContactShadow(bowl.Transform, 1.5f);
         var upPoint = SceneKit.Node("BowlUpPoint", null, position + new Vector3(-0.1f, 0.72f, 0));
 
         var left = Case("LeftSoupCase", position + new Vector3(-0.6f, 0.72f, 0.66f), CookingPalette.LeftSoup, solver, inside, position);

@@ -20,7 +20,8 @@ internal static class ShopMaterials
     public static Material Steel(string name, Color? tint = null) =>
         new(name)
         {
-            Color = tint ?? new Color(0.68f, 0.7f, 0.73f),
+            // a touch warm: the shop's light is lanterns and a gas flame
+            Color = tint ?? new Color(0.8f, 0.77f, 0.73f),
             Smoothness = 0.55f,
             Texture = SurfaceTextures.BrushedSteel,
             Matcap = Matcaps.Steel,
@@ -28,14 +29,19 @@ internal static class ShopMaterials
             Metallic = true,
         };
 
-    /// <summary>Glossy glaze over the mesh's colours (white body, red rim, cream foot), with a window highlight and a bright rim.</summary>
+    /// <summary>
+    /// Glossy glaze over the mesh's colours (white body, red rim, cream foot): a tight highlight, and a
+    /// little light of its own for what a white bowl throws about inside itself, so its shaded wall stays
+    /// warm white instead of turning grey.
+    /// </summary>
     public static Material Glaze(string name, Color? tint = null) =>
         new(name)
         {
             Color = tint ?? Color.White,
-            Smoothness = 0.45f,
+            Smoothness = 0.88f,
+            Emission = 0.24f,
             Matcap = Matcaps.Glaze,
-            MatcapStrength = 0.8f,
+            MatcapStrength = 0.75f,
         };
 
     /// <summary>Woven cloth in a colour: sleeves, curtains, towels.</summary>

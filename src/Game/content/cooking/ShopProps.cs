@@ -3,7 +3,7 @@ using Brothlane.Engine;
 
 namespace Brothlane.Content.Cooking;
 
-/// <summary>Small pieces that dress the shop: the stove's cast top and the glow round a paper lantern.</summary>
+/// <summary>Small pieces that dress the shop: the stove's cast top, the glow round a paper lantern, the shadow under a bowl.</summary>
 internal static class ShopProps
 {
     private static readonly Lazy<Mesh> stoveTop = new(() =>
@@ -21,6 +21,25 @@ internal static class ShopProps
         var a = (1 - r) * (1 - r);
         return new Color(1, 1, 1, a);
     }));
+
+    private static readonly Lazy<Sprite> contact = new(() => Sprite.FromFunction("ContactShadow", 64, 64, (x, y) =>
+    {
+        // dark where the foot meets the wood, a long soft fall-off out past the widest part
+        var r = MathF.Min(1, MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f)) * 2);
+        var t = Math.Clamp((r - 0.3f) / 0.7f, 0, 1);
+        var fall = 1 - t * t * (3 - 2 * t);
+        return new Color(1, 1, 1, fall * fall);
+    }));
+
+    /// <summary>
+    /// A soft shadow on the counter round the foot of <paramref name="standing"/> (origin at its foot),
+    /// <paramref name="diameter"/> across: a bowl's wall overhangs its foot, so the blot under the foot alone never shows.
+    /// </summary>
+    public static void ContactShadow(Transform standing, float diameter)
+    {
+        var material = new Material("ContactShadow") { Color = new Color(0.14f, 0.07f, 0.04f, 0.55f), Shader = "Unlit", Transparent = true, Texture = contact.Value };
+        SceneKit.Visual("ContactShadow", standing, CookingMeshes.Disc, material, new Vector3(0, 0.003f, 0), new Vector3(diameter, 1, diameter), shadow: false);
+    }
 
     /// <summary>The stove under the pot, origin at its foot; 1.5 units across.</summary>
     public static Mesh StoveTop => stoveTop.Value;

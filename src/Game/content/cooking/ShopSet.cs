@@ -47,17 +47,26 @@ internal static class ShopSet
         SceneKit.Visual("CounterBack", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(0, (FloorY - 0.18f) * 0.5f, CounterDepth * 0.5f - 0.1f), new Vector3(CounterLength, -FloorY - 0.18f, 0.2f));
         SceneKit.Visual("Floor", root.Transform, CookingMeshes.Cube, floor, new Vector3(0, FloorY - 0.05f, 3), new Vector3(CounterLength + 6, 0.1f, 12), shadow: false);
 
-        // Back wall with a window onto the sky.
+        // Back wall with a window onto the sky. Its bars keep clear of where the customer's head shows over
+        // the counter: the sill sinks behind the shoulders, the transom rides above the hair, and the
+        // mullions stand off to each side of the figure.
         const float wallZ = 5.5f;
         const float wallTop = 5f;
+        const float sillY = 0.2f;
+        const float headY = 4.0f;
+        const float transomY = 2.8f;
+        const float mullionX = 1.2f;
         SceneKit.Visual("WallLeft", root.Transform, CookingMeshes.Cube, wall, new Vector3(-5.5f, 1.6f, wallZ), new Vector3(7, 6, 0.2f), shadow: false);
         SceneKit.Visual("WallRight", root.Transform, CookingMeshes.Cube, wall, new Vector3(5.5f, 1.6f, wallZ), new Vector3(7, 6, 0.2f), shadow: false);
-        SceneKit.Visual("WallBelow", root.Transform, CookingMeshes.Cube, wall, new Vector3(0, -0.2f, wallZ), new Vector3(4, 2.4f, 0.2f), shadow: false);
+        SceneKit.Visual("WallBelow", root.Transform, CookingMeshes.Cube, wall, new Vector3(0, (FloorY + sillY) * 0.5f, wallZ), new Vector3(4, sillY - FloorY, 0.2f), shadow: false);
         SceneKit.Visual("WallAbove", root.Transform, CookingMeshes.Cube, wall, new Vector3(0, wallTop - 0.3f, wallZ), new Vector3(4, 1.4f, 0.2f), shadow: false);
-        SceneKit.Visual("WindowSill", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, 1.0f, wallZ - 0.1f), new Vector3(4.1f, 0.12f, 0.35f), shadow: false);
-        SceneKit.Visual("WindowHead", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, 4.0f, wallZ - 0.1f), new Vector3(4.1f, 0.12f, 0.3f), shadow: false);
-        SceneKit.Visual("WindowMullion", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, 2.5f, wallZ - 0.05f), new Vector3(0.08f, 3.0f, 0.1f), shadow: false);
-        SceneKit.Visual("WindowTransom", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, 2.5f, wallZ - 0.05f), new Vector3(4f, 0.08f, 0.1f), shadow: false);
+        SceneKit.Visual("WindowSill", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, sillY, wallZ - 0.1f), new Vector3(4.1f, 0.12f, 0.35f), shadow: false);
+        SceneKit.Visual("WindowHead", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, headY, wallZ - 0.1f), new Vector3(4.1f, 0.12f, 0.3f), shadow: false);
+        foreach (var x in new[] { -mullionX, mullionX })
+        {
+            SceneKit.Visual("WindowMullion", root.Transform, CookingMeshes.Cube, frame, new Vector3(x, (sillY + headY) * 0.5f, wallZ - 0.05f), new Vector3(0.08f, headY - sillY, 0.1f), shadow: false);
+        }
+        SceneKit.Visual("WindowTransom", root.Transform, CookingMeshes.Cube, frame, new Vector3(0, transomY, wallZ - 0.05f), new Vector3(4f, 0.08f, 0.1f), shadow: false);
 
         // Shelf with bowls on the back wall.
         SceneKit.Visual("Shelf", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(-4.6f, 2.2f, wallZ - 0.35f), new Vector3(3.2f, 0.08f, 0.5f));
@@ -73,18 +82,31 @@ internal static class ShopSet
             SceneKit.Visual("Jar", root.Transform, CookingMeshes.Cylinder, jar, new Vector3(3.8f + i * 0.8f, 2.5f, wallZ - 0.35f), new Vector3(0.38f, 0.5f, 0.38f));
         }
 
-        // Paper lanterns glowing warm above the counter.
+        // Paper lanterns glowing warm in front of the window: one each side of the customer, low enough to
+        // show under the prompt in the order and serving views, one high in the middle that shows above the
+        // results card, and two further out along the counter.
         var lanternMaterial = ShopMaterials.LanternPaper("Lantern", CookingPalette.LanternGlow);
         var capMaterial = ShopMaterials.Wood("LanternCap", Color.FromHex("#2B1E1A"), 0.3f);
-        foreach (var x in new[] { -4.5f, -1.5f, 1.5f, 4.5f })
+        Vector3[] lanterns = [new(-1.4f, 2.2f, 3.6f), new(1.4f, 2.2f, 3.6f), new(0, 3.6f, 3.6f), new(-4.5f, 3.1f, 2.8f), new(4.5f, 3.1f, 2.8f)];
+        foreach (var at in lanterns)
         {
-            var lantern = SceneKit.Node("LanternHang", root.Transform, new Vector3(x, 3.3f, 2.6f));
+            var lantern = SceneKit.Node("LanternHang", root.Transform, at);
             SceneKit.Visual("Lantern", lantern.Transform, CookingMeshes.Lantern, lanternMaterial, Vector3.Zero, new Vector3(0.75f, 0.9f, 0.75f), shadow: false);
             SceneKit.Visual("CapTop", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
             SceneKit.Visual("CapBottom", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, -0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
             ShopProps.LanternHalo(lantern.Transform, CookingPalette.LanternGlow, 2f);
-            SceneKit.Visual("Cord", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 1.2f, 0), new Vector3(0.02f, 1.6f, 0.02f), shadow: false);
+            // the cord runs up out of view whatever the lantern's height
+            var cord = 6f - at.Y;
+            SceneKit.Visual("Cord", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.45f + cord * 0.5f, 0), new Vector3(0.02f, cord, 0.02f), shadow: false);
         }
+
+        // A small paper lamp standing on the counter behind the stove, so the pot's views have a lantern too.
+        var lamp = SceneKit.Node("CounterLamp", root.Transform, CookingScene.PotPosition + new Vector3(1.0f, 0, 0.85f));
+        SceneKit.Visual("LampBase", lamp.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.03f, 0), new Vector3(0.3f, 0.06f, 0.3f));
+        SceneKit.Visual("Lantern", lamp.Transform, CookingMeshes.Lantern, lanternMaterial, new Vector3(0, 0.26f, 0), new Vector3(0.3f, 0.38f, 0.3f), shadow: false);
+        SceneKit.Visual("LampCap", lamp.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.455f, 0), new Vector3(0.15f, 0.03f, 0.15f), shadow: false);
+        var lampGlow = SceneKit.Node("LampGlow", lamp.Transform, new Vector3(0, 0.26f, 0));
+        ShopProps.LanternHalo(lampGlow.Transform, CookingPalette.LanternGlow, 0.9f);
 
         // A short curtain over the counter on the customer's side.
         var curtain = ShopMaterials.Cloth("Curtain", Color.FromHex("#2F3A6B"));

@@ -6,8 +6,9 @@ using Brothlane.Engine.UI;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// Says in words and with a filling ring how near the mix is to the asked colour, and which soup went
-/// in too much: the same nearness the soup's score uses, for players who cannot tell the colours apart.
+/// Shows the bowl's mix beside the asked colour, and says in words and with a filling ring how near it
+/// is and which soup went in too much: the same nearness the soup's score uses, for players who cannot
+/// tell the colours apart.
 /// </summary>
 public sealed class SoupColourCue : Behaviour
 {
@@ -21,6 +22,9 @@ public sealed class SoupColourCue : Behaviour
     [Authored] internal SoupPhase? phase;
     [Authored] internal Image? ring;
     [Authored] internal TextLabel? prompt;
+
+    /// <summary>Shows the bowl's mix as it is now; the empty colour until some soup has gone in.</summary>
+    [Authored] internal Image? bowlColour;
     [Authored] internal string idlePrompt = "";
 
     private float shown;
@@ -39,6 +43,14 @@ public sealed class SoupColourCue : Behaviour
         {
             ring.FillAmount = shown;
             ring.Color = match >= JustRightFrom ? CookingPalette.Praise : CookingPalette.PanelText.WithAlpha(0.55f);
+        }
+        if (bowlColour is not null)
+        {
+            var now = poured ? phase.FinishedColor.WithAlpha(1) : CookingPalette.Panel;
+            if (bowlColour.Color != now)
+            {
+                bowlColour.Color = now;
+            }
         }
         if (prompt is null)
         {

@@ -30,8 +30,9 @@ internal static class SurfaceTextures
     }
 
     /// <summary>
-    /// The counter top: four planks across the picture, grain running down it, each plank its own tone,
-    /// with a dark seam between planks.
+    /// The counter top: four planks across the picture, grain running down it, each plank its own tone and
+    /// figure: thin dark late-wood lines that drift and bunch (never an even stripe), fine fibres between
+    /// them, and a bevelled seam between planks that catches a little light on one edge.
     /// </summary>
     public static Sprite CounterPlanks => Painted("CounterPlanks", 256, 256, tiles: true, (x, y) =>
     {
@@ -39,16 +40,24 @@ internal static class SurfaceTextures
         var across = x * planks;
         var plank = (int)across;
         var inPlank = across - plank;
-        var tone = 0.9f + TileNoise.Hash(plank, 7) * 0.16f;
-        // growth rings seen from the side: wavy lines along the plank, squeezed where the log was wider
-        var wobble = TileNoise.Fractal(x, y, 8, 2, plank) * 2.6f + MathF.Sin((y + TileNoise.Hash(plank, 3)) * MathF.Tau) * 0.5f;
-        var ring = 0.5f + 0.5f * MathF.Sin((inPlank * (5 + plank % 3 * 2) + wobble) * MathF.Tau);
-        var fibre = TileNoise.Value(x, y, 192, 6, 11);
-        var knotless = ring * ring * ring;
-        var grain = Math.Clamp(knotless * 0.45f + (fibre - 0.5f) * 0.22f + 0.1f, 0, 1);
-        var seam = Math.Clamp(MathF.Min(inPlank, 1 - inPlank) * planks * 256 / 2.2f, 0, 1);
+        var tone = 0.88f + TileNoise.Hash(plank, 7) * 0.2f;
+        var warmth = (TileNoise.Hash(plank, 13) - 0.5f) * 0.08f;
+        // growth rings seen from the side: lines along the plank that wander slowly and crowd together where
+        // the log was cut near its heart
+        var drift = TileNoise.Fractal(x, y, 4, 2, plank + 17) * 3.2f + MathF.Sin((y + TileNoise.Hash(plank, 3)) * MathF.Tau) * 0.6f;
+        var rings = inPlank * (6 + plank % 3 * 2) + drift;
+        var line = 0.5f + 0.5f * MathF.Cos(rings * MathF.Tau);
+        var lateWood = MathF.Pow(line, 10);
+        var earlyWood = line * line * 0.25f;
+        var fibre = TileNoise.Value(x, y, 256, 4, 11);
+        var fleck = TileNoise.Value(x, y, 128, 32, 12);
+        var grain = Math.Clamp(lateWood * 0.55f + earlyWood + (fibre - 0.5f) * 0.16f + MathF.Max(0, fleck - 0.8f) * 0.6f + 0.04f, 0, 1);
         var c = Color.LerpUnclamped(CookingPalette.CounterWood, CookingPalette.WoodGrain, grain);
-        return CookingPalette.Shade(c, tone * (0.55f + 0.45f * seam));
+        c = new Color(c.R * (1 + warmth), c.G, c.B * (1 - warmth));
+        var fromEdge = MathF.Min(inPlank, 1 - inPlank) * planks * 256;
+        var seam = Math.Clamp((fromEdge - 0.6f) / 1.6f, 0, 1);
+        var bevel = inPlank < 0.5f ? Math.Clamp(1 - MathF.Abs(fromEdge - 2.6f), 0, 1) * 0.12f : 0;
+        return CookingPalette.Shade(c, tone * (0.45f + 0.55f * seam) + bevel);
     });
 
     /// <summary>Long grain along the picture's width, near white, for darker woods tinted by their material.</summary>
@@ -89,7 +98,9 @@ internal static class SurfaceTextures
         var across = warpOnTop ? fu : fv;
         var profile = MathF.Sin(across * MathF.PI);
         var threadTone = warpOnTop ? TileNoise.Hash(col, 1, 31) : TileNoise.Hash(row, 2, 32);
-        var value = 0.72f + profile * 0.22f + threadTone * 0.08f;
+        // kept soft: a hard chequer of threads reads as a printed pattern, not cloth
+        var fuzz = TileNoise.Value(x, y, 32, 32, 33);
+        var value = 0.8f + profile * 0.1f + threadTone * 0.05f + (fuzz - 0.5f) * 0.06f;
         return new Color(value, value, value);
     });
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking;
 using Brothlane.Engine;
 
 namespace Brothlane.Content.Title;
@@ -25,6 +26,8 @@ public static class NoodleBowlModel
     {
         var root = new SceneObject("Noodle bowl", parent);
         var bowl = Part("Bowl", BowlMesh(), Color.White, root.Transform, Vector3.Zero, smoothness: 0.7f);
+        // the same glaze as the shop's bowls, so the bowl on show is the one the player will fill
+        bowl.GetComponent<MeshRenderer>()!.SharedMaterial = ShopMaterials.Glaze("TitleGlaze");
         bowl.GetComponent<MeshRenderer>()!.CastsShadow = true;
 
         Part("Broth", MeshFactory.Disc(0.248f, 56), Broth, root.Transform, new Vector3(0, BrothLevel, 0), smoothness: 0.9f);

@@ -1,0 +1,96 @@
+namespace Brothlane.Desktop.Rendering;
+
+/// <summary>
+/// Decides, frame by frame, whether the world's edges can be smoothed: on while drawing leaves room in the
+/// frame, off as soon as it does not. It follows the average draw time of the last half second or so; once
+/// off, it turns back on only after a calm spell long enough that the smoothing's own cost (learnt at the
+/// switch) still fits, and each quick relapse doubles that spell, so a frame near the line never flickers.
+/// </summary>
+internal sealed class SmoothingGovernor
+{
+    /// <summary>Above this average draw time (ms) smoothing goes off: the engine and the pacer need the rest of 16.7.</summary>
+    public const double OffAboveMs = 13.5;
+
+    /// <summary>Turning on again must leave this much (ms) under <see cref="OffAboveMs"/>.</summary>
+    public const double MarginMs = 1.5;
+
+    public const double CalmSeconds = 3;
+    public const double LongestCalmSeconds = 32;
+
+    /// <summary>A switch back on that falls off again within this long counts as a relapse.</summary>
+    public const double RelapseSeconds = 20;
+
+    // the averages' weights per frame: about thirty frames of memory to decide, eight to tell what a switch changed
+    private const double Weight = 1.0 / 30;
+    private const double QuickWeight = 1.0 / 8;
+    private const double AssumedCostMs = 2;
+    private const double LargestCostMs = 6;
+
+    private double average = double.NaN;
+    private double quick;
+    private double quickWhenOn;
+    private double cost = AssumedCostMs;
+    private double calmNeeded = CalmSeconds;
+    private double calmFor;
+    private double sinceSwitch;
+    private bool costPending;
+
+    public bool On { get; private set; } = true;
+
+    /// <summary>How many times it has switched, for the frame figures.</summary>
+    public int Switches { get; private set; }
+
+    public double AverageMs => double.IsNaN(average) ? 0 : average;
+
+    /// <summary>Takes one drawn frame's time; <paramref name="seconds"/> is how long the frame lasted.</summary>
+    public void Add(double drawMs, double seconds)
+    {
+        if (!double.IsFinite(drawMs) || drawMs < 0 || !double.IsFinite(seconds) || seconds < 0)
+        {
+            return;
+        }
+        // one slow frame (a scene build, a stall) may nudge the average but never tip it over alone
+        drawMs = Math.Min(drawMs, 2 * OffAboveMs);
+        if (double.IsNaN(average))
+        {
+            average = quick = drawMs;
+        }
+        average += (drawMs - average) * Weight;
+        quick += (drawMs - quick) * QuickWeight;
+        sinceSwitch += seconds;
+        if (On)
+        {
+            if (average > OffAboveMs)
+            {
+                SwitchOff();
+            }
+            return;
+        }
+        if (costPending && sinceSwitch >= 1)
+        {
+            // the quick average has settled without the smoothing: what it cost is the step down
+            cost = Math.Clamp(quickWhenOn - quick, 0, LargestCostMs);
+            costPending = false;
+        }
+        calmFor = average + cost <= OffAboveMs - MarginMs ? calmFor + seconds : 0;
+        if (!costPending && calmFor >= calmNeeded)
+        {
+            On = true;
+            Switches++;
+            sinceSwitch = 0;
+        }
+    }
+
+    private void SwitchOff()
+    {
+        calmNeeded = sinceSwitch < RelapseSeconds && Switches > 0
+            ? Math.Min(LongestCalmSeconds, calmNeeded * 2)
+            : CalmSeconds;
+        quickWhenOn = quick;
+        costPending = true;
+        On = false;
+        Switches++;
+        sinceSwitch = 0;
+        calmFor = 0;
+    }
+}

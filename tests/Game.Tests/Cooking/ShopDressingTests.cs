@@ -1,0 +1,179 @@
+using System.Numerics;
+using Brothlane.AutoPlay;
+using Brothlane.Content.Cooking;
+using Brothlane.Content.Cooking.Liquid;
+using Brothlane.Cooking;
+using Brothlane.Engine;
+
+namespace Brothlane.Game.Tests.Cooking;
+
+/// <summary>The set round the customer and the props on the counter, as the player sees them.</summary>
+public sealed class ShopDressingTests
+{
+    public static TheoryData<string> CustomerViews => new() { "order", "serving", "eating" };
+
+    [Theory]
+    [MemberData(nameof(CustomerViews))]
+    public void No_window_bar_crosses_the_customers_head(string view)
+    {
+        var (_, customer) = ShowCustomer(view);
+        var head = HeadOnScreen(customer);
+        var bars = SceneObject.FindAll<MeshRenderer>().Where(r => r.SceneObject.Name is "WindowMullion" or "WindowTransom" or "WindowSill").ToList();
+        Assert.Equal(4, bars.Count);
+        foreach (var bar in bars)
+        {
+            var t = bar.Transform;
+            var scale = t.LossyScale;
+            var along = scale.X > scale.Y ? Vector3.UnitX * scale.X : Vector3.UnitY * scale.Y;
+            for (var i = 0; i <= 40; i++)
+            {
+                var point = t.Position + along * (i / 40f - 0.5f);
+                if (ScreenPoint.FromWorld(point, out var screen))
+                {
+                    Assert.False(head.Contains(Fraction(screen)), $"{bar.SceneObject.Name} at {point} runs behind the head in the {view} view");
+                }
+            }
+        }
+    }
+
+    // The order's prompt is a card two lines tall; while serving only a short line sits up there.
+    [Theory]
+    [InlineData("order", 0.27f)]
+    [InlineData("serving", 0.12f)]
+    [InlineData("eating", 0.12f)]
+    public void A_lantern_shows_whole_beside_the_customer_below_the_prompt(string view, float promptBottom)
+    {
+        ShowCustomer(view);
+        var shown = SceneObject.FindAll<MeshRenderer>().Where(r => r.SceneObject.Name == "Lantern").Count(lantern =>
+        {
+            var centre = lantern.Transform.Position;
+            var half = lantern.Transform.LossyScale * 0.5f;
+            var corners = new[] { centre + new Vector3(-half.X, half.Y, 0), centre + new Vector3(half.X, -half.Y, 0) };
+            return corners.All(c => ScreenPoint.FromWorld(c, out var s) && Fraction(s) is { X: > 0 and < 1 } f && f.Y > promptBottom && f.Y < 0.75f);
+        });
+        var seen = string.Join("; ", SceneObject.FindAll<MeshRenderer>().Where(r => r.SceneObject.Name == "Lantern").Select(l =>
+            ScreenPoint.FromWorld(l.Transform.Position, out var s) ? Fraction(s).ToString() : "behind"));
+        Assert.True(shown >= 1, $"no lantern shows whole below the top band in the {view} view: {seen}");
+    }
+
+    [Fact]
+    public void The_burner_under_the_pot_flickers_and_never_goes_out()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<BoilPhase>();
+        var burner = game.Find<BurnerGlow>();
+        var flames = burner.SceneObject.Transform.Find("Flames")!.GetComponent<MeshRenderer>()!;
+        // the flames stand outside the pot's wall, where the eye can see them
+        Assert.True(flames.Mesh!.BoundsMax.X > CookingMeshes.PotRadius);
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        for (var i = 0; i < 120; i++)
+        {
+            game.Frame();
+            var alpha = flames.SharedMaterial!.Color.A;
+            lowest = MathF.Min(lowest, alpha);
+            highest = MathF.Max(highest, alpha);
+        }
+        Assert.True(lowest > 0.6f, $"the flames fade to {lowest}");
+        Assert.True(highest - lowest > 0.05f, $"the flames hold still between {lowest} and {highest}");
+    }
+
+    [Fact]
+    public void The_bowls_red_glaze_meets_the_white_only_in_a_crisp_edge_at_the_lip()
+    {
+        var mesh = CookingMeshes.Bowl;
+        static bool IsRed(Color c) => c.R - c.G > 0.3f;
+        var redVertices = 0;
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            if (IsRed(mesh.Colors![i]))
+            {
+                redVertices++;
+                Assert.True(mesh.Vertices[i].Y > CookingMeshes.BowlHeight - 0.06f, $"red at height {mesh.Vertices[i].Y}");
+            }
+        }
+        Assert.True(redVertices > 0);
+        // a triangle between a red point and a white one blends them: it must be a sliver, not a pink wash
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Indices[i];
+            var b = mesh.Indices[i + 1];
+            var c = mesh.Indices[i + 2];
+            var reds = (IsRed(mesh.Colors![a]) ? 1 : 0) + (IsRed(mesh.Colors[b]) ? 1 : 0) + (IsRed(mesh.Colors[c]) ? 1 : 0);
+            if (reds is 1 or 2)
+            {
+                var low = MathF.Min(mesh.Vertices[a].Y, MathF.Min(mesh.Vertices[b].Y, mesh.Vertices[c].Y));
+                var high = MathF.Max(mesh.Vertices[a].Y, MathF.Max(mesh.Vertices[b].Y, mesh.Vertices[c].Y));
+                Assert.True(high - low < 0.01f, $"red blends into white over {high - low} at height {low}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.2f)]
+    [InlineData(0.3f)]
+    public void The_bowls_inner_wall_is_where_the_broth_meets_it(float height)
+    {
+        // the inner wall: points whose normal faces the axis; the broth's idea of the wall must match it
+        var mesh = CookingMeshes.Bowl;
+        var nearest = float.MaxValue;
+        var radius = 0f;
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var p = mesh.Vertices[i];
+            var n = mesh.Normals[i];
+            if (n.X * p.X + n.Z * p.Z >= 0 || MathF.Abs(p.Y - height) >= nearest)
+            {
+                continue;
+            }
+            nearest = MathF.Abs(p.Y - height);
+            radius = new Vector2(p.X, p.Z).Length() + (height - p.Y) * Vessels.ServingBowl.FlareAt(height);
+        }
+        Assert.True(nearest < 0.06f);
+        Assert.Equal(Vessels.ServingBowl.RadiusAt(height), radius, 0.01f);
+    }
+
+    private static (CookingGame Game, SceneObject Customer) ShowCustomer(string view)
+    {
+        var game = new CookingGame();
+        if (view == "order")
+        {
+            var order = game.PlayUntil<ReceiveOrderPhase>();
+            game.Settle();
+            return (game, order.customer!);
+        }
+        game.PlayUntil<ToppingPhase>();
+        Assert.True(game.RunUntil(() => game.Current is ServePhase, 6000, play: true));
+        var serve = (ServePhase)game.Current!;
+        game.Seconds(1.2f);
+        if (view == "eating")
+        {
+            Assert.True(game.RunUntil(() => serve.customer!.GetComponent<CustomerMeal>() is { HasReacted: true }, 900));
+        }
+        return (game, serve.customer!);
+    }
+
+    // The head with its bun, as a box on screen: from the chin to the top of the bun, ear to ear.
+    private static ScreenBox HeadOnScreen(SceneObject customer)
+    {
+        var camera = Camera.Main!.Transform;
+        var head = customer.Transform.Find("Body")!.Find("Head")!.Position;
+        var box = new ScreenBox(new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var edge in new[] { camera.Right * 0.42f, -camera.Right * 0.42f, Vector3.UnitY * 0.62f, -Vector3.UnitY * 0.4f })
+        {
+            Assert.True(ScreenPoint.FromWorld(head + edge, out var screen));
+            box = box.Including(Fraction(screen));
+        }
+        return box;
+    }
+
+    private static Vector2 Fraction(Vector2 screen) => new(screen.X / Screen.Width, 1 - screen.Y / Screen.Height);
+
+    private readonly record struct ScreenBox(Vector2 Min, Vector2 Max)
+    {
+        public ScreenBox Including(Vector2 p) => new(Vector2.Min(Min, p), Vector2.Max(Max, p));
+
+        public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+    }
+}
