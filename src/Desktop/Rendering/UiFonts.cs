@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
-/// The UI's typeface: Quicksand (regular and bold, shipped in the game's assets) loaded large with
+/// The UI's typeface: Quicksand (medium and bold, shipped in the game's assets) loaded large with
 /// smoothing so 44–64 px text is crisp. A character Quicksand lacks (a star, a tick) comes from DejaVu
 /// Sans where it is installed, else from raylib's built-in font, so each glyph is drawn, and measured, in
 /// the face that has it.
