@@ -32,10 +32,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(run.Frames.GetProperty("p99Ms").GetDouble() >= run.Frames.GetProperty("meanMs").GetDouble() * 0.5);
         // no sound card here: one warning, then silence
         Assert.Single(run.Lines, l => l.Contains("No audio device", StringComparison.Ordinal));
-        if (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"))
-        {
-            Assert.DoesNotContain(run.Lines, l => l.Contains("DejaVu Sans was not found", StringComparison.Ordinal));
-        }
+        // the UI's type ships with the game: no face is reported missing or unreadable
+        Assert.DoesNotContain(run.Lines, l => l.Contains("UI font", StringComparison.Ordinal));
         var picture = run.LastFrame();
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         AssertNotBlank(picture);

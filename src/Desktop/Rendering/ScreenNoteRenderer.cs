@@ -61,7 +61,8 @@ internal sealed class ScreenNoteRenderer
                 var codepoint = i - at == 2 ? char.ConvertToUtf32(note.Text[at], note.Text[at + 1]) : note.Text[at];
                 if (codepoint != ' ')
                 {
-                    Raylib.DrawTextCodepoint(fonts.Regular, codepoint, new Vector2(x, y), fontSize, text);
+                    var font = fonts.FontFor(codepoint, bold: false, out var faceScale);
+                    Raylib.DrawTextCodepoint(font, codepoint, new Vector2(x, y - (faceScale - 1) * fontSize * 0.5f), fontSize * faceScale, text);
                 }
                 x += advance;
             }

@@ -4,50 +4,57 @@ using Raylib_cs;
 namespace Brothlane.Desktop.Rendering;
 
 /// <summary>
-/// The UI's typeface: DejaVu Sans (regular and bold) loaded large with smoothing so 44–64 px text is
-/// crisp, or raylib's built-in font where DejaVu is not installed.
+/// The UI's typeface: Quicksand (medium and bold, shipped in the game's assets) loaded large with
+/// smoothing so 44–64 px text is crisp. A character Quicksand lacks (a star, a tick) comes from DejaVu
+/// Sans where it is installed, else from raylib's built-in font, so each glyph is drawn, and measured, in
+/// the face that has it.
 /// </summary>
 internal sealed unsafe class UiFonts : IGlyphAdvances, IDisposable
 {
     public const int LoadSize = 96;
 
+    // The UI's sizes were set for DejaVu, whose em is 0.86 of the size asked for; Quicksand's is 0.80, so
+    // it is drawn this much larger to keep prompts and headings as big to the eye.
+    private const float QuicksandScale = 0.86f / 0.80f;
+
+    private static readonly string FontAssets = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
     private static readonly string[] FontFolders = ["/usr/share/fonts", "/usr/local/share/fonts", "/Library/Fonts", @"C:\Windows\Fonts"];
 
-    private readonly Dictionary<int, float> regularAdvances = new();
-    private readonly Dictionary<int, float> boldAdvances = new();
-    private readonly bool ownsFonts;
+    private readonly Weight regular;
+    private readonly Weight bold;
+    private readonly List<Font> loaded = new();
 
     public UiFonts()
     {
-        var regularPath = Find("DejaVuSans.ttf");
-        var boldPath = Find("DejaVuSans-Bold.ttf") ?? regularPath;
-        if (regularPath is not null && boldPath is not null)
+        var dejaVuRegular = Find("DejaVuSans.ttf");
+        var dejaVuBold = Find("DejaVuSans-Bold.ttf") ?? dejaVuRegular;
+        regular = new Weight([(Load(Path.Combine(FontAssets, "Quicksand-Medium.ttf")), QuicksandScale), (Load(dejaVuRegular), 1)]);
+        bold = new Weight([(Load(Path.Combine(FontAssets, "Quicksand-Bold.ttf")), QuicksandScale), (Load(dejaVuBold), 1)]);
+        if (loaded.Count == 0)
         {
-            Regular = Load(regularPath);
-            Bold = Load(boldPath);
-            ownsFonts = Raylib.IsFontValid(Regular) && Raylib.IsFontValid(Bold);
+            Log.Warning("No UI font could be loaded: the UI uses the built-in pixel font.");
         }
-        if (!ownsFonts)
-        {
-            Log.Warning("DejaVu Sans was not found: the UI uses the built-in pixel font.");
-            Regular = Bold = Raylib.GetFontDefault();
-        }
-        ReadAdvances(Regular, regularAdvances);
-        ReadAdvances(Bold, boldAdvances);
     }
 
-    public Font Regular { get; }
+    public Font Regular => regular.Main;
 
-    public Font Bold { get; }
+    public Font Bold => bold.Main;
 
-    public bool IsTrueType => ownsFonts;
+    public bool IsTrueType => loaded.Count > 0;
 
     public float LineSpacing => 1.2f;
 
-    public float Advance(int codepoint, bool bold)
+    public float Advance(int codepoint, bool bold) => (bold ? this.bold : regular).Glyph(codepoint).Advance;
+
+    /// <summary>
+    /// The face that draws <paramref name="codepoint"/> (the first in line that has it) and how much larger
+    /// than the asked size it is drawn.
+    /// </summary>
+    public Font FontFor(int codepoint, bool bold, out float scale)
     {
-        var table = bold ? boldAdvances : regularAdvances;
-        return table.TryGetValue(codepoint, out var advance) ? advance : table.GetValueOrDefault('?', 0.55f);
+        var glyph = (bold ? this.bold : regular).Glyph(codepoint);
+        scale = glyph.Scale;
+        return glyph.Font;
     }
 
     /// <summary>Every character the UI can show: Latin-1 and the punctuation and symbols game texts use.</summary>
@@ -90,33 +97,69 @@ internal sealed unsafe class UiFonts : IGlyphAdvances, IDisposable
         return null;
     }
 
-    private static Font Load(string path)
+    private Font? Load(string? path)
     {
+        if (path is null || !File.Exists(path))
+        {
+            if (path is not null)
+            {
+                Log.Warning($"UI font missing: {path}");
+            }
+            return null;
+        }
         var codepoints = Codepoints();
         var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            Log.Warning($"UI font unreadable: {path}");
+            return null;
+        }
         var texture = font.Texture;
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
+        loaded.Add(font);
         return font;
     }
 
-    private static void ReadAdvances(Font font, Dictionary<int, float> table)
+    /// <summary>One weight's faces in order of preference, the built-in font last, and who draws what.</summary>
+    private sealed class Weight
     {
-        for (var i = 0; i < font.GlyphCount; i++)
+        private readonly Dictionary<int, (Font Font, float Advance, float Scale)> glyphs = new();
+        private readonly (Font Font, float Advance, float Scale) unknown;
+
+        public Weight((Font? Font, float Scale)[] faces)
         {
-            var glyph = font.Glyphs[i];
-            var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width;
-            table[glyph.Value] = advance / font.BaseSize;
+            var chain = faces.Where(f => f.Font is not null).Select(f => (Font: f.Font!.Value, f.Scale)).Append((Font: Raylib.GetFontDefault(), Scale: 1f)).ToArray();
+            Main = chain[0].Font;
+            // Later faces only fill what earlier ones lack.
+            foreach (var (font, scale) in chain)
+            {
+                for (var i = 0; i < font.GlyphCount; i++)
+                {
+                    var glyph = font.Glyphs[i];
+                    var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width;
+                    if (advance > 0 && !glyphs.ContainsKey(glyph.Value))
+                    {
+                        glyphs[glyph.Value] = (font, advance / font.BaseSize * scale, scale);
+                    }
+                }
+            }
+            unknown = glyphs.GetValueOrDefault('?', (Main, 0.55f, 1f));
         }
+
+        public Font Main { get; }
+
+        // Unknown characters draw as the main face's '?', as wide as they are drawn.
+        public (Font Font, float Advance, float Scale) Glyph(int codepoint) => glyphs.TryGetValue(codepoint, out var glyph) ? glyph : unknown;
     }
 
     public void Dispose()
     {
-        if (ownsFonts)
+        foreach (var font in loaded)
         {
-            Raylib.UnloadFont(Regular);
-            Raylib.UnloadFont(Bold);
+            Raylib.UnloadFont(font);
         }
+        loaded.Clear();
     }
 }

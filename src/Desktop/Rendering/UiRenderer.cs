@@ -131,7 +131,6 @@ internal sealed class UiRenderer : IDisposable
             1 => (top + bottom - blockHeight) * 0.5f,
             _ => bottom - blockHeight,
         };
-        var font = text.Bold ? fonts.Bold : fonts.Regular;
         // the font's glyph boxes start at the top of the line; centre the glyphs in the taller line box
         var glyphTop = (lineHeight - text.FontSize) * 0.5f;
         for (var l = 0; l < layout.Lines.Count; l++)
@@ -151,14 +150,14 @@ internal sealed class UiRenderer : IDisposable
                 for (var k = 0; k < 8; k++)
                 {
                     var angle = k * MathF.PI / 4;
-                    DrawLine(font, text, start, end, origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, outline);
+                    DrawLine(text, start, end, origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, outline);
                 }
             }
-            DrawLine(font, text, start, end, origin, ToRay(text.Color));
+            DrawLine(text, start, end, origin, ToRay(text.Color));
         }
     }
 
-    private void DrawLine(Font font, in UITextItem text, int start, int end, Vector2 origin, Raylib_cs.Color color)
+    private void DrawLine(in UITextItem text, int start, int end, Vector2 origin, Raylib_cs.Color color)
     {
         var x = origin.X;
         var s = text.Text;
@@ -170,7 +169,10 @@ internal sealed class UiRenderer : IDisposable
             var codepoint = i - at == 2 ? char.ConvertToUtf32(s[at], s[at + 1]) : s[at];
             if (codepoint != ' ')
             {
-                Raylib.DrawTextCodepoint(font, codepoint, new Vector2(x, origin.Y), text.FontSize, color);
+                var font = fonts.FontFor(codepoint, text.Bold, out var scale);
+                // a larger-drawn face stays centred on the line
+                var y = origin.Y - (scale - 1) * text.FontSize * 0.5f;
+                Raylib.DrawTextCodepoint(font, codepoint, new Vector2(x, y), text.FontSize * scale, color);
             }
             x += advance;
         }

@@ -11,6 +11,8 @@ public sealed class ToppingSelectButton : Behaviour
 
     [Authored] internal Image? foodImage;
     [Authored] internal TextLabel? amazingText;
+    // Where the praise rises from; the button itself when unset.
+    [Authored] internal Transform? praiseAt;
 
     private SceneObject? foodTemplate;
     private bool isCorrect;
@@ -42,7 +44,7 @@ public sealed class ToppingSelectButton : Behaviour
         }
         var copy = SceneObject.Instantiate(amazingText.SceneObject, Transform.Root, true);
         copy.Transform.LocalScale = Vector3.One;
-        copy.Transform.Position = Transform.Position;
+        copy.Transform.Position = (praiseAt ?? Transform).Position;
         copy.SetActive(true);
     }
 }

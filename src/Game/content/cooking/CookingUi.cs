@@ -46,7 +46,8 @@ internal sealed class CookingUi
         // Praise outlives the screen that asked for it ("Amazing!" comes as the noodle screen goes), so the
         // spawners sit on their own layer over every phase's screen.
         var praise = UiKit.Stretch("PraiseLayer", root);
-        stations.Machine.eulogyText = Spawner(praise.Transform, new Vector2(-60, -600));
+        // Centred under the prompts: the noodle praise rises as boiling begins, below its meter.
+        stations.Machine.eulogyText = Spawner(praise.Transform, new Vector2(0, -720));
         phases.Soup.soupEulogyText = Spawner(praise.Transform, new Vector2(0, -700));
         BuildGameButton(root, phases.GameButton);
         return ui;
@@ -234,11 +235,14 @@ internal sealed class CookingUi
         row.Spacing = 40;
         row.ShrinkToFit = true;
         phase.menuRoot = menu.Transform;
-        phase.buttonTemplate = ToppingButtonTemplate(phase);
+        // Praise rises centred between the request and the bowl, clear of the buttons and the hand; the last
+        // pick's is still rising as the customer takes the bowl.
+        var praiseAt = UiKit.Element("PraiseAt", root.Transform, UiKit.Top, new Vector2(0, -760), new Vector2(10, 10));
+        phase.buttonTemplate = ToppingButtonTemplate(phase, praiseAt.Transform);
         return root;
     }
 
-    private static SceneObject ToppingButtonTemplate(ToppingPhase phase)
+    private static SceneObject ToppingButtonTemplate(ToppingPhase phase, Transform praiseAt)
     {
         var template = SceneObject.Template("ToppingButton", isUI: true);
         template.RectTransform!.SizeDelta = new Vector2(280, 280);
@@ -273,9 +277,10 @@ internal sealed class CookingUi
         label.Color = CookingPalette.Praise;
         label.OutlineColor = CookingPalette.PanelText;
         label.OutlineWidth = 5;
-        praise.AddComponent<EulogyText>().speed = 260;
+        praise.AddComponent<EulogyText>().speed = 160;
         praise.AddComponent<FadeOut>();
         select.amazingText = label;
+        select.praiseAt = praiseAt;
 
         var button = template.AddComponent<Button>();
         button.TargetGraphic = face;

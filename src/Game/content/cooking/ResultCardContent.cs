@@ -116,10 +116,11 @@ internal static class ResultCardContent
     // with no wall behind it.
     private static Camera BowlCamera(Vector3 bowl)
     {
-        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.62f, -0.78f));
-        obj.Transform.LookAt(bowl + new Vector3(0, 0.1f, 0.02f));
+        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.7f, -0.6f));
+        obj.Transform.LookAt(bowl + new Vector3(0, 0.1f, -0.05f));
         var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 38;
+        // wide enough that the whole rim and a little counter show inside the rounded frame
+        camera.FieldOfView = 50;
         camera.NearClip = 0.1f;
         camera.FarClip = 12;
         return camera;
