@@ -44,11 +44,12 @@ internal static class NoodleShader
             vec3 albedo = colDiffuse.rgb * colDiffuse.rgb;
             float facing = max(dot(n, v), 0.0);
             float edge = 1.0 - facing;
-            vec3 core = albedo * vec3(0.86, 0.83, 0.78);
+            // boiled noodles stay warm yellow all through: the water softens them, it does not grey them
+            vec3 core = albedo * mix(vec3(0.86, 0.83, 0.78), vec3(0.96, 0.9, 0.76), gloss);
             vec3 rimTint = min(albedo * 1.2 + vec3(0.05, 0.045, 0.03), vec3(1.0));
             vec3 body = mix(core, rimTint, smoothstep(0.25, 0.95, edge));
             vec3 keyRaw = lightColor * lightColor;
-            vec3 key = mix(keyRaw, vec3(dot(keyRaw, vec3(0.3333))), 0.45);
+            vec3 key = mix(keyRaw, vec3(dot(keyRaw, vec3(0.3333))), mix(0.45, 0.25, gloss));
             float wrap = clamp((dot(n, l) + 0.45) / 1.45, 0.0, 1.0);
             vec3 fillDir = normalize(vec3(-l.x, 0.35, -l.z));
             float fill = clamp((dot(n, fillDir) + 0.5) / 1.5, 0.0, 1.0);
