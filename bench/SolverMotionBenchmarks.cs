@@ -25,6 +25,8 @@ public class SolverMotionBenchmarks
     private Transform bowl = null!;
     private float clock;
 
+    internal ParticleSolver Solver => solver;
+
     [Params(false, true)]
     public bool Moving { get; set; }
 

@@ -15,6 +15,7 @@ public static class QualityChecks
           profile [SEED] [GAMES]        where each phase's frame time and garbage go (sampling profiler)
           profile-file TRACE            the same report for a trace taken elsewhere (dotnet-trace on the window)
           allocations [SEED]            the types behind each phase's allocations (runtime allocation ticks)
+          solver-print [FLUID] [ROPES] [STEPS]  a hash of the rocking bowl's particles, one thread and parallel
         anything else runs BenchmarkDotNet (e.g. --filter '*PhaseFrame*')
         """;
 
@@ -40,6 +41,7 @@ public static class QualityChecks
                 "soak" => Checked(args, 2, a => Soak.Run(a.Number(1, "GAMES", 200, minimum: 1), a.Number(2, "SEED", 1))),
                 "monkey" => Checked(args, 2, a => MonkeyCheck.Run(a.Number(1, "SEEDS", 50, minimum: 1), a.Number(2, "FRAMES", 20_000, minimum: 1))),
                 "mixed" => Checked(args, 2, a => MonkeyCheck.Run(a.Number(1, "SEEDS", 50, minimum: 1), a.Number(2, "FRAMES", 20_000, minimum: 1), Player.Mixed)),
+                "solver-print" => Checked(args, 3, a => SolverFingerprint.Run(a.Number(1, "FLUID", 2000, minimum: 0), a.Number(2, "ROPES", 3, minimum: 0), a.Number(3, "STEPS", 600, minimum: 0))),
                 "profile-file" => Checked(args, 1, a => PhaseProfile.ReportFile(a.Text(1, "TRACE"))),
                 "help" => Checked(args, 0, _ =>
                 {

@@ -6,32 +6,21 @@ namespace Brothlane.Engine.Particles;
 
 public sealed partial class ParticleSolver
 {
-    // Work items: each rope, then the other particles in chunks. A rope takes its corrections and keeps its
-    // length before it meets the colliders; on the last iteration each item also finishes its particles.
+    // Work items: the ropes a few at a time, then the other particles in chunks. A rope takes its corrections
+    // and keeps its length before it meets the colliders; on the last iteration each item also finishes its
+    // particles.
     private void Collide(int start, int end)
     {
-        var ropeCount = work.RopeCount;
+        var ropeItems = RopeItems;
         for (var item = start; item < end; item++)
         {
-            if (item < ropeCount)
+            if (item < ropeItems)
             {
-                var rope = work.Ropes[item];
-                var from = work.RopeLiveStart[item];
-                var to = work.RopeLiveEnd[item];
-                rope.ApplyCorrections(this, work.Deltas);
-                if (rope.ActiveParticleCount > 1)
-                {
-                    rope.SolveConstraints(this, Math.Max(1, RopePasses), Math.Clamp(RopeBendStiffness, 0, 1));
-                }
-                CollideParticles(work.Live, from, to);
-                if (lastIteration)
-                {
-                    Finish(work.Live, from, to);
-                }
+                CollideRopes(item * ropesPerItem, Math.Min(ropesPerItem, work.RopeCount - item * ropesPerItem));
             }
             else
             {
-                var from = (item - ropeCount) * LooseChunk;
+                var from = (item - ropeItems) * LooseChunk;
                 var to = Math.Min(from + LooseChunk, work.LooseCount);
                 CollideParticles(work.Loose, from, to);
                 // A particle's step ends with its last collisions: nothing else reads its position until then.
@@ -43,6 +32,33 @@ public sealed partial class ParticleSolver
         }
     }
 
+    private int RopeItems => (work.RopeCount + ropesPerItem - 1) / ropesPerItem;
+
+    private void CollideRopes(int first, int count)
+    {
+        var ropes = work.Ropes;
+        for (var r = first; r < first + count; r++)
+        {
+            ropes[r].ApplyCorrections(this, work.Deltas);
+        }
+        RopeChains.SolveDistances(this, ropes, first, count, Math.Max(1, RopePasses));
+        var bend = Math.Clamp(RopeBendStiffness, 0, 1);
+        for (var r = first; r < first + count; r++)
+        {
+            if (ropes[r].ActiveParticleCount > 1)
+            {
+                ropes[r].Shape(this, bend);
+            }
+            var from = work.RopeLiveStart[r];
+            var to = work.RopeLiveEnd[r];
+            CollideParticles(work.Live, from, to);
+            if (lastIteration)
+            {
+                Finish(work.Live, from, to);
+            }
+        }
+    }
+
     // Non-rope particles take their corrections here; then every particle is pushed out of the colliders
     // near its path, with friction on the last iteration.
     private void CollideParticles(int[] indices, int start, int end)
@@ -50,6 +66,7 @@ public sealed partial class ParticleSolver
         var deltas = work.Deltas;
         var masks = work.ColliderMasks;
         var shapes = work.Shapes;
+        var slabs = work.Slabs;
         var count = work.ShapeCount;
         var friction = lastIteration ? Math.Clamp(Friction, 0, 1) : 0;
         for (var n = start; n < end; n++)
@@ -98,7 +115,7 @@ public sealed partial class ParticleSolver
                 Vector3 normal;
                 if (shape.Kind == ShapeKind.Box)
                 {
-                    if (!shape.ResolveBox(from, ref p, radius, out normal))
+                    if (slabs[k].Misses(from, p, radius) || !shape.ResolveBox(from, ref p, radius, out normal))
                     {
                         continue;
                     }

@@ -47,10 +47,6 @@ public sealed partial class ParticleSolver
             for (var m = first; m < count; m++)
             {
                 var j = neighbors[offset + shift + m];
-                if (kind == ParticleKind.Rope && Kinds[j] == ParticleKind.Rope && Group[i] == Group[j] && Math.Abs(Sequence[i] - Sequence[j]) <= 2)
-                {
-                    continue;
-                }
                 var d = pi - Predicted[j];
                 var r2 = d.LengthSquared();
                 var reach = Radii[i] + Radii[j];

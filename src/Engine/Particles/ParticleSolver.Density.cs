@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using Brothlane.Engine.Physics;
 using static Brothlane.Engine.Particles.SolverTuning;
 using static Brothlane.Engine.Particles.SolverWorkspace;
 
@@ -20,6 +21,7 @@ public sealed partial class ParticleSolver
         var zs = work.Zs;
         var masks = work.ColliderMasks;
         var shapes = work.Shapes;
+        var slabs = work.Slabs;
         var h = kernel.H;
         var h2 = h * h;
         var inverseRest = kernel.InverseRestDensity;
@@ -82,6 +84,10 @@ public sealed partial class ParticleSolver
             {
                 var k = BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
+                if (shapes[k].Kind == ShapeKind.Box && slabs[k].Beyond(pi, h))
+                {
+                    continue;
+                }
                 var distance = shapes[k].SignedDistance(pi, out var normal);
                 if (distance >= h)
                 {

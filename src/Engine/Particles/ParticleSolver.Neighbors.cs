@@ -45,8 +45,15 @@ public sealed partial class ParticleSolver
                 }
                 continue;
             }
-            list.CopyTo(found);
-            Arrange(i, found[..count]);
+            if (work.LooseCount == 0)
+            {
+                KeepContacts(i, list);
+            }
+            else
+            {
+                list.CopyTo(found);
+                Arrange(i, found[..count]);
+            }
         }
         FindColliders(live, 0, work.LiveCount);
     }
@@ -65,8 +72,12 @@ public sealed partial class ParticleSolver
 
     private void Arrange(int i, Span<int> found)
     {
+        if (work.LooseCount == 0)
+        {
+            KeepContacts(i, found);
+            return;
+        }
         var count = found.Length;
-        work.NeighborCounts[i] = count;
         // Fluid neighbours first, so that the density passes read a plain run of them; grid order within each.
         var list = work.Neighbors.AsSpan(i * NeighborStride, NeighborStride);
         var fluid = 0;
@@ -84,22 +95,84 @@ public sealed partial class ParticleSolver
             other = SolverWorkspace.Padded(fluid);
             list[fluid..other].Fill(i);
         }
+        var others = other;
+        var rope = Kinds[i] == ParticleKind.Rope;
         for (var m = 0; m < count; m++)
         {
             var j = found[m];
-            if (Kinds[j] != ParticleKind.Fluid)
+            // A rope's next particles along it never collide with it: its distance passes hold them apart.
+            if (Kinds[j] != ParticleKind.Fluid && !(rope && Linked(i, j)))
             {
                 list[other++] = j;
             }
         }
+        work.NeighborCounts[i] = fluid + other - others;
         work.FluidNeighborCounts[i] = fluid;
     }
+
+    // With ropes alone there is nothing to put first: the list only loses a rope's own next links, in place
+    // (<paramref name="found"/> may be the list itself).
+    private void KeepContacts(int i, Span<int> found)
+    {
+        var list = work.Neighbors.AsSpan(i * NeighborStride, NeighborStride);
+        var rope = Kinds[i] == ParticleKind.Rope;
+        var kept = 0;
+        for (var m = 0; m < found.Length; m++)
+        {
+            var j = found[m];
+            if (!(rope && Linked(i, j)))
+            {
+                list[kept++] = j;
+            }
+        }
+        work.NeighborCounts[i] = kept;
+        work.FluidNeighborCounts[i] = 0;
+    }
+
+    private bool Linked(int i, int j) =>
+        Kinds[j] == ParticleKind.Rope && Group[i] == Group[j] && Math.Abs(Sequence[i] - Sequence[j]) <= 2;
+
+    // The colliders near any particle's path this step, in order: the rest of the scene is out of everyone's
+    // reach, and each particle then tests only these.
+    private void FindNearShapes()
+    {
+        var live = work.Live;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var radius = 0f;
+        for (var n = 0; n < work.LiveCount; n++)
+        {
+            var i = live[n];
+            min = Vector3.Min(min, Vector3.Min(Positions[i], Predicted[i]));
+            max = Vector3.Max(max, Vector3.Max(Positions[i], Predicted[i]));
+            radius = MathF.Max(radius, Radii[i]);
+        }
+        var reach = new Vector3(MathF.Max(kernel.H, radius * ColliderReachInRadii) + ColliderMargin);
+        min -= reach;
+        max += reach;
+        var shapes = work.Shapes;
+        var near = work.NearShapes;
+        var found = 0;
+        for (var k = 0; k < Math.Min(work.ShapeCount, MaskedColliders); k++)
+        {
+            var bounds = shapes[k].Bounds;
+            if (Overlap(min, max, bounds.Min, bounds.Max))
+            {
+                near[found++] = k;
+            }
+        }
+        work.NearShapeCount = found;
+    }
+
+    private static bool Overlap(Vector3 min, Vector3 max, Vector3 bmin, Vector3 bmax) =>
+        max.X >= bmin.X && min.X <= bmax.X && max.Y >= bmin.Y && min.Y <= bmax.Y && max.Z >= bmin.Z && min.Z <= bmax.Z;
 
     private void FindColliders(int[] particles, int start, int end)
     {
         var shapes = work.Shapes;
         var masks = work.ColliderMasks;
-        var count = Math.Min(work.ShapeCount, MaskedColliders);
+        var near = work.NearShapes;
+        var nearCount = work.NearShapeCount;
         for (var n = start; n < end; n++)
         {
             var i = particles[n];
@@ -111,12 +184,11 @@ public sealed partial class ParticleSolver
             var min = Vector3.Min(a, b) - new Vector3(reach);
             var max = Vector3.Max(a, b) + new Vector3(reach);
             ulong mask = 0;
-            for (var k = 0; k < count; k++)
+            for (var q = 0; q < nearCount; q++)
             {
+                var k = near[q];
                 var bounds = shapes[k].Bounds;
-                var bmin = bounds.Min;
-                var bmax = bounds.Max;
-                if (max.X >= bmin.X && min.X <= bmax.X && max.Y >= bmin.Y && min.Y <= bmax.Y && max.Z >= bmin.Z && min.Z <= bmax.Z)
+                if (Overlap(min, max, bounds.Min, bounds.Max))
                 {
                     mask |= 1UL << k;
                 }

@@ -22,6 +22,7 @@ public sealed partial class ParticleSolver
     private float searchRadius;
     private bool lastIteration;
     private bool solveDensity;
+    private int ropesPerItem = 1;
 
     public ParticleSolver()
     {
@@ -55,12 +56,15 @@ public sealed partial class ParticleSolver
         }
         CollectLive();
         CollectRopes();
+        // Alone on a thread, ropes go through their passes together; spread over threads, each is a piece of work.
+        ropesPerItem = UseParallel ? 1 : RopeChains.Most;
         LiveParticleCount = work.LiveCount;
         if (work.LiveCount > 0)
         {
             TakeColliderShapes();
             PrepareKernel();
             OverLive(predictPass);
+            FindNearShapes();
             work.Grid.Build(Predicted, work.Live, work.LiveCount, searchRadius);
             if (UseParallel)
             {
@@ -81,7 +85,7 @@ public sealed partial class ParticleSolver
                     OverLive(densityPass);
                 }
                 OverLive(constraintPass);
-                collisionPass.Run(work.RopeCount + (work.LooseCount + LooseChunk - 1) / LooseChunk, UseParallel);
+                collisionPass.Run(RopeItems + (work.LooseCount + LooseChunk - 1) / LooseChunk, UseParallel);
             }
             if (kernel.HasFluid && (FluidViscosity > 0 || FluidCohesion > 0))
             {
@@ -145,7 +149,12 @@ public sealed partial class ParticleSolver
             {
                 continue;
             }
-            work.Shapes[work.ShapeCount++] = c.Geometry();
+            var shape = c.Geometry();
+            if (shape.Kind == ShapeKind.Box)
+            {
+                work.Slabs[work.ShapeCount] = BoxSlab.Of(shape);
+            }
+            work.Shapes[work.ShapeCount++] = shape;
         }
     }
 

@@ -125,7 +125,8 @@ public sealed partial class ParticleSolver : Behaviour
         {
             actors[i].BaseIndex -= slots;
         }
-        for (var i = 0; i < used; i++)
+        // Blocks lie in the order of their actors: only the ones that moved down have later groups.
+        for (var i = start; i < used; i++)
         {
             Group[i] = Group[i] > index ? Group[i] - 1 : Group[i];
         }

@@ -244,50 +244,25 @@ public sealed class Rope : ParticleActor
         }
     }
 
-    /// <summary>Distance passes along the rope, a soft bend, and a tether to each pin so it cannot stretch.</summary>
-    internal void SolveConstraints(ParticleSolver solver, int passes, float bend)
+    /// <summary>Block slots along the rope: the first <see cref="ActiveParticleCount"/> are live.</summary>
+    internal int[] Order => order;
+
+    /// <summary>Rest distance of every segment but the one at the cursor.</summary>
+    internal float SegmentSpacing => MathF.Max(Spacing, 1e-5f);
+
+    /// <summary>The segment next to the cursor particle, which takes up what the even spacing leaves.</summary>
+    internal int CursorSegment => CursorAtEnd ? activeCount - 2 : 0;
+
+    internal float CursorSegmentLength => restLength - (activeCount - 2) * SegmentSpacing;
+
+    /// <summary>
+    /// After the distance passes (see <see cref="RopeChains"/>): a soft bend, and a tether to each pin so
+    /// the rope cannot stretch.
+    /// </summary>
+    internal void Shape(ParticleSolver solver, float bend)
     {
         var p = solver.Predicted;
         var w = solver.InverseMass;
-        var cursorSegment = CursorAtEnd ? activeCount - 2 : 0;
-        for (var pass = 0; pass < passes; pass++)
-        {
-            var forward = (pass & 1) == 0;
-            // Each segment starts from the particle the last one moved: keeping it at hand saves a trip
-            // through memory on the chain every segment waits for.
-            var carried = -1;
-            var carriedAt = Vector3.Zero;
-            for (var s = 0; s < activeCount - 1; s++)
-            {
-                var segment = forward ? s : activeCount - 2 - s;
-                var a = BaseIndex + order[segment];
-                var b = BaseIndex + order[segment + 1];
-                var wa = w[a];
-                var wb = w[b];
-                var sum = wa + wb;
-                if (sum == 0)
-                {
-                    continue;
-                }
-                var pa = a == carried ? carriedAt : p[a];
-                var pb = b == carried ? carriedAt : p[b];
-                var d = pb - pa;
-                var length = d.Length();
-                if (length < 1e-9f)
-                {
-                    // Collapsed onto each other: part them downwards.
-                    d = new Vector3(0, -1e-6f, 0);
-                    length = 1e-6f;
-                }
-                var error = (length - SegmentLength(segment, cursorSegment)) / (length * sum);
-                pa += d * (error * wa);
-                pb -= d * (error * wb);
-                p[a] = pa;
-                p[b] = pb;
-                carried = forward ? b : a;
-                carriedAt = forward ? pb : pa;
-            }
-        }
         if (bend > 0)
         {
             for (var k = 1; k < activeCount - 1; k++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Brothlane.Engine.Physics;
 using static Brothlane.Engine.Particles.SolverTuning;
@@ -50,7 +51,14 @@ internal sealed class SolverWorkspace
     // The solid colliders of this step, and per particle a bit for each one near its path.
     public ShapeGeometry[] Shapes = new ShapeGeometry[16];
     public int ShapeCount;
+
+    // Per box collider, its thinnest axis: a path wholly to one side of that slab misses the box.
+    public BoxSlab[] Slabs = new BoxSlab[16];
     public ulong[] ColliderMasks = [];
+
+    // Of the masked colliders, the ones near any particle this step.
+    public readonly int[] NearShapes = new int[MaskedColliders];
+    public int NearShapeCount;
 
     // The ropes with particles, and the span of the live list each one covers.
     public Rope[] Ropes = new Rope[4];
@@ -87,6 +95,7 @@ internal sealed class SolverWorkspace
         if (Shapes.Length < count)
         {
             Array.Resize(ref Shapes, count * 2);
+            Array.Resize(ref Slabs, count * 2);
         }
     }
 
@@ -133,8 +142,19 @@ internal sealed class SolverWorkspace
     /// <summary>Fluid neighbour count rounded up to whole blocks.</summary>
     public static int Padded(int count) => (count + BlockLanes - 1) & ~(BlockLanes - 1);
 
+    /// <summary>
+    /// Eight values picked by a block of a neighbour list. Unchecked: the lists hold only particle slots (the
+    /// padding repeats the particle itself), and every array read this way is sized with the slots.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static Vector256<float> Gather(float[] values, Span<int> index) => Vector256.Create(
-        values[index[0]], values[index[1]], values[index[2]], values[index[3]],
-        values[index[4]], values[index[5]], values[index[6]], values[index[7]]);
+    public static Vector256<float> Gather(float[] values, Span<int> index)
+    {
+        ref var v = ref MemoryMarshal.GetArrayDataReference(values);
+        ref var k = ref MemoryMarshal.GetReference(index);
+        return Vector256.Create(
+            Unsafe.Add(ref v, k), Unsafe.Add(ref v, Unsafe.Add(ref k, 1)),
+            Unsafe.Add(ref v, Unsafe.Add(ref k, 2)), Unsafe.Add(ref v, Unsafe.Add(ref k, 3)),
+            Unsafe.Add(ref v, Unsafe.Add(ref k, 4)), Unsafe.Add(ref v, Unsafe.Add(ref k, 5)),
+            Unsafe.Add(ref v, Unsafe.Add(ref k, 6)), Unsafe.Add(ref v, Unsafe.Add(ref k, 7)));
+    }
 }

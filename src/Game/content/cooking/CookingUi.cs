@@ -57,6 +57,10 @@ internal sealed class CookingUi
     {
         var root = UiKit.Stretch(phase.Entry.Screen, canvas);
         root.SetActive(false);
+        if (phase.Entry.CameraBlend > 0)
+        {
+            root.AddComponent<ScreenArrival>().cameraBlend = phase.Entry.CameraBlend;
+        }
         return root;
     }
 
