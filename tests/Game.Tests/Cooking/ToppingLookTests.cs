@@ -58,7 +58,7 @@ public class ToppingLookTests
             Assert.InRange(shown.Position.Y, top - 0.01f, top + 0.06f);
             var up = Vector3.Transform(Vector3.UnitY, shown.Rotation);
             Assert.InRange(up.Y, MathF.Cos(0.12f), 1.0001f);
-            Assert.True(Vector2.Distance(Across(shown.Position), bowlAxis) + look.reach * 0.8f <= wall + 1e-3f, $"{look.SceneObject.Name} is shown over the bowl's edge");
+            Assert.True(Vector2.Distance(Across(shown.Position), bowlAxis) + look.Radius <= wall + 1e-3f, $"{look.SceneObject.Name} is shown over the bowl's edge");
             Assert.True(Vector2.Distance(Across(shown.Position), Across(look.Transform.Position)) <= look.farthest + 1e-3f, "a look strays from its body");
         }
         var turnedAlike = 0;
@@ -78,6 +78,65 @@ public class ToppingLookTests
         // A piece's own turn meets the way its body landed, so two of them may line up now and then by chance;
         // pieces that all share one turn would line up in every pair.
         Assert.True(turnedAlike <= 1, $"{turnedAlike} pairs of pieces are turned alike");
+    }
+
+    // A full bowl of one food, dropped along the hand's sweep the way a player fills it in a row.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 0)]
+    [InlineData(3, 1)]
+    [InlineData(4, 2)]
+    [InlineData(5, 1)]
+    public void A_full_bowl_of_one_food_is_drawn_inside_the_rim_with_no_piece_passing_through_another(int seed, int buttonIndex)
+    {
+        var (game, phase) = StartToppings(seed);
+        var button = Buttons(phase)[buttonIndex];
+        var bowl = phase.inBowl!.Bounds.Center;
+        for (var i = 0; i < phase.maxSpawn; i++)
+        {
+            phase.hand!.Position = new Vector3(bowl.X - 0.3f + 0.6f * i / (phase.maxSpawn - 1), phase.hand.Position.Y, bowl.Z);
+            game.Tap(button.SceneObject);
+            game.Seconds(0.4f);
+        }
+        game.Seconds(4f);
+
+        var broth = game.Find<BrothSurface>();
+        var bowlAxis = Across(broth.Transform.Position);
+        var ring = broth.interior!.RadiusAt(broth.Level) - 0.15f * broth.interior.RadiusAt(broth.interior.Rim);
+        var looks = phase.SpawnedObjects.Select(p => p.GetComponent<ToppingLook>()!).ToList();
+        Assert.Equal(phase.maxSpawn, looks.Count);
+        foreach (var look in looks)
+        {
+            Assert.True(Vector2.Distance(Across(look.look!.Position), bowlAxis) + look.Radius <= ring + 1e-3f, $"{look.SceneObject.Name} reaches into the rim");
+        }
+        for (var i = 0; i < looks.Count; i++)
+        {
+            for (var j = i + 1; j < looks.Count; j++)
+            {
+                var (a, b) = (looks[i], looks[j]);
+                if (Vector2.Distance(Across(a.look!.Position), Across(b.look!.Position)) >= a.Radius + b.Radius)
+                {
+                    continue;
+                }
+                // covering each other: one must lie wholly above the other
+                var (aLow, aHigh) = HeightBand(a);
+                var (bLow, bHigh) = HeightBand(b);
+                Assert.True(aLow >= bHigh || bLow >= aHigh, $"pieces {i} and {j} pass through each other: {aLow:F3}..{aHigh:F3} and {bLow:F3}..{bHigh:F3}");
+            }
+        }
+    }
+
+    // Highest and lowest the drawn piece reaches, from its mesh and its tilt as drawn.
+    private static (float Low, float High) HeightBand(ToppingLook look)
+    {
+        var shown = look.look!;
+        var mesh = shown.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        var up = Vector3.Transform(Vector3.UnitY, shown.Rotation);
+        var rise = look.Radius * MathF.Sqrt(MathF.Max(0, 1 - up.Y * up.Y));
+        var scale = shown.LossyScale.Y;
+        return (shown.Position.Y + mesh.BoundsMin.Y * scale * up.Y - rise, shown.Position.Y + mesh.BoundsMax.Y * scale * up.Y + rise);
     }
 
     [Fact]

@@ -8,8 +8,9 @@ namespace Brothlane.Content.Cooking.Toppings;
 /// <summary>
 /// How a dropped topping is shown, apart from its body: each piece turned and tilted its own way, nudged a
 /// little off the spot where it fell and eased apart from the pieces it would hide (so a run of drops reads as
-/// placed by a cook, not stacked), and lying flat on the broth's top. The body, and so every count and score,
-/// is left alone: the drawn piece has no collider of its own.
+/// placed by a cook, not piled in a row), kept clear of the rim, and lying on the broth's top or, where two
+/// still cover each other, one resting on the other. The body, and so every count and score, is left alone:
+/// the drawn piece has no collider of its own.
 /// </summary>
 public sealed class ToppingLook : Behaviour
 {
@@ -29,22 +30,36 @@ public sealed class ToppingLook : Behaviour
     [Authored] internal float spread = 0.06f;
 
     /// <summary>Farthest the drawn piece may drift from its body while easing apart from others.</summary>
-    [Authored] internal float farthest = 0.16f;
+    [Authored] internal float farthest = 0.3f;
+
+    /// <summary>Share of the bowl's radius kept clear inside the rim, so that no piece hangs over the edge.</summary>
+    [Authored] internal float inset = 0.15f;
 
     /// <summary>How much of two pieces' widths may lie over each other, as in a full bowl.</summary>
-    [Authored] internal float overlap = 0.3f;
+    [Authored] internal float overlap = 0.1f;
 
     // How high above the broth a falling piece starts to take its resting pose.
     private const float SettleHeight = 0.3f;
-    // Keeps overlapping slices from flickering through each other.
-    private const float LayerStep = 0.003f;
+    // Air left between a piece and the one it rests on, so they never flicker through each other.
+    private const float RestingGap = 0.003f;
+    // How far apart two pieces' edges may be and still lift the upper one a little: it settles onto the
+    // lower one as they draw together instead of jumping up.
+    private const float LiftRamp = 0.03f;
     // Slower than this (world units a second) a piece is taken to have come to rest.
     private const float RestingSpeed = 0.05f;
 
     private BrothSurface? broth;
     private Quaternion turn = Quaternion.Identity;
     private Vector2 nudge;
-    private float layer;
+    private int order;
+    // the drawn piece's own extent: half its width, how deep it reaches below its middle and how high above
+    // (with its tilt), and how deep the shape itself is, which decides which of two pieces lies underneath
+    private float radius;
+    private float below;
+    private float above;
+    private float depth;
+    // the height of the drawn piece's middle in the bowl, for the pieces resting on it
+    private float shownHeight;
     private bool shownAfloat;
     private bool landed;
     private Rigidbody? body;
@@ -55,7 +70,7 @@ public sealed class ToppingLook : Behaviour
     {
         broth = SceneObject.FindFirst<BrothSurface>();
         body = GetComponent<Rigidbody>();
-        var order = OrderAmongToppings();
+        order = OrderAmongToppings();
         var h = Hash((uint)order * 0x9E3779B9u ^ (uint)variety * 0x85EBCA6Bu);
         var yaw = Unit(ref h) * MathF.Tau;
         var tiltAxis = Unit(ref h) * MathF.Tau;
@@ -65,7 +80,7 @@ public sealed class ToppingLook : Behaviour
         var direction = order * 2.39996f + Unit(ref h) * 0.9f;
         var distance = spread * (0.4f + 0.6f * Unit(ref h));
         nudge = new Vector2(MathF.Cos(direction), MathF.Sin(direction)) * distance;
-        layer = (order % 8) * LayerStep;
+        MeasureLook(MathF.Abs(tilt));
     }
 
     protected override void LateUpdate()
@@ -99,8 +114,8 @@ public sealed class ToppingLook : Behaviour
         var level = broth.Level;
         // 0 while the piece is still up in the air, 1 once it has come down to the broth or come to rest
         // above it (on the noodles, on the glaze), and 1 from then on
-        var resting = body is not null && body.Velocity.LengthSquared() < RestingSpeed * RestingSpeed && local.Y < level + SettleHeight;
-        landed |= local.Y <= level || resting;
+        var stopped = body is not null && body.Velocity.LengthSquared() < RestingSpeed * RestingSpeed && local.Y < level + SettleHeight;
+        landed |= local.Y <= level || stopped;
         var settled = landed ? 1 : Math.Clamp(1 - (local.Y - level) / SettleHeight, 0, 1);
         shownAfloat = settled >= 1;
         if (shownAfloat)
@@ -108,7 +123,7 @@ public sealed class ToppingLook : Behaviour
             EaseApart();
         }
         var across = new Vector2(local.X, local.Z) + nudge * settled;
-        var room = MathF.Max(0, interior.RadiusAt(level) - reach * 0.8f);
+        var room = MathF.Max(0, interior.RadiusAt(level) - inset * interior.RadiusAt(interior.Rim) - radius);
         if (across.LengthSquared() > room * room)
         {
             across = Vector2.Normalize(across) * room;
@@ -116,7 +131,9 @@ public sealed class ToppingLook : Behaviour
         shownAcross = across;
         // a piece that came to rest on the glaze near the rim, under the broth or just above it, is shown
         // floating on the broth where its nudge put it
-        var height = float.Lerp(local.Y + lift, level + lift + layer, settled);
+        var resting = level + lift + (shownAfloat ? RestingLift(across, level) : 0);
+        var height = float.Lerp(local.Y + lift, resting, settled);
+        shownHeight = height;
         var bowlRotation = bowl.Rotation;
         var bodyInBowl = Quaternion.Inverse(bowlRotation) * Transform.Rotation;
         var pose = Quaternion.Slerp(bodyInBowl, YawOnly(bodyInBowl), settled);
@@ -143,7 +160,8 @@ public sealed class ToppingLook : Behaviour
             }
             var apart = shownAcross - other.shownAcross;
             var distance = apart.Length();
-            var wanted = (reach + other.reach) * (1 - overlap);
+            // clear of each other's lift too, so pieces with room lie side by side on the broth
+            var wanted = (radius + other.radius) * (1 - overlap) + LiftRamp;
             if (distance >= wanted)
             {
                 continue;
@@ -158,6 +176,59 @@ public sealed class ToppingLook : Behaviour
             nudge = Vector2.Normalize(nudge) * farthest;
         }
     }
+
+    /// <summary>How far above its own place on the broth the piece is drawn so that it lies on every afloat piece beneath it that it covers.</summary>
+    private float RestingLift(Vector2 across, float level)
+    {
+        var parent = Transform.Parent;
+        if (parent is null)
+        {
+            return 0;
+        }
+        var lift = 0f;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var other = parent.GetChild(i).SceneObject.GetComponent<ToppingLook>();
+            if (other is null || ReferenceEquals(other, this) || !other.shownAfloat || !other.LiesUnder(this))
+            {
+                continue;
+            }
+            var contact = radius + other.radius;
+            var weight = Math.Clamp((contact + LiftRamp - Vector2.Distance(across, other.shownAcross)) / LiftRamp, 0, 1);
+            if (weight <= 0)
+            {
+                continue;
+            }
+            var clear = other.shownHeight + other.above + RestingGap + below - (level + this.lift);
+            lift = MathF.Max(lift, clear * weight);
+        }
+        return lift;
+    }
+
+    /// <summary>Of two pieces that cover each other, the deeper one floats underneath; alike, the earlier drop does.</summary>
+    private bool LiesUnder(ToppingLook other) =>
+        MathF.Abs(depth - other.depth) > 1e-4f ? depth > other.depth : order < other.order;
+
+    private void MeasureLook(float tilt)
+    {
+        radius = reach;
+        below = above = depth = 0;
+        if (look?.SceneObject.GetComponent<MeshRenderer>()?.Mesh is not { } mesh)
+        {
+            return;
+        }
+        var scale = look.LocalScale;
+        var min = mesh.BoundsMin * scale;
+        var max = mesh.BoundsMax * scale;
+        radius = MathF.Max(reach, MathF.Max(MathF.Max(-min.X, max.X), MathF.Max(-min.Z, max.Z)));
+        var rise = radius * MathF.Sin(tilt);
+        depth = -min.Y;
+        below = -min.Y + rise;
+        above = max.Y + rise;
+    }
+
+    /// <summary>Half the drawn piece's width, as kept inside the bowl and apart from its neighbours.</summary>
+    internal float Radius => radius;
 
     private static bool OverBowl(Vector3 local, BowlInterior interior)
     {
