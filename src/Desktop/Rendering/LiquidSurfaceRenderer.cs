@@ -20,7 +20,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
 
     private readonly GpuProgram program;
     private readonly ShopLights lights;
-    private readonly int lantern, smoothness, centre, wall, depth, fat, flow, time;
+    private readonly int lantern, smoothness, centre, wall, depth, fat, flow, stream, time;
     private readonly int[] ringSlots = new int[LiquidPool.ShownRings];
     private readonly int[] ringHeightSlots = new int[LiquidPool.ShownRings];
 
@@ -35,6 +35,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         depth = program.Location("depthStrength");
         fat = program.Location("fat");
         flow = program.Location("flow");
+        stream = program.Location("stream");
         time = program.Location("time");
         for (var i = 0; i < LiquidPool.ShownRings; i++)
         {
@@ -65,6 +66,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         program.Set(depth, material.GetFloat(LiquidPool.Depth));
         program.Set(fat, material.GetFloat(LiquidPool.Fat));
         program.Set(flow, material.GetFloat(LiquidPool.Flow));
+        program.Set(stream, material.GetFloat(LiquidPool.Stream));
         for (var i = 0; i < LiquidPool.ShownRings; i++)
         {
             program.Set(ringSlots[i], new Vector3(material.GetFloat(LiquidPool.RingX[i]), material.GetFloat(LiquidPool.RingZ[i]), material.GetFloat(LiquidPool.RingFront[i])));
@@ -93,6 +95,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         uniform float depthStrength;
         uniform float fat;
         uniform float flow;
+        uniform float stream;
         uniform float time;
         uniform vec3 ring0, ring1, ring2, ring3;
         uniform float ringHeight0, ringHeight1, ringHeight2, ringHeight3;
@@ -121,11 +124,12 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             // how far out towards the wall: the liquid is deep in the middle and thin where it meets the wall
             float outward = wallRadius > 0.0 ? clamp(length((fragPosition - centre).xz) / wallRadius, 0.0, 1.2) : 0.0;
-            float deep = depthStrength * (1.0 - smoothstep(0.35, 0.98, outward));
-            // light that travels further through the liquid takes on more of its colour: richer and darker
+            float deep = depthStrength * (1.0 - smoothstep(0.2, 0.97, outward));
+            // light that travels further through the liquid takes on more of its colour: richer and darker,
+            // yet the soup's own hue stays the one that reads
             float luma = dot(base.rgb, vec3(0.3, 0.59, 0.11));
-            vec3 tint = toLinear(clamp(mix(vec3(luma), base.rgb, 1.4 + 0.6 * deep), 0.0, 1.0));
-            vec3 albedo = tint * (1.0 - 0.38 * deep) * mix(vec3(1.0), vec3(1.08, 0.9, 0.64), deep);
+            vec3 tint = toLinear(clamp(mix(vec3(luma), base.rgb, 1.25 + 0.45 * deep), 0.0, 1.0));
+            vec3 albedo = tint * (1.0 - 0.3 * deep) * mix(vec3(1.0), vec3(1.04, 0.93, 0.8), deep);
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
             vec3 v = normalize(viewPos - fragPosition);
@@ -190,7 +194,21 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             color += key * min(crest * 90.0, 0.35) * smoothness;
             color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + dropGlint)) * smoothness;
             // thin liquid at the wall lets the glaze show through; deep in the middle it hides more
-            float alpha = clamp(base.a * (1.0 + 0.12 * deep) + fresnel * 0.5 + glint + lanternSheen * 0.5 + drop * 0.2 + meniscus * 0.15, 0.0, 1.0);
+            // a rich, fatty soup hides the bowl under it: only the thin edge lets the glaze through
+            // (strands lying under the top must not show their outlines through it)
+            float rich = fat * (1.0 - smoothstep(0.8, 1.02, outward));
+            float cover = mix(base.a, max(base.a, 0.95), rich);
+            if (stream > 0.0)
+            {
+                // a thin falling stream: clear in its middle, its sides seen edge-on darker and denser, and a
+                // bright streak running down it where the key light is caught
+                float side = smoothstep(0.2, 0.95, edge);
+                color *= mix(1.0, 0.72, side);
+                float streak = exp2(40.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427);
+                color += vec3(1.0, 0.95, 0.86) * streak * 0.7 * stream;
+                cover = base.a * (0.45 + 0.55 * side) + streak * 0.4;
+            }
+            float alpha = clamp(cover + fresnel * 0.5 + glint + lanternSheen * 0.5 + drop * 0.2 + meniscus * 0.15, 0.0, 1.0);
             // a pour's tube fades out at its ends through its own vertex alpha, edges and all
             alpha *= smoothstep(0.0, 0.5, fragColor.a);
             finalColor = vec4(toSrgb(color), alpha);

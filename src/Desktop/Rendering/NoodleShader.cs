@@ -44,7 +44,8 @@ internal static class NoodleShader
             vec3 albedo = colDiffuse.rgb * colDiffuse.rgb;
             float facing = max(dot(n, v), 0.0);
             float edge = 1.0 - facing;
-            vec3 core = albedo * vec3(0.86, 0.83, 0.78);
+            // boiled noodles stay warm yellow all through: the water softens them, it does not grey them
+            vec3 core = albedo * mix(vec3(0.86, 0.83, 0.78), vec3(0.95, 0.93, 0.88), gloss);
             vec3 rimTint = min(albedo * 1.2 + vec3(0.05, 0.045, 0.03), vec3(1.0));
             vec3 body = mix(core, rimTint, smoothstep(0.25, 0.95, edge));
             vec3 keyRaw = lightColor * lightColor;
@@ -60,7 +61,8 @@ internal static class NoodleShader
             float specular = pow(ndh, mix(16.0, 64.0, gloss)) * mix(0.12, 0.6, gloss) + pow(ndh, 6.0) * 0.08 * gloss;
             // a film of water on boiled noodles catches the room along their edges
             float film = pow(edge, 3.0) * 0.14 * gloss * gloss;
-            vec3 color = body * light + key * albedo * through * 0.35 + key * specular + (ambientColor + fillColor) * film;
+            // and light scattered through the soft strands lifts them even where the lamps miss them
+            vec3 color = body * (light + vec3(0.09) * gloss) + key * albedo * through * 0.35 + key * specular + (ambientColor + fillColor) * film;
             finalColor = vec4(sqrt(clamp(color, 0.0, 1.0)), 1.0);
         }
         """;

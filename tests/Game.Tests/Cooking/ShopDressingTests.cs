@@ -134,6 +134,39 @@ public sealed class ShopDressingTests
         Assert.Equal(Vessels.ServingBowl.RadiusAt(height), radius, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.2f)]
+    [InlineData(0.3f)]
+    public void The_broths_edge_ends_inside_the_glaze_and_never_shows_through_the_outer_wall(float level)
+    {
+        var top = new LiquidSurfaceMesh("Broth");
+        top.Shape(level, Vessels.ServingBowl, new RippleField(), 0, Vector2.Zero);
+        // the outer wall's profile, read off the bowl where it crosses the x axis
+        var outer = new List<Vector2>();
+        var bowl = CookingMeshes.Bowl;
+        for (var i = 0; i < bowl.Vertices.Length; i++)
+        {
+            var p = bowl.Vertices[i];
+            if (MathF.Abs(p.Z) < 1e-4f && p.X > 0 && bowl.Normals[i].X > 0 && p.Y is > 0.04f and < 0.34f)
+            {
+                outer.Add(new Vector2(p.X, p.Y));
+            }
+        }
+        outer.Sort((a, b) => a.Y.CompareTo(b.Y));
+        Assert.True(outer.Count >= 3);
+        foreach (var v in top.Mesh.Vertices)
+        {
+            var k = outer.FindIndex(o => o.Y >= v.Y);
+            Assert.True(k > 0);
+            var (a, b) = (outer[k - 1], outer[k]);
+            var wall = a.X + (b.X - a.X) * (v.Y - a.Y) / (b.Y - a.Y);
+            // less the flat faces' sag between the lathe's corners
+            Assert.True(new Vector2(v.X, v.Z).Length() < wall * MathF.Cos(MathF.PI / 48) - 0.002f);
+            Assert.True(new Vector2(v.X, v.Z).Length() <= Vessels.ServingBowl.RadiusAt(v.Y) + LiquidSurfaceMesh.TuckDepth + 1e-4f);
+        }
+    }
+
     private static (CookingGame Game, SceneObject Customer) ShowCustomer(string view)
     {
         var game = new CookingGame();

@@ -150,7 +150,8 @@ internal static class CookingMeshes
 
     /// <summary>A case of soup: a glass-like jug with a spout.</summary>
     public static Mesh SoupCase => Cached("SoupCase", () =>
-        MeshFactory.Lathe([new(0, 0), new(0.2f, 0), new(0.22f, 0.03f), new(0.22f, 0.5f), new(0.24f, 0.52f), new(0.2f, 0.52f), new(0.2f, 0.03f), new(0, 0.03f)], 28));
+        // one rounded rim: the glass turns over at the top and comes straight back down inside
+        MeshFactory.Lathe([new(0, 0), new(0.2f, 0), new(0.22f, 0.03f), new(0.22f, 0.505f), new(0.218f, 0.516f), new(0.21f, 0.52f), new(0.202f, 0.516f), new(0.2f, 0.505f), new(0.2f, 0.03f), new(0, 0.03f)], 28));
 
     /// <summary>A soft rounded paper lantern.</summary>
     public static Mesh Lantern => Cached("Lantern", () =>

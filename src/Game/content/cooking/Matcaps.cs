@@ -67,9 +67,10 @@ internal static class Matcaps
     public static Sprite Steel => Painted("SteelMatcap", n =>
     {
         var ry = 2 * n.Z * n.Y;
-        var sky = new Vector3(0.65f, 0.63f, 0.61f);
-        var dark = new Vector3(0.05f, 0.04f, 0.045f);
-        var counter = new Vector3(0.36f, 0.24f, 0.14f);
+        var sky = new Vector3(0.66f, 0.7f, 0.74f);
+        var dark = new Vector3(0.06f, 0.065f, 0.075f);
+        // the counter's warmth only in a dimmed, greyed reflection low down, so the metal keeps its own grey
+        var counter = new Vector3(0.27f, 0.23f, 0.2f);
         var environment = ry >= 0
             ? Vector3.Lerp(dark, sky, MathF.Pow(Math.Clamp(ry, 0, 1), 1.5f))
             : Vector3.Lerp(dark, counter, Math.Clamp(-ry * 1.4f, 0, 1));
@@ -77,6 +78,6 @@ internal static class Matcaps
         var key = MathF.Exp(-MathF.Pow((n.X + 0.45f) / 0.09f, 2)) * Math.Clamp(1.2f - MathF.Abs(n.Y - 0.1f) * 0.8f, 0, 1);
         var sheen = MathF.Exp(-MathF.Pow((n.X + 0.45f) / 0.3f, 2)) * 0.25f;
         var lantern = MathF.Exp(-MathF.Pow((n.X - 0.62f) / 0.06f, 2)) * Math.Clamp(1f - MathF.Abs(n.Y - 0.2f), 0, 1);
-        return environment + new Vector3(1f, 0.97f, 0.92f) * (key + sheen) + new Vector3(1f, 0.72f, 0.42f) * lantern * 0.7f;
+        return environment + new Vector3(1f, 0.97f, 0.92f) * (key + sheen) + new Vector3(1f, 0.8f, 0.58f) * lantern * 0.55f;
     });
 }

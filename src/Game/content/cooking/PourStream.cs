@@ -27,9 +27,9 @@ public sealed class PourStream : Behaviour
     [Authored] internal float floorHeight;
 
     [Authored] internal float gravity = 9.81f;
-    [Authored] internal float spoutRadius = 0.017f;
-    [Authored] internal float thinnestRadius = 0.005f;
-    [Authored] internal float opacity = 0.42f;
+    [Authored] internal float spoutRadius = 0.011f;
+    [Authored] internal float thinnestRadius = 0.0035f;
+    [Authored] internal float opacity = 0.55f;
 
     /// <summary>How far beside the stream's middle a drop is still part of it (world units): only drops beyond fly free.</summary>
     [Authored] internal float dropReach = 0.12f;

@@ -124,7 +124,7 @@ internal static class ServingStation
         SceneKit.Visual("Jug", hinge.Transform, CookingMeshes.SoupCase, SceneKit.Glass("CaseGlass", new Color(0.92f, 0.95f, 1f, 0.35f)), new Vector3(0, -0.26f, 0) - lip);
         Stand(SceneKit.Node("Stand", sliding.Transform, Vector3.Zero), name, tipped.Transform.LocalRotation, position.Y - bowlPosition.Y);
         var level = SceneKit.Node("SoupLevel", hinge.Transform, new Vector3(0, -0.23f, 0) - lip);
-        var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.22f, 0), new Vector3(0.38f, 0.44f, 0.38f), shadow: false);
+        var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.235f, 0), new Vector3(0.392f, 0.47f, 0.392f), shadow: false);
 
         var spout = SceneKit.Node("Spout", tipped.Transform, lip);
         var emitter = spout.AddComponent<FluidEmitter>();

@@ -20,8 +20,8 @@ internal static class ShopMaterials
     public static Material Steel(string name, Color? tint = null) =>
         new(name)
         {
-            // a touch warm: the shop's light is lanterns and a gas flame
-            Color = tint ?? new Color(0.8f, 0.77f, 0.73f),
+            // a touch cool: under warm lanterns steel only reads as steel if it leans blue-grey itself
+            Color = tint ?? new Color(0.84f, 0.89f, 0.95f),
             Smoothness = 0.55f,
             Texture = SurfaceTextures.BrushedSteel,
             Matcap = Matcaps.Steel,

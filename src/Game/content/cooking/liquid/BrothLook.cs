@@ -19,6 +19,7 @@ internal static class BrothLook
         var material = new Material("PourStream") { Color = Color.White with { A = 0 }, Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
         // a thin stream: barely richer than the soup in the jug
         material.SetFloat(LiquidPool.Depth, 0.15f);
+        material.SetFloat(LiquidPool.Stream, 1);
         return material;
     }
 }

@@ -32,6 +32,9 @@ public static class LiquidPool
     /// <summary>How strongly heat stirs the top and makes its highlights wander, 0 to 1.</summary>
     public const string Flow = "_Flow";
 
+    /// <summary>Whether a liquid's mesh is a falling stream (0 or 1): clear in the middle, a bright streak along it.</summary>
+    public const string Stream = "_Stream";
+
     /// <summary>How softly a fluid's loose drops are drawn, 0 (shaded beads) to 1 (soft drops in its colour).</summary>
     public const string Soft = "_Soft";
 

@@ -17,6 +17,9 @@ public sealed class LiquidSurfaceMesh
 
     private const int Rings = OpenRings + 2;
 
+    /// <summary>How far the last ring reaches into the wall: well under the thinnest glazed wall.</summary>
+    public const float TuckDepth = 0.01f;
+
     /// <summary>How high the liquid climbs the wall, world units.</summary>
     public float Meniscus = 0.005f;
 
@@ -113,8 +116,9 @@ public sealed class LiquidSurfaceMesh
             }
             else
             {
-                // beyond the wall at the same height: inside the glaze, so the depth test cuts it clean
-                radius = wallTop + 0.03f;
+                // just beyond the wall at the same height: inside the glaze, so the depth test cuts it clean,
+                // and short of the outer wall, where the thin bowl would let it show through
+                radius = wallTop + TuckDepth;
                 rise = Meniscus;
                 tilt = 0.4f;
                 calm = 0;
