@@ -35,8 +35,9 @@ internal static class ShopSet
         var darkWood = ShopMaterials.Wood("DarkWood", CookingPalette.WoodGrain);
         // The night wall keeps its own colours: under the warm key light it would turn brown.
         var wall = new Material("BackWall") { Shader = "Unlit", Color = Color.White, Texture = CookingSprites.WallGradient };
-        // The floor shows between counter and wall from the high cameras, so it is the wall's night tone.
-        var floor = SceneKit.Lit("Floor", CookingPalette.WallBottom, 0.1f);
+        // The floor shows between counter and wall from the high cameras: dark warm planks, so it reads as the
+        // shop's floor in lantern light rather than a hole in the picture.
+        var floor = ShopMaterials.Wood("Floor", Color.FromHex("#5A3C2C"));
         var frame = ShopMaterials.Wood("WindowFrame", Color.FromHex("#5A3A28"));
 
         // Counter: a thick top and a darker front panel towards the cook.
