@@ -34,4 +34,8 @@ public static class Easing
             _ => t,
         };
     }
+
+    /// <summary>Steps <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="step"/>, landing on it exactly.</summary>
+    public static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 }

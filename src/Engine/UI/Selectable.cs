@@ -1,3 +1,5 @@
+using Brothlane.Engine.Tweens;
+
 namespace Brothlane.Engine.UI;
 
 public enum SelectionState
@@ -136,12 +138,9 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         }
         var targetScale = state == SelectionState.Pressed ? PressedScale : 1f;
         var scaleStep = Math.Max(Math.Abs(1 - PressedScale), 1e-3f) * step;
-        VisualScale = MoveTowards(VisualScale, targetScale, scaleStep);
+        VisualScale = Easing.MoveTowards(VisualScale, targetScale, scaleStep);
     }
 
-    private static float MoveTowards(float from, float to, float step) =>
-        Math.Abs(to - from) <= step ? to : from + Math.Sign(to - from) * step;
-
     private static Color MoveTowards(Color from, Color to, float step) => new(
-        MoveTowards(from.R, to.R, step), MoveTowards(from.G, to.G, step), MoveTowards(from.B, to.B, step), MoveTowards(from.A, to.A, step));
+        Easing.MoveTowards(from.R, to.R, step), Easing.MoveTowards(from.G, to.G, step), Easing.MoveTowards(from.B, to.B, step), Easing.MoveTowards(from.A, to.A, step));
 }

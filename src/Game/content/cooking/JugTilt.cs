@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
+using Brothlane.Engine.Tweens;
 
 namespace Brothlane.Content.Cooking;
 
@@ -60,7 +61,6 @@ public sealed class JugTilt : Behaviour
             return;
         }
         // smoothstep over the exponential ease: no kink when the tip starts from rest
-        var s = tip * tip * (3 - 2 * tip);
-        hinge.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pourAngle * s);
+        hinge.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pourAngle * Easing.Evaluate(Ease.SmoothStep, tip));
     }
 }

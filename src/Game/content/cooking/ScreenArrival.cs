@@ -30,6 +30,11 @@ public sealed class ScreenArrival : Behaviour
 
     protected override void Update()
     {
+        // once fully shown there is nothing left to do until the phase shows the screen again
+        if (group is { Alpha: >= 1 } && age > 0)
+        {
+            return;
+        }
         age += Time.DeltaTime;
         Show();
     }

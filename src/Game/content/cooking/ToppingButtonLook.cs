@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brothlane.Cooking;
 using Brothlane.Engine;
+using Brothlane.Engine.Tweens;
 using Brothlane.Engine.UI;
 
 namespace Brothlane.Content.Cooking;
@@ -54,8 +55,8 @@ public sealed class ToppingButtonLook : Behaviour
     private void Apply(float step)
     {
         var spent = LooksSpent;
-        chosenShown = Toward(chosenShown, IsChosen && !spent ? 1 : 0, step);
-        spentShown = Toward(spentShown, spent ? 1 : 0, step);
+        chosenShown = Easing.MoveTowards(chosenShown, IsChosen && !spent ? 1 : 0, step);
+        spentShown = Easing.MoveTowards(spentShown, spent ? 1 : 0, step);
         var scale = 1 + (RaisedScale - 1) * chosenShown;
         if (body is not null)
         {
@@ -82,6 +83,4 @@ public sealed class ToppingButtonLook : Behaviour
     private static readonly Color SpentFace = Color.FromHex("#BDB5AA");
     private static readonly Color SpentFood = new(0.75f, 0.75f, 0.75f, 0.4f);
     private static readonly Color SpentEdge = Color.FromHex("#8A8178");
-
-    private static float Toward(float from, float to, float step) => MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 }
