@@ -50,9 +50,8 @@ internal static class CustomerFigure
             (CookingMeshes.Sphere, Color.White, new Vector3(0.29f, -0.03f, 0), new Vector3(0.07f, 0.12f, 0.09f), none),
             (CookingMeshes.Sphere, Color.White, new Vector3(0, -0.05f, 0.29f), new Vector3(0.06f, 0.05f, 0.05f), none));
         SceneKit.Visual("Face", head.Transform, headSkin, skin, Vector3.Zero);
-        // Tipped back, the cap's rolled edge rises above the brow and falls to the nape: one clean hairline.
         var hair = FigureMeshes.Assembly("CustomerHair",
-            (FigureMeshes.HairCap, Ink, Vector3.Zero, new Vector3(1, 1, 1.04f), SceneKit.Euler(-29, 0, 0)),
+            (FigureMeshes.HairCap, Ink, Vector3.Zero, Vector3.One, none),
             (CookingMeshes.Sphere, Ink, new Vector3(0, 0.36f, -0.13f), new Vector3(0.22f, 0.2f, 0.22f), none),
             (CookingMeshes.Torus(0.075f, 0.018f, 24, 6), CookingPalette.Action, new Vector3(0, 0.3f, -0.12f), Vector3.One, SceneKit.Euler(-25, 0, 0)));
         SceneKit.Visual("Hair", head.Transform, hair, SceneKit.Lit("Hair", Color.White, 0.55f), Vector3.Zero);
@@ -108,8 +107,9 @@ internal static class CustomerFigure
     private static ChopstickSet Chopsticks(Transform hand)
     {
         var wood = SceneKit.Lit("Chopsticks", Color.FromHex("#6B3A22"), 0.4f);
-        var root = SceneKit.Node("Chopsticks", hand, new Vector3(0, -0.07f, 0.04f));
-        root.Transform.LocalRotation = SceneKit.Euler(70, 0, 0);
+        // resting in the crook of the thumb, between its tip and the first two fingers
+        var root = SceneKit.Node("Chopsticks", hand, new Vector3(-0.03f, -0.07f, 0.04f));
+        root.Transform.LocalRotation = SceneKit.Euler(62, 0, 0);
         SceneKit.Visual("StickA", root.Transform, CookingMeshes.Cylinder, wood, new Vector3(-0.012f, -0.17f, 0), new Vector3(0.014f, 0.42f, 0.014f), shadow: false);
         SceneKit.Visual("StickB", root.Transform, CookingMeshes.Cylinder, wood, new Vector3(0.012f, -0.17f, 0.01f), new Vector3(0.014f, 0.42f, 0.014f), shadow: false);
         var bite = SceneKit.Node("Bite", root.Transform, new Vector3(0, -0.36f, 0));

@@ -31,7 +31,7 @@ internal static class FigureArms
 
     /// <summary>
     /// A hand hanging from the wrist (its origin), palm turned in towards the body, thumb forward; side -1
-    /// left, +1 right. A gripping hand curls its fingers round what it holds, thumb and index finger meeting.
+    /// left, +1 right. A hand holding chopsticks pinches them between the thumb and the first two fingers and tucks the others in.
     /// </summary>
     public static Mesh Hand(int side, bool grip, Color skin)
     {
@@ -49,9 +49,16 @@ internal static class FigureArms
         {
             var l = length[f];
             joints[0] = new Vector3(-s * 0.004f, -0.1f, across[f]);
-            if (grip)
+            if (grip && f < 2)
             {
-                // curled round a handle held across the palm
+                // index and middle finger reach along the sticks, one above them and one below
+                joints[1] = joints[0] + new Vector3(-s * 0.012f, -0.034f, -0.004f) * l;
+                joints[2] = joints[1] + new Vector3(-s * 0.016f, -0.024f, -0.008f) * l;
+                joints[3] = joints[2] + new Vector3(-s * 0.012f, -0.016f, -0.008f) * l;
+            }
+            else if (grip)
+            {
+                // ring and little finger tucked in under the palm
                 joints[1] = joints[0] + new Vector3(-s * 0.014f, -0.028f, 0) * l;
                 joints[2] = joints[1] + new Vector3(-s * 0.03f, -0.008f, 0) * l;
                 joints[3] = joints[2] + new Vector3(-s * 0.016f, 0.016f, 0) * l;

@@ -165,15 +165,27 @@ internal static class FigureMeshes
         ], 40, 80));
 
     /// <summary>
-    /// The hair: a cap over the top of the head whose lower edge rolls under in a smooth lip, so its
-    /// outline and its hairline are clean curves. Tilt it back and the front edge rises above the brow.
+    /// The hair: a shell over the head, high over the brow with a fringe swept to one side, down past the
+    /// temples at the sides and to the nape behind; its edge rolls under in a smooth lip, so the outline and
+    /// the hairline are clean curves.
     /// </summary>
     public static Mesh HairCap => Cached("FigureHair", () =>
-        MeshFactory.Lathe(
-        [
-            new(0.262f, -0.02f), new(0.3f, 0.0f), new(0.322f, 0.05f), new(0.325f, 0.12f), new(0.31f, 0.2f),
-            new(0.27f, 0.27f), new(0.2f, 0.325f), new(0.1f, 0.355f), new(0, 0.362f),
-        ], 48, 80));
+    {
+        const int rings = 16;
+        var centre = new Vector3(0, 0.01f, 0);
+        return FigureLoft.Build("Hair", rings, 48, closed: true, (j, u) =>
+        {
+            var angle = u * MathF.Tau;
+            var back = (1 - MathF.Cos(angle)) / 2;
+            var edge = 55f + 70f * MathF.Pow(back, 0.8f) + 14f * MathF.Max(0, MathF.Sin(angle)) * (1 - back);
+            // the first ring tucks under the edge; then from the edge up to the crown
+            var t = j == 0 ? 1f : 1 - (j - 1f) / (rings - 2);
+            var polar = (j == 0 ? edge + 3 : edge * t) * MathF.PI / 180;
+            var radius = j == 0 ? 0.298f : 0.32f + 0.02f * MathF.Pow(MathF.Cos(polar / 2), 2) - 0.008f * t * t * t;
+            var direction = new Vector3(MathF.Sin(polar) * MathF.Sin(angle), MathF.Cos(polar), MathF.Sin(polar) * MathF.Cos(angle));
+            return centre + direction * radius;
+        });
+    });
 
     /// <summary>
     /// One mesh of parts in their own colours (multiplied with a white material): a figure drawn in a few
