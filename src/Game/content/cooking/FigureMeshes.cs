@@ -177,7 +177,7 @@ internal static class FigureMeshes
         {
             var angle = u * MathF.Tau;
             var back = (1 - MathF.Cos(angle)) / 2;
-            var edge = 55f + 70f * MathF.Pow(back, 0.8f) + 14f * MathF.Max(0, MathF.Sin(angle)) * (1 - back);
+            var edge = 55f + 70f * MathF.Pow(back, 0.8f) + 9f * MathF.Max(0, MathF.Sin(angle)) * (1 - back);
             // the first ring tucks under the edge; then from the edge up to the crown
             var t = j == 0 ? 1f : 1 - (j - 1f) / (rings - 2);
             var polar = (j == 0 ? edge + 3 : edge * t) * MathF.PI / 180;
