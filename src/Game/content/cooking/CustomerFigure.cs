@@ -96,7 +96,7 @@ internal static class CustomerFigure
         var forearm = FigureMeshes.Assembly(side < 0 ? "CustomerForearmL" : "CustomerForearmR",
             (FigureArms.Forearm(JacketColor, ApronColor), Color.White, Vector3.Zero, Vector3.One, Quaternion.Identity),
             (FigureArms.Hand(side, grip: side > 0, SkinColor), Color.White, hand, Vector3.One, Quaternion.Identity));
-        SceneKit.Visual("Forearm", elbow.Transform, forearm, SceneKit.Lit("Forearm", Color.White, 0.25f), Vector3.Zero);
+        SceneKit.Visual("Forearm", elbow.Transform, forearm, SceneKit.Lit("Forearm", Color.White, 0.2f), Vector3.Zero);
         var handNode = SceneKit.Node("Hand", elbow.Transform, new Vector3(0, -0.37f, 0));
         return new ArmJoints(shoulder.Transform, elbow.Transform, handNode.Transform);
     }

@@ -9,6 +9,9 @@ namespace Brothlane.Content.Cooking;
 /// </summary>
 internal static class FigureArms
 {
+    // the customer's fingers are a few pixels wide on screen
+    private const int Sides = 8;
+
     /// <summary>Shoulder to elbow, rounded at both ends so the bent elbow stays one soft curve.</summary>
     public static Mesh UpperArm(Color jacket) => MeshFactory.Tinted(MeshFactory.Lathe(
     [
@@ -70,12 +73,12 @@ internal static class FigureArms
                 joints[2] = joints[1] + new Vector3(-s * 0.018f, -0.026f, 0) * l;
                 joints[3] = joints[2] + new Vector3(-s * 0.02f, -0.014f, 0) * l;
             }
-            FingerBones.Finger(parts, joints, f == 3 ? 0.0115f : 0.013f, skin);
+            FingerBones.Finger(parts, joints, f == 3 ? 0.0115f : 0.013f, skin, Sides);
         }
         Vector3[] thumb = grip
             ? [new(-s * 0.022f, -0.03f, 0.04f), new(-s * 0.035f, -0.058f, 0.055f), new(-s * 0.045f, -0.082f, 0.045f), new(-s * 0.05f, -0.1f, 0.032f)]
             : [new(-s * 0.02f, -0.03f, 0.04f), new(-s * 0.03f, -0.06f, 0.06f), new(-s * 0.04f, -0.085f, 0.058f), new(-s * 0.048f, -0.1f, 0.05f)];
-        FingerBones.Finger(parts, thumb, 0.015f, skin);
+        FingerBones.Finger(parts, thumb, 0.015f, skin, Sides);
         return MeshFactory.Combine(side < 0 ? "HandL" : "HandR", parts.ToArray());
     }
 }

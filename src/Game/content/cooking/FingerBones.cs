@@ -6,20 +6,23 @@ namespace Brothlane.Content.Cooking;
 /// <summary>Fingers for the hands: rounded bones from joint to joint, each a little thinner than the last.</summary>
 internal static class FingerBones
 {
-    /// <summary>One finger through <paramref name="joints"/>, knuckle first, in <paramref name="color"/>.</summary>
-    public static void Finger(List<(Mesh, Matrix4x4)> parts, ReadOnlySpan<Vector3> joints, float radius, Color color)
+    /// <summary>
+    /// One finger through <paramref name="joints"/>, knuckle first, in <paramref name="color"/>; a hand seen
+    /// small can do with fewer <paramref name="sides"/>.
+    /// </summary>
+    public static void Finger(List<(Mesh, Matrix4x4)> parts, ReadOnlySpan<Vector3> joints, float radius, Color color, int sides = 12)
     {
         for (var i = 0; i < joints.Length - 1; i++)
         {
-            parts.Add(Bone(joints[i], joints[i + 1], radius * (1f - i * 0.08f), color));
+            parts.Add(Bone(joints[i], joints[i + 1], radius * (1f - i * 0.08f), color, sides));
         }
     }
 
     /// <summary>A capsule from <paramref name="from"/> to <paramref name="to"/>, its rounded ends on the two points.</summary>
-    public static (Mesh, Matrix4x4) Bone(Vector3 from, Vector3 to, float radius, Color color)
+    public static (Mesh, Matrix4x4) Bone(Vector3 from, Vector3 to, float radius, Color color, int sides = 12)
     {
         var length = Vector3.Distance(from, to);
-        var capsule = MeshFactory.Tinted(MeshFactory.Capsule(radius, length + radius * 2, 12, 3), color);
+        var capsule = MeshFactory.Tinted(MeshFactory.Capsule(radius, length + radius * 2, sides, sides > 8 ? 3 : 2), color);
         return (capsule, Align(Vector3.Normalize(to - from)) * Matrix4x4.CreateTranslation((from + to) * 0.5f));
     }
 
