@@ -46,8 +46,8 @@ internal static class HandModel
             (Tint(MeshFactory.Sphere(0.5f, 20, 12), SkinColor), Matrix4x4.CreateScale(0.16f, 0.19f, 0.05f) * Matrix4x4.CreateTranslation(0.003f, 0.175f, 0)),
             // the ball of the thumb on the palm side
             (Tint(MeshFactory.Sphere(0.5f, 12, 8), SkinColor), Matrix4x4.CreateScale(0.07f, 0.11f, 0.055f) * Matrix4x4.CreateTranslation(0.05f, 0.17f, 0.018f)),
-            // the wrist, narrower and rounder
-            (Tint(MeshFactory.Capsule(0.5f, 2f, 16, 4), SkinColor), Matrix4x4.CreateScale(0.1f, 0.065f, 0.075f) * Matrix4x4.CreateTranslation(0.005f, 0.27f, 0.005f)),
+            // the wrist, narrower and rounder, running smoothly out of the back of the hand into the cuff
+            (Tint(MeshFactory.Sphere(0.5f, 16, 12), SkinColor), Matrix4x4.CreateScale(0.094f, 0.2f, 0.072f) * Matrix4x4.CreateTranslation(0.005f, 0.29f, 0.005f)),
         };
 
         // index finger and thumb meet at the origin; the others curl in under the palm
