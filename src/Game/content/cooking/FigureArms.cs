@@ -10,7 +10,7 @@ namespace Brothlane.Content.Cooking;
 internal static class FigureArms
 {
     // the customer's fingers are a few pixels wide on screen
-    private const int Sides = 8;
+    private const int Sides = 6;
 
     /// <summary>Shoulder to elbow, rounded at both ends so the bent elbow stays one soft curve.</summary>
     public static Mesh UpperArm(Color jacket) => MeshFactory.Tinted(MeshFactory.Lathe(
@@ -41,8 +41,8 @@ internal static class FigureArms
         var s = (float)side;
         var parts = new List<(Mesh, Matrix4x4)>
         {
-            (MeshFactory.Tinted(MeshFactory.Sphere(0.5f, 16, 10), skin), Matrix4x4.CreateScale(0.06f, 0.11f, 0.094f) * Matrix4x4.CreateTranslation(0, -0.058f, 0.004f)),
-            FingerBones.Bone(new Vector3(0, 0.03f, 0), new Vector3(0, -0.02f, 0), 0.034f, skin),
+            (MeshFactory.Tinted(MeshFactory.Sphere(0.5f, 12, 8), skin), Matrix4x4.CreateScale(0.06f, 0.11f, 0.094f) * Matrix4x4.CreateTranslation(0, -0.058f, 0.004f)),
+            FingerBones.Bone(new Vector3(0, 0.03f, 0), new Vector3(0, -0.02f, 0), 0.034f, skin, Sides + 2),
         };
         // knuckles from the index finger at the front to the little finger at the back
         ReadOnlySpan<float> across = [0.031f, 0.011f, -0.01f, -0.029f];

@@ -36,7 +36,7 @@ internal static class FigureMeshes
 
     /// <summary>The jacket's body: narrow at the waist, fuller at the chest, square shoulders rounding over to the neck.</summary>
     public static Mesh Torso => Cached("FigureTorso", () =>
-        FigureLoft.Build("Torso", TorsoRings.Length, 44, closed: true, (j, u) => TorsoPoint(TorsoRings[j], u * MathF.Tau, 0)));
+        FigureLoft.Build("Torso", TorsoRings.Length, 36, closed: true, (j, u) => TorsoPoint(TorsoRings[j], u * MathF.Tau, 0)));
 
     /// <summary>
     /// A bib apron lying on the jacket: a wide skirt wrapping the hips, sides that curve in above the waist
@@ -97,7 +97,7 @@ internal static class FigureMeshes
     public static Mesh ApronTie => Cached("FigureApronTie", () =>
     {
         const float y = 0.935f;
-        var band = FigureLoft.Build("Tie", 4, 44, closed: true, (j, u) =>
+        var band = FigureLoft.Build("Tie", 4, 36, closed: true, (j, u) =>
         {
             var ring = TorsoAt(y);
             var height = y - 0.02f + j / 3f * 0.04f;
@@ -106,7 +106,7 @@ internal static class FigureMeshes
             return TorsoPoint(ring with { X = height }, u * MathF.Tau, lift);
         });
         var knot = TorsoPoint(TorsoAt(y), 0.62f, 0.03f);
-        var sphere = MeshFactory.Sphere(0.5f, 14, 8);
+        var sphere = MeshFactory.Sphere(0.5f, 10, 6);
         var tail = MeshFactory.Capsule(0.5f, 2f, 10, 3);
         var turn = Matrix4x4.CreateRotationY(0.62f);
         return MeshFactory.Combine("ApronTie",
@@ -122,7 +122,7 @@ internal static class FigureMeshes
     public static Mesh Collar => Cached("FigureCollar", () =>
     {
         var band = MeshFactory.Lathe([new(0.105f, 1.62f), new(0.118f, 1.68f), new(0.128f, 1.74f), new(0.118f, 1.755f), new(0.1f, 1.71f), new(0.09f, 1.63f)], 36, 80);
-        var point = MeshFactory.Sphere(0.5f, 16, 8);
+        var point = MeshFactory.Sphere(0.5f, 10, 6);
         return MeshFactory.Combine("Collar",
             (band, Matrix4x4.Identity),
             (point, Matrix4x4.CreateScale(0.055f, 0.11f, 0.018f) * Matrix4x4.CreateRotationZ(-0.45f) * Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateTranslation(-0.045f, 1.66f, 0.118f)),
@@ -173,7 +173,7 @@ internal static class FigureMeshes
     {
         const int rings = 16;
         var centre = new Vector3(0, 0.01f, 0);
-        return FigureLoft.Build("Hair", rings, 48, closed: true, (j, u) =>
+        return FigureLoft.Build("Hair", rings, 36, closed: true, (j, u) =>
         {
             var angle = u * MathF.Tau;
             var back = (1 - MathF.Cos(angle)) / 2;
