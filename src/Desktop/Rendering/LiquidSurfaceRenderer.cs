@@ -233,7 +233,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec3 miss = r - normalize(ceiling - fragPosition);
             float across = dot(miss, side);
             float along = length(miss - side * across);
-            float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.025) * 0.8 * depthStrength * (1.0 - stream);
+            float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.025) * 0.8 * depthStrength * (ramped ? 1.0 : 0.0);
             // each droplet's own glint, on its side towards the key light
             float dropGlint = drop * pow(max(dot(dropNormal, h), 0.0), 24.0) * 1.4;
             // the meniscus catches the light in a thin bright line along the wall

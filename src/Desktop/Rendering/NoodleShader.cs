@@ -80,7 +80,7 @@ internal static class NoodleShader
             // the nest's own height over its broth line: the crown open to the lamps, the strands under it
             // and the gaps between them in the shade of the ones above
             float height = (fragPosition.y - nestLine) / max(brothScale, 1e-4);
-            float occlusion = mix(0.45, 1.0, smoothstep(-0.022, 0.014, height));
+            float occlusion = mix(0.55, 1.0, smoothstep(-0.022, 0.014, height));
             specular *= 1.0 - soak;
             film *= 1.0 - soak;
             vec3 color = body * (light + vec3(0.09) * gloss) * occlusion + key * albedo * through * 0.35 + key * specular + (ambientColor + fillColor) * film;
