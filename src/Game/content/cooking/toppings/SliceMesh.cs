@@ -6,6 +6,7 @@ namespace Brothlane.Content.Cooking.Toppings;
 /// <summary>
 /// A flat piece of food lying in x and z: an outline (radius by angle), a thickness, an optional rounded
 /// underside, its colour over the cut face (by fraction of the radius and angle) and the colour of its edge.
+/// Both faces are mapped flat onto a picture's square, so a face can also be painted finer than its vertices.
 /// </summary>
 internal static class SliceMesh
 {
@@ -15,11 +16,18 @@ internal static class SliceMesh
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Color>();
+        var uv = new List<Vector2>();
         var indices = new List<int>();
         var top = thickness * 0.5f;
+        var widest = 1e-4f;
+        for (var j = 0; j < segments; j++)
+        {
+            widest = MathF.Max(widest, outline(MathF.Tau * j / segments));
+        }
 
         int Vertex(Vector3 p, Vector3 n, Color c)
         {
+            uv.Add(new Vector2(0.5f + p.X / (2 * widest), 0.5f + p.Z / (2 * widest)));
             vertices.Add(p);
             normals.Add(n);
             colors.Add(c);
@@ -103,6 +111,6 @@ internal static class SliceMesh
             Triangle(a, b, a + 1);
             Triangle(b, b + 1, a + 1);
         }
-        return new Mesh(name, vertices.ToArray(), normals.ToArray(), indices.ToArray()) { Colors = colors.ToArray() };
+        return new Mesh(name, vertices.ToArray(), normals.ToArray(), indices.ToArray(), uv.ToArray()) { Colors = colors.ToArray() };
     }
 }

@@ -17,11 +17,14 @@ internal static class ToppingMeshes
     private static readonly Color GarlicGold = Color.FromHex("#D9A95B");
     private static readonly Color ChiliDark = Color.FromHex("#9E1510");
 
+    /// <summary>How far the egg half's rounded underside bulges below its cut face's edge.</summary>
+    public const float EggDome = 0.075f;
+
     /// <summary>Half a boiled egg, cut side up: a jammy yolk in the white, about 6 cm long, a quarter of the bowl.</summary>
     public static Mesh EggHalf => egg ??= Stretched(SliceMesh.Build("EggHalf", _ => 0.13f, 0.014f, (f, _) =>
         f < 0.5f ? Color.Lerp(YolkDeep, CookingPalette.EggYolk, f / 0.5f)
         : f < 0.6f ? Color.Lerp(CookingPalette.EggYolk, CookingPalette.EggWhite, (f - 0.5f) / 0.1f)
-        : CookingPalette.EggWhite, CookingPalette.EggWhite, rings: 10, segments: 32, underDome: 0.075f), 0.76f);
+        : CookingPalette.EggWhite, CookingPalette.EggWhite, rings: 10, segments: 32, underDome: EggDome), 0.76f);
 
     /// <summary>A round slice of rolled pork belly, about 8 cm: seared rim, a pale ring of fat, a curl of fat in the meat.</summary>
     public static Mesh Chashu => chashu ??= SliceMesh.Build("Chashu",
@@ -40,21 +43,19 @@ internal static class ToppingMeshes
             return curl < 0.12f ? Color.Lerp(meat, CookingPalette.ChashuFat, 0.7f) : meat;
         }, Seared, rings: 12, segments: 40);
 
-    /// <summary>A slice of fish cake, about 5 cm, with its ridged edge and pink swirl.</summary>
+    /// <summary>A slice of fish cake, about 5 cm, with its ridged edge; its swirl is painted in <see cref="FishCakeFace"/>.</summary>
     public static Mesh FishCake => fishCake ??= SliceMesh.Build("FishCake",
-        a => 0.115f * (1 + 0.05f * MathF.Abs(MathF.Sin(8 * a))), 0.02f, (f, a) =>
-        {
-            var swirl = (a / MathF.Tau - f * 1.7f + 4) % 1f;
-            return f < 0.82f && f > 0.06f && swirl < 0.3f ? CookingPalette.FishPink : Color.White;
-        }, Color.FromHex("#FBF4EE"), rings: 14, segments: 48);
+        a => 0.115f * (1 + FishCakeFace.RidgeDepth * MathF.Abs(MathF.Sin(8 * a))), 0.02f, (_, _) => Color.White,
+        Color.FromHex("#FBF4EE"), rings: 6, segments: 48);
 
-    /// <summary>A pinch of fried garlic chips, scattered a few centimetres wide.</summary>
-    public static Mesh GarlicChips => garlic ??= Scatter("GarlicChips", 12, 0.1f, 11, (i, random) => Chip());
+    /// <summary>A pinch of fried garlic chips, scattered some 4 cm wide.</summary>
+    public static Mesh GarlicChips => garlic ??= Scatter("GarlicChips", 10, 0.062f, 11, (i, random) => Chip());
 
     /// <summary>Chili rings with a few garlic chips.</summary>
-    public static Mesh ChiliGarlic => chiliGarlic ??= Scatter("ChiliGarlic", 10, 0.1f, 5, (i, random) => i % 3 == 2 ? Chip() : ChiliRing());
+    public static Mesh ChiliGarlic => chiliGarlic ??= Scatter("ChiliGarlic", 9, 0.065f, 5, (i, random) => i % 3 == 2 ? Chip() : ChiliRing());
 
-    private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.038f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
+    // a chip about 1.3 cm long
+    private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.03f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
         f > 0.75f ? GarlicGold : Color.Lerp(CookingPalette.Garlic, GarlicGold, f * 0.35f), GarlicGold, rings: 3, segments: 14);
 
     private static Mesh ChiliRing()
