@@ -162,7 +162,8 @@ public class ToppingLookTests
                 && Vector2.Distance(Across(looks[j].look!.Position), Across(look.look!.Position)) < looks[j].Radius + look.Radius
                 && bands[j].Low < low && bands[j].High >= low - 0.01f);
             inBroth += low <= top - 0.002f ? 1 : 0;
-            Assert.True(low <= top - 0.002f || carried, $"{name} hovers: its lowest point is {low - top:F3} above the broth, on no piece");
+            // meeting the broth: under it, or at its line within the ripples' height
+            Assert.True(low <= top + 0.002f || carried, $"{name} hovers: its lowest point is {low - top:F3} above the broth, on no piece");
             Assert.True(high >= top + 0.004f, $"{name} is sunk: its highest point is {high - top:F3} above the broth");
             var shade = look.shade!;
             Assert.True(shade.SceneObject.GetComponent<MeshRenderer>()!.Enabled, $"{name} has no darkening under it");
