@@ -21,6 +21,8 @@ public sealed class ToppingArrangement : Behaviour
     /// <summary>The way the diner looks into the bowl (world space), so the open side faces them.</summary>
     [Authored] internal Vector3 towardsDiner = new(0, 0, -1);
 
+    // The least of the bowl's round left between a full bowl's row ends (radians).
+    private const float CrowdedGap = 0.35f;
     // Room between the rows of two foods (radians).
     private const float KindGap = 0.12f;
     // Air left between a piece and the one it rests on, so they never flicker through each other.
@@ -112,9 +114,13 @@ public sealed class ToppingArrangement : Behaviour
             loose += ends[k] + preferred[k] * (food.Count - 1);
             tight += ends[k] + tightest[k] * (food.Count - 1);
         }
-        // a crowded bowl first closes its rows up to the most overlap each food takes; past that the pieces
-        // that find no room in a row go in a second row nearer the middle
+        // a crowded bowl first closes its rows up to the most overlap each food takes, then runs them on round
+        // the near side too; past that the pieces that find no room in a row go in a second row nearer the middle
         var room = MathF.Tau - open;
+        if (tight > room)
+        {
+            room = MathF.Min(tight, MathF.Tau - CrowdedGap);
+        }
         var closing = loose <= room ? 0 : tight >= room ? 1 : (loose - room) / (loose - tight);
         var span = MathF.Min(room, float.Lerp(loose, tight, closing));
         var diner = Vector3.TransformNormal(towardsDiner, toBowl);
