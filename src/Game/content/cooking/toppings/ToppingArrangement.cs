@@ -6,9 +6,10 @@ namespace Brothlane.Content.Cooking.Toppings;
 /// <summary>
 /// Lays the toppings in the bowl as a cook would: the pieces of one food shingled in a row round the far
 /// side of the bowl, each resting on the one before it, each food in its own stretch, and the near side
-/// left open so the noodles show. Every piece sits in the broth (its underside under the surface) or,
-/// where it overlaps the piece before it, leans on it with its other edge in the broth. Only the drawn
-/// pieces move: the bodies stay where they fell.
+/// left open so the noodles show (a bowl too full for that runs its rows round, then starts a second row
+/// nearer the middle). Every piece sits in the broth (its underside under the surface) or, where it
+/// overlaps the pieces before it, leans on them with its other edge in the broth. Only the drawn pieces
+/// move: the bodies stay where they fell, and are laid out again only when one more comes down.
 /// </summary>
 public sealed class ToppingArrangement : Behaviour
 {
@@ -73,7 +74,7 @@ public sealed class ToppingArrangement : Behaviour
         {
             laidOut = signature;
             laidOutLevel = level;
-            LayOut(interior, level, ring, toBowl);
+            LayOut(level, ring, toBowl);
         }
         for (var i = 0; i < down.Count; i++)
         {
@@ -82,9 +83,9 @@ public sealed class ToppingArrangement : Behaviour
     }
 
     /// <summary>How far from the bowl's middle a piece's edge may reach.</summary>
-    internal float Ring(Liquid.BowlInterior interior, float level) => interior.RadiusAt(level) - inset * interior.RadiusAt(interior.Rim);
+    private float Ring(Liquid.BowlInterior interior, float level) => interior.RadiusAt(level) - inset * interior.RadiusAt(interior.Rim);
 
-    private void LayOut(Liquid.BowlInterior interior, float level, float ring, Matrix4x4 toBowl)
+    private void LayOut(float level, float ring, Matrix4x4 toBowl)
     {
         kinds.Clear();
         for (var i = 0; i < down.Count; i++)

@@ -19,6 +19,8 @@ internal static class ToppingMeshes
     private static readonly Color YolkDeep = Color.FromHex("#E07A10");
     private static readonly Color Seared = Color.FromHex("#6E3219");
     private static readonly Color GarlicGold = Color.FromHex("#D9A95B");
+    private static readonly Color GarlicFried = Color.FromHex("#F0D28E");
+    private static readonly Color GarlicToasted = Color.FromHex("#B8772E");
     private static readonly Color ChiliDark = Color.FromHex("#9E1510");
     private static readonly Color YolkRim = Color.FromHex("#F7C64A");
     private static readonly Color EggWhiteEdge = Color.FromHex("#F3E6D2");
@@ -109,8 +111,9 @@ internal static class ToppingMeshes
     public static Mesh ChiliGarlic => chiliGarlic ??= Scatter("ChiliGarlic", 9, 0.065f, 5, (i, random) => i % 3 == 2 ? Chip() : ChiliRing());
 
     // a chip about 1.3 cm long
+    // fried till golden, browner at the edge
     private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.03f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
-        f > 0.75f ? GarlicGold : Color.Lerp(CookingPalette.Garlic, GarlicGold, f * 0.35f), GarlicGold, rings: 3, segments: 14);
+        f > 0.7f ? GarlicToasted : Color.Lerp(GarlicFried, GarlicGold, f / 0.7f), GarlicToasted, rings: 3, segments: 14);
 
     // an edge where it sits in the broth: darker, and towards the broth's own colour
     private static Color Soaked(Color edge) => CookingPalette.Shade(Color.Lerp(edge, CookingPalette.BrothPale, 0.5f), 0.8f);
