@@ -34,8 +34,8 @@ public sealed class ToppingArrangement : Behaviour
     private static readonly float[] Leans = [0, 0.08f, 0.15f, 0.22f, 0.3f, 0.38f, 0.46f];
 
     private BrothSurface? broth;
-    private readonly List<ToppingLook> down = new();
-    private readonly List<Mesh> kinds = new();
+    private readonly List<ToppingLook> down = new(16);
+    private readonly List<Mesh> kinds = new(8);
     private PieceSlab[] placed = new PieceSlab[8];
     private (ToppingLook Piece, float Angle, float Reach)[] slots = new (ToppingLook, float, float)[8];
     private int laidOut = -1;
