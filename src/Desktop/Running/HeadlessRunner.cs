@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brothlane.Engine;
 
 namespace Brothlane.Desktop.Running;
 
@@ -19,14 +20,30 @@ internal static class HeadlessRunner
         var limit = options.Frames ?? (session.Player is null ? RunOptions.DefaultHeadlessFrames : int.MaxValue);
         var stats = new FrameStats();
         var clock = new Stopwatch();
+        var fingerprint = StateFingerprint.Enabled ? new StateFingerprint() : null;
         // with nobody left to read the output there is no point in playing on
         for (var frame = 0; frame < limit && !session.PlayerFinished && !StandardOutput.HasFailed; frame++)
         {
             clock.Restart();
+            var probe = FrameProfiler.Begin();
             session.Frame();
+            FrameProfiler.EndFrame(probe);
             stats.Add(clock.Elapsed.TotalMilliseconds);
+            fingerprint?.AddFrame();
+            if (fingerprint is not null && Environment.GetEnvironmentVariable("BROTHLANE_STATE_TRACE") == "1")
+            {
+                Console.Error.WriteLine($"{frame} {fingerprint.FrameValue:x16}");
+            }
+        }
+        if (fingerprint is not null)
+        {
+            Console.Error.WriteLine($"state hash {fingerprint.Value:x16}");
         }
         Console.WriteLine(stats.ToJson());
+        if (FrameProfiler.Enabled)
+        {
+            Console.Error.Write(FrameProfiler.Report());
+        }
         return 0;
     }
 }

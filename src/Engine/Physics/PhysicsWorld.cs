@@ -127,20 +127,53 @@ public sealed class PhysicsWorld : IFrameSystem
 
     void IFrameSystem.FixedStep(float dt)
     {
+        var probe = FrameProfiler.Begin();
         CheckMembership();
         if (membershipChanged)
         {
             Rebuild();
         }
+        probe = Lap("physics: membership", probe);
         if (bodies.Count == 0)
         {
             return;
         }
         PrepareBodies(dt);
+        probe = Lap("physics: bodies in", probe);
         world.Step(dt, false);
+        if (FrameProfiler.Enabled)
+        {
+            NoteStepStages();
+            probe = FrameProfiler.Begin();
+        }
         WritePoses();
         GatherContacts();
+        probe = Lap("physics: poses out, contacts", probe);
         DeliverContacts();
+        Lap("physics: contact hooks", probe);
+    }
+
+    // The rigid-body library times its own stages.
+    private void NoteStepStages()
+    {
+        var timings = world.DebugTimings;
+        for (var i = 0; i < (int)World.Timings.Last; i++)
+        {
+            FrameProfiler.AddMilliseconds(StageNames[i], timings[i]);
+        }
+    }
+
+    private static readonly string[] StageNames = Enumerable.Range(0, (int)World.Timings.Last)
+        .Select(i => "physics: rigid-body " + (World.Timings)i).ToArray();
+
+    private static long Lap(string section, long start)
+    {
+        if (!FrameProfiler.Enabled)
+        {
+            return 0;
+        }
+        FrameProfiler.End(section, start);
+        return FrameProfiler.Begin();
     }
 
     private void CheckMembership()
@@ -256,14 +289,17 @@ public sealed class PhysicsWorld : IFrameSystem
             var source = body.PoseSource;
             var position = source.Position;
             var rotation = source.Rotation;
-            foreach (var shape in body.Shapes)
+            if (body.ShapesOutdated(position, rotation))
             {
-                colliderOfShape.Remove(shape.ShapeId);
-            }
-            body.SyncShapes(position, rotation);
-            for (var s = 0; s < body.Shapes.Count; s++)
-            {
-                colliderOfShape[body.Shapes[s].ShapeId] = body.Colliders[s];
+                foreach (var shape in body.Shapes)
+                {
+                    colliderOfShape.Remove(shape.ShapeId);
+                }
+                body.RebuildShapes(position, rotation);
+                for (var s = 0; s < body.Shapes.Count; s++)
+                {
+                    colliderOfShape[body.Shapes[s].ShapeId] = body.Colliders[s];
+                }
             }
             if (body.Owner is not { } owner)
             {

@@ -119,14 +119,28 @@ public static class UISystem
 
     private static void PreUpdate()
     {
-        Refresh();
+        var probe = FrameProfiler.Begin();
+        LayoutAll();
+        FrameProfiler.End("ui: layout", probe);
+        probe = FrameProfiler.Begin();
+        Collect();
+        FrameProfiler.End("ui: collect", probe);
+        probe = FrameProfiler.Begin();
         EventSystem.Current?.Process();
+        FrameProfiler.End("ui: events", probe);
     }
 
     private static void LateUpdate()
     {
-        Refresh();
+        var probe = FrameProfiler.Begin();
+        LayoutAll();
+        FrameProfiler.End("ui: layout", probe);
+        probe = FrameProfiler.Begin();
+        Collect();
+        FrameProfiler.End("ui: collect", probe);
+        probe = FrameProfiler.Begin();
         BuildDrawList();
+        FrameProfiler.End("ui: draw list", probe);
     }
 
     private static void Collect()
