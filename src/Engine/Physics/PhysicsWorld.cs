@@ -140,6 +140,13 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         PrepareBodies(dt);
         probe = Lap("physics: bodies in", probe);
+        if (!AnyDynamic())
+        {
+            // Nothing here moves by itself and resting bodies make no contacts: a step would only cost time
+            // (the library's fixed cost per step is far above what a few bodies need).
+            ForgetContacts();
+            return;
+        }
         world.Step(dt, false);
         if (FrameProfiler.Enabled)
         {
@@ -401,13 +408,30 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private void GatherContacts()
+    private bool AnyDynamic()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].IsDynamic)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void ForgetContacts()
     {
         contacts.Clear();
         foreach (var body in bodies)
         {
             body.Riders.Clear();
         }
+    }
+
+    private void GatherContacts()
+    {
+        ForgetContacts();
         var span = world.RawData.ActiveContacts;
         for (var i = 0; i < span.Length; i++)
         {
