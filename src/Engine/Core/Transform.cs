@@ -19,6 +19,8 @@ public class Transform : Component
     private Quaternion worldRotation;
     private Vector3 worldScale;
     private WorldParts validParts;
+    private Matrix4x4 localMatrix;
+    private bool localMatrixValid;
 
     [Flags]
     private enum WorldParts : byte
@@ -47,7 +49,7 @@ public class Transform : Component
             if (!SameBits(value, localPosition))
             {
                 localPosition = value;
-                ForgetWorldPose();
+                ForgetLocalPose();
             }
         }
     }
@@ -61,7 +63,7 @@ public class Transform : Component
             if (!SameBits(normalized, localRotation))
             {
                 localRotation = normalized;
-                ForgetWorldPose();
+                ForgetLocalPose();
             }
         }
     }
@@ -74,13 +76,23 @@ public class Transform : Component
             if (!SameBits(value, localScale))
             {
                 localScale = value;
-                ForgetWorldPose();
+                ForgetLocalPose();
             }
         }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (!localMatrixValid)
+            {
+                localMatrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localMatrixValid = true;
+            }
+            return localMatrix;
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {
@@ -320,7 +332,7 @@ public class Transform : Component
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
-        ForgetWorldPose();
+        ForgetLocalPose();
     }
 
     // Bit for bit, so that a cached pose is only kept when working it out again would give the same one.
@@ -332,6 +344,12 @@ public class Transform : Component
     private static bool SameBits(Quaternion a, Quaternion b) =>
         SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z))
         && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private void ForgetLocalPose()
+    {
+        localMatrixValid = false;
+        ForgetWorldPose();
+    }
 
     private void ForgetWorldPose()
     {

@@ -5,7 +5,10 @@ namespace Brothlane.Engine.Tests.Core;
 /// <summary>The world pose a transform keeps must be the one it would work out afresh after any change above it.</summary>
 public class WorldPoseCacheTests
 {
-    private static Matrix4x4 FreshMatrix(Transform t) => t.Parent is null ? t.LocalMatrix : t.LocalMatrix * FreshMatrix(t.Parent);
+    private static Matrix4x4 FreshLocal(Transform t) =>
+        Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+
+    private static Matrix4x4 FreshMatrix(Transform t) => t.Parent is null ? FreshLocal(t) : FreshLocal(t) * FreshMatrix(t.Parent);
 
     private static Quaternion FreshRotation(Transform t) =>
         t.Parent is null ? t.LocalRotation : Quaternion.Normalize(FreshRotation(t.Parent) * t.LocalRotation);
@@ -14,6 +17,7 @@ public class WorldPoseCacheTests
 
     private static void AssertFresh(Transform t)
     {
+        Assert.Equal(FreshLocal(t), t.LocalMatrix);
         Assert.Equal(FreshMatrix(t), t.LocalToWorld);
         Assert.Equal(FreshRotation(t), t.Rotation);
         Assert.Equal(FreshScale(t), t.LossyScale);
