@@ -327,8 +327,12 @@ public sealed class PhysicsWorld : IFrameSystem
                     jb.MotionType = MotionType.Kinematic;
                 }
                 CarryRiders(body, position, rotation);
-                jb.Position = position;
-                jb.Orientation = rotation;
+                // Placing a body refreshes all its shapes in the library: only when it moved.
+                if (!SamePose(jb, position, rotation))
+                {
+                    jb.Position = position;
+                    jb.Orientation = rotation;
+                }
                 jb.Velocity = Vector3.Zero;
                 jb.AngularVelocity = Vector3.Zero;
                 body.LastPosition = position;
@@ -362,6 +366,19 @@ public sealed class PhysicsWorld : IFrameSystem
                 }
             }
         }
+    }
+
+    private static bool SamePose(JitterBody body, Vector3 position, Quaternion rotation)
+    {
+        Vector3 p = body.Position;
+        Quaternion q = body.Orientation;
+        return BitConverter.SingleToInt32Bits(p.X) == BitConverter.SingleToInt32Bits(position.X)
+            && BitConverter.SingleToInt32Bits(p.Y) == BitConverter.SingleToInt32Bits(position.Y)
+            && BitConverter.SingleToInt32Bits(p.Z) == BitConverter.SingleToInt32Bits(position.Z)
+            && BitConverter.SingleToInt32Bits(q.X) == BitConverter.SingleToInt32Bits(rotation.X)
+            && BitConverter.SingleToInt32Bits(q.Y) == BitConverter.SingleToInt32Bits(rotation.Y)
+            && BitConverter.SingleToInt32Bits(q.Z) == BitConverter.SingleToInt32Bits(rotation.Z)
+            && BitConverter.SingleToInt32Bits(q.W) == BitConverter.SingleToInt32Bits(rotation.W);
     }
 
     /// <summary>Bodies resting on a kinematic body move with it, so a lifted ladle lifts what lies in it.</summary>
