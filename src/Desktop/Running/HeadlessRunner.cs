@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brothlane.Engine;
+using Brothlane.Engine.UI;
 
 namespace Brothlane.Desktop.Running;
 
@@ -9,6 +10,8 @@ internal static class HeadlessRunner
     public static int Run(RunOptions options)
     {
         var session = DesktopRun.Create(options, 1f / 60f);
+        // nothing is drawn, so the UI's draw list would only be thrown away
+        UISystem.DrawListWanted = false;
         if (!session.LoadFirstScene(options))
         {
             return 2;
