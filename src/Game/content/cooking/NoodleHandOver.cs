@@ -41,6 +41,9 @@ public sealed class NoodleHandOver : Behaviour
     /// <summary>The heap's scale as it drops in: what the ladle then shows, so nothing jumps.</summary>
     [Authored] internal Vector3 ladleScale = Vector3.One;
 
+    /// <summary>How far under the lump's centre the heap comes to rest: where the ladle then shows it.</summary>
+    [Authored] internal float landingDrop = 0.08f;
+
     private readonly List<Rope> ropes = new();
     private Vector3[] positions = [];
     private Vector3 from;
@@ -79,7 +82,7 @@ public sealed class NoodleHandOver : Behaviour
             return;
         }
         var d = Math.Clamp((clock - settle - rest - travel) / dropSeconds, 0, 1);
-        bundle.Position = Vector3.Lerp(above, landing.Position - Vector3.UnitY * 0.08f, d * d);
+        bundle.Position = Vector3.Lerp(above, landing.Position - Vector3.UnitY * landingDrop, d * d);
         bundle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.4f);
         if (d >= 1)
         {
@@ -152,6 +155,8 @@ public sealed class NoodleHandOver : Behaviour
         view.nest = picture.Transform;
         view.servingBowl = servingBowl;
         view.spreadMesh = NoodleNestModel.Mesh;
+        view.bundleScale = PotStation.HeapScale;
+        view.bundleDrop = PotStation.HeapDrop;
 
         var carry = machine.SceneObject.AddComponent<NoodleHandOver>();
         carry.machine = machine;
@@ -161,6 +166,7 @@ public sealed class NoodleHandOver : Behaviour
         carry.catchingBowl = catchingBowl;
         carry.landing = lump;
         carry.ladleScale = view.bundleScale;
+        carry.landingDrop = view.bundleDrop;
         return carry;
     }
 }

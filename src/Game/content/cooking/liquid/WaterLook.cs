@@ -2,10 +2,13 @@ using Brothlane.Engine;
 
 namespace Brothlane.Content.Cooking.Liquid;
 
-/// <summary>The pot's hot water: clear, a little blue over the steel, darker where deep, its light always moving.</summary>
+/// <summary>
+/// The pot's hot water: clear and faintly blue-grey, so the dark steel under it shows and reads as depth;
+/// the glossy top mirrors the shop at grazing angles and its light always moves.
+/// </summary>
 internal static class WaterLook
 {
-    private static readonly Color Water = new(0.5f, 0.63f, 0.72f, 0.62f);
+    private static readonly Color Water = new(0.3f, 0.4f, 0.46f, 0.5f);
 
     public static Material Surface()
     {
@@ -16,5 +19,9 @@ internal static class WaterLook
     }
 
     public static Material Bubbles() =>
-        new("Bubbles") { Color = new Color(0.88f, 0.94f, 0.98f, 0.6f), Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
+        new("Bubbles") { Color = new Color(0.86f, 0.93f, 0.98f, 0.4f), Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
+
+    /// <summary>Drops running off the drained noodles: clear beads that catch the light.</summary>
+    public static Material Drops() =>
+        new("Drops") { Color = new Color(0.95f, 0.98f, 1f, 0.85f), Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
 }

@@ -1,0 +1,57 @@
+using Brothlane.Content.Cooking.Liquid;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The noodles' look while they cook: matte fresh dough as they go in, warming and turning glossy as the
+/// boil meter fills, glistening while the drained water still runs off them. Once they are in the serving
+/// bowl they ease back to the material's own look, the one the bowl is dressed for. Display only.
+/// </summary>
+public sealed class BoilingNoodleLook : Behaviour
+{
+    [Authored] internal MeshRenderer? nest;
+    [Authored] internal PotWater? water;
+    [Authored] internal DrainDrips? drips;
+    [Authored] internal Transform? ladle;
+
+    /// <summary>How matte the dough is before it boils (the press's strands).</summary>
+    [Authored] internal float rawGloss = 0.3f;
+
+    /// <summary>What a full boil turns the noodles towards, and how far.</summary>
+    [Authored] internal Color cookedTint = Color.FromHex("#E8B766");
+    [Authored] internal float cookedWarmth = 0.3f;
+
+    /// <summary>Extra gloss while soaked, and how fast the look returns once the noodles are in the bowl.</summary>
+    [Authored] internal float wetGloss = 0.3f;
+    [Authored] internal float settlePerSecond = 1.5f;
+
+    private Material? material;
+    private Color ownColor;
+    private float ownGloss;
+    private float served;
+
+    protected override void LateUpdate()
+    {
+        if (nest?.SharedMaterial is not { } current)
+        {
+            return;
+        }
+        if (!ReferenceEquals(current, material))
+        {
+            material = current;
+            ownColor = current.Color;
+            ownGloss = current.Smoothness;
+        }
+        if (Transform.Parent is { } parent && !ReferenceEquals(parent, ladle))
+        {
+            served = MathF.Min(1, served + settlePerSecond * Time.DeltaTime);
+        }
+        var cooked = water?.Cooked ?? 1;
+        var wet = drips?.Wetness ?? 0;
+        var color = Color.Lerp(ownColor, cookedTint, cookedWarmth * cooked);
+        var gloss = rawGloss + (ownGloss - rawGloss) * cooked + wetGloss * wet * cooked;
+        material.Color = Color.Lerp(color, ownColor, served) with { A = ownColor.A };
+        material.Smoothness = gloss + (ownGloss - gloss) * served;
+    }
+}
