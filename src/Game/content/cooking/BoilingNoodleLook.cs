@@ -26,10 +26,14 @@ public sealed class BoilingNoodleLook : Behaviour
     [Authored] internal float wetGloss = 0.3f;
     [Authored] internal float settlePerSecond = 1.5f;
 
+    /// <summary>How big a ring the heap sends out as it drops into the water.</summary>
+    [Authored] internal float plunge = 0.012f;
+
     private Material? material;
     private Color ownColor;
     private float ownGloss;
     private float served;
+    private bool shown;
 
     protected override void LateUpdate()
     {
@@ -37,6 +41,12 @@ public sealed class BoilingNoodleLook : Behaviour
         {
             return;
         }
+        if (nest.Enabled && !shown && water is not null)
+        {
+            // the heap has just dropped in
+            water.Splash(nest.Transform.Position, plunge);
+        }
+        shown = nest.Enabled;
         if (!ReferenceEquals(current, material))
         {
             material = current;

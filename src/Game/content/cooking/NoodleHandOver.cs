@@ -28,11 +28,14 @@ public sealed class NoodleHandOver : Behaviour
     [Authored] internal float settle;
 
     /// <summary>Seconds the gathered heap rests in the catching bowl, so the player sees what was made.</summary>
-    [Authored] internal float rest = 0.2f;
+    [Authored] internal float rest = 0.15f;
 
-    /// <summary>Seconds of the swing over: with the rest it ends with the camera's own one-second blend to the pot.</summary>
-    [Authored] internal float travel = 0.75f;
-    [Authored] internal float dropSeconds = 0.3f;
+    /// <summary>
+    /// Seconds of the swing over: with the rest and the drop it ends as the camera's own one-second blend to
+    /// the pot settles, so the noodles are in the basket by the time the player looks at the pot.
+    /// </summary>
+    [Authored] internal float travel = 0.65f;
+    [Authored] internal float dropSeconds = 0.22f;
     [Authored] internal float arcHeight = 0.75f;
 
     /// <summary>The heap's scale as it is gathered in the catching bowl: wide and low, the way the strands fell.</summary>
