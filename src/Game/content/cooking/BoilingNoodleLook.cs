@@ -16,7 +16,7 @@ public sealed class BoilingNoodleLook : Behaviour
     [Authored] internal Transform? ladle;
 
     /// <summary>How matte the dough is before it boils (the press's strands).</summary>
-    [Authored] internal float rawGloss = 0.3f;
+    [Authored] internal float rawGloss = 0.45f;
 
     /// <summary>What a full boil turns the noodles towards, and how far.</summary>
     [Authored] internal Color cookedTint = Color.FromHex("#E8B766");

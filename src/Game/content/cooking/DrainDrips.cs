@@ -20,9 +20,14 @@ public sealed class DrainDrips : Behaviour
     [Authored] internal PotWater? water;
     [Authored] internal MeshRenderer? drops;
 
-    /// <summary>How far round the basket's foot the drops leave it, and how high above it.</summary>
-    [Authored] internal float footRadius = 0.1f;
+    /// <summary>
+    /// Where the drops leave the basket: round its foot at this radius and height, and up its curving
+    /// side by as much again as the spread and the rise.
+    /// </summary>
+    [Authored] internal float footRadius = 0.11f;
     [Authored] internal float footHeight = 0.02f;
+    [Authored] internal float footSpread = 0.06f;
+    [Authored] internal float footRise = 0.07f;
 
     [Authored] internal float gravity = 6f;
 
@@ -109,7 +114,7 @@ public sealed class DrainDrips : Behaviour
         var dt = Time.DeltaTime;
         var foot = basket.Position + Vector3.UnitY * footHeight;
         var surface = water.SurfaceY;
-        var over = water.IsOverWater(foot, footRadius);
+        var over = water.IsOverWater(foot, footRadius + footSpread);
         if (foot.Y < surface - soakDepth)
         {
             // under water: soaked through again
@@ -155,9 +160,11 @@ public sealed class DrainDrips : Behaviour
             {
                 continue;
             }
+            // the water runs down the basket's outside and leaves it round its lower curve, where it shows
             var angle = Next() * MathF.Tau;
-            var radius = footRadius * MathF.Sqrt(Next());
-            at[d] = foot + new Vector3(MathF.Cos(angle) * radius, -Next() * 0.03f, MathF.Sin(angle) * radius);
+            var round = Next();
+            var radius = footRadius + footSpread * round;
+            at[d] = foot + new Vector3(MathF.Cos(angle) * radius, footRise * round, MathF.Sin(angle) * radius);
             // a shake flings the water on with the basket's own speed as it stops
             velocity[d] = basketVelocity * 0.6f + new Vector3(Next() - 0.5f, -Next(), Next() - 0.5f) * 0.15f;
             falling[d] = true;

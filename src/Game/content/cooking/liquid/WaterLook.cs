@@ -8,7 +8,7 @@ namespace Brothlane.Content.Cooking.Liquid;
 /// </summary>
 internal static class WaterLook
 {
-    private static readonly Color Water = new(0.3f, 0.4f, 0.46f, 0.5f);
+    private static readonly Color Water = new(0.34f, 0.44f, 0.5f, 0.4f);
 
     public static Material Surface()
     {
