@@ -19,9 +19,8 @@ internal static class WaterLook
     }
 
     public static Material Bubbles() =>
-        new("Bubbles") { Color = new Color(0.86f, 0.93f, 0.98f, 0.4f), Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
+        new("Bubbles") { Color = new Color(0.92f, 0.96f, 1f, 0.2f), Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
 
-    /// <summary>Drops running off the drained noodles: clear beads that catch the light.</summary>
-    public static Material Drops() =>
-        new("Drops") { Color = new Color(0.95f, 0.98f, 1f, 0.85f), Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
+    /// <summary>Drops running off the drained noodles: small and fast, so all the eye catches is their light.</summary>
+    public static Material Drops() => SceneKit.Unlit("Drops", new Color(0.9f, 0.95f, 1f, 0.7f), transparent: true);
 }
