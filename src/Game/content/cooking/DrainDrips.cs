@@ -35,7 +35,7 @@ public sealed class DrainDrips : Behaviour
     [Authored] internal float dripRate = 10f;
 
     /// <summary>Drops thrown by a soaked basket per unit of sudden change in its speed (units per second).</summary>
-    [Authored] internal float shakeDrops = 9f;
+    [Authored] internal float shakeDrops = 14f;
 
     /// <summary>How much of the water each drop takes away.</summary>
     [Authored] internal float perDrop = 0.02f;
@@ -223,7 +223,7 @@ public sealed class DrainDrips : Behaviour
             var length = 0.016f + speed * 0.045f;
             var side = Vector3.Normalize(Vector3.Cross(along, MathF.Abs(along.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
             var up = Vector3.Cross(side, along);
-            const float r = 0.0095f;
+            const float r = 0.011f;
             vertices[o] = p + along * (length * 0.35f);
             normals[o] = along;
             vertices[o + 5] = p - along * length;
