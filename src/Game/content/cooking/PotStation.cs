@@ -24,6 +24,7 @@ internal static class PotStation
     {
         public required Transform Ladle;
         public required Transform Noodle;
+        public required PotWater Water;
     }
 
     public static Pieces Build(Vector3 position)
@@ -84,6 +85,6 @@ internal static class PotStation
         look.water = water;
         look.drips = drips;
         look.ladle = ladle.Transform;
-        return new Pieces { Ladle = ladle.Transform, Noodle = lump.Transform };
+        return new Pieces { Ladle = ladle.Transform, Noodle = lump.Transform, Water = water };
     }
 }

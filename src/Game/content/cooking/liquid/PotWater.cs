@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
@@ -44,7 +43,8 @@ public sealed class PotWater : Behaviour
     private readonly float[] bubbleSize = new float[MaxBubbles];
     private LiquidSurfaceMesh? water;
     private Mesh? bubbleMesh;
-    private Slider? meter;
+    /// <summary>The boil meter the water follows (the boiling screen's).</summary>
+    [Authored] internal Slider? meter;
     private float pending;
     private float boil;
     private bool boiled;
@@ -174,13 +174,8 @@ public sealed class PotWater : Behaviour
         }
     }
 
-    // the meter is only found while the boiling screen shows; once seen it is kept
     private void FollowTheMeter()
     {
-        if (meter is null && Time.FrameCount % 30 == 0)
-        {
-            meter = SceneObject.FindFirst<BoilMeter>()?.GetComponent<Slider>();
-        }
         if (meter is null || meter.MaxValue <= meter.MinValue)
         {
             return;
