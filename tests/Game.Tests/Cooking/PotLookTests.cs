@@ -154,4 +154,36 @@ public sealed class PotLookTests
         game.Seconds(1);
         Assert.Equal(0, drips.Falling);
     }
+
+    [Fact]
+    public void From_the_pull_up_to_the_bowl_the_heap_glides_and_never_jumps()
+    {
+        var game = new CookingGame(1);
+        game.PlayUntil<BoilPhase>();
+        var nest = game.Find<BoilingNoodleLook>().nest!.Transform;
+        Assert.True(game.RunUntil(() => nest.SceneObject.GetComponent<MeshRenderer>()!.Enabled, 200));
+        game.Seconds(0.5f);
+        var path = new List<Vector3> { nest.Position };
+        void Watch(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                game.Frame();
+                path.Add(nest.Position);
+            }
+        }
+        game.Tap(game.Button("PullUpButton"));
+        Watch(60);
+        game.Tap(game.Button("NextButton"));
+        Assert.True(game.RunUntil(() =>
+        {
+            path.Add(nest.Position);
+            return game.Current is SoupPhase;
+        }, 400));
+        Watch(60);
+
+        Assert.All(path.Zip(path.Skip(1), (a, b) => Vector3.Distance(a, b)), step => Assert.InRange(step, 0, 0.12f));
+        var bowl = CookingScene.ServingBowlPosition;
+        Assert.True(Vector2.Distance(new Vector2(path[^1].X, path[^1].Z), new Vector2(bowl.X, bowl.Z)) < 0.2f, $"the heap ended at {path[^1]}");
+    }
 }
