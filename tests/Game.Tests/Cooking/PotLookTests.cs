@@ -52,7 +52,7 @@ public sealed class PotLookTests
         var cooked = nest.SharedMaterial.Color;
         // warmer: the blue falls further than the red
         Assert.True(fresh.R - fresh.B < cooked.R - cooked.B - 0.03f, $"fresh {fresh}, cooked {cooked}");
-        Assert.True(nest.SharedMaterial.Smoothness > freshGloss + 0.3f);
+        Assert.True(nest.SharedMaterial.Smoothness > freshGloss + 0.2f);
         Assert.Equal(1, water.Cooked, 3);
     }
 

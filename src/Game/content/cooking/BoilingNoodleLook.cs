@@ -4,9 +4,10 @@ using Brothlane.Engine;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// The noodles' look while they cook: matte fresh dough as they go in, warming and turning glossy as the
-/// boil meter fills, glistening while the drained water still runs off them. Once they are in the serving
-/// bowl they ease back to the material's own look, the one the bowl is dressed for. Display only.
+/// The noodles' look while they cook: as they drop in they look as the carried bundle did, then warm and
+/// take on a deeper gloss as the boil meter fills, glistening while the drained water still runs off them.
+/// Once they are in the serving bowl they ease back to the material's own look, the one the bowl is
+/// dressed for. Display only.
 /// </summary>
 public sealed class BoilingNoodleLook : Behaviour
 {
@@ -15,14 +16,11 @@ public sealed class BoilingNoodleLook : Behaviour
     [Authored] internal DrainDrips? drips;
     [Authored] internal Transform? ladle;
 
-    /// <summary>How matte the dough is before it boils (the press's strands).</summary>
-    [Authored] internal float rawGloss = 0.45f;
-
     /// <summary>What a full boil turns the noodles towards, and how far.</summary>
     [Authored] internal Color cookedTint = Color.FromHex("#E8B766");
     [Authored] internal float cookedWarmth = 0.3f;
 
-    /// <summary>Extra gloss while soaked, and how fast the look returns once the noodles are in the bowl.</summary>
+    /// <summary>Extra gloss when cooked and soaked, and how fast the look returns once the noodles are in the bowl.</summary>
     [Authored] internal float wetGloss = 0.3f;
     [Authored] internal float settlePerSecond = 1.5f;
 
@@ -60,7 +58,7 @@ public sealed class BoilingNoodleLook : Behaviour
         var cooked = water?.Cooked ?? 1;
         var wet = drips?.Wetness ?? 0;
         var color = Color.Lerp(ownColor, cookedTint, cookedWarmth * cooked);
-        var gloss = rawGloss + (ownGloss - rawGloss) * cooked + wetGloss * wet * cooked;
+        var gloss = ownGloss + wetGloss * wet * cooked;
         material.Color = Color.Lerp(color, ownColor, served) with { A = ownColor.A };
         material.Smoothness = gloss + (ownGloss - gloss) * served;
     }
