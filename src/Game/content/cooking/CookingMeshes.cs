@@ -84,19 +84,26 @@ internal static class CookingMeshes
         return MeshFactory.Lathe(profile, 48, 50, colors);
     });
 
-    /// <summary>A steel pot with a rolled, darker rim; origin at the bottom.</summary>
+    /// <summary>
+    /// A steel pot with a rolled, darker rim; origin at the bottom. Inside, the steel darkens down the wall
+    /// and round a soft corner into the floor, so through the water the pot looks deep, with no bright
+    /// floor disc standing out under it.
+    /// </summary>
     public static Mesh Pot => Cached("Pot", () =>
     {
         var r = PotRadius;
         var h = PotHeight;
+        var w = r - 0.035f;
         Vector2[] profile =
         [
             new(0, 0), new(r - 0.04f, 0), new(r, 0.04f), new(r, h - 0.03f), new(r + 0.03f, h),
-            new(r - 0.03f, h + 0.01f), new(r - 0.035f, 0.05f), new(0, 0.05f),
+            new(r - 0.03f, h + 0.01f), new(w, h - 0.08f), new(w, 0.3f), new(w, 0.13f), new(w - 0.02f, 0.075f),
+            new(w - 0.06f, 0.053f), new(w - 0.11f, 0.05f), new(0, 0.05f),
         ];
         var steel = CookingPalette.Steel;
         var dark = CookingPalette.SteelDark;
-        Color[] colors = [steel, steel, steel, steel, dark, dark, CookingPalette.Shade(steel, 0.75f), CookingPalette.Shade(steel, 0.6f)];
+        Color Shade(float f) => CookingPalette.Shade(steel, f);
+        Color[] colors = [steel, steel, steel, steel, dark, dark, Shade(0.8f), Shade(0.55f), Shade(0.4f), Shade(0.34f), Shade(0.3f), Shade(0.28f), Shade(0.24f)];
         return MeshFactory.Lathe(profile, 48, 40, colors);
     });
 
