@@ -33,12 +33,18 @@ internal static class CookingMeshes
     public static Mesh Cube => Cached("Cube", () => MeshFactory.Cube(1));
 
     /// <summary>A unit box whose picture repeats along the counter instead of stretching over it.</summary>
-    public static Mesh CounterTop => Cached("CounterTop", () =>
+    public static Mesh CounterTop => Repeating("CounterTop", new Vector2(1.5f, 6f));
+
+    /// <summary>
+    /// A unit box whose picture repeats <paramref name="times"/> over each face (u, v): on the top face u runs
+    /// along z and v along x, on the front face u runs along x and v down it.
+    /// </summary>
+    public static Mesh Repeating(string name, Vector2 times) => Cached(FormattableString.Invariant($"{name}:{times.X}:{times.Y}"), () =>
     {
         var mesh = MeshFactory.Cube(1);
         for (var i = 0; i < mesh.UV.Length; i++)
         {
-            mesh.UV[i] *= new Vector2(1.5f, 6f);
+            mesh.UV[i] *= times;
         }
         mesh.MarkChanged();
         return mesh;
