@@ -37,7 +37,7 @@ internal static class ShopSet
         var wall = new Material("BackWall") { Shader = "Unlit", Color = Color.White, Texture = CookingSprites.WallGradient };
         var frame = ShopMaterials.Wood("WindowFrame", Color.FromHex("#5A3A28"));
 
-        // Counter: a thick top and a darker front panel towards the cook.
+        // Counter: a thick top, its face towards the cook finished with a lit lip and boards.
         var counterTop = SceneKit.Visual("CounterTop", root.Transform, CookingMeshes.CounterTop, wood, new Vector3(0, -0.09f, 0), new Vector3(CounterLength, 0.18f, CounterDepth));
         // Solid, so a piece or a strand that misses a bowl lands on the wood instead of falling through.
         counterTop.SceneObject.AddComponent<BoxCollider>();
@@ -50,7 +50,7 @@ internal static class ShopSet
         const float tileRepeat = 2.4f;
         SceneKit.Visual("Floor", root.Transform, CookingMeshes.Repeating("FloorTiles", new Vector2(floorDepth / tileRepeat, floorWidth / tileRepeat)), ShopMaterials.FloorTiles(), new Vector3(0, FloorY - 0.05f, 3), new Vector3(floorWidth, 0.1f, floorDepth), shadow: false);
         SceneKit.Visual("Mat", root.Transform, CookingMeshes.Cube, new Material("Mat") { Color = Color.White, Smoothness = 0.1f, Texture = SurfaceTextures.Mat }, new Vector3(0, FloorY + 0.01f, 2.35f), new Vector3(1.9f, 0.02f, 2.6f), SceneKit.Euler(0, 90, 0), shadow: false);
-        ShopProps.LightPool(root.Transform, new Vector3(0, FloorY + 0.025f, 2.9f), 4.4f, 0.22f);
+        ShopProps.LightPool(root.Transform, new Vector3(0, FloorY + 0.025f, 2.9f), 4.4f, 0.35f);
 
         // The sideboards across from the press and the stove, out to the sides of the customer's place.
         // Low or dark things stand where the ladle's noodles show against them.
