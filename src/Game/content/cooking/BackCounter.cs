@@ -18,18 +18,32 @@ internal static class BackCounter
     /// <summary>Which things stand on a sideboard, left to right, and where (metres from its left end).</summary>
     public enum Thing { Plant, Bottle, Lamp, Jars, Bowls, Cloth, Chopsticks }
 
-    public static void Build(Transform parent, float fromX, float toX, params (Thing Thing, float At)[] things)
+    private static readonly Dictionary<string, Mesh> built = new(StringComparer.Ordinal);
+
+    // A sideboard's combined meshes are made once and shared by every game, as the shop's other shapes are.
+    private static Mesh Once(string name, Func<Mesh> build)
+    {
+        lock (built)
+        {
+            if (!built.TryGetValue(name, out var mesh))
+            {
+                mesh = build();
+                built[name] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    /// <summary>A sideboard called <paramref name="name"/> from <paramref name="fromX"/> to <paramref name="toX"/> with its things.</summary>
+    public static void Build(Transform parent, string name, float fromX, float toX, params (Thing Thing, float At)[] things)
     {
         var root = SceneKit.Node("BackCounter", parent, new Vector3((fromX + toX) * 0.5f, 0, Front + Depth * 0.5f));
         var length = toX - fromX;
-        var wood = ShopMaterials.Wood("SideboardWood", Color.FromHex("#7A5136"));
-        var top = ShopMaterials.CounterWood("SideboardTop");
-        var height = Top - ShopSet.FloorY;
-        SceneKit.Visual("Body", root.Transform, CookingMeshes.Cube, wood, new Vector3(0, ShopSet.FloorY + height * 0.5f - 0.03f, 0.02f), new Vector3(length - 0.06f, height - 0.06f, Depth - 0.04f));
-        SceneKit.Visual("Top", root.Transform, CookingMeshes.CounterTop, top, new Vector3(0, Top - 0.03f, 0), new Vector3(length, 0.06f, Depth));
-        var doors = ShopMaterials.Wood("SideboardDoor", Color.FromHex("#8E6242"));
-        SceneKit.Visual("Doors", root.Transform, SideboardDoors(length), doors, new Vector3(0, 0, -Depth * 0.5f + 0.01f));
+        // Body, top and doors in one draw; too far off for the contact shadows the counter's things cast.
+        var wood = ShopMaterials.Wood("SideboardWood", Color.White);
+        SceneKit.Visual("Sideboard", root.Transform, Once(name + "Sideboard", () => Sideboard(length)), wood, Vector3.Zero, shadow: false);
 
+        // The glazed things share one draw, the bottles another.
         var standing = new List<(Mesh Mesh, Matrix4x4 At)>();
         var glass = new List<(Mesh Mesh, Matrix4x4 At)>();
         foreach (var (thing, at) in things)
@@ -42,18 +56,18 @@ internal static class BackCounter
                     standing.Add((BowlStack, on));
                     break;
                 case Thing.Jars:
-                    standing.Add((Jar(0.13f, 0.3f, Color.FromHex("#6B8F71")), on * Matrix4x4.CreateTranslation(0, 0, 0.04f)));
-                    standing.Add((Jar(0.1f, 0.22f, Color.FromHex("#E9DCC2")), on * Matrix4x4.CreateTranslation(0.3f, 0, -0.06f)));
+                    standing.Add((GreenJar, Matrix4x4.CreateTranslation(0, 0, 0.04f) * on));
+                    standing.Add((CreamJar, Matrix4x4.CreateTranslation(0.3f, 0, -0.06f) * on));
                     break;
                 case Thing.Plant:
                     standing.Add((PlantPot, on));
-                    SceneKit.Visual("Leaves", root.Transform, Leaves, ShopMaterials.Leaf("PlantLeaves"), new Vector3(x, Top + 0.16f, 0));
+                    SceneKit.Visual("Leaves", root.Transform, Leaves, ShopMaterials.Leaf("PlantLeaves"), new Vector3(x, Top + 0.16f, 0), shadow: false);
                     break;
                 case Thing.Bottle:
                     glass.Add((Bottle, on));
                     break;
                 case Thing.Cloth:
-                    SceneKit.Visual("FoldedCloth", root.Transform, FoldedCloth, ShopMaterials.Cloth("FoldedCloth", Color.White), new Vector3(x, Top, -0.02f), rotation: SceneKit.Euler(0, 8, 0));
+                    SceneKit.Visual("FoldedCloth", root.Transform, FoldedCloth, ShopMaterials.Cloth("FoldedCloth", Color.White), new Vector3(x, Top, -0.02f), rotation: SceneKit.Euler(0, 8, 0), shadow: false);
                     break;
                 case Thing.Chopsticks:
                     standing.Add((ChopstickPot, on));
@@ -65,28 +79,31 @@ internal static class BackCounter
         }
         if (standing.Count > 0)
         {
-            SceneKit.Visual("Crockery", root.Transform, MeshFactory.Combine("Crockery", standing.ToArray()), ShopMaterials.Glaze("SideboardGlaze"), Vector3.Zero);
+            SceneKit.Visual("Crockery", root.Transform, Once(name + "Crockery", () => MeshFactory.Combine(name + "Crockery", standing.ToArray())), ShopMaterials.Glaze("SideboardGlaze"), Vector3.Zero, shadow: false);
         }
         if (glass.Count > 0)
         {
-            SceneKit.Visual("Bottles", root.Transform, MeshFactory.Combine("Bottles", glass.ToArray()), SceneKit.Lit("SoyBottle", Color.White, 0.9f, 0.08f), Vector3.Zero);
+            SceneKit.Visual("Bottles", root.Transform, Once(name + "Bottles", () => MeshFactory.Combine(name + "Bottles", glass.ToArray())), SceneKit.Lit("SoyBottle", Color.White, 0.9f, 0.08f), Vector3.Zero, shadow: false);
         }
     }
 
-    // Two sliding doors, the right one a finger's width nearer, each with a dark recessed pull: the
-    // sideboard's face towards the cook.
-    private static Mesh SideboardDoors(float length)
+    // The carcass, a lighter top that overhangs it a little, and two sliding doors towards the cook (the
+    // right one a finger's width nearer), each with a dark recessed pull.
+    private static Mesh Sideboard(float length)
     {
+        var height = Top - ShopSet.FloorY;
         var half = (length - 0.14f) * 0.5f;
-        var height = Top - ShopSet.FloorY - 0.22f;
-        var y = ShopSet.FloorY + 0.12f + height * 0.5f;
-        Mesh Door(Color tone) => MeshFactory.Tinted(MeshFactory.Cube(new Vector3(half, height, 0.03f)), tone);
-        Mesh Pull() => MeshFactory.Tinted(MeshFactory.Cube(new Vector3(0.05f, 0.16f, 0.01f)), Color.FromHex("#3A2618"));
-        return MeshFactory.Combine("SideboardDoors",
-            (Door(Color.White), Matrix4x4.CreateTranslation(-half * 0.5f, y, 0)),
-            (Door(new Color(0.92f, 0.92f, 0.92f)), Matrix4x4.CreateTranslation(half * 0.5f, y, -0.03f)),
-            (Pull(), Matrix4x4.CreateTranslation(-0.14f, y, -0.016f)),
-            (Pull(), Matrix4x4.CreateTranslation(0.14f, y, -0.046f)));
+        var doorHeight = height - 0.22f;
+        var doorY = ShopSet.FloorY + 0.12f + doorHeight * 0.5f;
+        var front = -Depth * 0.5f + 0.01f;
+        Mesh Box(Vector3 size, string tone) => MeshFactory.Tinted(MeshFactory.Cube(size), Color.FromHex(tone));
+        return MeshFactory.Combine("Sideboard",
+            (Box(new Vector3(length - 0.06f, height - 0.06f, Depth - 0.04f), "#7A5136"), Matrix4x4.CreateTranslation(0, ShopSet.FloorY + height * 0.5f - 0.03f, 0.02f)),
+            (Box(new Vector3(length, 0.06f, Depth), "#C8925A"), Matrix4x4.CreateTranslation(0, Top - 0.03f, 0)),
+            (Box(new Vector3(half, doorHeight, 0.03f), "#8E6242"), Matrix4x4.CreateTranslation(-half * 0.5f, doorY, front)),
+            (Box(new Vector3(half, doorHeight, 0.03f), "#835A3C"), Matrix4x4.CreateTranslation(half * 0.5f, doorY, front - 0.03f)),
+            (Box(new Vector3(0.05f, 0.16f, 0.01f), "#3A2618"), Matrix4x4.CreateTranslation(-0.14f, doorY, front - 0.016f)),
+            (Box(new Vector3(0.05f, 0.16f, 0.01f), "#3A2618"), Matrix4x4.CreateTranslation(0.14f, doorY, front - 0.046f)));
     }
 
     // The serving bowl's shape, simpler: foot, wall, a red lip.
@@ -118,6 +135,13 @@ internal static class BackCounter
     });
 
     private static Mesh BowlStack => bowlStack.Value;
+
+    private static readonly Lazy<Mesh> greenJar = new(() => Jar(0.13f, 0.3f, Color.FromHex("#6B8F71")));
+    private static readonly Lazy<Mesh> creamJar = new(() => Jar(0.1f, 0.22f, Color.FromHex("#E9DCC2")));
+
+    private static Mesh GreenJar => greenJar.Value;
+
+    private static Mesh CreamJar => creamJar.Value;
 
     // A lidded storage jar: round shoulders, a short neck and a knob on the lid.
     private static Mesh Jar(float radius, float height, Color glaze)

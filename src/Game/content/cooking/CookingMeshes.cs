@@ -50,6 +50,15 @@ internal static class CookingMeshes
         return mesh;
     });
 
+    /// <summary>
+    /// The rail under the counter's lip and the plinth at its foot, one mesh standing just proud of the
+    /// counter's face (origin on the face, at the counter top's height).
+    /// </summary>
+    public static Mesh CounterRails(float length, float floorY) => Cached(FormattableString.Invariant($"CounterRails{length}:{floorY}"), () =>
+        MeshFactory.Combine("CounterRails",
+            (MeshFactory.Cube(new Vector3(length, 0.1f, 0.06f)), Matrix4x4.CreateTranslation(0, -0.24f, -0.02f)),
+            (MeshFactory.Cube(new Vector3(length, 0.18f, 0.04f)), Matrix4x4.CreateTranslation(0, floorY + 0.09f, -0.01f))));
+
     public static Mesh Torus(float major, float minor, int segments = 24, int sides = 8) =>
         Cached(FormattableString.Invariant($"Torus{major}:{minor}:{segments}:{sides}"), () => MeshFactory.Torus(major, minor, segments, sides));
 

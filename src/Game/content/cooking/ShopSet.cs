@@ -54,10 +54,10 @@ internal static class ShopSet
 
         // The sideboards across from the press and the stove, out to the sides of the customer's place.
         // Low or dark things stand where the ladle's noodles show against them.
-        BackCounter.Build(root.Transform, -4.9f, -2.0f,
+        BackCounter.Build(root.Transform, "PressSide", -4.9f, -2.0f,
             (BackCounter.Thing.Plant, 0.45f), (BackCounter.Thing.Bottle, 0.9f), (BackCounter.Thing.Lamp, 1.3f),
             (BackCounter.Thing.Jars, 1.7f), (BackCounter.Thing.Bowls, 2.25f), (BackCounter.Thing.Chopsticks, 2.7f));
-        BackCounter.Build(root.Transform, 2.0f, 4.9f,
+        BackCounter.Build(root.Transform, "StoveSide", 2.0f, 4.9f,
             (BackCounter.Thing.Bowls, 0.3f), (BackCounter.Thing.Jars, 1.0f), (BackCounter.Thing.Cloth, 1.8f),
             (BackCounter.Thing.Bottle, 2.1f), (BackCounter.Thing.Plant, 2.6f));
 
@@ -138,8 +138,6 @@ internal static class ShopSet
         SceneKit.Visual("CounterFront", root, CookingMeshes.Repeating("FrontBoards", new Vector2(CounterLength / boardRepeat, 1)), ShopMaterials.FrontBoards(), new Vector3(0, (FloorY - 0.18f) * 0.5f, face + 0.1f), new Vector3(CounterLength, height, 0.2f));
         var lip = ShopMaterials.Wood("CounterLip", CookingPalette.CounterWood, 0.55f);
         SceneKit.Visual("CounterLip", root, CookingMeshes.Cylinder, lip, new Vector3(0, -0.03f, face - 0.005f), new Vector3(0.09f, CounterLength, 0.09f), SceneKit.Euler(0, 0, 90), shadow: false);
-        var rail = ShopMaterials.Wood("CounterRail", Color.FromHex("#7A5136"));
-        SceneKit.Visual("CounterRail", root, CookingMeshes.Cube, rail, new Vector3(0, -0.24f, face - 0.02f), new Vector3(CounterLength, 0.1f, 0.06f), shadow: false);
-        SceneKit.Visual("CounterPlinth", root, CookingMeshes.Cube, rail, new Vector3(0, FloorY + 0.09f, face - 0.01f), new Vector3(CounterLength, 0.18f, 0.04f), shadow: false);
+        SceneKit.Visual("CounterRails", root, CookingMeshes.CounterRails(CounterLength, FloorY), ShopMaterials.Wood("CounterRail", Color.FromHex("#7A5136")), new Vector3(0, 0, face), shadow: false);
     }
 }
