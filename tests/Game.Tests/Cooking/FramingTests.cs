@@ -75,8 +75,13 @@ public sealed class FramingTests
             game.Frame();
             AssertInside(ScreenBox(press.SceneObject), Whole, $"the press at {press.Position}");
         }
+        // the hand keeps off the strands while they are pressed out, and comes back once the player lets go
+        var hint = FindShown("FingerHint").GetComponent<Image>()!;
+        Assert.Equal(0, hint.Color.A);
         game.Host.Pointer.Release();
         Assert.True(Vector2.Distance(new Vector2(press.Position.X, press.Position.Z), new Vector2(target.X, target.Z)) < 0.05f, $"the press got to {press.Position}, not {target}");
+        game.Seconds(0.5f);
+        Assert.Equal(1, hint.Color.A);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ internal static class BackCounter
     public const float Front = 1.34f;
     public const float Depth = 0.5f;
 
-    /// <summary>Which things stand on a sideboard, left to right, and where (metres from its left end).</summary>
+    /// <summary>Which things stand on a sideboard, left to right, and where (units from its left end).</summary>
     public enum Thing { Plant, Bottle, Lamp, Jars, Bowls, Cloth, Chopsticks }
 
     private static readonly Dictionary<string, Mesh> built = new(StringComparer.Ordinal);
