@@ -110,7 +110,7 @@ internal sealed class CookingUi
 
         // A hand over the press, sweeping from where the press starts to over the bowl and back: the drag
         // it shows. Placed by its fingertip; the sweep's ends are the press's and the bowl's places on screen.
-        const float handSize = 220;
+        const float handSize = 250;
         const float canvasWidth = 1080;
         var tipBelowCentre = (CookingSprites.HandTip.Y - 0.5f) * handSize;
         var finger = UiKit.Image("FingerHint", root.Transform, CookingSprites.PointingHand, Color.White, UiKit.Bottom, new Vector2(0, 980 + tipBelowCentre), new Vector2(handSize, handSize));
