@@ -33,16 +33,31 @@ internal static class CookingMeshes
     public static Mesh Cube => Cached("Cube", () => MeshFactory.Cube(1));
 
     /// <summary>A unit box whose picture repeats along the counter instead of stretching over it.</summary>
-    public static Mesh CounterTop => Cached("CounterTop", () =>
+    public static Mesh CounterTop => Repeating("CounterTop", new Vector2(1.5f, 6f));
+
+    /// <summary>
+    /// A unit box whose picture repeats <paramref name="times"/> over each face (u, v): on the top face u runs
+    /// along z and v along x, on the front face u runs along x and v down it.
+    /// </summary>
+    public static Mesh Repeating(string name, Vector2 times) => Cached(FormattableString.Invariant($"{name}:{times.X}:{times.Y}"), () =>
     {
         var mesh = MeshFactory.Cube(1);
         for (var i = 0; i < mesh.UV.Length; i++)
         {
-            mesh.UV[i] *= new Vector2(1.5f, 6f);
+            mesh.UV[i] *= times;
         }
         mesh.MarkChanged();
         return mesh;
     });
+
+    /// <summary>
+    /// The rail under the counter's lip and the plinth at its foot, one mesh standing just proud of the
+    /// counter's face (origin on the face, at the counter top's height).
+    /// </summary>
+    public static Mesh CounterRails(float length, float floorY) => Cached(FormattableString.Invariant($"CounterRails{length}:{floorY}"), () =>
+        MeshFactory.Combine("CounterRails",
+            (MeshFactory.Cube(new Vector3(length, 0.1f, 0.06f)), Matrix4x4.CreateTranslation(0, -0.24f, -0.02f)),
+            (MeshFactory.Cube(new Vector3(length, 0.18f, 0.04f)), Matrix4x4.CreateTranslation(0, floorY + 0.09f, -0.01f))));
 
     public static Mesh Torus(float major, float minor, int segments = 24, int sides = 8) =>
         Cached(FormattableString.Invariant($"Torus{major}:{minor}:{segments}:{sides}"), () => MeshFactory.Torus(major, minor, segments, sides));
