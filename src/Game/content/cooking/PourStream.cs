@@ -15,7 +15,7 @@ namespace Brothlane.Content.Cooking;
 public sealed class PourStream : Behaviour
 {
     private const int Segments = 32;
-    private const int Sides = 8;
+    private const int Sides = 10;
     private const int CrownSides = 14;
     private const int TubeVertices = (Segments + 1) * Sides;
 
@@ -29,15 +29,15 @@ public sealed class PourStream : Behaviour
     [Authored] internal float floorHeight;
 
     [Authored] internal float gravity = 9.81f;
-    [Authored] internal float spoutRadius = 0.021f;
-    [Authored] internal float thinnestRadius = 0.007f;
+    [Authored] internal float spoutRadius = 0.027f;
+    [Authored] internal float thinnestRadius = 0.009f;
     [Authored] internal float opacity = 0.7f;
 
     /// <summary>How much wider the stream is where it meets the broth, as a share of its radius there.</summary>
     [Authored] internal float landingSpread = 1.4f;
 
     /// <summary>Radius of the splash crown round the landing point, world units.</summary>
-    [Authored] internal float crownRadius = 0.045f;
+    [Authored] internal float crownRadius = 0.06f;
 
     /// <summary>How far beside the stream's middle a drop is still part of it (world units): only drops beyond fly free.</summary>
     [Authored] internal float dropReach = 0.12f;
