@@ -8,9 +8,9 @@ namespace Brothlane.Content.Cooking;
 /// <summary>
 /// The unbroken body of a pour: a see-through tube along the drops' own arc, from the spout down to
 /// the broth, in the soup's colour. It thins as it falls, its lower part swells and pinches a little as a
-/// real stream does, and it spreads where it lands inside a small splash crown. Its front runs down from the spout when the pour starts and its
-/// tail falls away after the pour stops, moving as the drops inside it do. Only a look; the drops
-/// inside it still do the pouring.
+/// real stream does, and it spreads where it lands inside a small splash crown. Its front runs down from
+/// the spout when the pour starts and its tail falls away after the pour stops, moving as the drops
+/// inside it do. Only a look; the drops inside it still do the pouring.
 /// </summary>
 public sealed class PourStream : Behaviour
 {

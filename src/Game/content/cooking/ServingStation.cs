@@ -31,7 +31,7 @@ internal static class ServingStation
         ShopProps.ContactShadow(bowl.Transform, 1.5f);
         var upPoint = SceneKit.Node("BowlUpPoint", null, position + new Vector3(-0.1f, 0.72f, 0));
 
-        // behind the bowl to either side, high enough that each spout overhangs the rim and pours down into it
+        // either side of the bowl and a little behind, high enough that each spout overhangs the rim and pours down into it
         var left = Case("LeftSoupCase", position + new Vector3(-0.6f, 0.62f, 0.44f), CookingPalette.LeftSoup, solver, inside, position);
         var right = Case("RightSoupCase", position + new Vector3(0.6f, 0.62f, 0.44f), CookingPalette.RightSoup, solver, inside, position);
 
@@ -87,11 +87,11 @@ internal static class ServingStation
     /// </summary>
     private static void Stand(SceneObject stand, string caseName, Quaternion tipped, Vector3 foot, float heightAboveCounter)
     {
-        var tray = Matrix4x4.CreateFromQuaternion(tipped) * Matrix4x4.CreateTranslation(Vector3.Transform(foot, tipped));
+        var under = Vector3.Transform(foot, tipped);
+        var tray = Matrix4x4.CreateFromQuaternion(tipped) * Matrix4x4.CreateTranslation(under);
         var renderer = stand.AddComponent<MeshRenderer>();
         renderer.Mesh = CookingMeshes.JugStand(caseName + "Stand", tray, -heightAboveCounter);
         renderer.SharedMaterial = ShopMaterials.Wood("JugStand", CookingPalette.WoodGrain);
-        var under = Vector3.Transform(foot, tipped);
         var shadow = SceneKit.Node("StandShadow", stand.Transform, new Vector3(under.X, -heightAboveCounter, under.Z));
         ShopProps.ContactShadow(shadow.Transform, 0.8f);
     }
