@@ -172,12 +172,28 @@ internal static class CookingMeshes
         Color[] colors = [outside, outside, outside, outside, outside, outside, outside, outside, inside, inside, inside, inside, inside, inside, inside];
         var body = MeshFactory.Lathe(profile, 32, 50, colors);
         PullSpout(body);
-        var handle = Tint(MeshFactory.Torus(0.105f, 0.026f, 20, 8), outside);
-        return MeshFactory.Combine("SoupCase",
-            (body, Matrix4x4.Identity),
-            // upright at the back, its near half sunk in the wall
-            (handle, Matrix4x4.CreateScale(1, 1, 1.35f) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.3f, -0.335f)));
+        return MeshFactory.Combine("SoupCase", (body, Matrix4x4.Identity), (JugHandle(outside), Matrix4x4.Identity));
     });
+
+    /// <summary>
+    /// A tall loop upright at the jug's back; the part that would reach into the jug is pressed flat inside
+    /// its wall, so the handle grows out of the glaze and never shows through the inside.
+    /// </summary>
+    private static Mesh JugHandle(Color glaze)
+    {
+        var handle = MeshFactory.Torus(0.1f, 0.026f, 20, 8);
+        var place = Matrix4x4.CreateScale(1.3f, 1, 1) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.3f, -0.29f);
+        var vertices = handle.Vertices;
+        var normals = handle.Normals;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = Vector3.Transform(vertices[i], place);
+            vertices[i] = v with { Z = MathF.Min(v.Z, -0.21f) };
+            normals[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], place));
+        }
+        handle.MarkChanged();
+        return Tint(handle, glaze);
+    }
 
     /// <summary>Draws the rim out into a spout at +z, wall and all, rising a little as a poured lip does.</summary>
     private static void PullSpout(Mesh jug)

@@ -32,8 +32,8 @@ internal static class ServingStation
         var upPoint = SceneKit.Node("BowlUpPoint", null, position + new Vector3(-0.1f, 0.72f, 0));
 
         // either side of the bowl and a little behind, high enough that each spout overhangs the rim and pours down into it
-        var left = Case("LeftSoupCase", position + new Vector3(-0.6f, 0.62f, 0.44f), CookingPalette.LeftSoup, solver, inside, position);
-        var right = Case("RightSoupCase", position + new Vector3(0.6f, 0.62f, 0.44f), CookingPalette.RightSoup, solver, inside, position);
+        var left = Case("LeftSoupCase", position + new Vector3(-0.6f, 0.61f, 0.44f), CookingPalette.LeftSoup, solver, inside, position);
+        var right = Case("RightSoupCase", position + new Vector3(0.6f, 0.61f, 0.44f), CookingPalette.RightSoup, solver, inside, position);
 
         // The bowl's own broth wells up from its floor, as much as both cases have poured.
         var brothNode = SceneKit.Node("Broth", bowl.Transform, new Vector3(0, 0.16f, 0));
