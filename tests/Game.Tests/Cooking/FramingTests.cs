@@ -321,12 +321,9 @@ public sealed class FramingTests
             {
                 continue;
             }
-            for (var corner = 0; corner < 8; corner++)
+            // every vertex, not the bounds' corners: a tipped jug's corners stick out far past what is drawn
+            foreach (var local in mesh.Vertices)
             {
-                var local = new Vector3(
-                    (corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
-                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
-                    (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
                 var point = Project(Vector3.Transform(local, renderer.Transform.LocalToWorld));
                 min = Vector2.Min(min, point);
                 max = Vector2.Max(max, point);
