@@ -96,11 +96,16 @@ public sealed class Canvas : Behaviour
         ActivationSequence = ++S.activationCounter;
         S.active.Add(this);
         UISystem.EnsureRegistered();
+        UISystem.MarkChanged();
         GetComponent<CanvasScaler>()?.Apply();
         FitToScreen();
     }
 
-    protected internal override void OnDeactivate() => S.active.Remove(this);
+    protected internal override void OnDeactivate()
+    {
+        S.active.Remove(this);
+        UISystem.MarkChanged();
+    }
 
     /// <summary>A root canvas covers the screen; a nested one is laid out like any element.</summary>
     internal void FitToScreen()

@@ -99,8 +99,12 @@ public partial class RectTransform
 
     partial void OnRectRead() => TakeOverTransformMove();
 
+    // Whatever moves a rectangle may move what the pointer hits and what is drawn.
+    private protected override void OnPlacementChanged() => UI.UISystem.MarkChanged();
+
     partial void OnRectChanged(bool sizeOrPivot)
     {
+        UI.UISystem.MarkChanged();
         if (sizeOrPivot)
         {
             LayoutSubtree();

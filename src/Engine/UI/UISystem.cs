@@ -20,6 +20,13 @@ public static class UISystem
         public readonly Comparison<Canvas> layerOrder = CompareLayers;
         public readonly UIDrawList DrawList = new();
         public bool DrawListWanted = true;
+
+        // Bumped by anything that can move, show, hide or reorder UI; what the last collect saw.
+        public long version;
+        public long collectedVersion = -1;
+        public int collectedWidth;
+        public int collectedHeight;
+        public long collectedSettings;
     }
 
     private static State S => EngineContext.Current.Get<State>();
@@ -33,6 +40,9 @@ public static class UISystem
         get => S.DrawListWanted;
         set => S.DrawListWanted = value;
     }
+
+    /// <summary>Something that the layout or the collected tree depends on has changed.</summary>
+    internal static void MarkChanged() => S.version++;
 
     internal static void EnsureRegistered()
     {
@@ -127,12 +137,21 @@ public static class UISystem
 
     private static void PreUpdate()
     {
+        // Most frames nothing touches the UI between the last late update and now: what it laid out and
+        // collected still holds, so pointers are hit against that.
         var probe = FrameProfiler.Begin();
-        LayoutAll();
+        var changed = ChangedSinceCollect();
+        if (changed)
+        {
+            LayoutAll();
+        }
         FrameProfiler.End("ui: layout", probe);
-        probe = FrameProfiler.Begin();
-        Collect();
-        FrameProfiler.End("ui: collect", probe);
+        if (changed)
+        {
+            probe = FrameProfiler.Begin();
+            Collect();
+            FrameProfiler.End("ui: collect", probe);
+        }
         probe = FrameProfiler.Begin();
         EventSystem.Current?.Process();
         FrameProfiler.End("ui: events", probe);
@@ -152,6 +171,49 @@ public static class UISystem
             BuildDrawList();
             FrameProfiler.End("ui: draw list", probe);
         }
+    }
+
+    private static bool ChangedSinceCollect()
+    {
+        var state = S;
+        if (state.version != state.collectedVersion || Screen.Width != state.collectedWidth
+            || Screen.Height != state.collectedHeight || SettingsFingerprint() != state.collectedSettings)
+        {
+            return true;
+        }
+        // Texts that changed size and children switched on or off show up as moves made by these.
+        var fitters = ContentSizeFitter.Active;
+        for (var i = 0; i < fitters.Count; i++)
+        {
+            fitters[i].Fit();
+        }
+        var groups = LayoutGroup.Active;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            groups[i].Arrange();
+        }
+        return state.version != state.collectedVersion;
+    }
+
+    // The plain settings of canvases and groups that decide the hit order and which graphics catch pointers.
+    private static long SettingsFingerprint()
+    {
+        long sum = 17;
+        var canvases = Canvas.Active;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            sum = sum * 31 + canvas.SortOrder;
+            sum = sum * 31 + (canvas.OverrideSorting ? 1 : 0) + (canvas.Enabled ? 2 : 0);
+        }
+        var groups = CanvasGroup.Active;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            sum = sum * 31 + BitConverter.SingleToInt32Bits(group.Alpha);
+            sum = sum * 31 + (group.BlocksRaycasts ? 1 : 0) + (group.IgnoreParentGroups ? 2 : 0);
+        }
+        return sum;
     }
 
     private static void Collect()
@@ -175,6 +237,10 @@ public static class UISystem
             CollectLayer(state.layers[i]);
         }
         state.layerStarts.Add(state.nodes.Count);
+        state.collectedVersion = state.version;
+        state.collectedWidth = Screen.Width;
+        state.collectedHeight = Screen.Height;
+        state.collectedSettings = SettingsFingerprint();
     }
 
     private static void CollectLayer(Canvas canvas)
