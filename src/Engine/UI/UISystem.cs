@@ -27,6 +27,8 @@ public static class UISystem
         public int collectedWidth;
         public int collectedHeight;
         public long collectedSettings;
+
+        public readonly List<RectTransform> layoutPending = new();
     }
 
     private static State S => EngineContext.Current.Get<State>();
@@ -43,6 +45,15 @@ public static class UISystem
 
     /// <summary>Something that the layout or the collected tree depends on has changed.</summary>
     internal static void MarkChanged() => S.version++;
+
+    internal static void MarkLayoutPending(RectTransform rect)
+    {
+        if (!rect.LayoutPending)
+        {
+            rect.LayoutPending = true;
+            S.layoutPending.Add(rect);
+        }
+    }
 
     internal static void EnsureRegistered()
     {
@@ -62,9 +73,10 @@ public static class UISystem
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
             {
                 canvas.GetComponent<CanvasScaler>()?.Apply();
-                canvas.FitToScreen();
+                canvas.FitToScreen(wholeTree: false);
             }
         }
+        LayOutPending();
         var fitters = ContentSizeFitter.Active;
         for (var i = 0; i < fitters.Count; i++)
         {
@@ -75,6 +87,40 @@ public static class UISystem
         {
             groups[i].Arrange();
         }
+    }
+
+    // Only elements under a canvas on screen are laid out by the pass; the rest wait for their canvas to
+    // come on (it lays out its whole tree then).
+    private static void LayOutPending()
+    {
+        var pending = S.layoutPending;
+        // A layout may move more elements onto the list: take them in the same pass.
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var rect = pending[i];
+            rect.LayoutPending = false;
+            if (!rect.IsDestroyed && UnderShownRootCanvas(rect))
+            {
+                rect.LayoutSubtree();
+            }
+        }
+        pending.Clear();
+    }
+
+    private static bool UnderShownRootCanvas(Transform rect)
+    {
+        for (var t = rect; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas canvas && canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>The topmost graphic that catches pointers at a screen point, or none.</summary>
