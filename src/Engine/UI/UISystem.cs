@@ -28,6 +28,9 @@ public static class UISystem
         public int collectedHeight;
         public long collectedSettings;
 
+        // A plain transform on the way down moves without telling the UI: collect again every frame then.
+        public bool collectedPlainTransform;
+
         public readonly List<RectTransform> layoutPending = new();
     }
 
@@ -208,9 +211,12 @@ public static class UISystem
         var probe = FrameProfiler.Begin();
         LayoutAll();
         FrameProfiler.End("ui: layout", probe);
-        probe = FrameProfiler.Begin();
-        Collect();
-        FrameProfiler.End("ui: collect", probe);
+        if (CollectedStale())
+        {
+            probe = FrameProfiler.Begin();
+            Collect();
+            FrameProfiler.End("ui: collect", probe);
+        }
         if (S.DrawListWanted)
         {
             probe = FrameProfiler.Begin();
@@ -219,11 +225,18 @@ public static class UISystem
         }
     }
 
+    private static bool CollectedStale()
+    {
+        var state = S;
+        return state.version != state.collectedVersion || state.collectedPlainTransform
+            || Screen.Width != state.collectedWidth || Screen.Height != state.collectedHeight
+            || SettingsFingerprint() != state.collectedSettings;
+    }
+
     private static bool ChangedSinceCollect()
     {
         var state = S;
-        if (state.version != state.collectedVersion || Screen.Width != state.collectedWidth
-            || Screen.Height != state.collectedHeight || SettingsFingerprint() != state.collectedSettings)
+        if (CollectedStale())
         {
             return true;
         }
@@ -277,6 +290,7 @@ public static class UISystem
         state.layers.Sort(state.layerOrder);
         state.nodes.Clear();
         state.layerStarts.Clear();
+        state.collectedPlainTransform = false;
         for (var i = 0; i < state.layers.Count; i++)
         {
             state.layerStarts.Add(state.nodes.Count);
@@ -298,6 +312,10 @@ public static class UISystem
         var hasClip = false;
         var clip = default(Rect);
         StateAbove(above, ref alpha, ref blocks, ref hasClip, ref clip);
+        for (var t = above; t is not null; t = t.Parent)
+        {
+            S.collectedPlainTransform |= t is not RectTransform;
+        }
         var parentWorld = above?.LocalToWorld ?? Matrix4x4.Identity;
         Visit(obj, canvas, parentWorld, parentWorld, alpha, blocks, hasClip, clip);
     }
@@ -336,6 +354,10 @@ public static class UISystem
             return;
         }
         var transform = obj.Transform;
+        if (transform is not RectTransform)
+        {
+            S.collectedPlainTransform = true;
+        }
         var local = transform.LocalMatrix;
         var world = local * parentWorld;
         var squash = 1f;
