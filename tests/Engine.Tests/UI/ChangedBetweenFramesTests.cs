@@ -149,6 +149,28 @@ public class ChangedBetweenFramesTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_graphic_under_a_plain_transform_is_hit_where_that_transform_moved_it()
+    {
+        Transform? holder = null;
+        Image? box = null;
+        var ui = new UIFixture(f =>
+        {
+            holder = new SceneObject("Holder", f.Root).Transform;
+            box = UIFixture.Box("Box", holder, Vector2.Zero, new Vector2(100, 100));
+        });
+        ui.Host.RunFrames(2);
+        // Canvas units: the holder sits under the canvas, so its local position is in them too.
+        holder!.LocalPosition = new Vector3(300, 0, 0);
+        Graphic? hit = null;
+        ui.Root.SceneObject.AddComponent<UpdateProbe>().OnUpdate = () => hit = UISystem.Raycast(UIFixture.ScreenAt(new Vector2(300, 0)));
+        ui.Host.Frame();
+        Assert.Same(box, hit);
+        holder.LocalPosition = new Vector3(-300, 0, 0);
+        ui.Host.Frame();
+        Assert.Null(hit);
+    }
+
     public enum Setting
     {
         SortOrder,
