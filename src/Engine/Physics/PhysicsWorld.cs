@@ -45,8 +45,16 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             Gravity = Vector3.Zero,
             AllowDeactivation = false,
+            SolveMode = DeterministicSolve ? SolveMode.Deterministic : SolveMode.Regular,
         };
     }
+
+    /// <summary>
+    /// Worlds made from now on solve their contacts in an order of their own instead of one hashed afresh in
+    /// each process, so the same drop lands the same way in every run (tests, replays); the game leaves it
+    /// off: it costs about a sixth of a headless run.
+    /// </summary>
+    public static bool DeterministicSolve { get; set; }
 
     /// <summary>Runs after the components' physics hooks and before the particle solvers.</summary>
     public int Order => 100;
