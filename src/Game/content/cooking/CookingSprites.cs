@@ -86,34 +86,44 @@ internal static class CookingSprites
     });
 
     /// <summary>A five-pointed star with softly rounded edges.</summary>
-    public static Sprite Star => Cached("Star", 128, (x, y) =>
+    public static Sprite Star => Cached("Star", 128, (x, y) => Over(Transparent, Color.White, Edge(StarInside(x, y), 0.01f)));
+
+    /// <summary>The star's edge as a band just inside its shape, laid over a star so gold reads on the cream card.</summary>
+    public static Sprite StarOutline => Cached("StarOutline", 128, (x, y) =>
     {
-        // Signed distance to the star polygon: inside when on the inner side of the two edges of its slice.
-        var px = x - 0.5f;
-        var py = 0.53f - y;
-        var outer = 0.47f;
-        var inner = 0.19f;
-        var best = float.MinValue;
-        for (var k = 0; k < 5; k++)
-        {
-            var tip = MathF.PI / 2 + k * MathF.PI * 2 / 5;
-            var a = new Vector2(MathF.Cos(tip), MathF.Sin(tip)) * outer;
-            var left = new Vector2(MathF.Cos(tip + MathF.PI / 5), MathF.Sin(tip + MathF.PI / 5)) * inner;
-            var right = new Vector2(MathF.Cos(tip - MathF.PI / 5), MathF.Sin(tip - MathF.PI / 5)) * inner;
-            var p = new Vector2(px, py);
-            var inside = MathF.Min(MathF.Min(EdgeDistance(p, right, a), EdgeDistance(p, a, left)), EdgeDistance(p, left, right));
-            var core = Circle(px, py, 0, 0, inner * 0.95f);
-            best = MathF.Max(best, MathF.Max(inside, core));
-        }
-        return Over(Transparent, Color.White, Edge(best, 0.01f));
+        var inside = StarInside(x, y);
+        return Over(Transparent, Color.White, MathF.Min(Edge(inside, 0.01f), Edge(0.032f - inside, 0.01f)));
     });
 
-    // Positive on the left of the directed edge from a to b.
-    private static float EdgeDistance(Vector2 p, Vector2 a, Vector2 b)
+    // Signed distance to the ten-cornered star outline: positive inside.
+    private static float StarInside(float x, float y)
     {
-        var d = Vector2.Normalize(b - a);
-        var n = new Vector2(-d.Y, d.X);
-        return Vector2.Dot(p - a, n);
+        var p = new Vector2(x - 0.5f, 0.53f - y);
+        const float Outer = 0.47f;
+        const float Inner = 0.19f;
+        var nearest = float.MaxValue;
+        var inside = false;
+        var previous = StarCorner(9, Outer, Inner);
+        for (var k = 0; k < 10; k++)
+        {
+            var corner = StarCorner(k, Outer, Inner);
+            var edge = corner - previous;
+            var along = Math.Clamp(Vector2.Dot(p - previous, edge) / edge.LengthSquared(), 0, 1);
+            nearest = MathF.Min(nearest, Vector2.Distance(p, previous + edge * along));
+            // Even-odd crossing test along +x.
+            if ((corner.Y > p.Y) != (previous.Y > p.Y) && p.X < previous.X + (p.Y - previous.Y) / (corner.Y - previous.Y) * edge.X)
+            {
+                inside = !inside;
+            }
+            previous = corner;
+        }
+        return inside ? nearest : -nearest;
+    }
+
+    private static Vector2 StarCorner(int k, float outer, float inner)
+    {
+        var angle = MathF.PI / 2 + k * MathF.PI / 5;
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (k % 2 == 0 ? outer : inner);
     }
 
     /// <summary>

@@ -60,6 +60,8 @@ internal static class ResultCardContent
             star.FillAmount = 1;
             star.Enabled = false;
             stars[i] = star;
+            // Over the fill, so a half star still shows its whole shape.
+            UiKit.Image("StarEdge" + i, p, CookingSprites.StarOutline, CookingPalette.PanelText, UiKit.Top, new Vector2(x, StarsY), size);
         }
 
         var view = panel.AddComponent<ResultView>();

@@ -47,6 +47,8 @@ internal static class JournalContent
             star.FillMethod = FillMethod.Horizontal;
             star.RaycastTarget = false;
             stars[i] = star;
+            // Over the fill, so a half star still shows its whole shape.
+            Image(Element("StarEdge" + i, parent, Center, at, new Vector2(size)), CookingSprites.StarOutline, Color.FromHex("#4A2C1A"));
         }
         return stars;
     }
