@@ -18,9 +18,13 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
     // left, towards the key light, whatever the camera does.
     private static readonly Vector3 GlintOffset = new(-0.14f, 0, -0.1f);
 
+    // Where the streak of the shop's ceiling lights lies: towards the far wall, on the open broth beyond
+    // the noodles and the toppings.
+    private static readonly Vector3 StreakOffset = new(0.1f, 0, 0.2f);
+
     private readonly GpuProgram program;
     private readonly ShopLights lights;
-    private readonly int lantern, smoothness, centre, wall, depth, fat, flow, stream, time;
+    private readonly int lantern, ceiling, smoothness, centre, wall, depth, lift, fat, flow, stream, time;
     private readonly int[] ringSlots = new int[LiquidPool.ShownRings];
     private readonly int[] ringHeightSlots = new int[LiquidPool.ShownRings];
 
@@ -29,10 +33,12 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         program = new GpuProgram(ShaderSources.LitVertex, Fragment);
         lights = new ShopLights(program);
         lantern = program.Location("lantern");
+        ceiling = program.Location("ceiling");
         smoothness = program.Location("smoothness");
         centre = program.Location("centre");
         wall = program.Location("wallRadius");
         depth = program.Location("depthStrength");
+        lift = program.Location("lift");
         fat = program.Location("fat");
         flow = program.Location("flow");
         stream = program.Location("stream");
@@ -64,6 +70,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         program.Set(centre, middle);
         program.Set(wall, material.GetFloat(LiquidPool.WallRadius));
         program.Set(depth, material.GetFloat(LiquidPool.Depth));
+        program.Set(lift, material.HasProperty(LiquidPool.Lift) ? material.GetFloat(LiquidPool.Lift) : 1f);
         program.Set(fat, material.GetFloat(LiquidPool.Fat));
         program.Set(flow, material.GetFloat(LiquidPool.Flow));
         program.Set(stream, material.GetFloat(LiquidPool.Stream));
@@ -77,6 +84,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         var view = spot - eye;
         var mirrored = view.LengthSquared() > 1e-8f ? Vector3.Reflect(Vector3.Normalize(view), Vector3.UnitY) : Vector3.UnitY;
         program.Set(lantern, spot + mirrored * 8f);
+        program.Set(ceiling, MirroredLight(middle + StreakOffset));
         // both faces: from a steep camera the meniscus ring can turn its back
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -85,14 +93,24 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>A light hanging along the mirrored view ray through <paramref name="spot"/>: its reflection lies there.</summary>
+    private Vector3 MirroredLight(Vector3 spot)
+    {
+        var view = spot - eye;
+        var mirrored = view.LengthSquared() > 1e-8f ? Vector3.Reflect(Vector3.Normalize(view), Vector3.UnitY) : Vector3.UnitY;
+        return spot + mirrored * 8f;
+    }
+
     public void Dispose() => program.Dispose();
 
     private const string Fragment = ShaderSources.LitFragmentInputs + ShopLights.Uniforms + """
         uniform vec3 lantern;
+        uniform vec3 ceiling;
         uniform float smoothness;
         uniform vec3 centre;
         uniform float wallRadius;
         uniform float depthStrength;
+        uniform float lift;
         uniform float fat;
         uniform float flow;
         uniform float stream;
@@ -110,11 +128,12 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec2 d = fragPosition.xz - r.xy;
             float dist = max(length(d), 1e-4);
             float x = dist - r.z;
-            float width = 0.045;
+            // one crest and the trough behind it, not a train of circles
+            float width = 0.022;
             if (abs(x) > width * 3.0) return 0.0;
             float envelope = exp(-(x * x) / (width * width));
             float fade = h / (1.0 + dist * 6.0);
-            float k = 3.14159 / 0.03;
+            float k = 3.14159 / 0.034;
             float slope = fade * envelope * (-k * sin(k * x) - 2.0 * x / (width * width) * cos(k * x));
             n.xz -= d / dist * slope * 2.5;
             return fade * envelope * max(cos(k * x), 0.0);
@@ -122,14 +141,20 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // a top with a depth ramp in its vertex colours holds them scaled down to fit
+            base.rgb *= lift;
             // how far out towards the wall: the liquid is deep in the middle and thin where it meets the wall
             float outward = wallRadius > 0.0 ? clamp(length((fragPosition - centre).xz) / wallRadius, 0.0, 1.2) : 0.0;
             float deep = depthStrength * (1.0 - smoothstep(0.2, 0.97, outward));
             // light that travels further through the liquid takes on more of its colour: richer and darker,
             // yet the soup's own hue stays the one that reads
             float luma = dot(base.rgb, vec3(0.3, 0.59, 0.11));
-            vec3 tint = toLinear(clamp(mix(vec3(luma), base.rgb, 1.25 + 0.45 * deep), 0.0, 1.0));
-            vec3 albedo = tint * (1.0 - 0.3 * deep) * mix(vec3(1.0), vec3(1.04, 0.93, 0.8), deep);
+            // a top with its own depth ramp keeps its colour's brightness on the whole, a little richer than
+            // a flat swatch of it; richer still in the middle by as much as it is paler at the wall
+            bool ramped = lift > 1.0;
+            float richness = ramped ? 1.3 + 0.5 * depthStrength * (1.0 - 1.5 * outward) : 1.25 + 0.45 * deep;
+            vec3 tint = toLinear(clamp(mix(vec3(luma), base.rgb, richness), 0.0, 1.0));
+            vec3 albedo = ramped ? tint : tint * (1.0 - 0.3 * deep) * mix(vec3(1.0), vec3(1.04, 0.93, 0.8), deep);
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
             vec3 v = normalize(viewPos - fragPosition);
@@ -144,23 +169,34 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             }
             float crest = ringAt(ring0, ringHeight0, n) + ringAt(ring1, ringHeight1, n) + ringAt(ring2, ringHeight2, n) + ringAt(ring3, ringHeight3, n);
             n = normalize(n);
-            // fat floating on top: round golden droplets, one cell in three, bobbing a little
+            // fat floating on top: a few golden drops, a scattering of small ones and now and then a broad
+            // one, soft at the edge as an oil film thins out, bobbing a little
             float drop = 0.0;
             vec3 dropNormal = n;
             if (fat > 0.0)
             {
-                vec2 g = fragTexCoord * 11.0;
-                vec2 cell = floor(g);
-                float h = hash(cell);
-                // one hash a pixel: the droplet's place and size come from its digits
-                vec2 c = (fract(vec2(h * 17.13, h * 31.71)) - 0.5) * 0.3
-                    + 0.06 * vec2(sin(time * 0.5 + h * 40.0), cos(time * 0.37 + h * 30.0));
-                float r = 0.07 + 0.13 * fract(h * 53.7) * fract(h * 71.3);
-                vec2 d = (fract(g) - 0.5 - c) / r;
-                float dd = dot(d, d);
-                drop = fat * step(0.62, h) * (1.0 - smoothstep(0.75, 1.0, dd)) * (1.0 - smoothstep(0.9, 1.0, outward));
-                // a low dome: its tilt catches the light on one side
-                dropNormal = normalize(n + vec3(d.x, 0.0, d.y) * 0.8 * min(dd, 1.0));
+                for (int layer = 0; layer < 2; layer++)
+                {
+                    float cells = layer == 0 ? 6.0 : 15.0;
+                    vec2 g = fragTexCoord * cells + float(layer) * 7.31;
+                    vec2 cell = floor(g);
+                    float h = hash(cell + float(layer) * 19.7);
+                    // one hash a cell: the drop's place and size come from its digits
+                    vec2 c = (fract(vec2(h * 17.13, h * 31.71)) - 0.5) * 0.35
+                        + 0.05 * vec2(sin(time * 0.5 + h * 40.0), cos(time * 0.37 + h * 30.0));
+                    float size = fract(h * 53.7);
+                    float r = layer == 0 ? 0.08 + 0.11 * size * size : 0.06 + 0.09 * size;
+                    vec2 d = (fract(g) - 0.5 - c) / r;
+                    float dd = dot(d, d);
+                    float here = step(layer == 0 ? 0.8 : 0.74, h) * (1.0 - smoothstep(0.55, 1.0, dd));
+                    if (here > drop)
+                    {
+                        drop = here;
+                        // a low dome: its tilt catches the light on one side
+                        dropNormal = normalize(n + vec3(d.x, 0.0, d.y) * 0.6 * min(dd, 1.0));
+                    }
+                }
+                drop *= fat * (1.0 - smoothstep(0.85, 0.97, outward));
             }
             float ndv = max(dot(n, v), 0.0);
             float edge = 1.0 - ndv;
@@ -168,10 +204,15 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec3 key = toLinear(lightColor);
             // the body: light that went in and came back out, so softly lit and a little warmer
             float wrap = clamp((dot(n, l) + 0.5) / 1.5, 0.0, 1.0);
-            vec3 body = albedo * vec3(1.08, 1.0, 0.86) * (toLinear(ambientColor) * 1.2 + key * wrap * 0.85 + toLinear(fillColor) * 0.25);
+            vec3 lit = toLinear(ambientColor) * 1.2 + key * wrap * 0.85 + toLinear(fillColor) * 0.25;
+            // lit as a level top is, the ramped body is as bright as its colour: the lamps warm it a little,
+            // as they warm the whole shop, and shade its swells
+            vec3 level = toLinear(ambientColor) * 1.2 + key * clamp((l.y + 0.5) / 1.5, 0.0, 1.0) * 0.85 + toLinear(fillColor) * 0.25;
+            vec3 neutral = max(mix(vec3(dot(level, vec3(0.3, 0.59, 0.11))), level, 0.5), vec3(1e-3));
+            vec3 body = ramped ? albedo * lit / neutral : albedo * vec3(1.08, 1.0, 0.86) * lit;
             // golden fat: brighter and yellower than the broth under it, with a thin darker rim
-            vec3 fatColor = mix(albedo, toLinear(vec3(1.0, 0.84, 0.42)), 0.55) * (toLinear(ambientColor) * 1.4 + key * 0.9);
-            body = mix(body, fatColor, drop);
+            vec3 fatColor = mix(albedo, toLinear(vec3(1.0, 0.8, 0.34)), 0.6) * (toLinear(ambientColor) * 1.4 + key * 0.9);
+            body = mix(body, fatColor, drop * 0.85);
             // the skin mirrors the shop: the warm dim room low down, lantern light higher up
             vec3 r = reflect(-v, n);
             vec3 room = mix(vec3(0.1, 0.06, 0.04), toLinear(vec3(1.0, 0.74, 0.45)) * 0.38, smoothstep(0.05, 0.8, r.y));
@@ -186,13 +227,20 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             float glint = smoothstep(0.99982, 0.99996, rl) + exp2(300.0 * (rl - 1.0) * 1.4427) * 0.1;
             // and its warm light spread wide over the gloss: a soft pool round the glint, a streak down a pour
             float lanternSheen = pow(max(dot(n, normalize(toLantern + v)), 0.0), 600.0) * 0.25;
+            // the shop's lights drawn out into a soft streak towards the eye, as on any gently moving liquid:
+            // loose along the plane of the light and the eye, narrow across it
+            vec3 side = normalize(cross(v, vec3(0.0, 1.0, 0.0)) + vec3(1e-5));
+            vec3 miss = r - normalize(ceiling - fragPosition);
+            float across = dot(miss, side);
+            float along = length(miss - side * across);
+            float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.025) * 0.8 * depthStrength * (ramped ? 1.0 : 0.0);
             // each droplet's own glint, on its side towards the key light
             float dropGlint = drop * pow(max(dot(dropNormal, h), 0.0), 24.0) * 1.4;
             // the meniscus catches the light in a thin bright line along the wall
             float meniscus = depthStrength * smoothstep(0.86, 0.97, outward) * (1.0 - smoothstep(0.99, 1.06, outward));
             // a ring's crest catches the light along its line
             color += key * min(crest * 90.0, 0.35) * smoothness;
-            color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + dropGlint)) * smoothness;
+            color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + dropGlint + lightStreak)) * smoothness;
             // thin liquid at the wall lets the glaze show through; deep in the middle it hides more
             // a rich, fatty soup hides the bowl under it: only the thin edge lets the glaze through
             // (strands lying under the top must not show their outlines through it)
@@ -208,7 +256,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
                 color += vec3(1.0, 0.95, 0.86) * streak * 0.7 * stream;
                 cover = base.a * (0.45 + 0.55 * side) + streak * 0.4;
             }
-            float alpha = clamp(cover + fresnel * 0.5 + glint + lanternSheen * 0.5 + drop * 0.2 + meniscus * 0.15, 0.0, 1.0);
+            float alpha = clamp(cover + fresnel * 0.5 + glint + lanternSheen * 0.5 + lightStreak * 0.5 + drop * 0.2 + meniscus * 0.15, 0.0, 1.0);
             // a pour's tube fades out at its ends through its own vertex alpha, edges and all
             alpha *= smoothstep(0.0, 0.5, fragColor.a);
             finalColor = vec4(toSrgb(color), alpha);

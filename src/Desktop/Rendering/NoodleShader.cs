@@ -27,6 +27,10 @@ internal static class NoodleShader
     // light from behind glows through it. The warm key is partly neutralised so the dough keeps its own
     // pale yellow instead of turning tan. Wet noodles get a broad sheen and a soft, slightly tighter
     // highlight rather than a plastic dot, and a thin bright film along their edges.
+    // In broth a strand lying lower in the nest is shaded by the ones over it and soaked in the soup's
+    // colour, so the crown reads as a mound and the gaps between strands as depth; under the top it takes
+    // the broth's tint and loses its shine. The pass over the broth draws only what lies under the top,
+    // fading with depth and softened at its outline, as a strand seen through soup is.
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -34,9 +38,17 @@ internal static class NoodleShader
         uniform vec4 colDiffuse;
         """ + ShopLights.Uniforms + """
         uniform float gloss;
+        uniform float brothTop;
+        uniform float nestLine;
+        uniform vec3 brothColor;
+        uniform float brothScale;
+        uniform float showThrough;
         out vec4 finalColor;
         void main()
         {
+            // how far under the broth's top, in the nest's own units (far above it where there is none)
+            float under = (brothTop - fragPosition.y) / max(brothScale, 1e-4);
+            if (showThrough > 0.5 && under <= 0.0) discard;
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
@@ -62,8 +74,24 @@ internal static class NoodleShader
             // a film of water on boiled noodles catches the room along their edges
             float film = pow(edge, 3.0) * 0.14 * gloss * gloss;
             // and light scattered through the soft strands lifts them even where the lamps miss them
-            vec3 color = body * (light + vec3(0.09) * gloss) + key * albedo * through * 0.35 + key * specular + (ambientColor + fillColor) * film;
-            finalColor = vec4(sqrt(clamp(color, 0.0, 1.0)), 1.0);
+            float soak = 1.0 - exp(-max(under, 0.0) / 0.009);
+            // a strand just out of the broth is still wet with it
+            soak = max(soak, 0.35 * (1.0 - smoothstep(0.0, 0.006, -under)) * step(-0.006, under));
+            // the nest's own height over its broth line: the crown open to the lamps, the strands under it
+            // and the gaps between them in the shade of the ones above
+            float height = (fragPosition.y - nestLine) / max(brothScale, 1e-4);
+            float occlusion = mix(0.55, 1.0, smoothstep(-0.022, 0.014, height));
+            specular *= 1.0 - soak;
+            film *= 1.0 - soak;
+            vec3 color = body * (light + vec3(0.09) * gloss) * occlusion + key * albedo * through * 0.35 + key * specular + (ambientColor + fillColor) * film;
+            vec3 soup = brothColor * brothColor * (ambientColor * ambientColor * 1.3 + key * 0.75);
+            color = mix(color, soup, soak * 0.85);
+            float alpha = 1.0;
+            if (showThrough > 0.5)
+            {
+                alpha = 0.85 * exp(-under / 0.02) * smoothstep(0.1, 0.6, facing);
+            }
+            finalColor = vec4(sqrt(clamp(color, 0.0, 1.0)), alpha);
         }
         """;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 using Raylib_cs;
@@ -28,7 +29,7 @@ internal sealed unsafe class TubeRenderer : IDisposable
 
     private readonly GpuProgram program;
     private readonly ShopLights lights;
-    private readonly int gloss;
+    private readonly int gloss, brothTop, nestLine, brothColor, brothScale, showThrough;
     private readonly TubeMesh tube = new(Sides, RingsPerSegment);
     private readonly List<Strand> strands = new();
     private Vector3[] points = new Vector3[256];
@@ -39,6 +40,12 @@ internal sealed unsafe class TubeRenderer : IDisposable
         program = new GpuProgram(NoodleShader.Vertex, NoodleShader.Fragment);
         lights = new ShopLights(program);
         gloss = program.Location("gloss");
+        brothTop = program.Location("brothTop");
+        nestLine = program.Location("nestLine");
+        brothColor = program.Location("brothColor");
+        brothScale = program.Location("brothScale");
+        showThrough = program.Location("showThrough");
+        SetBroth(null);
     }
 
     /// <summary>Whether this material is drawn by the noodle program.</summary>
@@ -90,7 +97,23 @@ internal sealed unsafe class TubeRenderer : IDisposable
     {
         program.SetColor(material.Color);
         program.Set(gloss, material.Smoothness);
+        SetBroth(material);
         Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Transpose(world));
+        if (material.HasProperty(UnderBroth.Top))
+        {
+            // the ropes share the program and lie in no broth
+            SetBroth(null);
+        }
+    }
+
+    private void SetBroth(Brothlane.Engine.Material? material)
+    {
+        var inBroth = material is not null && material.HasProperty(UnderBroth.Top);
+        program.Set(brothTop, inBroth ? material!.GetFloat(UnderBroth.Top) : UnderBroth.NoBroth);
+        program.Set(nestLine, inBroth ? material!.GetFloat(UnderBroth.Line) : UnderBroth.NoBroth);
+        program.Set(brothColor, inBroth ? new Vector3(material!.GetFloat(UnderBroth.Red), material.GetFloat(UnderBroth.Green), material.GetFloat(UnderBroth.Blue)) : Vector3.One);
+        program.Set(brothScale, inBroth ? material!.GetFloat(UnderBroth.Scale) : 1f);
+        program.Set(showThrough, material?.GetFloat(UnderBroth.ShowThrough) ?? 0f);
     }
 
     public void Draw(Vector3 eye)

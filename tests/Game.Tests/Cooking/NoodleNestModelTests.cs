@@ -66,6 +66,34 @@ public class NoodleNestModelTests
     }
 
     [Fact]
+    public void Laid_strands_slip_under_the_broth_and_come_up_again()
+    {
+        var lines = NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep);
+        var points = lines.SelectMany(l => l).ToList();
+        // a nest half in the soup: neither a mat lying on it nor a nest drowned under it
+        var submerged = points.Count(p => p.Y < NoodleNestModel.BrothLine) / (float)points.Count;
+        Assert.InRange(submerged, 0.35f, 0.65f);
+        // away from its tucked ends, most strands go under and come up again at least once
+        var dipping = lines.Count(line => Crossings(line) >= 4);
+        Assert.True(dipping >= lines.Count * 0.6f, $"{dipping} of {lines.Count} strands dip under and come up again");
+        // what slips under stays near enough to the top to show through it
+        Assert.All(points, p => Assert.True(p.Y > NoodleNestModel.TuckHeight - NoodleNestModel.StrandRadius * 2, $"too deep at {p.Y}"));
+    }
+
+    private static int Crossings(Vector3[] line)
+    {
+        var crossings = 0;
+        for (var i = 1; i < line.Length; i++)
+        {
+            if (line[i - 1].Y < NoodleNestModel.BrothLine != line[i].Y < NoodleNestModel.BrothLine)
+            {
+                crossings++;
+            }
+        }
+        return crossings;
+    }
+
+    [Fact]
     public void Laid_strands_run_mostly_side_by_side()
     {
         // the long legs of every strand keep within a small angle of one common direction

@@ -28,7 +28,11 @@ public sealed class BrothSurface : Behaviour
     /// <summary>Drops this close above the top still count as resting in it (the lumpy top of the pile).</summary>
     [Authored] internal float restMargin = 0.02f;
 
+    /// <summary>How far a stream's rings start from where it lands, in the bowl's units.</summary>
+    [Authored] internal float streamWander = 0.035f;
+
     private readonly RippleField ripples = new();
+    private uint wobble = 0x9E3779B9u;
     private readonly int[] bins = new int[FluidLevel.Bins];
     private LiquidSurfaceMesh? liquid;
     private SplashCrown? crown;
@@ -48,13 +52,16 @@ public sealed class BrothSurface : Behaviour
 
     public RippleField Ripples => ripples;
 
+    /// <summary>The broth's mixed colour, or none before there is a broth to colour.</summary>
+    public Color? Tint => broth?.Color;
+
     protected override void Start()
     {
         if (surface is null)
         {
             return;
         }
-        liquid = new LiquidSurfaceMesh("BrothTop");
+        liquid = BrothLook.Top();
         surface.Mesh = liquid.Mesh;
         surface.CastsShadow = false;
         surface.Enabled = false;
@@ -105,7 +112,19 @@ public sealed class BrothSurface : Behaviour
     public void Ripple(Vector3 point, float strength)
     {
         var local = Vector3.Transform(point, WorldToBowl());
-        ripples.Ring(new Vector2(local.X, local.Z), strength, Time.GameTime);
+        // a stream never lands twice on the same spot nor as hard: rings from one place in step would
+        // read as a painted target
+        var wander = new Vector2(Wobble(), Wobble()) * streamWander;
+        ripples.Ring(new Vector2(local.X, local.Z) + wander, strength * (0.6f + 0.4f * (Wobble() + 1) * 0.5f), Time.GameTime);
+    }
+
+    /// <summary>A number from -1 to 1, a different one each call.</summary>
+    private float Wobble()
+    {
+        wobble ^= wobble << 13;
+        wobble ^= wobble >> 17;
+        wobble ^= wobble << 5;
+        return (wobble & 0xFFFF) / 32767.5f - 1;
     }
 
     /// <summary>World height of the broth's top, or none while the bowl is empty.</summary>
@@ -136,6 +155,7 @@ public sealed class BrothSurface : Behaviour
         if (surface.SharedMaterial is { } material)
         {
             material.Color = broth.Color with { A = 1 };
+            material.SetFloat(LiquidPool.Lift, liquid.Lift);
             material.SetFloat(LiquidPool.WallRadius, interior.RadiusAt(Level) * surface.Transform.LossyScale.X);
             ShowRings(material);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
@@ -144,7 +145,8 @@ public sealed class NoodleHandOver : Behaviour
         // The lump's own picture becomes the nest that later spreads in the serving bowl.
         var picture = lump.SceneObject.GetComponentInChildren<MeshRenderer>()!;
         picture.Mesh = NoodleNestModel.Heap;
-        picture.SharedMaterial = noodle;
+        // the nest's own copy: it learns the broth it lies in, the carried bundle never does
+        picture.SharedMaterial = new Material(noodle);
         picture.CastsShadow = false;
         // Still in the catching bowl: the ladle waits empty until the bundle drops in.
         picture.Enabled = false;
@@ -152,6 +154,12 @@ public sealed class NoodleHandOver : Behaviour
         view.nest = picture.Transform;
         view.servingBowl = servingBowl;
         view.spreadMesh = NoodleNestModel.Mesh;
+        var seenThrough = new Material(noodle) { Transparent = true };
+        seenThrough.SetFloat(UnderBroth.ShowThrough, 1);
+        view.underBroth = SceneKit.Visual("NestUnderBroth", picture.Transform, NoodleNestModel.Mesh, seenThrough, Vector3.Zero, shadow: false);
+        // after the broth's top, which is drawn at the default order
+        view.underBroth.SortingOrder = 1;
+        view.underBroth.Enabled = false;
 
         var carry = machine.SceneObject.AddComponent<NoodleHandOver>();
         carry.machine = machine;

@@ -6,7 +6,7 @@ namespace Brothlane.Content.Cooking;
 /// <summary>
 /// Boiled noodles as meshes of smooth tubes. The nest is laid the way a cook lays ramen: many long thin
 /// strands side by side, gently waved and folded back over themselves, lying in a low mound whose crown
-/// only just breaks the broth, every end tucked under it, with a few strands under them filling the
+/// only just breaks the broth, every end tucked under it and stretches slipping under and up again, with a few strands under them filling the
 /// bowl down to its glaze. The heap is the same noodles gathered before they are laid: coiled round a
 /// low pile, the way they rest in the ladle. Origins at the foot, y up.
 /// </summary>
@@ -24,6 +24,9 @@ internal static class NoodleNestModel
     public const float MaxRise = 0.035f;
 
     public const float StrandRadius = 0.0085f;
+
+    /// <summary>How deep a laid strand slips under the broth between the stretches it shows.</summary>
+    public const float Dip = 0.03f;
 
     /// <summary>How high the laid strands' ends lie: far enough under the broth line that it covers them.</summary>
     public const float TuckHeight = BrothLine - 0.045f;
@@ -137,6 +140,9 @@ internal static class NoodleNestModel
                 {
                     // each leg laid back over the one before it; strands rise and dip a little as they cross
                     y = Mound(r) - depth * 0.005f + legs[i] * StrandRadius * 0.5f + MathF.Sin(along * 7f + phase * 2.3f) * 0.002f;
+                    // and now and then a stretch slips under the broth and comes up again further on
+                    var slip = MathF.Max(0, MathF.Sin(along * 5.3f + phase * 3.1f) - 0.25f) / 0.75f;
+                    y -= slip * slip * Dip;
                     if (lifted)
                     {
                         // one gentle arch over the middle of the strand, just clear of the broth

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Engine;
 
 namespace Brothlane.Content.Cooking;
@@ -7,6 +8,8 @@ namespace Brothlane.Content.Cooking;
 /// Shows the boiled noodles: a heap on the lump while it rides the ladle, spreading into a nest that
 /// fills the serving bowl once the lump has been tipped in; the nest's crown keeps just over the broth,
 /// lifting with it when a bowl is filled higher. Display only: the lump itself keeps its physics.
+/// In the broth the strands take on its tint the deeper they lie, and a second pass over the broth lets
+/// the ones just under its top show through.
 /// </summary>
 public sealed class NoodleNestView : Behaviour
 {
@@ -15,6 +18,9 @@ public sealed class NoodleNestView : Behaviour
     /// <summary>The nest in full detail, shown once it spreads in the bowl (the heap is a lighter mesh).</summary>
     [Authored] internal Mesh? spreadMesh;
     [Authored] internal Transform? servingBowl;
+
+    /// <summary>The nest drawn again over the broth: the strands just under its top, seen through it.</summary>
+    [Authored] internal MeshRenderer? underBroth;
     [Authored] internal Vector3 bundleScale = Vector3.One;
     [Authored] internal float bundleDrop = 0.085f;
 
@@ -32,6 +38,7 @@ public sealed class NoodleNestView : Behaviour
     private float lift;
     private EasedVisual? glide;
     private BrothSurface? broth;
+    private MeshRenderer? picture;
 
     protected override void Start()
     {
@@ -52,6 +59,10 @@ public sealed class NoodleNestView : Behaviour
             if (spread == 0 && spreadMesh is not null && nest.SceneObject.GetComponent<MeshRenderer>() is { } picture)
             {
                 picture.Mesh = spreadMesh;
+                if (underBroth is not null)
+                {
+                    underBroth.Mesh = spreadMesh;
+                }
             }
             spread = MathF.Min(1, spread + Time.DeltaTime / spreadSeconds);
         }
@@ -73,5 +84,28 @@ public sealed class NoodleNestView : Behaviour
         nest.Position = Vector3.Lerp(onLump, inBowl, e);
         nest.Rotation = Quaternion.Slerp(Quaternion.Identity, bowl.Rotation, e);
         nest.LocalScale = Vector3.Lerp(gatheredScale, Vector3.One, e);
+        SoakInTheBroth(bowl);
+    }
+
+    private void SoakInTheBroth(Transform bowl)
+    {
+        var top = broth?.TopHeight;
+        picture ??= nest?.SceneObject.GetComponent<MeshRenderer>();
+        var show = top.HasValue && picture is { Enabled: true };
+        if (underBroth is not null && underBroth.Enabled != show)
+        {
+            underBroth.Enabled = show;
+        }
+        var scale = bowl.LossyScale.Y;
+        var line = nest!.Position.Y + NoodleNestModel.BrothLine * nest.LossyScale.Y;
+        var tint = broth?.Tint ?? Color.White;
+        if (picture?.SharedMaterial is { } noodles)
+        {
+            UnderBroth.Tell(noodles, line, top, tint, scale);
+        }
+        if (underBroth?.SharedMaterial is { } seen)
+        {
+            UnderBroth.Tell(seen, line, top, tint, scale);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brothlane.Content.Cooking.Liquid;
+using Brothlane.Content.Cooking.Steam;
 using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
@@ -65,6 +66,7 @@ internal static class ServingStation
         brothSurface.surface = surface;
         brothSurface.interior = Vessels.ServingBowl;
         brothSurface.splashes = SceneKit.Visual("Splashes", bowl.Transform, CookingMeshes.Disc, SceneKit.Lit("SplashDrops", CookingPalette.BrothPale, 0.9f, emission: 0.3f), Vector3.Zero, shadow: false);
+        BowlSteam.Build(bowl.Transform, brothSurface);
         foreach (var soupCase in new[] { left, right })
         {
             if (soupCase.GetComponent<PourStream>() is { } stream)

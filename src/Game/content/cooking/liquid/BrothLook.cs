@@ -5,6 +5,12 @@ namespace Brothlane.Content.Cooking.Liquid;
 /// <summary>The broth's material: a glossy see-through soup, deeper and richer in the middle, with golden fat on top.</summary>
 internal static class BrothLook
 {
+    /// <summary>Deep in the middle the broth is this much darker, thin at the glaze this much lighter; its mid-tone is the mixed colour.</summary>
+    public const float DepthRamp = 0.4f;
+
+    /// <summary>The broth's top: white vertex colours, so only the depth ramp shades it; clearer at the wall, where it is thin.</summary>
+    public static LiquidSurfaceMesh Top() => new("BrothTop") { Middle = new Color(1, 1, 1, 0.9f), Edge = new Color(1, 1, 1, 0.68f), DepthRamp = DepthRamp };
+
     public static Material Material()
     {
         var material = new Material("Broth") { Color = CookingPalette.BrothPale, Transparent = true, Smoothness = 0.9f, Shader = LiquidPool.Shader };

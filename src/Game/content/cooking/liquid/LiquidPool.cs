@@ -26,6 +26,9 @@ public static class LiquidPool
     /// <summary>How much deep liquid darkens and richens its colour, 0 to 1.</summary>
     public const string Depth = "_Depth";
 
+    /// <summary>What the top's vertex colours are multiplied by (1 when absent): they hold a depth ramp lighter than the colour at the wall.</summary>
+    public const string Lift = "_Lift";
+
     /// <summary>How many droplets of fat float on the top, 0 (none) to 1.</summary>
     public const string Fat = "_Fat";
 

@@ -28,6 +28,20 @@ public sealed class LiquidSurfaceMesh
 
     public Color Edge = new(1f, 1f, 0.97f, 0.68f);
 
+    /// <summary>
+    /// How much darker the middle is, as a share of the colour: 0 keeps it even. The ramp rises evenly
+    /// with the distance out to half as much lighter at the wall, so over the whole top (there is more of
+    /// it far out) it averages out to the colour itself. It is written divided by <see cref="Lift"/>,
+    /// which the window multiplies back.
+    /// </summary>
+    public float DepthRamp;
+
+    /// <summary>What the window multiplies the written colours by, so the lighter wall fits in them.</summary>
+    public float Lift => RampAt(1);
+
+    /// <summary>The depth ramp's brightness at <paramref name="outward"/> (0 middle, 1 wall), before the division by <see cref="Lift"/>.</summary>
+    public float RampAt(float outward) => 1 + DepthRamp * (1.5f * outward - 1);
+
     private readonly Vector2[] directions = new Vector2[Segments];
     private readonly Vector4[] swell;
     private float swellFor = float.NaN;
@@ -91,7 +105,7 @@ public sealed class LiquidSurfaceMesh
 
         var centreHeight = ripples.Sample(Vector2.Zero, now, out var centreSlope);
         var vertex = 1;
-        Write(0, Vector2.Zero, level + centreHeight, centreSlope, Middle);
+        Write(0, Vector2.Zero, level + centreHeight, centreSlope, Shade(0));
         for (var r = 1; r <= Rings; r++)
         {
             float radius;
@@ -124,7 +138,7 @@ public sealed class LiquidSurfaceMesh
                 calm = 0;
             }
             var outward = MathF.Min(1, radius / MathF.Max(wallTop, 1e-3f));
-            var shade = Color.Lerp(Middle, Edge, outward * outward * outward);
+            var shade = Shade(outward);
             for (var j = 0; j < Segments; j++)
             {
                 var p = directions[j] * radius;
@@ -146,6 +160,13 @@ public sealed class LiquidSurfaceMesh
             }
         }
         Mesh.MarkChanged();
+
+        Color Shade(float outward)
+        {
+            var shade = Color.Lerp(Middle, Edge, outward * outward * outward);
+            var ramp = RampAt(outward) / Lift;
+            return new Color(shade.R * ramp, shade.G * ramp, shade.B * ramp, shade.A);
+        }
 
         void Write(int i, Vector2 p, float height, Vector2 slope, Color shade)
         {
