@@ -45,7 +45,9 @@ internal sealed class DesktopRun
     /// <summary>One frame: the player's input first, then the engine.</summary>
     public void Frame()
     {
+        var probe = FrameProfiler.Begin();
         Player?.BeforeFrame();
+        FrameProfiler.End("0 built-in player", probe);
         Host.Frame();
     }
 

@@ -69,6 +69,7 @@ internal sealed class HookList
                 continue;
             }
             c.LastPass[(int)slot] = current;
+            var probe = FrameProfiler.Begin();
             try
             {
                 switch (slot)
@@ -81,6 +82,10 @@ internal sealed class HookList
             catch (Exception e)
             {
                 Log.Exception(e);
+            }
+            if (FrameProfiler.Enabled)
+            {
+                FrameProfiler.End(FrameProfiler.NameOf(c.GetType(), 4 + (int)slot), probe);
             }
         }
     }

@@ -13,6 +13,24 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The world pose, worked out on first read and kept until this transform or one above it changes.
+    // Each part is only valid where its parent's is, so clearing stops at a transform already cleared.
+    private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private WorldParts validParts;
+    private Matrix4x4 localMatrix;
+    private bool localMatrixValid;
+
+    [Flags]
+    private enum WorldParts : byte
+    {
+        None = 0,
+        Matrix = 1,
+        Rotation = 2,
+        Scale = 4,
+    }
+
     public Transform? Parent { get; private set; }
 
     internal List<Transform> ChildList => children;
@@ -26,42 +44,104 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            if (!SameBits(value, localPosition))
+            {
+                localPosition = value;
+                ForgetLocalPose();
+            }
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (!SameBits(normalized, localRotation))
+            {
+                localRotation = normalized;
+                ForgetLocalPose();
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            if (!SameBits(value, localScale))
+            {
+                localScale = value;
+                ForgetLocalPose();
+            }
+        }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (!localMatrixValid)
+            {
+                localMatrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localMatrixValid = true;
+            }
+            return localMatrix;
+        }
+    }
 
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if ((validParts & WorldParts.Matrix) == 0)
+            {
+                worldMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                validParts |= WorldParts.Matrix;
+            }
+            return worldMatrix;
+        }
+    }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
 
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
-        set => localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if ((validParts & WorldParts.Rotation) == 0)
+            {
+                worldRotation = Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+                validParts |= WorldParts.Rotation;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>The world scale, ignoring any shear from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if ((validParts & WorldParts.Scale) == 0)
+            {
+                worldScale = Parent is null ? localScale : localScale * Parent.LossyScale;
+                validParts |= WorldParts.Scale;
+            }
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -202,6 +282,7 @@ public class Transform : Component
         {
             Parent = parent;
             parent.children.Add(this);
+            ForgetWorldPose();
         }
         if (!ReferenceEquals(targetScene, SceneObject.Scene))
         {
@@ -217,7 +298,7 @@ public class Transform : Component
             Position = worldPosition;
             Rotation = worldRotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(
+            LocalScale = new Vector3(
                 parentScale.X != 0 ? worldScale.X / parentScale.X : worldScale.X,
                 parentScale.Y != 0 ? worldScale.Y / parentScale.Y : worldScale.Y,
                 parentScale.Z != 0 ? worldScale.Z / parentScale.Z : worldScale.Z);
@@ -229,6 +310,7 @@ public class Transform : Component
     {
         Parent = parent;
         parent.children.Add(this);
+        ForgetWorldPose();
     }
 
     internal void DetachFromParent()
@@ -237,6 +319,7 @@ public class Transform : Component
         {
             Parent.children.Remove(this);
             Parent = null;
+            ForgetWorldPose();
         }
         else
         {
@@ -249,5 +332,35 @@ public class Transform : Component
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
+        ForgetLocalPose();
+    }
+
+    // Bit for bit, so that a cached pose is only kept when working it out again would give the same one.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z))
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private void ForgetLocalPose()
+    {
+        localMatrixValid = false;
+        ForgetWorldPose();
+    }
+
+    private void ForgetWorldPose()
+    {
+        if (validParts == WorldParts.None)
+        {
+            return;
+        }
+        validParts = WorldParts.None;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].ForgetWorldPose();
+        }
     }
 }

@@ -65,10 +65,12 @@ public static class EngineLoop
     {
         var state = S;
         var systems = state.Systems;
+        var probe = FrameProfiler.Begin();
         Time.BeginFrame();
 
         // 1. pending scene load
         SceneManager.CarryOutPendingLoad();
+        probe = Lap("1 scene load", probe);
 
         // 2. input and time
         Input.Capture();
@@ -76,6 +78,7 @@ public static class EngineLoop
 
         // 3. Start
         Lifecycle.RunStarts();
+        probe = Lap("3 Start", probe);
 
         // 4. fixed steps
         state.FixedAccumulator += Time.DeltaTime;
@@ -104,18 +107,23 @@ public static class EngineLoop
             state.FixedAccumulator = 0;
         }
         state.LastFixedSteps = steps;
+        probe = Lap("4 fixed steps (all)", probe);
 
         // 5. Update, routines, tweens, animators
         for (var i = 0; i < systems.Count; i++)
         {
             Run(systems[i], 0, Stage.PreUpdate);
         }
+        probe = Lap("5 systems' PreUpdate", probe);
         Lifecycle.RunUpdates();
+        probe = Lap("5 Update (all)", probe);
         RoutineRunner.RunFramePass();
+        probe = Lap("5 routines", probe);
         for (var i = 0; i < systems.Count; i++)
         {
             Run(systems[i], 0, Stage.Update);
         }
+        probe = Lap("5 systems' Update", probe);
         AnimatorSystem.Run(Time.DeltaTime);
         try
         {
@@ -126,12 +134,16 @@ public static class EngineLoop
             Log.Exception(e);
         }
 
+        probe = Lap("5 animators, audio", probe);
+
         // 6. LateUpdate, camera
         Lifecycle.RunLateUpdates();
+        probe = Lap("6 LateUpdate (all)", probe);
         for (var i = 0; i < systems.Count; i++)
         {
             Run(systems[i], 0, Stage.Late);
         }
+        probe = Lap("6 systems' LateUpdate", probe);
 
         // 7. draw
         if (state.Renderer is { } renderer)
@@ -146,11 +158,24 @@ public static class EngineLoop
             }
         }
 
+        probe = Lap("7 draw", probe);
+
         // 8. end of frame
         RoutineRunner.RunEndOfFramePass();
         Lifecycle.RunDeferredDestroys();
         Lifecycle.CompactLists();
         RoutineRunner.Compact();
+        Lap("8 end of frame", probe);
+    }
+
+    private static long Lap(string section, long start)
+    {
+        if (!FrameProfiler.Enabled)
+        {
+            return 0;
+        }
+        FrameProfiler.End(section, start);
+        return FrameProfiler.Begin();
     }
 
     private enum Stage
@@ -164,6 +189,7 @@ public static class EngineLoop
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Run(IFrameSystem system, float dt, Stage stage)
     {
+        var probe = FrameProfiler.Begin();
         try
         {
             switch (stage)
@@ -177,6 +203,10 @@ public static class EngineLoop
         catch (Exception e)
         {
             Log.Exception(e);
+        }
+        if (FrameProfiler.Enabled)
+        {
+            FrameProfiler.End(FrameProfiler.NameOf(system.GetType(), (int)stage), probe);
         }
     }
 

@@ -67,27 +67,29 @@ internal sealed class PhysicsBody
         }
     }
 
-    /// <summary>Rebuilds the compound's shapes when a collider's size, placement or scale changed.</summary>
-    public void SyncShapes(Vector3 bodyPosition, Quaternion bodyRotation)
+    /// <summary>Whether a collider's size, placement or scale changed since the shapes were built.</summary>
+    public bool ShapesOutdated(Vector3 bodyPosition, Quaternion bodyRotation)
     {
-        var inverse = Quaternion.Conjugate(bodyRotation);
-        var changed = Colliders.Count != builtShapes.Length;
-        if (!changed)
+        if (Colliders.Count != builtShapes.Length)
         {
-            for (var i = 0; i < Colliders.Count; i++)
+            return true;
+        }
+        var inverse = Quaternion.Conjugate(bodyRotation);
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            var local = ToBodySpace(Colliders[i].Geometry(), bodyPosition, inverse);
+            if (!SameShape(local, builtShapes[i]))
             {
-                var local = ToBodySpace(Colliders[i].Geometry(), bodyPosition, inverse);
-                if (!SameShape(local, builtShapes[i]))
-                {
-                    changed = true;
-                    break;
-                }
+                return true;
             }
         }
-        if (!changed)
-        {
-            return;
-        }
+        return false;
+    }
+
+    /// <summary>Builds the compound's shapes afresh from its colliders.</summary>
+    public void RebuildShapes(Vector3 bodyPosition, Quaternion bodyRotation)
+    {
+        var inverse = Quaternion.Conjugate(bodyRotation);
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         Shapes.Clear();
         if (builtShapes.Length != Colliders.Count)

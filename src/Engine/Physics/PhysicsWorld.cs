@@ -127,20 +127,60 @@ public sealed class PhysicsWorld : IFrameSystem
 
     void IFrameSystem.FixedStep(float dt)
     {
+        var probe = FrameProfiler.Begin();
         CheckMembership();
         if (membershipChanged)
         {
             Rebuild();
         }
+        probe = Lap("physics: membership", probe);
         if (bodies.Count == 0)
         {
             return;
         }
         PrepareBodies(dt);
+        probe = Lap("physics: bodies in", probe);
+        if (!AnyDynamic())
+        {
+            // Nothing here moves by itself and resting bodies make no contacts: a step would only cost time
+            // (the library's fixed cost per step is far above what a few bodies need).
+            ForgetContacts();
+            return;
+        }
         world.Step(dt, false);
+        if (FrameProfiler.Enabled)
+        {
+            NoteStepStages();
+            probe = FrameProfiler.Begin();
+        }
         WritePoses();
         GatherContacts();
+        probe = Lap("physics: poses out, contacts", probe);
         DeliverContacts();
+        Lap("physics: contact hooks", probe);
+    }
+
+    // The rigid-body library times its own stages.
+    private void NoteStepStages()
+    {
+        var timings = world.DebugTimings;
+        for (var i = 0; i < (int)World.Timings.Last; i++)
+        {
+            FrameProfiler.AddMilliseconds(StageNames[i], timings[i]);
+        }
+    }
+
+    private static readonly string[] StageNames = Enumerable.Range(0, (int)World.Timings.Last)
+        .Select(i => "physics: rigid-body " + (World.Timings)i).ToArray();
+
+    private static long Lap(string section, long start)
+    {
+        if (!FrameProfiler.Enabled)
+        {
+            return 0;
+        }
+        FrameProfiler.End(section, start);
+        return FrameProfiler.Begin();
     }
 
     private void CheckMembership()
@@ -256,14 +296,17 @@ public sealed class PhysicsWorld : IFrameSystem
             var source = body.PoseSource;
             var position = source.Position;
             var rotation = source.Rotation;
-            foreach (var shape in body.Shapes)
+            if (body.ShapesOutdated(position, rotation))
             {
-                colliderOfShape.Remove(shape.ShapeId);
-            }
-            body.SyncShapes(position, rotation);
-            for (var s = 0; s < body.Shapes.Count; s++)
-            {
-                colliderOfShape[body.Shapes[s].ShapeId] = body.Colliders[s];
+                foreach (var shape in body.Shapes)
+                {
+                    colliderOfShape.Remove(shape.ShapeId);
+                }
+                body.RebuildShapes(position, rotation);
+                for (var s = 0; s < body.Shapes.Count; s++)
+                {
+                    colliderOfShape[body.Shapes[s].ShapeId] = body.Colliders[s];
+                }
             }
             if (body.Owner is not { } owner)
             {
@@ -284,8 +327,12 @@ public sealed class PhysicsWorld : IFrameSystem
                     jb.MotionType = MotionType.Kinematic;
                 }
                 CarryRiders(body, position, rotation);
-                jb.Position = position;
-                jb.Orientation = rotation;
+                // Placing a body refreshes all its shapes in the library: only when it moved.
+                if (!SamePose(jb, position, rotation))
+                {
+                    jb.Position = position;
+                    jb.Orientation = rotation;
+                }
                 jb.Velocity = Vector3.Zero;
                 jb.AngularVelocity = Vector3.Zero;
                 body.LastPosition = position;
@@ -319,6 +366,19 @@ public sealed class PhysicsWorld : IFrameSystem
                 }
             }
         }
+    }
+
+    private static bool SamePose(JitterBody body, Vector3 position, Quaternion rotation)
+    {
+        Vector3 p = body.Position;
+        Quaternion q = body.Orientation;
+        return BitConverter.SingleToInt32Bits(p.X) == BitConverter.SingleToInt32Bits(position.X)
+            && BitConverter.SingleToInt32Bits(p.Y) == BitConverter.SingleToInt32Bits(position.Y)
+            && BitConverter.SingleToInt32Bits(p.Z) == BitConverter.SingleToInt32Bits(position.Z)
+            && BitConverter.SingleToInt32Bits(q.X) == BitConverter.SingleToInt32Bits(rotation.X)
+            && BitConverter.SingleToInt32Bits(q.Y) == BitConverter.SingleToInt32Bits(rotation.Y)
+            && BitConverter.SingleToInt32Bits(q.Z) == BitConverter.SingleToInt32Bits(rotation.Z)
+            && BitConverter.SingleToInt32Bits(q.W) == BitConverter.SingleToInt32Bits(rotation.W);
     }
 
     /// <summary>Bodies resting on a kinematic body move with it, so a lifted ladle lifts what lies in it.</summary>
@@ -365,13 +425,30 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private void GatherContacts()
+    private bool AnyDynamic()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].IsDynamic)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void ForgetContacts()
     {
         contacts.Clear();
         foreach (var body in bodies)
         {
             body.Riders.Clear();
         }
+    }
+
+    private void GatherContacts()
+    {
+        ForgetContacts();
         var span = world.RawData.ActiveContacts;
         for (var i = 0; i < span.Length; i++)
         {

@@ -31,14 +31,17 @@ public partial class RectTransform
     private Rect ParentRect => Parent is RectTransform parent ? parent.Rect : default;
 
     /// <summary>Where the anchors put the pivot when the anchored position is zero, in the parent's space.</summary>
-    private Vector2 AnchorReference
+    private Vector2 AnchorReference(Rect parent)
     {
-        get
-        {
-            var parent = ParentRect;
-            var anchorAtPivot = AnchorMin + (AnchorMax - AnchorMin) * Pivot;
-            return parent.Min + parent.Size * anchorAtPivot;
-        }
+        var anchorAtPivot = AnchorMin + (AnchorMax - AnchorMin) * Pivot;
+        return parent.Min + parent.Size * anchorAtPivot;
+    }
+
+    // The same sum as Rect's, from a parent rectangle already worked out.
+    private Rect RectWithin(Rect parent)
+    {
+        var size = (AnchorMax - AnchorMin) * parent.Size + SizeDelta;
+        return new Rect(-size * Pivot, size);
     }
 
     /// <summary>Sets the width or height while keeping the anchors (the size delta takes up the difference).</summary>
@@ -104,19 +107,27 @@ public partial class RectTransform
         }
         else
         {
-            ApplyLayout();
+            ApplyLayout(ParentRect);
         }
     }
 
-    internal void LayoutSubtree()
+    internal void LayoutSubtree() => LayoutSubtree(ParentRect);
+
+    // Each rectangle is worked out once and handed down, instead of every element asking up its chain.
+    private void LayoutSubtree(Rect parentRect)
     {
-        ApplyLayout();
+        ApplyLayout(parentRect);
         var children = ChildList;
+        if (children.Count == 0)
+        {
+            return;
+        }
+        var own = RectWithin(parentRect);
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is RectTransform child)
             {
-                child.LayoutSubtree();
+                child.LayoutSubtree(own);
             }
         }
     }
@@ -125,16 +136,24 @@ public partial class RectTransform
     {
         if (LocalPosition != appliedLocalPosition)
         {
+            TakeOverTransformMove(ParentRect);
+        }
+    }
+
+    private void TakeOverTransformMove(Rect parentRect)
+    {
+        if (LocalPosition != appliedLocalPosition)
+        {
             var local = LocalPosition;
-            anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference;
+            anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference(parentRect);
             appliedLocalPosition = local;
         }
     }
 
-    private void ApplyLayout()
+    private void ApplyLayout(Rect parentRect)
     {
-        TakeOverTransformMove();
-        var target = AnchorReference + anchoredPosition;
+        TakeOverTransformMove(parentRect);
+        var target = AnchorReference(parentRect) + anchoredPosition;
         var local = new Vector3(target, LocalPosition.Z);
         LocalPosition = local;
         appliedLocalPosition = local;

@@ -19,12 +19,20 @@ public static class UISystem
         // A cached delegate: sorting through an IComparer makes a new delegate on every call.
         public readonly Comparison<Canvas> layerOrder = CompareLayers;
         public readonly UIDrawList DrawList = new();
+        public bool DrawListWanted = true;
     }
 
     private static State S => EngineContext.Current.Get<State>();
 
     /// <summary>The UI of the last frame, for the window.</summary>
     public static UIDrawList DrawList => S.DrawList;
+
+    /// <summary>Whether each frame rebuilds <see cref="DrawList"/> (on unless a run that draws nothing turns it off).</summary>
+    public static bool DrawListWanted
+    {
+        get => S.DrawListWanted;
+        set => S.DrawListWanted = value;
+    }
 
     internal static void EnsureRegistered()
     {
@@ -119,14 +127,31 @@ public static class UISystem
 
     private static void PreUpdate()
     {
-        Refresh();
+        var probe = FrameProfiler.Begin();
+        LayoutAll();
+        FrameProfiler.End("ui: layout", probe);
+        probe = FrameProfiler.Begin();
+        Collect();
+        FrameProfiler.End("ui: collect", probe);
+        probe = FrameProfiler.Begin();
         EventSystem.Current?.Process();
+        FrameProfiler.End("ui: events", probe);
     }
 
     private static void LateUpdate()
     {
-        Refresh();
-        BuildDrawList();
+        var probe = FrameProfiler.Begin();
+        LayoutAll();
+        FrameProfiler.End("ui: layout", probe);
+        probe = FrameProfiler.Begin();
+        Collect();
+        FrameProfiler.End("ui: collect", probe);
+        if (S.DrawListWanted)
+        {
+            probe = FrameProfiler.Begin();
+            BuildDrawList();
+            FrameProfiler.End("ui: draw list", probe);
+        }
     }
 
     private static void Collect()

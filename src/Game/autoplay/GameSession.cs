@@ -54,6 +54,7 @@ public sealed class GameSession
             lastPhase = null;
             if (sequence is null)
             {
+                FrameProfiler.Label = "title, scene loads";
                 return;
             }
             gameNumber++;
@@ -73,6 +74,7 @@ public sealed class GameSession
             phaseFrame = Time.FrameCount;
             phaseTime = Time.GameTime;
             phaseName = name;
+            FrameProfiler.Label = name;
             settledShotTaken = false;
             finalShotTaken = false;
             startShotTaken = false;

@@ -152,6 +152,33 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void With_nothing_dynamic_no_contacts_are_heard_and_a_body_let_go_later_lands_as_usual()
+    {
+        var host = new EngineHost();
+        ContactLog? floorLog = null;
+        Rigidbody? ball = null;
+        host.Start("Idle", _ =>
+        {
+            floorLog = Scenery.Floor().SceneObject.AddComponent<ContactLog>();
+            ball = Ball(new Vector3(0, 0.09f, 0));
+            ball.IsKinematic = true;
+        });
+        host.RunFrames(20);
+        ball!.Transform.Position = new Vector3(0.5f, 0.3f, 0);
+        host.RunFrames(20);
+        // a held body pressed into the floor is no contact of the floor's
+        Assert.Empty(floorLog!.Contacts);
+        Assert.Equal(new Vector3(0.5f, 0.3f, 0), ball.Transform.Position);
+
+        ball.IsKinematic = false;
+        host.RunSeconds(1.5f);
+        Assert.InRange(ball.Transform.Position.Y, 0.08f, 0.11f);
+        Assert.Equal(0.5f, ball.Transform.Position.X, 3);
+        Assert.NotEmpty(floorLog.Contacts);
+        Assert.True(floorLog.Contacts[^1].Frame >= Time.FrameCount - 1, "the resting ball still touches the floor");
+    }
+
+    [Fact]
     public void A_dynamic_body_keeps_falling_in_world_space_when_given_a_moving_parent()
     {
         var host = new EngineHost();

@@ -22,10 +22,10 @@ public sealed class FramingTests
         var bowl = CookingScene.CatchingBowlPosition;
         var centre = Project(bowl);
         Assert.InRange(centre.Y, 1 / 3f, 2 / 3f);
-        Assert.InRange(centre.X, 0.3f, 0.7f);
-        // big enough to aim at: the bowl (a unit across) spans well over a third of the width
+        Assert.InRange(centre.X, 1 / 3f, 2 / 3f);
+        // big enough to aim at: the bowl (a unit across) spans a third of the width
         var width = Project(bowl + Vector3.UnitX * 0.5f).X - Project(bowl - Vector3.UnitX * 0.5f).X;
-        Assert.True(MathF.Abs(width) > 0.4f, $"the bowl spans {width} of the width");
+        Assert.True(MathF.Abs(width) > 0.33f, $"the bowl spans {width} of the width");
         var press = game.Find<NoodleMakingMachine>().makingMachine!;
         for (var i = 0; i < NoodleStation.StrandCount; i++)
         {
@@ -34,10 +34,54 @@ public sealed class FramingTests
         // the press where it starts, crank and handles too, beside the bowl
         var pressBox = ScreenBox(press.SceneObject);
         AssertInside(pressBox, Whole, "the press");
-        // the drag hint sweeps across the press, not below it
-        var hint = UiBox(FindShown("FingerHint"));
-        var hintY = (hint.Min.Y + hint.Max.Y) / 2;
-        Assert.InRange(hintY, pressBox.Min.Y, pressBox.Max.Y);
+
+        // the hand sweeps at the press's height, from the press over to the bowl
+        var bowlBox = ScreenBox(Shown("CatchingBowl"));
+        var tips = new List<Vector2>();
+        for (var frame = 0; frame < 160; frame++)
+        {
+            var hand = UiBox(FindShown("FingerHint"));
+            tips.Add(hand.Min + hand.Size * CookingSprites.HandTip);
+            game.Frame();
+        }
+        var rightmost = tips.MaxBy(tip => tip.X);
+        var leftmost = tips.MinBy(tip => tip.X);
+        Assert.True(pressBox.Contains(rightmost), $"the sweep starts at {rightmost}, the press is at {pressBox}");
+        Assert.True(leftmost.X > bowlBox.Min.X && leftmost.X < bowlBox.Centre.X + 0.05f, $"the sweep ends at {leftmost}, the bowl is at {bowlBox}");
+    }
+
+    [Theory]
+    [InlineData(-0.52f, 0)]
+    [InlineData(0.52f, 0)]
+    [InlineData(0, -0.52f)]
+    [InlineData(0, 0.52f)]
+    public void The_press_stays_wholly_in_view_while_dragged_from_its_start_to_any_side_of_the_bowl(float rimX, float rimZ)
+    {
+        var game = new CookingGame();
+        var phase = game.PlayUntil<NoodleMakingPhase>();
+        game.Seconds(1.3f);
+        var press = game.Find<NoodleMakingMachine>().makingMachine!;
+        // the drag moves the press by the limit area per screen, the screen's y upwards
+        var limit = game.Find<NoodleMakingMachine>().limitArea;
+        var target = CookingScene.CatchingBowlPosition + new Vector3(rimX, 0, rimZ);
+        var move = new Vector2((target.X - press.Position.X) / limit.X * Screen.Width, (target.Z - press.Position.Z) / limit.Y * Screen.Height);
+        var from = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        game.Host.Pointer.PressAt(from);
+        game.Frame();
+        const int steps = 30;
+        for (var i = 1; i <= steps && game.Current == phase; i++)
+        {
+            game.Host.Pointer.MoveTo(from + move * i / steps);
+            game.Frame();
+            AssertInside(ScreenBox(press.SceneObject), Whole, $"the press at {press.Position}");
+        }
+        // the hand keeps off the strands while they are pressed out, and comes back once the player lets go
+        var hint = FindShown("FingerHint").GetComponent<Image>()!;
+        Assert.Equal(0, hint.Color.A);
+        game.Host.Pointer.Release();
+        Assert.True(Vector2.Distance(new Vector2(press.Position.X, press.Position.Z), new Vector2(target.X, target.Z)) < 0.05f, $"the press got to {press.Position}, not {target}");
+        game.Seconds(0.5f);
+        Assert.Equal(1, hint.Color.A);
     }
 
     [Fact]
@@ -255,6 +299,8 @@ public sealed class FramingTests
 
         public Vector2 Centre => (Min + Max) / 2;
 
+        public bool Contains(Vector2 point) => point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y;
+
         public bool Overlaps(Box other) => Min.X < other.Max.X && other.Min.X < Max.X && Min.Y < other.Max.Y && other.Min.Y < Max.Y;
     }
 
@@ -275,12 +321,9 @@ public sealed class FramingTests
             {
                 continue;
             }
-            for (var corner = 0; corner < 8; corner++)
+            // every vertex, not the bounds' corners: a tipped jug's corners stick out far past what is drawn
+            foreach (var local in mesh.Vertices)
             {
-                var local = new Vector3(
-                    (corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
-                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
-                    (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
                 var point = Project(Vector3.Transform(local, renderer.Transform.LocalToWorld));
                 min = Vector2.Min(min, point);
                 max = Vector2.Max(max, point);

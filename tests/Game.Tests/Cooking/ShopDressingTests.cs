@@ -56,6 +56,44 @@ public sealed class ShopDressingTests
         Assert.True(shown >= 1, $"no lantern shows whole below the top band in the {view} view: {seen}");
     }
 
+    [Theory]
+    [MemberData(nameof(CustomerViews))]
+    public void The_sideboards_across_the_counter_stay_out_of_the_customers_views(string view)
+    {
+        ShowCustomer(view);
+        var boards = SceneObject.FindAll<MeshRenderer>().Where(r => IsUnder(r.Transform, "BackCounter")).ToList();
+        Assert.True(boards.Count > 10, $"only {boards.Count} parts on the sideboards");
+        foreach (var part in boards)
+        {
+            var mesh = part.Mesh!;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3(
+                    (corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                var world = Vector3.Transform(local, part.Transform.LocalToWorld);
+                if (ScreenPoint.FromWorld(world, out var screen))
+                {
+                    var at = Fraction(screen);
+                    Assert.False(at.X is > 0 and < 1 && at.Y is > 0 and < 1, $"{part.SceneObject.Name} shows at {at} in the {view} view");
+                }
+            }
+        }
+    }
+
+    private static bool IsUnder(Transform? t, string name)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.Name == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     [Fact]
     public void The_burner_under_the_pot_flickers_and_never_goes_out()
     {

@@ -130,7 +130,7 @@ public class SoupTests
 
         game.Host.PressAt(game.CentreOf(soup.leftButtonFrameImage!.SceneObject));
         // its front runs down from the spout as fast as the drops fall
-        game.Seconds(0.2f);
+        game.Seconds(0.1f);
         Assert.True(left.tube.Enabled);
         Assert.InRange(left.Visibility, 0.05f, 0.6f);
         game.Seconds(1);

@@ -57,9 +57,9 @@ public class ToppingLookTests
             var shown = look.look!;
             Assert.InRange(shown.Position.Y, top - 0.01f, top + 0.06f);
             var up = Vector3.Transform(Vector3.UnitY, shown.Rotation);
-            Assert.InRange(up.Y, MathF.Cos(0.12f), 1.0001f);
+            // flat, or leaning a little on the piece before it
+            Assert.InRange(up.Y, MathF.Cos(0.55f), 1.0001f);
             Assert.True(Vector2.Distance(Across(shown.Position), bowlAxis) + look.Radius <= wall + 1e-3f, $"{look.SceneObject.Name} is shown over the bowl's edge");
-            Assert.True(Vector2.Distance(Across(shown.Position), Across(look.Transform.Position)) <= look.farthest + 1e-3f, "a look strays from its body");
         }
         var turnedAlike = 0;
         for (var i = 0; i < looks.Count; i++)
@@ -80,63 +80,208 @@ public class ToppingLookTests
         Assert.True(turnedAlike <= 1, $"{turnedAlike} pairs of pieces are turned alike");
     }
 
-    // A full bowl of one food, dropped along the hand's sweep the way a player fills it in a row.
-    [Theory]
-    [InlineData(1, 0)]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    [InlineData(3, 0)]
-    [InlineData(3, 1)]
-    [InlineData(4, 2)]
-    [InlineData(5, 1)]
-    public void A_full_bowl_of_one_food_is_drawn_inside_the_rim_with_no_piece_passing_through_another(int seed, int buttonIndex)
+    // Fills the bowl along the hand's sweep the way a player does, tapping the button `pick` gives for each piece.
+    private static List<ToppingLook> FillBowl(CookingGame game, ToppingPhase phase, Func<int, ToppingSelectButton> pick)
     {
-        var (game, phase) = StartToppings(seed);
-        var button = Buttons(phase)[buttonIndex];
         var bowl = phase.inBowl!.Bounds.Center;
         for (var i = 0; i < phase.maxSpawn; i++)
         {
             phase.hand!.Position = new Vector3(bowl.X - 0.3f + 0.6f * i / (phase.maxSpawn - 1), phase.hand.Position.Y, bowl.Z);
-            game.Tap(button.SceneObject);
+            game.Tap(pick(i).SceneObject);
             game.Seconds(0.4f);
         }
         game.Seconds(4f);
+        var looks = phase.SpawnedObjects.Select(p => p.GetComponent<ToppingLook>()!).ToList();
+        Assert.Equal(phase.maxSpawn, looks.Count);
+        return looks;
+    }
+
+    // Eight of one food, and mixed orders of two and three foods.
+    public static TheoryData<int, int[]> Orders => new()
+    {
+        { 1, [0] },
+        { 1, [1] },
+        { 2, [2] },
+        { 3, [0] },
+        { 3, [1] },
+        { 4, [2] },
+        { 5, [1] },
+        { 1, [0, 1, 2] },
+        { 2, [0, 0, 1] },
+        { 3, [2, 1] },
+        { 4, [0, 1, 2, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void A_full_bowl_is_drawn_inside_the_rim_with_no_piece_passing_through_another(int seed, int[] order)
+    {
+        var (game, phase) = StartToppings(seed);
+        var buttons = Buttons(phase);
+        var looks = FillBowl(game, phase, i => buttons[order[i % order.Length]]);
 
         var broth = game.Find<BrothSurface>();
         var bowlAxis = Across(broth.Transform.Position);
         var ring = broth.interior!.RadiusAt(broth.Level) - 0.15f * broth.interior.RadiusAt(broth.interior.Rim);
-        var looks = phase.SpawnedObjects.Select(p => p.GetComponent<ToppingLook>()!).ToList();
-        Assert.Equal(phase.maxSpawn, looks.Count);
         foreach (var look in looks)
         {
-            Assert.True(Vector2.Distance(Across(look.look!.Position), bowlAxis) + look.Radius <= ring + 1e-3f, $"{look.SceneObject.Name} reaches into the rim");
+            var farthest = WorldVertices(look).Max(p => Vector2.Distance(Across(p), bowlAxis));
+            Assert.True(farthest <= ring + 1e-3f, $"{look.SceneObject.Name} reaches {farthest - ring:F3} into the rim");
         }
         for (var i = 0; i < looks.Count; i++)
         {
-            for (var j = i + 1; j < looks.Count; j++)
+            for (var j = 0; j < looks.Count; j++)
             {
-                var (a, b) = (looks[i], looks[j]);
-                if (Vector2.Distance(Across(a.look!.Position), Across(b.look!.Position)) >= a.Radius + b.Radius)
+                if (i != j)
                 {
-                    continue;
+                    var inside = WorldVertices(looks[j]).Count(p => Inside(looks[i], p));
+                    Assert.True(inside == 0, $"pieces {i} ({looks[i].SceneObject.Name}) and {j} ({looks[j].SceneObject.Name}) pass through each other at {inside} points");
                 }
-                // covering each other: one must lie wholly above the other
-                var (aLow, aHigh) = HeightBand(a);
-                var (bLow, bHigh) = HeightBand(b);
-                Assert.True(aLow >= bHigh || bLow >= aHigh, $"pieces {i} and {j} pass through each other: {aLow:F3}..{aHigh:F3} and {bLow:F3}..{bHigh:F3}");
             }
         }
     }
 
-    // Highest and lowest the drawn piece reaches, from its mesh and its tilt as drawn.
-    private static (float Low, float High) HeightBand(ToppingLook look)
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Every_piece_sits_in_the_broth_or_on_a_piece_under_it_with_its_top_above_the_broth_and_a_darkening_beneath(int seed, int[] order)
+    {
+        var (game, phase) = StartToppings(seed);
+        var buttons = Buttons(phase);
+        var looks = FillBowl(game, phase, i => buttons[order[i % order.Length]]);
+
+        var top = game.Find<BrothSurface>().TopHeight!.Value;
+        var bands = looks.Select(l => (Low: WorldVertices(l).Min(p => p.Y), High: WorldVertices(l).Max(p => p.Y))).ToList();
+        var inBroth = 0;
+        for (var i = 0; i < looks.Count; i++)
+        {
+            var look = looks[i];
+            var name = look.SceneObject.Name;
+            var (low, high) = bands[i];
+            // resting on a piece it covers: that piece's top reaches up to just under this one's underside
+            var carried = Enumerable.Range(0, looks.Count).Any(j => j != i
+                && Vector2.Distance(Across(looks[j].look!.Position), Across(look.look!.Position)) < looks[j].Radius + look.Radius
+                && bands[j].Low < low && bands[j].High >= low - 0.01f);
+            inBroth += low <= top - 0.002f ? 1 : 0;
+            // meeting the broth: under it, or at its line within the ripples' height
+            Assert.True(low <= top + 0.002f || carried, $"{name} hovers: its lowest point is {low - top:F3} above the broth, on no piece");
+            Assert.True(high >= top + 0.004f, $"{name} is sunk: its highest point is {high - top:F3} above the broth");
+            var shade = look.shade!;
+            Assert.True(shade.SceneObject.GetComponent<MeshRenderer>()!.Enabled, $"{name} has no darkening under it");
+            Assert.InRange(shade.Position.Y - top, 0, 0.01f);
+            Assert.True(Vector2.Distance(Across(shade.Position), Across(look.look!.Position)) < 1e-3f, $"{name}'s darkening is not under it");
+        }
+        // a bowl too full for one layer still has each food's first pieces in the broth, not heaped on the noodles
+        var foods = looks.Select(l => l.SceneObject.Name).Distinct().ToList();
+        Assert.True(inBroth >= Math.Min(looks.Count / 2, 2 * foods.Count), $"only {inBroth} of {looks.Count} pieces reach the broth: " + string.Join(", ", looks.Select((l, i) => $"{l.SceneObject.Name} {bands[i].Low - top:F3}")));
+    }
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Each_food_lies_in_its_own_stretch_round_the_far_side_and_the_near_side_shows_the_noodles(int seed, int[] order)
+    {
+        var (game, phase) = StartToppings(seed);
+        var buttons = Buttons(phase);
+        var looks = FillBowl(game, phase, i => buttons[order[i % order.Length]]);
+
+        var broth = game.Find<BrothSurface>();
+        var bowlAxis = Across(broth.Transform.Position);
+        var ring = broth.interior!.RadiusAt(broth.Level) - 0.15f * broth.interior.RadiusAt(broth.interior.Rim);
+        // the diner looks in from -z: halfway out on that side nothing covers the noodles
+        var near = bowlAxis + new Vector2(0, -ring * 0.55f);
+        foreach (var look in looks)
+        {
+            Assert.True(Vector2.Distance(Across(look.look!.Position), near) > look.Radius, $"{look.SceneObject.Name} covers the near side");
+        }
+        // round the bowl from the open side, each food's pieces come one after another
+        var round = looks.OrderBy(l => AngleFromNear(Across(l.look!.Position) - bowlAxis)).Select(l => l.SceneObject.Name).ToList();
+        var runs = 1 + round.Zip(round.Skip(1)).Count(pair => pair.First != pair.Second);
+        Assert.Equal(round.Distinct().Count(), runs);
+    }
+
+    private static float AngleFromNear(Vector2 offset)
+    {
+        var angle = MathF.Atan2(offset.X, -offset.Y);
+        return angle < 0 ? angle + MathF.Tau : angle;
+    }
+
+    [Fact]
+    public void A_piece_eases_from_where_it_landed_to_its_place_while_its_body_stays()
+    {
+        var (game, phase) = StartToppings(2);
+        var bowl = phase.inBowl!.Bounds.Center;
+        // dropped on the near side, which the bowl keeps open
+        var dropAt = new Vector3(bowl.X, phase.hand!.Position.Y, bowl.Z - 0.15f);
+        phase.hand.Position = dropAt;
+        game.Tap(Buttons(phase)[0].SceneObject);
+        var piece = phase.SpawnedObjects[0];
+        var broth = game.Find<BrothSurface>();
+        Assert.True(game.RunUntil(() => piece.Transform.Position.Y <= broth.TopHeight!.Value + 0.02f, 600));
+        game.Frame();
+        var look = piece.GetComponent<ToppingLook>()!.look!;
+        Assert.True(Vector2.Distance(Across(look.Position), Across(piece.Transform.Position)) < 0.08f, "the drawn piece jumps away as it lands");
+        var landedAt = Across(look.Position);
+        game.Frames(3);
+        Assert.InRange(Vector2.Distance(Across(look.Position), landedAt), 1e-4f, 0.15f);
+        game.Seconds(3);
+        Assert.True(look.Position.Z > bowl.Z + 0.1f, "the piece is not laid on the far side");
+        Assert.True(Vector2.Distance(Across(piece.Transform.Position), Across(dropAt)) < 0.2f, "the body was moved");
+    }
+
+    // The drawn piece's vertices in the world.
+    private static IEnumerable<Vector3> WorldVertices(ToppingLook look)
     {
         var shown = look.look!;
         var mesh = shown.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
-        var up = Vector3.Transform(Vector3.UnitY, shown.Rotation);
-        var rise = look.Radius * MathF.Sqrt(MathF.Max(0, 1 - up.Y * up.Y));
-        var scale = shown.LossyScale.Y;
-        return (shown.Position.Y + mesh.BoundsMin.Y * scale * up.Y - rise, shown.Position.Y + mesh.BoundsMax.Y * scale * up.Y + rise);
+        var world = shown.LocalToWorld;
+        return mesh.Vertices.Select(v => Vector3.Transform(v, world));
+    }
+
+    // Whether a world point lies inside the drawn piece's solid (beyond a thin skin), by the piece's own
+    // triangles: a vertical line in the piece's frame enters and leaves it in pairs of crossings.
+    private static bool Inside(ToppingLook look, Vector3 point)
+    {
+        const float Skin = 0.0015f;
+        var shown = look.look!;
+        var mesh = shown.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.True(Matrix4x4.Invert(shown.LocalToWorld, out var toLocal));
+        var p = Vector3.Transform(point, toLocal);
+        var skin = Skin / shown.LossyScale.Y;
+        if (p.X < mesh.BoundsMin.X || p.X > mesh.BoundsMax.X || p.Z < mesh.BoundsMin.Z || p.Z > mesh.BoundsMax.Z
+            || p.Y < mesh.BoundsMin.Y + skin || p.Y > mesh.BoundsMax.Y - skin)
+        {
+            return false;
+        }
+        var crossings = new List<float>();
+        var v = mesh.Vertices;
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = (v[mesh.Indices[t]], v[mesh.Indices[t + 1]], v[mesh.Indices[t + 2]]);
+            var d = (b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z);
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                continue;
+            }
+            var u = ((p.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (p.Z - a.Z)) / d;
+            var w = ((b.X - a.X) * (p.Z - a.Z) - (p.X - a.X) * (b.Z - a.Z)) / d;
+            if (u < 0 || w < 0 || u + w > 1)
+            {
+                continue;
+            }
+            var y = a.Y + u * (b.Y - a.Y) + w * (c.Y - a.Y);
+            if (!crossings.Any(h => MathF.Abs(h - y) < 1e-5f))
+            {
+                crossings.Add(y);
+            }
+        }
+        crossings.Sort();
+        for (var i = 0; i + 1 < crossings.Count; i += 2)
+        {
+            if (p.Y > crossings[i] + skin && p.Y < crossings[i + 1] - skin)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     [Fact]

@@ -32,9 +32,10 @@ internal static class CookingCameras
         var sets = new[]
         {
             Set(VirtualCameraType.OrderCamera, order),
-            // top-down-ish over the catching bowl from high up with a long lens: the bowl left of the middle,
-            // the press where it starts wholly beside it, both at the same height in the middle third
-            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-2.76f, 5.2f, -2.8f), new Vector3(-2.76f, 0.4f, 0), 40)),
+            // top-down-ish over the catching bowl from high up with a long lens: the bowl just left of the
+            // middle, the press wholly in view from where it starts beside the bowl to the bowl's far rim,
+            // the sideboard with the shop's things across the counter under the prompt
+            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-2.97f, 6.0f, -3.9f), new Vector3(-2.97f, 0.4f, 0), 40)),
             // closer on the ladle's basket and a little lower: the noodles read, the pot whole with its handles,
             // the water seen at a slant (its surface is the dearest thing to draw in this shot)
             Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 2.6f, -3.2f), new Vector3(3.14f, 0.45f, 0.1f), 44)),

@@ -33,16 +33,31 @@ internal static class CookingMeshes
     public static Mesh Cube => Cached("Cube", () => MeshFactory.Cube(1));
 
     /// <summary>A unit box whose picture repeats along the counter instead of stretching over it.</summary>
-    public static Mesh CounterTop => Cached("CounterTop", () =>
+    public static Mesh CounterTop => Repeating("CounterTop", new Vector2(1.5f, 6f));
+
+    /// <summary>
+    /// A unit box whose picture repeats <paramref name="times"/> over each face (u, v): on the top face u runs
+    /// along z and v along x, on the front face u runs along x and v down it.
+    /// </summary>
+    public static Mesh Repeating(string name, Vector2 times) => Cached(FormattableString.Invariant($"{name}:{times.X}:{times.Y}"), () =>
     {
         var mesh = MeshFactory.Cube(1);
         for (var i = 0; i < mesh.UV.Length; i++)
         {
-            mesh.UV[i] *= new Vector2(1.5f, 6f);
+            mesh.UV[i] *= times;
         }
         mesh.MarkChanged();
         return mesh;
     });
+
+    /// <summary>
+    /// The rail under the counter's lip and the plinth at its foot, one mesh standing just proud of the
+    /// counter's face (origin on the face, at the counter top's height).
+    /// </summary>
+    public static Mesh CounterRails(float length, float floorY) => Cached(FormattableString.Invariant($"CounterRails{length}:{floorY}"), () =>
+        MeshFactory.Combine("CounterRails",
+            (MeshFactory.Cube(new Vector3(length, 0.1f, 0.06f)), Matrix4x4.CreateTranslation(0, -0.24f, -0.02f)),
+            (MeshFactory.Cube(new Vector3(length, 0.18f, 0.04f)), Matrix4x4.CreateTranslation(0, floorY + 0.09f, -0.01f))));
 
     public static Mesh Torus(float major, float minor, int segments = 24, int sides = 8) =>
         Cached(FormattableString.Invariant($"Torus{major}:{minor}:{segments}:{sides}"), () => MeshFactory.Torus(major, minor, segments, sides));
@@ -84,19 +99,26 @@ internal static class CookingMeshes
         return MeshFactory.Lathe(profile, 48, 50, colors);
     });
 
-    /// <summary>A steel pot with a rolled, darker rim; origin at the bottom.</summary>
+    /// <summary>
+    /// A steel pot with a rolled, darker rim; origin at the bottom. Inside, the steel darkens down the wall
+    /// and round a soft corner into the floor, so through the water the pot looks deep, with no bright
+    /// floor disc standing out under it.
+    /// </summary>
     public static Mesh Pot => Cached("Pot", () =>
     {
         var r = PotRadius;
         var h = PotHeight;
+        var w = r - 0.035f;
         Vector2[] profile =
         [
             new(0, 0), new(r - 0.04f, 0), new(r, 0.04f), new(r, h - 0.03f), new(r + 0.03f, h),
-            new(r - 0.03f, h + 0.01f), new(r - 0.035f, 0.05f), new(0, 0.05f),
+            new(r - 0.03f, h + 0.01f), new(w, h - 0.08f), new(w, 0.3f), new(w, 0.13f), new(w - 0.02f, 0.075f),
+            new(w - 0.06f, 0.053f), new(w - 0.11f, 0.05f), new(0, 0.05f),
         ];
         var steel = CookingPalette.Steel;
         var dark = CookingPalette.SteelDark;
-        Color[] colors = [steel, steel, steel, steel, dark, dark, CookingPalette.Shade(steel, 0.75f), CookingPalette.Shade(steel, 0.6f)];
+        Color Shade(float f) => CookingPalette.Shade(steel, f);
+        Color[] colors = [steel, steel, steel, steel, dark, dark, Shade(0.8f), Shade(0.55f), Shade(0.4f), Shade(0.34f), Shade(0.3f), Shade(0.28f), Shade(0.24f)];
         return MeshFactory.Lathe(profile, 48, 40, colors);
     });
 
@@ -148,10 +170,108 @@ internal static class CookingMeshes
         return MeshFactory.Combine("Machine", parts.ToArray());
     });
 
-    /// <summary>A case of soup: a glass-like jug with a spout.</summary>
+    /// <summary>Jug height from its foot to the top of its rim.</summary>
+    public const float JugHeight = 0.525f;
+
+    /// <summary>Where the spout's lip is, from the jug's foot: the pour leaves from here (the spout faces +z).</summary>
+    public static readonly Vector3 JugLip = new(0, 0.548f, 0.318f);
+
+    /// <summary>
+    /// A case of soup: a glazed ceramic jug, deep blue outside and cream inside, with a spout pulled out
+    /// of its rim towards +z and a loop handle at the back. Origin at the foot.
+    /// </summary>
     public static Mesh SoupCase => Cached("SoupCase", () =>
-        // one rounded rim: the glass turns over at the top and comes straight back down inside
-        MeshFactory.Lathe([new(0, 0), new(0.2f, 0), new(0.22f, 0.03f), new(0.22f, 0.505f), new(0.218f, 0.516f), new(0.21f, 0.52f), new(0.202f, 0.516f), new(0.2f, 0.505f), new(0.2f, 0.03f), new(0, 0.03f)], 28));
+    {
+        var outside = CookingPalette.JugGlaze;
+        var inside = CookingPalette.BowlGlaze;
+        // up the belly and neck, over a rolled rim, straight down inside: the soup fills the inner wall
+        Vector2[] profile =
+        [
+            new(0, 0), new(0.17f, 0), new(0.185f, 0.015f), new(0.222f, 0.12f), new(0.232f, 0.25f),
+            new(0.222f, 0.38f), new(0.212f, 0.46f), new(0.218f, 0.505f), new(0.221f, 0.5051f),
+            new(0.222f, 0.518f), new(0.214f, JugHeight), new(0.205f, 0.519f), new(0.2f, 0.5f), new(0.2f, 0.03f), new(0, 0.03f),
+        ];
+        Color[] colors = [outside, outside, outside, outside, outside, outside, outside, outside, inside, inside, inside, inside, inside, inside, inside];
+        var body = MeshFactory.Lathe(profile, 32, 50, colors);
+        PullSpout(body);
+        return MeshFactory.Combine("SoupCase", (body, Matrix4x4.Identity), (JugHandle(outside), Matrix4x4.Identity));
+    });
+
+    /// <summary>
+    /// A tall loop upright at the jug's back; the part that would reach into the jug is pressed flat inside
+    /// its wall, so the handle grows out of the glaze and never shows through the inside.
+    /// </summary>
+    private static Mesh JugHandle(Color glaze)
+    {
+        var handle = MeshFactory.Torus(0.1f, 0.026f, 20, 8);
+        var place = Matrix4x4.CreateScale(1.3f, 1, 1) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.3f, -0.29f);
+        var vertices = handle.Vertices;
+        var normals = handle.Normals;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = Vector3.Transform(vertices[i], place);
+            vertices[i] = v with { Z = MathF.Min(v.Z, -0.21f) };
+            normals[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], place));
+        }
+        handle.MarkChanged();
+        return Tint(handle, glaze);
+    }
+
+    /// <summary>Draws the rim out into a spout at +z, wall and all, rising a little as a poured lip does.</summary>
+    private static void PullSpout(Mesh jug)
+    {
+        var vertices = jug.Vertices;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            var radius = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            if (radius < 1e-4f)
+            {
+                continue;
+            }
+            var fromFront = MathF.Atan2(v.X, v.Z);
+            var width = MathF.Exp(-fromFront * fromFront / (0.42f * 0.42f));
+            var rise = Math.Clamp((v.Y - 0.36f) / (JugHeight - 0.36f), 0, 1);
+            var pull = width * rise * rise;
+            var outward = new Vector3(v.X, 0, v.Z) / radius;
+            vertices[i] = v + outward * (0.096f * pull) + new Vector3(0, 0.023f * pull, 0);
+        }
+        jug.MarkChanged();
+    }
+
+    /// <summary>
+    /// A wooden stand for a jug: a round tray tipped under the jug's foot on three splayed legs.
+    /// <paramref name="toTray"/> places the tray (its top at the origin); the legs reach down to
+    /// <paramref name="floor"/> (a height in the same space).
+    /// </summary>
+    public static Mesh JugStand(string name, Matrix4x4 toTray, float floor)
+    {
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            (Cylinder, Matrix4x4.CreateScale(0.5f, 0.045f, 0.5f) * Matrix4x4.CreateTranslation(0, -0.0225f, 0) * toTray),
+            (Torus(0.245f, 0.018f), Matrix4x4.CreateTranslation(0, 0.004f, 0) * toTray),
+        };
+        for (var k = 0; k < 3; k++)
+        {
+            var a = MathF.PI / 2 + k * MathF.Tau / 3;
+            var top = Vector3.Transform(new Vector3(MathF.Cos(a) * 0.16f, -0.04f, MathF.Sin(a) * 0.16f), toTray);
+            var foot = Vector3.Transform(new Vector3(MathF.Cos(a) * 0.25f, 0, MathF.Sin(a) * 0.25f), toTray) with { Y = floor };
+            parts.Add((Cylinder, Between(top, foot, 0.036f)));
+        }
+        return MeshFactory.Combine(name, parts.ToArray());
+    }
+
+    /// <summary>Places the unit cylinder as a rod of <paramref name="thickness"/> from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private static Matrix4x4 Between(Vector3 a, Vector3 b, float thickness)
+    {
+        var along = b - a;
+        var length = along.Length();
+        var axis = Vector3.Cross(Vector3.UnitY, along / length);
+        var turn = axis.LengthSquared() > 1e-10f
+            ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(along.Y / length, -1, 1)))
+            : Quaternion.Identity;
+        return Matrix4x4.CreateScale(thickness, length, thickness) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
+    }
 
     /// <summary>A soft rounded paper lantern.</summary>
     public static Mesh Lantern => Cached("Lantern", () =>

@@ -35,5 +35,8 @@ internal static class CookingPalette
     public static readonly Color LeftSoup = Color.FromHex("#F6E2B0");
     public static readonly Color RightSoup = Color.FromHex("#6E3A18");
 
+    /// <summary>The soup jugs' outside: a deep blue glaze that stands off the wood and both soups.</summary>
+    public static readonly Color JugGlaze = Color.FromHex("#2F4C7C");
+
     public static Color Shade(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
 }

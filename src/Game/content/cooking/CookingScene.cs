@@ -3,6 +3,7 @@ using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.Cameras;
 using Brothlane.Engine.Particles;
+using Brothlane.Engine.UI;
 
 namespace Brothlane.Content.Cooking;
 
@@ -98,6 +99,7 @@ public static class CookingScene
 
         var boil = phases.Boil;
         boil.boilUiRoot = ui.BoilRoot;
+        pot.Water.meter = ui.BoilRoot.GetComponentInChildren<BoilMeter>(includeInactive: true)?.GetComponent<Slider>();
         boil.ladle = pot.Ladle;
         boil.noodle = pot.Noodle;
         boil.cameraController = controller;

@@ -159,17 +159,75 @@ internal static class CookingSprites
         return sprite;
     }
 
-    /// <summary>A fingertip touching the glass: a soft white dot in a ring, for the drag hint.</summary>
-    public static Sprite Finger => Cached("Finger", 128, (x, y) =>
+    /// <summary>
+    /// A gloved hand pointing up, its fingertip pressing on the glass with a ripple round it: the drag
+    /// hint. The fingertip sits at <see cref="HandTip"/> of the picture, so the hint can be placed by it.
+    /// </summary>
+    public static Sprite PointingHand => Cached("PointingHand", 160, (x, y) =>
     {
-        var d = Circle(x, y, 0.5f, 0.5f, 0.46f);
-        var ring = MathF.Min(Edge(d), Edge(0.07f - d));
-        var c = Over(Transparent, new Color(1, 1, 1, 0.9f), ring);
-        c = Over(c, new Color(1, 1, 1, 0.25f), Edge(d));
-        var dot = Circle(x, y, 0.5f, 0.5f, 0.2f);
-        c = Over(c, CookingPalette.PanelText, Edge(dot + 0.025f) * 0.6f);
-        return Over(c, Color.White, Edge(dot));
+        const float soft = 0.01f;
+        const float outline = 0.032f;
+        var p = new Vector2(x, y);
+        var index = Capsule(p, new Vector2(0.4f, 0.15f), new Vector2(0.42f, 0.5f), 0.072f);
+        var palm = RoundBox(p, new Vector2(0.53f, 0.66f), new Vector2(0.16f, 0.14f), 0.08f);
+        var knuckles = new[]
+        {
+            Capsule(p, new Vector2(0.53f, 0.5f), new Vector2(0.535f, 0.58f), 0.062f),
+            Capsule(p, new Vector2(0.635f, 0.53f), new Vector2(0.635f, 0.61f), 0.058f),
+            Capsule(p, new Vector2(0.725f, 0.57f), new Vector2(0.715f, 0.64f), 0.05f),
+        };
+        var thumb = Capsule(p, new Vector2(0.37f, 0.69f), new Vector2(0.27f, 0.57f), 0.056f);
+        var cuff = RoundBox(p, new Vector2(0.54f, 0.86f), new Vector2(0.15f, 0.065f), 0.035f);
+        var whole = MathF.Max(MathF.Max(MathF.Max(index, palm), MathF.Max(thumb, cuff)), MathF.Max(knuckles[0], MathF.Max(knuckles[1], knuckles[2])));
+
+        // a soft shadow down and right, so the white hand stands off the light wood
+        var shadowAt = p - new Vector2(0.025f, 0.035f);
+        var shadow = MathF.Max(Capsule(shadowAt, new Vector2(0.4f, 0.15f), new Vector2(0.42f, 0.5f), 0.072f), RoundBox(shadowAt, new Vector2(0.54f, 0.7f), new Vector2(0.17f, 0.22f), 0.09f));
+        var c = Over(Transparent, new Color(0.1f, 0.05f, 0.02f, 0.3f), Edge(shadow, 0.05f));
+        // the press of the fingertip: two rings spreading from it
+        var tip = Circle(x, y, HandTip.X, HandTip.Y, 0.13f);
+        c = Over(c, new Color(1, 1, 1, 0.9f), MathF.Min(Edge(tip, soft), Edge(0.03f - tip, soft)));
+        var outer = Circle(x, y, HandTip.X, HandTip.Y, 0.2f);
+        c = Over(c, new Color(1, 1, 1, 0.4f), MathF.Min(Edge(outer, soft), Edge(0.02f - outer, soft)));
+
+        var glove = Color.FromHex("#FFFDF7");
+        var shade = CookingPalette.Shade(glove, 0.86f);
+        Color Part(Color below, float inside, Color fill)
+        {
+            below = Over(below, CookingPalette.PanelText, Edge(inside + outline, soft));
+            // shaded along the right, where the key light does not reach
+            var fillHere = Color.LerpUnclamped(fill, CookingPalette.Shade(fill, 0.88f), Math.Clamp((x - 0.5f) * 2.2f, 0, 1));
+            return Over(below, fillHere, Edge(inside, soft));
+        }
+        c = Part(c, thumb, glove);
+        c = Part(c, palm, glove);
+        foreach (var knuckle in knuckles)
+        {
+            c = Part(c, knuckle, shade);
+        }
+        c = Part(c, index, glove);
+        c = Part(c, cuff, CookingPalette.Action);
+        // a glint on the fingernail's side
+        c = Over(c, new Color(1, 1, 1, 0.9f), Edge(Capsule(p, new Vector2(0.38f, 0.18f), new Vector2(0.385f, 0.3f), 0.014f), soft) * Edge(whole, soft));
+        return c;
     });
+
+    /// <summary>Where the pointing hand's fingertip presses, as a fraction of its picture from the top left.</summary>
+    public static readonly Vector2 HandTip = new(0.4f, 0.12f);
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return radius - Vector2.Distance(p, a + ab * t);
+    }
+
+    private static float RoundBox(Vector2 p, Vector2 centre, Vector2 half, float corner)
+    {
+        var q = Vector2.Abs(p - centre) - half + new Vector2(corner);
+        var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0);
+        return corner - outside;
+    }
 
     // Every topping icon has a brown outline, so pale foods (egg white, garlic) stand off the cream button.
     private const float IconOutline = 0.035f;

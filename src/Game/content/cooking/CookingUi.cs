@@ -108,11 +108,22 @@ internal sealed class CookingUi
         fill.RectTransform.Pivot = new Vector2(0.5f, 0);
         fill.AddComponent<NoodleMeterView>().makingMachine = machine;
 
-        // The hint sweeps at the press's height in the noodle shot, over the press and the bowl it is dragged to.
-        var finger = UiKit.Image("FingerHint", root.Transform, CookingSprites.Finger, Color.White, UiKit.Bottom, new Vector2(0, 880), new Vector2(190, 190));
-        finger.AddComponent<FingerAnimation>().moveCurve = new Curve(
-            new Keyframe(0, -0.6f, 0, 0), new Keyframe(0.5f, 0.6f, 0, 0), new Keyframe(1, -0.6f, 0, 0));
-        finger.GetComponent<FingerAnimation>()!.duration = 2.2f;
+        // A hand over the press, sweeping from where the press starts to over the bowl and back: the drag
+        // it shows. Placed by its fingertip; the sweep's ends are the press's and the bowl's places on screen.
+        const float handSize = 250;
+        const float canvasWidth = 1080;
+        var tipBelowCentre = (CookingSprites.HandTip.Y - 0.5f) * handSize;
+        var finger = UiKit.Image("FingerHint", root.Transform, CookingSprites.PointingHand, Color.White, UiKit.Bottom, new Vector2(0, 980 + tipBelowCentre), new Vector2(handSize, handSize));
+        var tipRight = (CookingSprites.HandTip.X - 0.5f) * handSize / canvasWidth * 2;
+        var sweep = finger.AddComponent<FingerAnimation>();
+        sweep.widthRatio = 1;
+        sweep.moveCurve = new Curve(
+            new Keyframe(0, 0.59f - tipRight, 0, 0), new Keyframe(0.55f, -0.17f - tipRight, 0, 0),
+            new Keyframe(0.75f, -0.17f - tipRight, 0, 0), new Keyframe(1, 0.59f - tipRight, 0, 0));
+        sweep.duration = 2.6f;
+        var fade = finger.AddComponent<DragHintFade>();
+        fade.machine = machine;
+        fade.hint = finger;
 
         return root;
     }

@@ -19,10 +19,10 @@ public sealed class JugTilt : Behaviour
     [Authored] internal Transform? hinge;
 
     /// <summary>Extra tip while pouring, radians, about the hinge's own x axis (towards the spout).</summary>
-    [Authored] internal float pourAngle = 0.32f;
+    [Authored] internal float pourAngle = 0.6f;
 
     /// <summary>Seconds to tip over (and a little longer to settle back).</summary>
-    [Authored] internal float seconds = 0.22f;
+    [Authored] internal float seconds = 0.3f;
 
     private float tip;
 

@@ -29,11 +29,14 @@ public sealed class NoodleHandOver : Behaviour
     [Authored] internal float settle;
 
     /// <summary>Seconds the gathered heap rests in the catching bowl, so the player sees what was made.</summary>
-    [Authored] internal float rest = 0.2f;
+    [Authored] internal float rest = 0.15f;
 
-    /// <summary>Seconds of the swing over: with the rest it ends with the camera's own one-second blend to the pot.</summary>
-    [Authored] internal float travel = 0.75f;
-    [Authored] internal float dropSeconds = 0.3f;
+    /// <summary>
+    /// Seconds of the swing over: with the rest and the drop it ends as the camera's own one-second blend to
+    /// the pot settles, so the noodles are in the basket by the time the player looks at the pot.
+    /// </summary>
+    [Authored] internal float travel = 0.65f;
+    [Authored] internal float dropSeconds = 0.22f;
     [Authored] internal float arcHeight = 0.75f;
 
     /// <summary>The heap's scale as it is gathered in the catching bowl: wide and low, the way the strands fell.</summary>
@@ -41,6 +44,9 @@ public sealed class NoodleHandOver : Behaviour
 
     /// <summary>The heap's scale as it drops in: what the ladle then shows, so nothing jumps.</summary>
     [Authored] internal Vector3 ladleScale = Vector3.One;
+
+    /// <summary>How far under the lump's centre the heap comes to rest: where the ladle then shows it.</summary>
+    [Authored] internal float landingDrop = 0.08f;
 
     private readonly List<Rope> ropes = new();
     private Vector3[] positions = [];
@@ -80,7 +86,7 @@ public sealed class NoodleHandOver : Behaviour
             return;
         }
         var d = Math.Clamp((clock - settle - rest - travel) / dropSeconds, 0, 1);
-        bundle.Position = Vector3.Lerp(above, landing.Position - Vector3.UnitY * 0.08f, d * d);
+        bundle.Position = Vector3.Lerp(above, landing.Position - Vector3.UnitY * landingDrop, d * d);
         bundle.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.4f);
         if (d >= 1)
         {
@@ -154,6 +160,8 @@ public sealed class NoodleHandOver : Behaviour
         view.nest = picture.Transform;
         view.servingBowl = servingBowl;
         view.spreadMesh = NoodleNestModel.Mesh;
+        view.bundleScale = PotStation.HeapScale;
+        view.bundleDrop = PotStation.HeapDrop;
         var seenThrough = new Material(noodle) { Transparent = true };
         seenThrough.SetFloat(UnderBroth.ShowThrough, 1);
         view.underBroth = SceneKit.Visual("NestUnderBroth", picture.Transform, NoodleNestModel.Mesh, seenThrough, Vector3.Zero, shadow: false);
@@ -169,6 +177,7 @@ public sealed class NoodleHandOver : Behaviour
         carry.catchingBowl = catchingBowl;
         carry.landing = lump;
         carry.ladleScale = view.bundleScale;
+        carry.landingDrop = view.bundleDrop;
         return carry;
     }
 }

@@ -12,10 +12,19 @@ internal static class PotStation
 {
     public const float LumpRadius = 0.13f;
 
+    /// <summary>
+    /// The heap's look on the lump: squat enough to sit inside the basket, its foot on the basket's floor
+    /// and its top under the water while it boils (the lump's own sphere rides higher, on the pad).
+    /// </summary>
+    public static readonly Vector3 HeapScale = new(0.92f, 0.7f, 0.92f);
+
+    public const float HeapDrop = LumpRadius - 0.03f;
+
     public sealed class Pieces
     {
         public required Transform Ladle;
         public required Transform Noodle;
+        public required PotWater Water;
     }
 
     public static Pieces Build(Vector3 position)
@@ -33,6 +42,8 @@ internal static class PotStation
         water.level = 0.5f;
         water.surface = SceneKit.Visual("WaterTop", pot.Transform, CookingMeshes.Disc, WaterLook.Surface(), Vector3.Zero, shadow: false);
         water.bubbles = SceneKit.Visual("Bubbles", pot.Transform, CookingMeshes.Disc, WaterLook.Bubbles(), Vector3.Zero, shadow: false);
+        // under the top first: the water is laid over the rising bubbles, the drops falling in come after it
+        water.bubbles.SortingOrder = -1;
 
         var steam = SceneKit.Node("Steam", pot.Transform, new Vector3(0, 0.52f, 0));
         var plume = steam.AddComponent<SteamPlume>();
@@ -62,6 +73,18 @@ internal static class PotStation
         ladleLook.visual = ladleMesh.Transform;
         ladleLook.rider = lump.Transform;
         lump.AddComponent<EasedVisual>().visual = nest.Transform;
-        return new Pieces { Ladle = ladle.Transform, Noodle = lump.Transform };
+
+        var dripNode = SceneKit.Node("DrainDrips", null, Vector3.Zero);
+        var drips = dripNode.AddComponent<DrainDrips>();
+        drips.basket = ladleMesh.Transform;
+        drips.water = water;
+        drips.drops = SceneKit.Visual("Drops", dripNode.Transform, CookingMeshes.Disc, WaterLook.Drops(), Vector3.Zero, shadow: false);
+        drips.drops.SortingOrder = 1;
+        var look = lump.AddComponent<BoilingNoodleLook>();
+        look.nest = nest;
+        look.water = water;
+        look.drips = drips;
+        look.ladle = ladle.Transform;
+        return new Pieces { Ladle = ladle.Transform, Noodle = lump.Transform, Water = water };
     }
 }

@@ -6,16 +6,18 @@ using Brothlane.Engine.Particles;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// The unbroken body of a pour: a thin see-through tube along the drops' own arc, from the spout down to
-/// the broth, in the soup's colour. It thins as it falls and its lower part swells and pinches as a real
-/// stream starts to break into drops. Its front runs down from the spout when the pour starts and its
-/// tail falls away after the pour stops, moving as the drops inside it do. Only a look; the drops
-/// inside it still do the pouring.
+/// The unbroken body of a pour: a see-through tube along the drops' own arc, from the spout down to
+/// the broth, in the soup's colour. It thins as it falls, its lower part swells and pinches a little as a
+/// real stream does, and it spreads where it lands inside a small splash crown. Its front runs down from
+/// the spout when the pour starts and its tail falls away after the pour stops, moving as the drops
+/// inside it do. Only a look; the drops inside it still do the pouring.
 /// </summary>
 public sealed class PourStream : Behaviour
 {
     private const int Segments = 32;
-    private const int Sides = 8;
+    private const int Sides = 10;
+    private const int CrownSides = 14;
+    private const int TubeVertices = (Segments + 1) * Sides;
 
     [Authored] internal FluidEmitter? emitter;
     [Authored] internal MeshRenderer? tube;
@@ -27,15 +29,21 @@ public sealed class PourStream : Behaviour
     [Authored] internal float floorHeight;
 
     [Authored] internal float gravity = 9.81f;
-    [Authored] internal float spoutRadius = 0.011f;
-    [Authored] internal float thinnestRadius = 0.0035f;
-    [Authored] internal float opacity = 0.55f;
+    [Authored] internal float spoutRadius = 0.027f;
+    [Authored] internal float thinnestRadius = 0.009f;
+    [Authored] internal float opacity = 0.7f;
+
+    /// <summary>How much wider the stream is where it meets the broth, as a share of its radius there.</summary>
+    [Authored] internal float landingSpread = 1.4f;
+
+    /// <summary>Radius of the splash crown round the landing point, world units.</summary>
+    [Authored] internal float crownRadius = 0.06f;
 
     /// <summary>How far beside the stream's middle a drop is still part of it (world units): only drops beyond fly free.</summary>
     [Authored] internal float dropReach = 0.12f;
 
     /// <summary>How much the lower stream swells and pinches, as a share of its radius.</summary>
-    [Authored] internal float breakUp = 0.5f;
+    [Authored] internal float breakUp = 0.3f;
 
     /// <summary>Seconds between the rings the stream stirs where it meets the broth.</summary>
     [Authored] internal float ringEvery = 0.2f;
@@ -66,8 +74,8 @@ public sealed class PourStream : Behaviour
         {
             return;
         }
-        var vertices = new Vector3[(Segments + 1) * Sides];
-        var indices = new int[Segments * Sides * 6];
+        var vertices = new Vector3[TubeVertices + CrownSides * 2];
+        var indices = new int[Segments * Sides * 6 + CrownSides * 12];
         var k = 0;
         for (var s = 0; s < Segments; s++)
         {
@@ -83,6 +91,18 @@ public sealed class PourStream : Behaviour
                 indices[k++] = b;
                 indices[k++] = c;
                 indices[k++] = d;
+            }
+        }
+        // the crown: a low flared band, both faces, its inner edge at the stream's foot
+        for (var j = 0; j < CrownSides; j++)
+        {
+            var a = TubeVertices + j;
+            var b = TubeVertices + (j + 1) % CrownSides;
+            var c = a + CrownSides;
+            var d = b + CrownSides;
+            foreach (var index in (ReadOnlySpan<int>)[a, c, b, b, c, d, a, b, c, b, d, c])
+            {
+                indices[k++] = index;
             }
         }
         colors = new Color[vertices.Length];
@@ -189,6 +209,8 @@ public sealed class PourStream : Behaviour
             var radius = MathF.Max(thinnestRadius, spoutRadius * MathF.Sqrt(launchSpeed / MathF.Max(speed, launchSpeed)));
             // lower down it swells and pinches, the pinches running down with the flow
             var fallen = flight > 0 ? t / flight : 0;
+            // and it spreads out as it meets the broth
+            radius *= 1 + landingSpread * Smooth(0.88f, 1f, fallen);
             var wobble = breakUp * Smooth(0.5f, 1f, fallen);
             // two waves of unlike length: uneven swellings, never a regular string of beads
             var pinch = MathF.Sin(t * 70f - now * 8f) * 0.55f + MathF.Sin(t * 43f - now * 5f + 1.3f) * 0.45f;
@@ -211,7 +233,33 @@ public sealed class PourStream : Behaviour
                 colors[i] = ring;
             }
         }
+        PlaceCrown(to >= flight && from < flight, toLocal, now);
         mesh.MarkChanged();
+    }
+
+    /// <summary>The splash crown round where the stream lands, breathing a little; folded away while it is not landing.</summary>
+    private void PlaceCrown(bool landing, Matrix4x4 toLocal, float now)
+    {
+        var vertices = mesh!.Vertices;
+        var normals = mesh.Normals;
+        var foot = At(flight);
+        for (var j = 0; j < CrownSides; j++)
+        {
+            var angle = j * (MathF.Tau / CrownSides);
+            var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            // uneven round the ring, so it reads as a splash rather than a washer
+            var breath = 1 + 0.18f * MathF.Sin(now * 13f + j * 2.1f) + 0.1f * MathF.Sin(now * 7f - j * 1.3f);
+            var inner = landing ? foot + outward * (crownRadius * 0.35f) : foot;
+            var outer = landing ? foot + outward * (crownRadius * breath) + new Vector3(0, crownRadius * 0.45f * breath, 0) : foot;
+            var normal = Vector3.Normalize(outward + Vector3.UnitY);
+            var n = Vector3.Normalize(Vector3.TransformNormal(normal, toLocal));
+            vertices[TubeVertices + j] = Vector3.Transform(inner, toLocal);
+            vertices[TubeVertices + CrownSides + j] = Vector3.Transform(outer, toLocal);
+            normals[TubeVertices + j] = n;
+            normals[TubeVertices + CrownSides + j] = n;
+            colors[TubeVertices + j] = new Color(1, 1, 1, landing ? 0.9f : 0);
+            colors[TubeVertices + CrownSides + j] = new Color(1, 1, 1, 0);
+        }
     }
 
     private static float Smooth(float edge0, float edge1, float x)

@@ -32,8 +32,9 @@ internal static class ServingStation
         ShopProps.ContactShadow(bowl.Transform, 1.5f);
         var upPoint = SceneKit.Node("BowlUpPoint", null, position + new Vector3(-0.1f, 0.72f, 0));
 
-        var left = Case("LeftSoupCase", position + new Vector3(-0.6f, 0.72f, 0.66f), CookingPalette.LeftSoup, solver, inside, position);
-        var right = Case("RightSoupCase", position + new Vector3(0.6f, 0.72f, 0.66f), CookingPalette.RightSoup, solver, inside, position);
+        // either side of the bowl and a little behind, high enough that each spout overhangs the rim and pours down into it
+        var left = Case("LeftSoupCase", position + new Vector3(-0.6f, 0.61f, 0.44f), CookingPalette.LeftSoup, solver, inside, position);
+        var right = Case("RightSoupCase", position + new Vector3(0.6f, 0.61f, 0.44f), CookingPalette.RightSoup, solver, inside, position);
 
         // The bowl's own broth wells up from its floor, as much as both cases have poured.
         var brothNode = SceneKit.Node("Broth", bowl.Transform, new Vector3(0, 0.16f, 0));
@@ -79,36 +80,35 @@ internal static class ServingStation
         return new Pieces { Bowl = bowl, Inside = inside, BowlUpPoint = upPoint.Transform, LeftCase = left, RightCase = right, BowlSoup = brothColor };
     }
 
+    /// <summary>How far a resting jug leans towards the bowl, radians; pouring tips it further (<see cref="JugTilt"/>).</summary>
+    private const float RestingTilt = 0.2f;
+
     /// <summary>
-    /// A wooden stand on the counter with a cradle that holds the tipped jug, so the jug rests on something;
-    /// it comes and goes with the jug. One mesh: one draw.
+    /// A wooden stand on the counter: a tray under the resting jug's foot on three splayed legs, with its
+    /// shadow on the counter. It comes and goes with the jug. One mesh: one draw.
     /// </summary>
-    private static void Stand(SceneObject stand, string caseName, Quaternion tipped, float heightAboveCounter)
+    private static void Stand(SceneObject stand, string caseName, Quaternion tipped, Vector3 foot, float heightAboveCounter)
     {
-        var cylinder = CookingMeshes.Cylinder;
-        var foot = Vector3.Transform(new Vector3(0, -0.31f, 0), tipped);
-        var postHeight = heightAboveCounter + foot.Y;
-        var mesh = MeshFactory.Combine(
-            caseName + "Stand",
-            (cylinder, Matrix4x4.CreateScale(0.52f, 0.05f, 0.52f) * Matrix4x4.CreateTranslation(0, -0.285f, 0) * Matrix4x4.CreateFromQuaternion(tipped)),
-            (cylinder, Matrix4x4.CreateScale(0.07f, postHeight, 0.07f) * Matrix4x4.CreateTranslation(foot.X, foot.Y - postHeight * 0.5f, foot.Z)),
-            (cylinder, Matrix4x4.CreateScale(0.34f, 0.03f, 0.34f) * Matrix4x4.CreateTranslation(foot.X, -heightAboveCounter + 0.015f, foot.Z)));
+        var under = Vector3.Transform(foot, tipped);
+        var tray = Matrix4x4.CreateFromQuaternion(tipped) * Matrix4x4.CreateTranslation(under);
         var renderer = stand.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
+        renderer.Mesh = CookingMeshes.JugStand(caseName + "Stand", tray, -heightAboveCounter);
         renderer.SharedMaterial = ShopMaterials.Wood("JugStand", CookingPalette.WoodGrain);
+        var shadow = SceneKit.Node("StandShadow", stand.Transform, new Vector3(under.X, -heightAboveCounter, under.Z));
+        ShopProps.ContactShadow(shadow.Transform, 0.8f);
     }
 
     private static SoupCase Case(string name, Vector3 position, Color soup, ParticleSolver solver, BoxCollider bowlInside, Vector3 bowlPosition)
     {
         var root = SceneKit.Node(name, null, position);
         root.SetActive(false);
-        // Tipped towards the bowl, spout first.
+        // Leaning towards the bowl, spout first.
         var towards = Vector3.Normalize(new Vector3(bowlPosition.X - position.X, 0, bowlPosition.Z - position.Z));
         var yaw = MathF.Atan2(towards.X, towards.Z);
         // Jug and stand come and go together, so neither pops in or out while the other slides.
         var sliding = SceneKit.Node("Sliding", root.Transform, Vector3.Zero);
         var tipped = SceneKit.Node("Tipped", sliding.Transform, Vector3.Zero);
-        tipped.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f);
+        tipped.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, RestingTilt);
         // First on the case, so the stream is put away before the jug's look-alike is made to slide off.
         var stream = root.AddComponent<PourStream>();
         // Shown when pouring begins: the jug slides in from its side instead of appearing.
@@ -120,12 +120,13 @@ internal static class ServingStation
         var leave = root.AddComponent<SlideOut>();
         leave.toOffset = slide.fromOffset;
         leave.seconds = 0.45f;
-        // The jug's look hangs from its lip, where the stream leaves, so tipping it leaves the stream be.
-        var lip = new Vector3(0, 0.27f, 0.2f);
+        // The jug's look hangs from its spout's lip, where the stream leaves, so tipping it leaves the stream be.
+        var foot = new Vector3(0, -0.26f, 0);
+        var lip = foot + CookingMeshes.JugLip;
         var hinge = SceneKit.Node("Lip", tipped.Transform, lip);
-        SceneKit.Visual("Jug", hinge.Transform, CookingMeshes.SoupCase, SceneKit.Glass("CaseGlass", new Color(0.92f, 0.95f, 1f, 0.35f)), new Vector3(0, -0.26f, 0) - lip);
-        Stand(SceneKit.Node("Stand", sliding.Transform, Vector3.Zero), name, tipped.Transform.LocalRotation, position.Y - bowlPosition.Y);
-        var level = SceneKit.Node("SoupLevel", hinge.Transform, new Vector3(0, -0.23f, 0) - lip);
+        SceneKit.Visual("Jug", hinge.Transform, CookingMeshes.SoupCase, ShopMaterials.Glaze("JugGlaze"), foot - lip);
+        Stand(SceneKit.Node("Stand", sliding.Transform, Vector3.Zero), name, tipped.Transform.LocalRotation, foot, position.Y - bowlPosition.Y);
+        var level = SceneKit.Node("SoupLevel", hinge.Transform, foot + new Vector3(0, 0.03f, 0) - lip);
         var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.235f, 0), new Vector3(0.392f, 0.47f, 0.392f), shadow: false);
 
         var spout = SceneKit.Node("Spout", tipped.Transform, lip);
@@ -134,7 +135,9 @@ internal static class ServingStation
         emitter.Capacity = 160;
         emitter.ParticleRadius = 0.02f;
         emitter.NozzleRadius = 0.03f;
-        emitter.ParticlesPerSpeed = 20;
+        // a gentle pour, as slow as a tipped jug gives it; twice the drops per unit of speed keeps the
+        // same drops a second as the bowl's own broth
+        emitter.ParticlesPerSpeed = 40;
         emitter.Lifetime = 3;
         emitter.KillVolume = bowlInside;
         emitter.Material = new Material("Pour") { Color = soup, Transparent = true, Smoothness = 0.8f };
@@ -152,7 +155,7 @@ internal static class ServingStation
         soupCase.soupColor = color;
         soupCase.soupRenderer = soupRenderer;
         soupCase.soupTransform = level.Transform;
-        soupCase.emitSpeed = 3;
+        soupCase.emitSpeed = 1.5f;
         soupCase.maxParticle = 500;
 
         stream.emitter = emitter;

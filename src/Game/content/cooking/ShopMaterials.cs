@@ -48,6 +48,19 @@ internal static class ShopMaterials
     public static Material Cloth(string name, Color color) =>
         new(name) { Color = color, Smoothness = 0.04f, Texture = SurfaceTextures.ClothWeave };
 
+    /// <summary>Waxy leaves; the mesh's colours give the greens.</summary>
+    public static Material Leaf(string name) => new(name) { Color = Color.White, Smoothness = 0.45f, Emission = 0.08f };
+
+    /// <summary>The shop's floor: dark slate tiles, repeated by its mesh.</summary>
+    public static Material FloorTiles(string name = "Floor") => new(name) { Color = Color.White, Smoothness = 0.35f, Texture = SurfaceTextures.FloorTiles };
+
+    /// <summary>
+    /// The counter's face towards the cook: upright boards, repeated by its mesh. A little light of its own,
+    /// as the lanterns reach it only at a slant and it would go flat brown.
+    /// </summary>
+    public static Material FrontBoards(string name = "CounterFront") =>
+        new(name) { Color = Color.White, Smoothness = 0.25f, Emission = 0.12f, Texture = SurfaceTextures.FrontBoards };
+
     /// <summary>Paper lit from inside: glows in its colour, the ribs show darker.</summary>
     public static Material LanternPaper(string name, Color glow) =>
         new(name) { Color = glow, Smoothness = 0.05f, Emission = 1.1f, Texture = SurfaceTextures.LanternPaper };

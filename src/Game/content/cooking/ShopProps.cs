@@ -44,6 +44,31 @@ internal static class ShopProps
     /// <summary>The stove under the pot, origin at its foot; 1.5 units across.</summary>
     public static Mesh StoveTop => stoveTop.Value;
 
+    /// <summary>
+    /// A small paper lamp standing at <paramref name="foot"/>: a wooden base, the glowing shade and its
+    /// halo; <paramref name="size"/> 1 stands about half a unit tall.
+    /// </summary>
+    public static void PaperLamp(Transform parent, Vector3 foot, float size)
+    {
+        var paper = ShopMaterials.LanternPaper("Lantern", CookingPalette.LanternGlow);
+        var cap = ShopMaterials.Wood("LanternCap", Color.FromHex("#2B1E1A"), 0.3f);
+        var stand = ShopMaterials.Wood("LampStand", Color.FromHex("#6B4530"), 0.3f);
+        var lamp = SceneKit.Node("PaperLamp", parent, foot);
+        lamp.Transform.LocalScale = new Vector3(size);
+        SceneKit.Visual("LampBase", lamp.Transform, CookingMeshes.Cylinder, stand, new Vector3(0, 0.03f, 0), new Vector3(0.24f, 0.06f, 0.24f));
+        SceneKit.Visual("Lantern", lamp.Transform, CookingMeshes.Lantern, paper, new Vector3(0, 0.26f, 0), new Vector3(0.3f, 0.38f, 0.3f), shadow: false);
+        SceneKit.Visual("LampCap", lamp.Transform, CookingMeshes.Cylinder, cap, new Vector3(0, 0.455f, 0), new Vector3(0.15f, 0.03f, 0.15f), shadow: false);
+        var glowAt = SceneKit.Node("LampGlow", lamp.Transform, new Vector3(0, 0.26f, 0));
+        LanternHalo(glowAt.Transform, CookingPalette.LanternGlow, 0.9f);
+    }
+
+    /// <summary>A warm pool of lantern light on a floor or a board, <paramref name="size"/> across, at <paramref name="at"/>.</summary>
+    public static void LightPool(Transform parent, Vector3 at, float size, float strength)
+    {
+        var material = new Material("LightPool") { Color = CookingPalette.LanternGlow with { A = strength }, Shader = "Unlit", Transparent = true, Texture = glow.Value };
+        SceneKit.Visual("LightPool", parent, CookingMeshes.Disc, material, at, new Vector3(size, 1, size), shadow: false);
+    }
+
     /// <summary>A soft halo facing the cook's side, so a lantern seems to light the air round it.</summary>
     public static void LanternHalo(Transform lantern, Color glowColor, float size)
     {

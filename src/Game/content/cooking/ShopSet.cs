@@ -35,18 +35,31 @@ internal static class ShopSet
         var darkWood = ShopMaterials.Wood("DarkWood", CookingPalette.WoodGrain);
         // The night wall keeps its own colours: under the warm key light it would turn brown.
         var wall = new Material("BackWall") { Shader = "Unlit", Color = Color.White, Texture = CookingSprites.WallGradient };
-        // The floor shows between counter and wall from the high cameras: dark warm planks, so it reads as the
-        // shop's floor in lantern light rather than a hole in the picture.
-        var floor = ShopMaterials.Wood("Floor", Color.FromHex("#5A3C2C"));
         var frame = ShopMaterials.Wood("WindowFrame", Color.FromHex("#5A3A28"));
 
-        // Counter: a thick top and a darker front panel towards the cook.
+        // Counter: a thick top, its face towards the cook finished with a lit lip and boards.
         var counterTop = SceneKit.Visual("CounterTop", root.Transform, CookingMeshes.CounterTop, wood, new Vector3(0, -0.09f, 0), new Vector3(CounterLength, 0.18f, CounterDepth));
         // Solid, so a piece or a strand that misses a bowl lands on the wood instead of falling through.
         counterTop.SceneObject.AddComponent<BoxCollider>();
-        SceneKit.Visual("CounterFront", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(0, (FloorY - 0.18f) * 0.5f, -CounterDepth * 0.5f + 0.1f), new Vector3(CounterLength, -FloorY - 0.18f, 0.2f));
+        CounterFront(root.Transform);
         SceneKit.Visual("CounterBack", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(0, (FloorY - 0.18f) * 0.5f, CounterDepth * 0.5f - 0.1f), new Vector3(CounterLength, -FloorY - 0.18f, 0.2f));
-        SceneKit.Visual("Floor", root.Transform, CookingMeshes.Cube, floor, new Vector3(0, FloorY - 0.05f, 3), new Vector3(CounterLength + 6, 0.1f, 12), shadow: false);
+        // The high shots look down past the counter onto the floor: slate tiles at their true size, a woven
+        // mat where the customer stands and warm pools under the lanterns, so it reads as the shop's floor.
+        const float floorWidth = CounterLength + 6;
+        const float floorDepth = 12;
+        const float tileRepeat = 2.4f;
+        SceneKit.Visual("Floor", root.Transform, CookingMeshes.Repeating("FloorTiles", new Vector2(floorDepth / tileRepeat, floorWidth / tileRepeat)), ShopMaterials.FloorTiles(), new Vector3(0, FloorY - 0.05f, 3), new Vector3(floorWidth, 0.1f, floorDepth), shadow: false);
+        SceneKit.Visual("Mat", root.Transform, CookingMeshes.Cube, new Material("Mat") { Color = Color.White, Smoothness = 0.1f, Texture = SurfaceTextures.Mat }, new Vector3(0, FloorY + 0.01f, 2.35f), new Vector3(1.9f, 0.02f, 2.6f), SceneKit.Euler(0, 90, 0), shadow: false);
+        ShopProps.LightPool(root.Transform, new Vector3(0, FloorY + 0.025f, 2.9f), 4.4f, 0.35f);
+
+        // The sideboards across from the press and the stove, out to the sides of the customer's place.
+        // Low or dark things stand where the ladle's noodles show against them.
+        BackCounter.Build(root.Transform, "PressSide", -4.9f, -2.0f,
+            (BackCounter.Thing.Plant, 0.45f), (BackCounter.Thing.Bottle, 0.9f), (BackCounter.Thing.Lamp, 1.3f),
+            (BackCounter.Thing.Jars, 1.7f), (BackCounter.Thing.Bowls, 2.25f), (BackCounter.Thing.Chopsticks, 2.7f));
+        BackCounter.Build(root.Transform, "StoveSide", 2.0f, 4.9f,
+            (BackCounter.Thing.Bowls, 0.3f), (BackCounter.Thing.Jars, 1.0f), (BackCounter.Thing.Cloth, 1.8f),
+            (BackCounter.Thing.Bottle, 2.1f), (BackCounter.Thing.Plant, 2.6f));
 
         // Back wall with a window onto the sky. Its bars keep clear of where the customer's head shows over
         // the counter: the sill sinks behind the shoulders, the transom rides above the hair, and the
@@ -102,12 +115,7 @@ internal static class ShopSet
         }
 
         // A small paper lamp standing on the counter behind the stove, so the pot's views have a lantern too.
-        var lamp = SceneKit.Node("CounterLamp", root.Transform, CookingScene.PotPosition + new Vector3(1.0f, 0, 0.85f));
-        SceneKit.Visual("LampBase", lamp.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.03f, 0), new Vector3(0.3f, 0.06f, 0.3f));
-        SceneKit.Visual("Lantern", lamp.Transform, CookingMeshes.Lantern, lanternMaterial, new Vector3(0, 0.26f, 0), new Vector3(0.3f, 0.38f, 0.3f), shadow: false);
-        SceneKit.Visual("LampCap", lamp.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.455f, 0), new Vector3(0.15f, 0.03f, 0.15f), shadow: false);
-        var lampGlow = SceneKit.Node("LampGlow", lamp.Transform, new Vector3(0, 0.26f, 0));
-        ShopProps.LanternHalo(lampGlow.Transform, CookingPalette.LanternGlow, 0.9f);
+        ShopProps.PaperLamp(root.Transform, CookingScene.PotPosition + new Vector3(1.0f, 0, 0.85f), 1);
 
         // A short curtain over the counter on the customer's side.
         var curtain = ShopMaterials.Cloth("Curtain", Color.FromHex("#2F3A6B"));
@@ -116,5 +124,20 @@ internal static class ShopSet
             SceneKit.Visual("Curtain", root.Transform, CookingMeshes.Cube, curtain, new Vector3(-3.75f + i * 1.5f, 4.05f, 1.6f), new Vector3(1.42f, 0.9f, 0.04f), shadow: false);
         }
         return root;
+    }
+
+    /// <summary>
+    /// The counter's face towards the cook, which fills the bottom of the serving and results shots: a
+    /// rounded lip under the top that catches the light, a shadow rail, upright boards, a dark plinth.
+    /// </summary>
+    private static void CounterFront(Transform root)
+    {
+        const float face = -CounterDepth * 0.5f;
+        var height = -FloorY - 0.18f;
+        const float boardRepeat = 1.4f;
+        SceneKit.Visual("CounterFront", root, CookingMeshes.Repeating("FrontBoards", new Vector2(CounterLength / boardRepeat, 1)), ShopMaterials.FrontBoards(), new Vector3(0, (FloorY - 0.18f) * 0.5f, face + 0.1f), new Vector3(CounterLength, height, 0.2f));
+        var lip = ShopMaterials.Wood("CounterLip", CookingPalette.CounterWood, 0.55f);
+        SceneKit.Visual("CounterLip", root, CookingMeshes.Cylinder, lip, new Vector3(0, -0.03f, face - 0.005f), new Vector3(0.09f, CounterLength, 0.09f), SceneKit.Euler(0, 0, 90), shadow: false);
+        SceneKit.Visual("CounterRails", root, CookingMeshes.CounterRails(CounterLength, FloorY), ShopMaterials.Wood("CounterRail", Color.FromHex("#7A5136")), new Vector3(0, 0, face), shadow: false);
     }
 }

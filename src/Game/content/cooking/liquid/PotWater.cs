@@ -1,18 +1,18 @@
 using System.Numerics;
-using Brothlane.Cooking;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 
 namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
-/// The water in the pot: a rippling top that simmers, and boils harder as the boil meter fills: small
-/// bubbles swell on the surface and burst, each burst sending out a ring. Everything lives in two
-/// meshes rewritten in place.
+/// The water in the pot: a rippling top that simmers, and rolls harder as the boil meter fills: bubbles
+/// rise from below, swell on the surface and burst, each burst sending out a ring. Once the noodles are
+/// lifted out it calms to a gentle simmer, and drops falling back in ring out where they land.
+/// Everything lives in two meshes rewritten in place.
 /// </summary>
 public sealed class PotWater : Behaviour
 {
-    public const int MaxBubbles = 40;
+    public const int MaxBubbles = 64;
     private const int BubbleSides = 8;
     private const int BubbleVertices = 1 + BubbleSides * 2;
 
@@ -26,28 +26,64 @@ public sealed class PotWater : Behaviour
     [Authored] internal float simmerRate = 6;
     [Authored] internal float boilRate = 60;
 
+    /// <summary>How hard it still bubbles once the noodles are out, and how fast it settles to that.</summary>
+    [Authored] internal float drainBoil = 0.3f;
+    [Authored] internal float calmPerSecond = 0.5f;
+
+    /// <summary>How deep under the top a bubble starts to rise, and how fast it comes up (units, per second).</summary>
+    [Authored] internal float riseDepth = 0.16f;
+    [Authored] internal float riseSpeed = 0.55f;
+
     private readonly RippleField ripples = new() { Swell = 0.0012f, RingLife = 0.55f, RingWidth = 0.03f };
+    private readonly RippleField splashes = new() { Swell = 0, RingLife = 0.45f, RingSpeed = 0.28f };
+    private readonly float[] bubbleRise = new float[MaxBubbles];
     private readonly Vector3[] bubbleAt = new Vector3[MaxBubbles];
     private readonly float[] bubbleAge = new float[MaxBubbles];
     private readonly float[] bubbleLife = new float[MaxBubbles];
     private readonly float[] bubbleSize = new float[MaxBubbles];
     private LiquidSurfaceMesh? water;
     private Mesh? bubbleMesh;
-    private Slider? meter;
+    /// <summary>The boil meter the water follows (the boiling screen's).</summary>
+    [Authored] internal Slider? meter;
     private float pending;
     private float boil;
+    private bool boiled;
     private uint seed = 0x6C8E9CF5u;
 
-    /// <summary>How hard the water boils, 0 (simmer) to 1; it never calms down again within a game.</summary>
+    /// <summary>How hard the water boils, 0 (simmer) to 1: with the meter while it shows, calmer after.</summary>
     public float Boil => boil;
 
+    /// <summary>How far the boil meter has filled, 0 to 1; it never goes back within a game.</summary>
+    public float Cooked { get; private set; }
+
     public RippleField Ripples => ripples;
+
+    /// <summary>The rings of drops falling back into the pot; they go to the shading, the mesh is too coarse.</summary>
+    public RippleField Splashes => splashes;
+
+    /// <summary>World height of the water's top.</summary>
+    public float SurfaceY => Transform.TransformPoint(new Vector3(0, level, 0)).Y;
+
+    /// <summary>Whether a world point lies over the open water, clear of the wall by <paramref name="margin"/>.</summary>
+    public bool IsOverWater(Vector3 point, float margin)
+    {
+        var local = Transform.InverseTransformPoint(point);
+        var reach = Vessels.Pot.RadiusAt(level) - margin;
+        return reach > 0 && local.X * local.X + local.Z * local.Z < reach * reach;
+    }
+
+    /// <summary>A drop lands at a world point: a small ring spreads from it.</summary>
+    public void Splash(Vector3 point, float strength)
+    {
+        var local = Transform.InverseTransformPoint(point);
+        splashes.Ring(new Vector2(local.X, local.Z), strength, Time.GameTime);
+    }
 
     protected override void Start()
     {
         if (surface is not null)
         {
-            water = new LiquidSurfaceMesh("PotWater") { Middle = new Color(0.85f, 0.9f, 0.95f, 0.62f), Edge = new Color(1, 1, 1, 0.45f) };
+            water = new LiquidSurfaceMesh("PotWater") { Middle = new Color(0.7f, 0.8f, 0.86f, 0.72f), Edge = new Color(1, 1, 1, 0.6f) };
             surface.Mesh = water.Mesh;
             surface.CastsShadow = false;
         }
@@ -89,21 +125,14 @@ public sealed class PotWater : Behaviour
 
     protected override void LateUpdate()
     {
+        FollowTheMeter();
         if (!Display.IsWatched)
         {
             return;
         }
-        // the meter is only found while the boiling screen shows; once seen it is kept
-        if (meter is null && Time.FrameCount % 30 == 0)
-        {
-            meter = SceneObject.FindFirst<BoilMeter>()?.GetComponent<Slider>();
-        }
-        if (meter is not null && meter.MaxValue > meter.MinValue)
-        {
-            boil = MathF.Max(boil, Math.Clamp((meter.Value - meter.MinValue) / (meter.MaxValue - meter.MinValue), 0, 1));
-        }
         var now = Time.GameTime;
-        ripples.Swell = 0.0008f + 0.003f * boil;
+        // a rolling boil heaves the whole top; a simmer only shivers it
+        ripples.Swell = 0.0008f + 0.0045f * boil;
         pending += Time.DeltaTime * (simmerRate + (boilRate - simmerRate) * boil);
         var reach = Vessels.Pot.RadiusAt(level) - 0.06f;
         for (var b = 0; b < MaxBubbles && pending >= 1; b++)
@@ -114,9 +143,10 @@ public sealed class PotWater : Behaviour
             }
             pending -= 1;
             var angle = Next() * MathF.Tau;
+            bubbleRise[b] = riseDepth * (0.4f + 0.6f * Next()) / riseSpeed;
             var radius = reach * MathF.Sqrt(Next());
             bubbleAt[b] = new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
-            bubbleAge[b] = 0;
+            bubbleAge[b] = -bubbleRise[b];
             bubbleLife[b] = 0.25f + Next() * 0.45f;
             bubbleSize[b] = 0.01f + Next() * Next() * (0.02f + 0.03f * boil);
         }
@@ -132,10 +162,53 @@ public sealed class PotWater : Behaviour
             }
         }
         water?.Shape(level, Vessels.Pot, ripples, now, Vector2.Zero);
-        surface?.SharedMaterial?.SetFloat(LiquidPool.WallRadius, Vessels.Pot.RadiusAt(level) * surface.Transform.LossyScale.X);
+        if (surface?.SharedMaterial is { } top)
+        {
+            top.SetFloat(LiquidPool.WallRadius, Vessels.Pot.RadiusAt(level) * surface.Transform.LossyScale.X);
+            top.SetFloat(LiquidPool.Flow, 0.5f + 1.1f * boil);
+            ShowRings(top, now);
+        }
         if (bubbleMesh is not null)
         {
             ShapeBubbles(now);
+        }
+    }
+
+    private void FollowTheMeter()
+    {
+        if (meter is null || meter.MaxValue <= meter.MinValue)
+        {
+            return;
+        }
+        Cooked = MathF.Max(Cooked, Math.Clamp((meter.Value - meter.MinValue) / (meter.MaxValue - meter.MinValue), 0, 1));
+        if (meter.SceneObject.ActiveInHierarchy)
+        {
+            boiled = true;
+            boil = MathF.Max(boil, Cooked);
+        }
+        else if (boiled)
+        {
+            // the noodles are out: the heat is turned down and the water settles
+            boil = MathF.Max(drainBoil, boil - calmPerSecond * Time.DeltaTime);
+        }
+    }
+
+    // Drops landing matter most to the eye, so their rings take the shading's few slots first; bursts fill the rest.
+    private void ShowRings(Material top, float now)
+    {
+        Span<Vector4> rings = stackalloc Vector4[LiquidPool.ShownRings];
+        var count = splashes.Newest(rings, now);
+        count += ripples.Newest(rings[count..], now);
+        var world = Transform.LocalToWorld;
+        var scale = Transform.LossyScale.X;
+        for (var i = 0; i < LiquidPool.ShownRings; i++)
+        {
+            var ring = i < count ? rings[i] : Vector4.Zero;
+            var centre = Vector3.Transform(new Vector3(ring.X, level, ring.Y), world);
+            top.SetFloat(LiquidPool.RingX[i], centre.X);
+            top.SetFloat(LiquidPool.RingZ[i], centre.Z);
+            top.SetFloat(LiquidPool.RingFront[i], ring.Z * scale);
+            top.SetFloat(LiquidPool.RingHeight[i], ring.W * scale);
         }
     }
 
@@ -146,13 +219,28 @@ public sealed class PotWater : Behaviour
         for (var b = 0; b < MaxBubbles; b++)
         {
             var o = b * BubbleVertices;
-            var alive = bubbleAge[b] < bubbleLife[b];
-            var grow = alive ? bubbleAge[b] / bubbleLife[b] : 0;
-            // swells quickly, then hangs a moment before it bursts
-            var r = alive ? bubbleSize[b] * MathF.Sqrt(MathF.Min(1, grow * 1.6f)) : 0;
+            var age = bubbleAge[b];
+            var alive = age < bubbleLife[b];
+            var rising = age < 0;
+            var grow = alive && !rising ? age / bubbleLife[b] : 0;
             var p = bubbleAt[b];
             var baseHeight = level + ripples.Sample(new Vector2(p.X, p.Z), now, out _);
-            var dome = r * (0.55f + 0.35f * grow);
+            float r;
+            float dome;
+            if (rising)
+            {
+                // a small round bubble coming up through the water, wobbling as it goes
+                r = bubbleSize[b] * 0.55f;
+                dome = r * 1.6f;
+                baseHeight += age * riseSpeed - r;
+                p += new Vector3(MathF.Sin(age * 31 + b), 0, MathF.Cos(age * 27 + b)) * (r * 0.5f);
+            }
+            else
+            {
+                // swells quickly, then hangs a moment before it bursts
+                r = alive ? bubbleSize[b] * MathF.Sqrt(MathF.Min(1, 0.3f + grow * 1.6f)) : 0;
+                dome = r * (0.55f + 0.35f * grow);
+            }
             vertices[o] = new Vector3(p.X, baseHeight + dome, p.Z);
             normals[o] = Vector3.UnitY;
             for (var j = 0; j < BubbleSides; j++)

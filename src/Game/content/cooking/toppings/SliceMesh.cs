@@ -5,21 +5,28 @@ namespace Brothlane.Content.Cooking.Toppings;
 
 /// <summary>
 /// A flat piece of food lying in x and z: an outline (radius by angle), a thickness, an optional rounded
-/// underside, its colour over the cut face (by fraction of the radius and angle) and the colour of its edge.
+/// underside, its colour over the cut face (by fraction of the radius and angle) and the colour of its edge
+/// (and of the edge's soaked lower side).
+/// Both faces are mapped flat onto a picture's square, so a face can also be painted finer than its vertices.
 /// </summary>
 internal static class SliceMesh
 {
     public static Mesh Build(string name, Func<float, float> outline, float thickness, Func<float, float, Color> face, Color edge,
-        int rings = 8, int segments = 36, float underDome = 0, Color? under = null)
+        int rings = 8, int segments = 36, float underDome = 0, Color? under = null, Color? soaked = null, bool painted = false)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = new List<Color>();
+        var uv = new List<Vector2>();
         var indices = new List<int>();
         var top = thickness * 0.5f;
+        var widest = Widest(outline, segments);
 
-        int Vertex(Vector3 p, Vector3 n, Color c)
+        // a painted face takes its colours from its picture (see SliceFace); the rest of the piece keeps
+        // its vertex colours and looks at the picture's corner, which is white
+        int Vertex(Vector3 p, Vector3 n, Color c, bool onPicture = false)
         {
+            uv.Add(onPicture ? new Vector2(0.5f + p.X / (2 * widest), 0.5f + p.Z / (2 * widest)) : Vector2.Zero);
             vertices.Add(p);
             normals.Add(n);
             colors.Add(c);
@@ -57,14 +64,16 @@ internal static class SliceMesh
                 var p = At(f, j, 0);
                 return Vector3.Normalize(new Vector3(p.X, 0, p.Z) * (underDome * 2f) / MathF.Max(outline(MathF.Tau * j / segments), 1e-4f) + new Vector3(0, -1, 0) * (1.2f - f));
             }
-            var centre = Vertex(new Vector3(0, Height(0), 0), new Vector3(0, sign, 0), upper ? face(0, 0) : under ?? face(0, 0));
+            var onPicture = painted && (upper || under is null);
+            Color FaceAt(float f, float a) => upper || under is null ? painted ? Color.White : face(f, a) : under.Value;
+            var centre = Vertex(new Vector3(0, Height(0), 0), new Vector3(0, sign, 0), FaceAt(0, 0), onPicture);
             var first = vertices.Count;
             for (var r = 1; r <= rings; r++)
             {
                 var f = r / (float)rings;
                 for (var j = 0; j < segments; j++)
                 {
-                    Vertex(At(f, j, Height(f)), Normal(f, j), upper ? face(f, MathF.Tau * j / segments) : under ?? face(f, MathF.Tau * j / segments));
+                    Vertex(At(f, j, Height(f)), Normal(f, j), FaceAt(f, MathF.Tau * j / segments), onPicture);
                 }
             }
             for (var j = 0; j < segments; j++)
@@ -93,7 +102,8 @@ internal static class SliceMesh
             var p = At(1, j, 0);
             var outward = Vector3.Normalize(new Vector3(p.X, 0, p.Z));
             Vertex(p + new Vector3(0, top, 0), outward, edge);
-            Vertex(p - new Vector3(0, top, 0), outward, edge);
+            // the lower edge darkened where the broth has soaked it
+            Vertex(p - new Vector3(0, top, 0), outward, soaked ?? edge);
         }
         for (var j = 0; j < segments; j++)
         {
@@ -103,6 +113,17 @@ internal static class SliceMesh
             Triangle(a, b, a + 1);
             Triangle(b, b + 1, a + 1);
         }
-        return new Mesh(name, vertices.ToArray(), normals.ToArray(), indices.ToArray()) { Colors = colors.ToArray() };
+        return new Mesh(name, vertices.ToArray(), normals.ToArray(), indices.ToArray(), uv.ToArray()) { Colors = colors.ToArray() };
+    }
+
+    /// <summary>The outline's widest reach, which the face's picture spans edge to edge.</summary>
+    public static float Widest(Func<float, float> outline, int segments)
+    {
+        var widest = 1e-4f;
+        for (var j = 0; j < segments; j++)
+        {
+            widest = MathF.Max(widest, outline(MathF.Tau * j / segments));
+        }
+        return widest;
     }
 }

@@ -11,51 +11,112 @@ namespace Brothlane.Content.Cooking.Toppings;
 internal static class ToppingMeshes
 {
     private static Mesh? egg, chashu, fishCake, garlic, chiliGarlic;
+    private static Sprite? eggFace, chashuFace, fishCakeFace;
+
+    // how far the fish cake's ridges stand out, as a share of its radius
+    private const float RidgeDepth = 0.05f;
 
     private static readonly Color YolkDeep = Color.FromHex("#E07A10");
     private static readonly Color Seared = Color.FromHex("#6E3219");
     private static readonly Color GarlicGold = Color.FromHex("#D9A95B");
+    private static readonly Color GarlicFried = Color.FromHex("#F0D28E");
+    private static readonly Color GarlicToasted = Color.FromHex("#B8772E");
     private static readonly Color ChiliDark = Color.FromHex("#9E1510");
+    private static readonly Color YolkRim = Color.FromHex("#F7C64A");
+    private static readonly Color EggWhiteEdge = Color.FromHex("#F3E6D2");
+    private static readonly Color MeatRosy = Color.FromHex("#C98363");
+    private static readonly Color FishCakeWhite = Color.FromHex("#FFFCF6");
+    private static readonly Color FishCakeRim = Color.FromHex("#F1E9E2");
+    private static readonly Color FishCakeEdge = Color.FromHex("#F6ECE4");
+    private static readonly Color FishPinkDeep = Color.FromHex("#E4628F");
+
+    /// <summary>How far the egg half's rounded underside bulges below its cut face's edge.</summary>
+    public const float EggDome = 0.075f;
 
     /// <summary>Half a boiled egg, cut side up: a jammy yolk in the white, about 6 cm long, a quarter of the bowl.</summary>
-    public static Mesh EggHalf => egg ??= Stretched(SliceMesh.Build("EggHalf", _ => 0.13f, 0.014f, (f, _) =>
-        f < 0.5f ? Color.Lerp(YolkDeep, CookingPalette.EggYolk, f / 0.5f)
-        : f < 0.6f ? Color.Lerp(CookingPalette.EggYolk, CookingPalette.EggWhite, (f - 0.5f) / 0.1f)
-        : CookingPalette.EggWhite, CookingPalette.EggWhite, rings: 10, segments: 32, underDome: 0.075f), 0.76f);
+    public static Mesh EggHalf => egg ??= Stretched(SliceMesh.Build("EggHalf", EggOutline, 0.014f, EggFace,
+        CookingPalette.EggWhite, rings: 10, segments: 32, underDome: EggDome, under: CookingPalette.EggWhite, soaked: Soaked(CookingPalette.EggWhite), painted: true), 0.76f);
 
-    /// <summary>A round slice of rolled pork belly, about 8 cm: seared rim, a pale ring of fat, a curl of fat in the meat.</summary>
-    public static Mesh Chashu => chashu ??= SliceMesh.Build("Chashu",
-        a => 0.175f * (1 + 0.06f * MathF.Sin(3 * a + 1) + 0.035f * MathF.Sin(5 * a)), 0.026f, (f, a) =>
+    public static Sprite EggPicture => eggFace ??= SliceFace.Bake("EggFace", EggOutline, EggFace, 32);
+
+    /// <summary>A round slice of rolled pork belly, about 7 cm: seared rim, a pale ring of fat, curls of fat in the meat.</summary>
+    public static Mesh Chashu => chashu ??= SliceMesh.Build("Chashu", ChashuOutline, 0.026f, ChashuFace, Seared,
+        rings: 12, segments: 40, soaked: Soaked(Seared), painted: true);
+
+    public static Sprite ChashuPicture => chashuFace ??= SliceFace.Bake("ChashuFace", ChashuOutline, ChashuFace, 40);
+
+    /// <summary>A slice of fish cake, about 5 cm, with its ridged edge and a pink swirl of two turns.</summary>
+    public static Mesh FishCake => fishCake ??= SliceMesh.Build("FishCake", FishCakeOutline, 0.02f, FishCakeFace,
+        FishCakeEdge, rings: 6, segments: 48, soaked: Soaked(FishCakeEdge), painted: true);
+
+    public static Sprite FishCakePicture => fishCakeFace ??= SliceFace.Bake("FishCakeFace", FishCakeOutline, FishCakeFace, 48);
+
+    private static float EggOutline(float angle) => 0.13f;
+
+    private static Color EggFace(float f, float angle) =>
+        f < 0.42f ? Color.Lerp(YolkDeep, CookingPalette.EggYolk, f / 0.42f)
+        : f < 0.5f ? Color.Lerp(CookingPalette.EggYolk, YolkRim, (f - 0.42f) / 0.08f)
+        : f < 0.53f ? Color.Lerp(YolkRim, CookingPalette.EggWhite, (f - 0.5f) / 0.03f)
+        : Color.Lerp(CookingPalette.EggWhite, EggWhiteEdge, MathF.Max(0, f - 0.85f) / 0.15f);
+
+    private static float ChashuOutline(float angle) => 0.158f * (1 + 0.06f * MathF.Sin(3 * angle + 1) + 0.035f * MathF.Sin(5 * angle));
+
+    private static Color ChashuFace(float f, float angle)
+    {
+        if (f > 0.95f)
         {
-            if (f > 0.93f)
-            {
-                return Seared;
-            }
-            if (f > 0.76f)
-            {
-                return CookingPalette.ChashuFat;
-            }
-            var curl = (a / MathF.Tau + f * 2.4f) % 1f;
-            var meat = Color.Lerp(CookingPalette.Chashu, CookingPalette.Shade(CookingPalette.Chashu, 0.85f), f);
-            return curl < 0.12f ? Color.Lerp(meat, CookingPalette.ChashuFat, 0.7f) : meat;
-        }, Seared, rings: 12, segments: 40);
-
-    /// <summary>A slice of fish cake, about 5 cm, with its ridged edge and pink swirl.</summary>
-    public static Mesh FishCake => fishCake ??= SliceMesh.Build("FishCake",
-        a => 0.115f * (1 + 0.05f * MathF.Abs(MathF.Sin(8 * a))), 0.02f, (f, a) =>
+            return Seared;
+        }
+        if (f > 0.9f)
         {
-            var swirl = (a / MathF.Tau - f * 1.7f + 4) % 1f;
-            return f < 0.82f && f > 0.06f && swirl < 0.3f ? CookingPalette.FishPink : Color.White;
-        }, Color.FromHex("#FBF4EE"), rings: 14, segments: 48);
+            return Color.Lerp(CookingPalette.ChashuFat, Seared, (f - 0.9f) / 0.05f);
+        }
+        if (f > 0.74f)
+        {
+            return CookingPalette.ChashuFat;
+        }
+        // rolled belly: the layers of fat curl in towards the middle
+        var curl = ((angle / MathF.Tau + f * 2.4f + 0.08f * MathF.Sin(angle * 3)) % 1f + 1) % 1f;
+        var meat = Color.Lerp(MeatRosy, CookingPalette.Chashu, f * 0.9f);
+        return curl < 0.16f ? Color.Lerp(meat, CookingPalette.ChashuFat, 0.85f) : meat;
+    }
 
-    /// <summary>A pinch of fried garlic chips, scattered a few centimetres wide.</summary>
-    public static Mesh GarlicChips => garlic ??= Scatter("GarlicChips", 12, 0.1f, 11, (i, random) => Chip());
+    private static float FishCakeOutline(float angle) => 0.115f * (1 + RidgeDepth * MathF.Abs(MathF.Sin(8 * angle)));
+
+    private static Color FishCakeFace(float f, float angle)
+    {
+        // f runs to the outline, ridges and all; the swirl keeps to a circle inside them
+        const float Inner = 0.07f, Outer = 0.8f, Turns = 2.1f, Band = 0.42f;
+        if (f > 0.9f)
+        {
+            return FishCakeRim;
+        }
+        if (f < Inner || f > Outer)
+        {
+            return FishCakeWhite;
+        }
+        var phase = ((angle / MathF.Tau - (f - Inner) / (Outer - Inner) * Turns) % 1 + 1) % 1;
+        if (phase >= Band)
+        {
+            return FishCakeWhite;
+        }
+        var middle = 1 - MathF.Abs(phase / Band * 2 - 1);
+        return Color.Lerp(CookingPalette.FishPink, FishPinkDeep, middle * 0.6f);
+    }
+
+    /// <summary>A pinch of fried garlic chips, scattered some 4 cm wide.</summary>
+    public static Mesh GarlicChips => garlic ??= Scatter("GarlicChips", 10, 0.062f, 11, (i, random) => Chip());
 
     /// <summary>Chili rings with a few garlic chips.</summary>
-    public static Mesh ChiliGarlic => chiliGarlic ??= Scatter("ChiliGarlic", 10, 0.1f, 5, (i, random) => i % 3 == 2 ? Chip() : ChiliRing());
+    public static Mesh ChiliGarlic => chiliGarlic ??= Scatter("ChiliGarlic", 9, 0.065f, 5, (i, random) => i % 3 == 2 ? Chip() : ChiliRing());
 
-    private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.038f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
-        f > 0.75f ? GarlicGold : Color.Lerp(CookingPalette.Garlic, GarlicGold, f * 0.35f), GarlicGold, rings: 3, segments: 14);
+    // a chip about 1.3 cm long
+    // fried till golden, browner at the edge
+    private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.03f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
+        f > 0.7f ? GarlicToasted : Color.Lerp(GarlicFried, GarlicGold, f / 0.7f), GarlicToasted, rings: 3, segments: 14);
+
+    // an edge where it sits in the broth: darker, and towards the broth's own colour
+    private static Color Soaked(Color edge) => CookingPalette.Shade(Color.Lerp(edge, CookingPalette.BrothPale, 0.5f), 0.8f);
 
     private static Mesh ChiliRing()
     {
