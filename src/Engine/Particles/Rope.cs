@@ -89,13 +89,6 @@ public sealed class Rope : ParticleActor
         return Math.Clamp(segments + 1, 1, SlotCount);
     }
 
-    /// <summary>Rest distance of segment <paramref name="segment"/> (between particles k and k+1).</summary>
-    private float SegmentLength(int segment, int cursorSegment)
-    {
-        var spacing = MathF.Max(Spacing, 1e-5f);
-        return segment == cursorSegment ? restLength - (activeCount - 2) * spacing : spacing;
-    }
-
     /// <summary>
     /// Sets the rest length, adding or removing particles next to the cursor particle (the rope's start,
     /// or its end when <paramref name="atEnd"/>). Clamped to what the slots allow.
@@ -263,19 +256,24 @@ public sealed class Rope : ParticleActor
     {
         var p = solver.Predicted;
         var w = solver.InverseMass;
-        if (bend > 0)
+        if (bend > 0 && activeCount > 2)
         {
+            // Each particle moves towards the middle of its neighbours as they stand now: the one before has
+            // just moved, so it is carried along rather than read back.
+            var before = p[BaseIndex + order[0]];
+            var at = p[BaseIndex + order[1]];
             for (var k = 1; k < activeCount - 1; k++)
             {
                 var m = BaseIndex + order[k];
-                if (w[m] == 0)
+                var after = p[BaseIndex + order[k + 1]];
+                if (w[m] != 0)
                 {
-                    continue;
+                    var mid = (before + after) * 0.5f;
+                    at += (mid - at) * bend;
+                    p[m] = at;
                 }
-                var a = BaseIndex + order[k - 1];
-                var b = BaseIndex + order[k + 1];
-                var mid = (p[a] + p[b]) * 0.5f;
-                p[m] += (mid - p[m]) * bend;
+                before = at;
+                at = after;
             }
         }
         Tether(p, w);
@@ -283,6 +281,9 @@ public sealed class Rope : ParticleActor
 
     private void Tether(Vector3[] p, float[] w)
     {
+        var cursor = CursorSegment;
+        var spacing = SegmentSpacing;
+        var cursorLength = CursorSegmentLength;
         for (var k = 0; k < activeCount; k++)
         {
             var pin = BaseIndex + order[k];
@@ -290,32 +291,39 @@ public sealed class Rope : ParticleActor
             {
                 continue;
             }
+            var from = p[pin];
             var reach = 0f;
             for (var j = k + 1; j < activeCount; j++)
             {
-                reach += SegmentLength(j - 1, CursorAtEnd ? activeCount - 2 : 0);
-                Pull(p, w, pin, BaseIndex + order[j], reach);
+                reach += j - 1 == cursor ? cursorLength : spacing;
+                Pull(p, w, from, BaseIndex + order[j], reach);
             }
             reach = 0f;
             for (var j = k - 1; j >= 0; j--)
             {
-                reach += SegmentLength(j, CursorAtEnd ? activeCount - 2 : 0);
-                Pull(p, w, pin, BaseIndex + order[j], reach);
+                reach += j == cursor ? cursorLength : spacing;
+                Pull(p, w, from, BaseIndex + order[j], reach);
             }
         }
     }
 
-    private static void Pull(Vector3[] p, float[] w, int pin, int i, float reach)
+    private static void Pull(Vector3[] p, float[] w, Vector3 pin, int i, float reach)
     {
         if (w[i] == 0)
         {
             return;
         }
-        var d = p[i] - p[pin];
-        var length = d.Length();
+        var d = p[i] - pin;
+        var lengthSquared = d.LengthSquared();
+        // Within reach for certain (the square is exact in double): no root needed.
+        if (lengthSquared <= (double)reach * reach)
+        {
+            return;
+        }
+        var length = MathF.Sqrt(lengthSquared);
         if (length > reach && length > 1e-9f)
         {
-            p[i] = p[pin] + d * (reach / length);
+            p[i] = pin + d * (reach / length);
         }
     }
 }
