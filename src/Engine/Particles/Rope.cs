@@ -226,14 +226,29 @@ public sealed class Rope : ParticleActor
         }
     }
 
-    /// <summary>Adds the solver's pass corrections (particle contacts) to this rope's live particles.</summary>
-    internal void ApplyCorrections(ParticleSolver solver, Vector3[] corrections)
+    /// <summary>
+    /// Copies the live particles, with the pass corrections (particle contacts) added, into
+    /// <paramref name="at"/> in order along the rope (slot BaseIndex + k for the k-th), and their inverse masses
+    /// likewise; <see cref="PutBack"/> returns them.
+    /// </summary>
+    internal void TakeInOrder(ParticleSolver solver, Vector3[] corrections, Vector3[] at, float[] weights)
+    {
+        var p = solver.Predicted;
+        var w = solver.InverseMass;
+        for (var k = 0; k < activeCount; k++)
+        {
+            var i = BaseIndex + order[k];
+            at[BaseIndex + k] = p[i] + corrections[i];
+            weights[BaseIndex + k] = w[i];
+        }
+    }
+
+    internal void PutBack(ParticleSolver solver, Vector3[] at)
     {
         var p = solver.Predicted;
         for (var k = 0; k < activeCount; k++)
         {
-            var i = BaseIndex + order[k];
-            p[i] += corrections[i];
+            p[BaseIndex + order[k]] = at[BaseIndex + k];
         }
     }
 
@@ -249,23 +264,22 @@ public sealed class Rope : ParticleActor
     internal float CursorSegmentLength => restLength - (activeCount - 2) * SegmentSpacing;
 
     /// <summary>
-    /// After the distance passes (see <see cref="RopeChains"/>): a soft bend, and a tether to each pin so
-    /// the rope cannot stretch.
+    /// After the distance passes (see <see cref="RopeChains"/>), on the particles in order along the rope: a
+    /// soft bend, and a tether to each pin so the rope cannot stretch.
     /// </summary>
-    internal void Shape(ParticleSolver solver, float bend)
+    internal void Shape(Vector3[] p, float[] w, float bend)
     {
-        var p = solver.Predicted;
-        var w = solver.InverseMass;
+        var first = BaseIndex;
+        var last = BaseIndex + activeCount - 1;
         if (bend > 0 && activeCount > 2)
         {
             // Each particle moves towards the middle of its neighbours as they stand now: the one before has
             // just moved, so it is carried along rather than read back.
-            var before = p[BaseIndex + order[0]];
-            var at = p[BaseIndex + order[1]];
-            for (var k = 1; k < activeCount - 1; k++)
+            var before = p[first];
+            var at = p[first + 1];
+            for (var m = first + 1; m < last; m++)
             {
-                var m = BaseIndex + order[k];
-                var after = p[BaseIndex + order[k + 1]];
+                var after = p[m + 1];
                 if (w[m] != 0)
                 {
                     var mid = (before + after) * 0.5f;
@@ -281,28 +295,29 @@ public sealed class Rope : ParticleActor
 
     private void Tether(Vector3[] p, float[] w)
     {
-        var cursor = CursorSegment;
+        var cursor = BaseIndex + CursorSegment;
         var spacing = SegmentSpacing;
         var cursorLength = CursorSegmentLength;
-        for (var k = 0; k < activeCount; k++)
+        var first = BaseIndex;
+        var end = BaseIndex + activeCount;
+        for (var pin = first; pin < end; pin++)
         {
-            var pin = BaseIndex + order[k];
             if (w[pin] != 0)
             {
                 continue;
             }
             var from = p[pin];
             var reach = 0f;
-            for (var j = k + 1; j < activeCount; j++)
+            for (var j = pin + 1; j < end; j++)
             {
                 reach += j - 1 == cursor ? cursorLength : spacing;
-                Pull(p, w, from, BaseIndex + order[j], reach);
+                Pull(p, w, from, j, reach);
             }
             reach = 0f;
-            for (var j = k - 1; j >= 0; j--)
+            for (var j = pin - 1; j >= first; j--)
             {
                 reach += j == cursor ? cursorLength : spacing;
-                Pull(p, w, from, BaseIndex + order[j], reach);
+                Pull(p, w, from, j, reach);
             }
         }
     }
