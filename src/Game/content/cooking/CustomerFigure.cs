@@ -23,20 +23,19 @@ internal static class CustomerFigure
         var root = SceneKit.Node("Customer", parent, position);
         root.Transform.LocalRotation = SceneKit.Euler(0, 180, 0);
         root.Transform.LocalScale = new Vector3(Scale);
-        var sleeve = SceneKit.Lit("Jacket", JacketColor, 0.2f);
+        var sleeve = SceneKit.Lit("Jacket", Color.White, 0.2f);
         var skin = SceneKit.Lit("Skin", SkinColor, 0.3f);
 
         var body = SceneKit.Node("Body", root.Transform, Vector3.Zero);
-        var squash = new Vector3(1, 1, 0.82f);
         var none = Quaternion.Identity;
         var clothes = FigureMeshes.Assembly("CustomerBody",
             (CookingMeshes.Cylinder, TrousersColor, new Vector3(-0.15f, 0.34f, 0), new Vector3(0.22f, 0.7f, 0.22f), none),
             (CookingMeshes.Cylinder, TrousersColor, new Vector3(0.15f, 0.34f, 0), new Vector3(0.22f, 0.7f, 0.22f), none),
-            (FigureMeshes.Torso, JacketColor, Vector3.Zero, squash, none),
-            (FigureMeshes.Apron, ApronColor, Vector3.Zero, squash, none),
-            // the apron string, a shade darker than the apron so it reads as a tie, not as a hoop
-            (CookingMeshes.Torus(0.35f, 0.014f, 40, 6), Color.FromHex("#D9C3A5"), new Vector3(0, 1.0f, 0), squash, none),
-            (FigureMeshes.Collar, CookingPalette.BowlGlaze, Vector3.Zero, new Vector3(1, 1, 0.9f), none),
+            (FigureMeshes.Torso, JacketColor, Vector3.Zero, Vector3.One, none),
+            (FigureMeshes.Apron, ApronColor, Vector3.Zero, Vector3.One, none),
+            // the string a shade darker than the apron, so it reads as a tie lying on the cloth
+            (FigureMeshes.ApronTie, Color.FromHex("#D9C3A5"), Vector3.Zero, Vector3.One, none),
+            (FigureMeshes.Collar, CookingPalette.BowlGlaze, Vector3.Zero, Vector3.One, none),
             (CookingMeshes.Cylinder, SkinColor, new Vector3(0, 1.76f, 0), new Vector3(0.17f, 0.26f, 0.16f), none));
         SceneKit.Visual("Clothes", body.Transform, clothes, SceneKit.Lit("Clothes", Color.White, 0.2f), Vector3.Zero);
 
@@ -51,9 +50,8 @@ internal static class CustomerFigure
             (CookingMeshes.Sphere, Color.White, new Vector3(0.29f, -0.03f, 0), new Vector3(0.07f, 0.12f, 0.09f), none),
             (CookingMeshes.Sphere, Color.White, new Vector3(0, -0.05f, 0.29f), new Vector3(0.06f, 0.05f, 0.05f), none));
         SceneKit.Visual("Face", head.Transform, headSkin, skin, Vector3.Zero);
-        // Tipped back, the cap's rolled edge rises above the brow and falls to the nape: one clean hairline.
         var hair = FigureMeshes.Assembly("CustomerHair",
-            (FigureMeshes.HairCap, Ink, Vector3.Zero, new Vector3(1, 1, 1.04f), SceneKit.Euler(-29, 0, 0)),
+            (FigureMeshes.HairCap, Ink, Vector3.Zero, Vector3.One, none),
             (CookingMeshes.Sphere, Ink, new Vector3(0, 0.36f, -0.13f), new Vector3(0.22f, 0.2f, 0.22f), none),
             (CookingMeshes.Torus(0.075f, 0.018f, 24, 6), CookingPalette.Action, new Vector3(0, 0.3f, -0.12f), Vector3.One, SceneKit.Euler(-25, 0, 0)));
         SceneKit.Visual("Hair", head.Transform, hair, SceneKit.Lit("Hair", Color.White, 0.55f), Vector3.Zero);
@@ -86,21 +84,20 @@ internal static class CustomerFigure
 
     private readonly record struct ArmJoints(Transform Shoulder, Transform Elbow, Transform Hand);
 
-    // A jacket sleeve in two parts with a cream cuff and a mitten hand with a thumb; side -1 left, +1 right.
+    // A jacket sleeve in two parts down to a fitted cuff, and a hand; side -1 left, +1 right. The right hand
+    // grips, as it holds the chopsticks.
     private static ArmJoints Arm(string name, Transform body, int side, Material sleeve)
     {
         var shoulder = SceneKit.Node(name, body, new Vector3(side * 0.34f, 1.5f, 0));
         SceneKit.Visual("UpperArm", shoulder.Transform, FigureMeshes.Assembly("CustomerUpperArm",
-            (MeshFactory.Capsule(0.09f, 0.46f, 16, 4), Color.White, new Vector3(0, -0.19f, 0), Vector3.One, Quaternion.Identity)), sleeve, Vector3.Zero);
+            (FigureArms.UpperArm(JacketColor), Color.White, Vector3.Zero, Vector3.One, Quaternion.Identity)), sleeve, Vector3.Zero);
         var elbow = SceneKit.Node("Elbow", shoulder.Transform, new Vector3(0, -0.38f, 0));
-        var hand = new Vector3(0, -0.37f, 0);
+        var hand = new Vector3(0, -0.34f, 0);
         var forearm = FigureMeshes.Assembly(side < 0 ? "CustomerForearmL" : "CustomerForearmR",
-            (MeshFactory.Capsule(0.08f, 0.4f, 16, 4), JacketColor, new Vector3(0, -0.16f, 0), Vector3.One, Quaternion.Identity),
-            (CookingMeshes.Torus(0.072f, 0.024f, 20, 6), ApronColor, new Vector3(0, -0.32f, 0), Vector3.One, Quaternion.Identity),
-            (CookingMeshes.Sphere, SkinColor, hand + new Vector3(0, -0.05f, 0.01f), new Vector3(0.12f, 0.15f, 0.085f), Quaternion.Identity),
-            (MeshFactory.Capsule(0.025f, 0.1f, 10, 3), SkinColor, hand + new Vector3(-side * 0.045f, -0.03f, 0.04f), Vector3.One, SceneKit.Euler(35, 0, side * 30)));
-        SceneKit.Visual("Forearm", elbow.Transform, forearm, SceneKit.Lit("Forearm", Color.White, 0.25f), Vector3.Zero);
-        var handNode = SceneKit.Node("Hand", elbow.Transform, hand);
+            (FigureArms.Forearm(JacketColor, ApronColor), Color.White, Vector3.Zero, Vector3.One, Quaternion.Identity),
+            (FigureArms.Hand(side, grip: side > 0, SkinColor), Color.White, hand, Vector3.One, Quaternion.Identity));
+        SceneKit.Visual("Forearm", elbow.Transform, forearm, SceneKit.Lit("Forearm", Color.White, 0.2f), Vector3.Zero);
+        var handNode = SceneKit.Node("Hand", elbow.Transform, new Vector3(0, -0.37f, 0));
         return new ArmJoints(shoulder.Transform, elbow.Transform, handNode.Transform);
     }
 
@@ -110,8 +107,9 @@ internal static class CustomerFigure
     private static ChopstickSet Chopsticks(Transform hand)
     {
         var wood = SceneKit.Lit("Chopsticks", Color.FromHex("#6B3A22"), 0.4f);
-        var root = SceneKit.Node("Chopsticks", hand, new Vector3(0, -0.07f, 0.04f));
-        root.Transform.LocalRotation = SceneKit.Euler(70, 0, 0);
+        // resting in the crook of the thumb, between its tip and the first two fingers
+        var root = SceneKit.Node("Chopsticks", hand, new Vector3(-0.03f, -0.07f, 0.04f));
+        root.Transform.LocalRotation = SceneKit.Euler(62, 0, 0);
         SceneKit.Visual("StickA", root.Transform, CookingMeshes.Cylinder, wood, new Vector3(-0.012f, -0.17f, 0), new Vector3(0.014f, 0.42f, 0.014f), shadow: false);
         SceneKit.Visual("StickB", root.Transform, CookingMeshes.Cylinder, wood, new Vector3(0.012f, -0.17f, 0.01f), new Vector3(0.014f, 0.42f, 0.014f), shadow: false);
         var bite = SceneKit.Node("Bite", root.Transform, new Vector3(0, -0.36f, 0));

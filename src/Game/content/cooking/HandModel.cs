@@ -32,7 +32,8 @@ internal static class HandModel
         model.Transform.LocalScale = new Vector3(1.7f);
         var skinMaterial = new Material("HandSkin") { Color = Color.White, Smoothness = 0.25f, Emission = 0.08f };
         SceneKit.Visual("Skin", model.Transform, skin.Value, skinMaterial, Vector3.Zero);
-        SceneKit.Visual("Cuff", model.Transform, cuff.Value, ShopMaterials.Cloth("Cuff", CuffColor), Vector3.Zero, shadow: false);
+        // plain cotton: a weave squeezed onto a band this narrow reads as stacked rings
+        SceneKit.Visual("Cuff", model.Transform, cuff.Value, SceneKit.Lit("Cuff", CuffColor, 0.06f), Vector3.Zero, shadow: false);
         SceneKit.Visual("Sleeve", model.Transform, sleeve.Value, ShopMaterials.Cloth("Sleeve", SleeveColor), Vector3.Zero, shadow: false);
         return model.Transform;
     }
@@ -45,8 +46,8 @@ internal static class HandModel
             (Tint(MeshFactory.Sphere(0.5f, 20, 12), SkinColor), Matrix4x4.CreateScale(0.16f, 0.19f, 0.05f) * Matrix4x4.CreateTranslation(0.003f, 0.175f, 0)),
             // the ball of the thumb on the palm side
             (Tint(MeshFactory.Sphere(0.5f, 12, 8), SkinColor), Matrix4x4.CreateScale(0.07f, 0.11f, 0.055f) * Matrix4x4.CreateTranslation(0.05f, 0.17f, 0.018f)),
-            // the wrist, narrower and rounder
-            (Tint(MeshFactory.Cylinder(0.5f, 1f, 16), SkinColor), Matrix4x4.CreateScale(0.1f, 0.1f, 0.075f) * Matrix4x4.CreateTranslation(0.005f, 0.26f, 0.005f)),
+            // the wrist, narrower and rounder, running smoothly out of the back of the hand into the cuff
+            (Tint(MeshFactory.Sphere(0.5f, 16, 12), SkinColor), Matrix4x4.CreateScale(0.094f, 0.2f, 0.072f) * Matrix4x4.CreateTranslation(0.005f, 0.29f, 0.005f)),
         };
 
         // index finger and thumb meet at the origin; the others curl in under the palm
@@ -62,12 +63,7 @@ internal static class HandModel
     /// <summary>One finger from its knuckle through its joints to its tip, with a nail on the last bone.</summary>
     private static void Finger(List<(Mesh, Matrix4x4)> parts, Vector3[] joints, float radius)
     {
-        for (var i = 0; i < joints.Length - 1; i++)
-        {
-            // each bone a little thinner than the one before
-            var r = radius * (1f - i * 0.08f);
-            parts.Add(Bone(joints[i], joints[i + 1], r, SkinColor));
-        }
+        FingerBones.Finger(parts, joints, radius, SkinColor);
         var tip = joints[^1];
         var along = Vector3.Normalize(tip - joints[^2]);
         // the nail sits on the back of the last bone, just short of the tip
@@ -77,42 +73,40 @@ internal static class HandModel
             side = -side;
         }
         var nailCentre = tip - along * radius * 0.9f + side * radius * 0.62f;
-        parts.Add((Tint(MeshFactory.Sphere(0.5f, 10, 6), NailColor), Matrix4x4.CreateScale(radius * 1.3f, radius * 1.5f, radius * 0.55f) * Align(along) * Matrix4x4.CreateTranslation(nailCentre)));
+        parts.Add((Tint(MeshFactory.Sphere(0.5f, 10, 6), NailColor), Matrix4x4.CreateScale(radius * 1.3f, radius * 1.5f, radius * 0.55f) * FingerBones.Align(along) * Matrix4x4.CreateTranslation(nailCentre)));
     }
 
-    private static (Mesh, Matrix4x4) Bone(Vector3 from, Vector3 to, float radius, Color color)
-    {
-        var length = Vector3.Distance(from, to);
-        var capsule = Tint(MeshFactory.Capsule(radius, length + radius * 2, 12, 3), color);
-        return (capsule, Align(Vector3.Normalize(to - from)) * Matrix4x4.CreateTranslation((from + to) * 0.5f));
-    }
-
-    /// <summary>A rotation that turns +y onto <paramref name="direction"/>.</summary>
-    private static Matrix4x4 Align(Vector3 direction)
-    {
-        var axis = Vector3.Cross(Vector3.UnitY, direction);
-        var sin = axis.Length();
-        var cos = Vector3.Dot(Vector3.UnitY, direction);
-        if (sin < 1e-5f)
-        {
-            return cos > 0 ? Matrix4x4.Identity : Matrix4x4.CreateRotationX(MathF.PI);
-        }
-        return Matrix4x4.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, cos));
-    }
-
-    /// <summary>A folded cotton cuff: a short band with a rolled lower edge.</summary>
+    /// <summary>
+    /// A turned-back cotton cuff: the cloth rolls out of the wrist opening in a soft fold, runs up as a band
+    /// and tucks under the sleeve.
+    /// </summary>
     private static Mesh BuildCuff()
     {
-        Vector2[] band = [new(0.072f, 0.29f), new(0.078f, 0.3f), new(0.08f, 0.36f), new(0.084f, 0.37f), new(0.078f, 0.372f)];
-        var roll = MeshFactory.Torus(0.074f, 0.011f, 28, 6);
-        return MeshFactory.Combine("HandCuff", (MeshFactory.Lathe(band, 28, 60), Matrix4x4.CreateTranslation(0.005f, 0, 0.005f)), (roll, Matrix4x4.CreateTranslation(0.005f, 0.292f, 0.005f)));
+        Vector2[] fold =
+        [
+            new(0.064f, 0.305f), new(0.068f, 0.292f), new(0.076f, 0.285f), new(0.084f, 0.289f), new(0.088f, 0.3f),
+            new(0.089f, 0.33f), new(0.091f, 0.362f), new(0.094f, 0.374f), new(0.092f, 0.382f), new(0.084f, 0.386f),
+        ];
+        return MeshFactory.Combine("HandCuff", (MeshFactory.Lathe(fold, 28, 80), Matrix4x4.CreateTranslation(0.005f, 0, 0.005f)));
     }
 
-    /// <summary>The sleeve: a loose tube widening up the arm, long enough to leave the picture.</summary>
+    /// <summary>
+    /// The sleeve: cloth that bunches just above the cuff and widens up the arm, with a few soft folds
+    /// winding round it, long enough to leave the picture.
+    /// </summary>
     private static Mesh BuildSleeve()
     {
-        Vector2[] tube = [new(0.074f, 0.36f), new(0.088f, 0.42f), new(0.1f, 0.7f), new(0.11f, 1.1f), new(0.112f, 1.6f)];
-        return MeshFactory.Combine("HandSleeve", (MeshFactory.Lathe(tube, 24, 60), Matrix4x4.CreateTranslation(0.005f, 0, 0.005f)));
+        const int rings = 18;
+        return FigureLoft.Build("HandSleeve", rings, 28, closed: true, (j, u) =>
+        {
+            var t = (float)j / (rings - 1);
+            var y = 0.378f + t * 1.22f;
+            // tucked into the cuff, puffed a little over it, then a slow widening
+            var radius = y < 0.45f ? 0.082f + (y - 0.378f) / 0.072f * 0.018f : 0.1f + MathF.Min(1, (y - 0.45f) / 0.7f) * 0.012f;
+            var angle = u * MathF.Tau;
+            var folds = 1 + 0.045f * MathF.Sin(3 * angle + y * 7f) * MathF.Min(1, (y - 0.378f) / 0.06f) + 0.02f * MathF.Sin(5 * angle - y * 11f);
+            return FigureLoft.Oval(angle, radius * folds, radius * folds, y) + new Vector3(0.005f, 0, 0.005f);
+        });
     }
 
     private static Mesh Tint(Mesh mesh, Color color) => MeshFactory.Tinted(mesh, color);
