@@ -252,9 +252,6 @@ public sealed class Rope : ParticleActor
         }
     }
 
-    /// <summary>Block slots along the rope: the first <see cref="ActiveParticleCount"/> are live.</summary>
-    internal int[] Order => order;
-
     /// <summary>Rest distance of every segment but the one at the cursor.</summary>
     internal float SegmentSpacing => MathF.Max(Spacing, 1e-5f);
 
