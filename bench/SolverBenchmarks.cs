@@ -29,6 +29,24 @@ public class SolverBenchmarks
     public void NoodlesAndBrothStep() => solver.Step(1f / 60f);
 }
 
+/// <summary>
+/// Noodles alone (three ropes of 150, piled in a bowl): the small steps that make up most of play, where the
+/// step's fixed costs show beside the rope passes.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[InProcess]
+public class SolverRopeBenchmarks
+{
+    private ParticleSolver solver = null!;
+
+    [GlobalSetup]
+    public void Setup() => solver = SolverScene.Build(fluidParticles: 0, ropes: 3, parallel: false);
+
+    [Benchmark]
+    public void NoodlesStep() => solver.Step(1f / 60f);
+}
+
 /// <summary>Cost of a step as the fluid grows, to show it stays linear in the particle count.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -59,7 +77,8 @@ internal static class SolverScene
         ParticleSolver? solver = null;
         var emitters = new List<FluidEmitter>();
         // Bowl floor sized so the broth stands about 0.15 deep whatever its amount.
-        var inner = MathF.Sqrt(fluidParticles * 6.4e-5f / 0.15f);
+        // Without broth the noodles still need a bowl to pile in.
+        var inner = MathF.Max(MathF.Sqrt(fluidParticles * 6.4e-5f / 0.15f), 0.5f);
         host.Start("Bench", _ =>
         {
             bowlAt = Bowl(new Vector3(0, 0.5f, 0), inner, 0.5f);

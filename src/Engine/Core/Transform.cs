@@ -224,6 +224,7 @@ public class Transform : Component
         }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        OnPlacementChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -303,6 +304,7 @@ public class Transform : Component
                 parentScale.Y != 0 ? worldScale.Y / parentScale.Y : worldScale.Y,
                 parentScale.Z != 0 ? worldScale.Z / parentScale.Z : worldScale.Z);
         }
+        OnPlacementChanged();
         Lifecycle.RefreshActivation(SceneObject);
     }
 
@@ -311,6 +313,7 @@ public class Transform : Component
         Parent = parent;
         parent.children.Add(this);
         ForgetWorldPose();
+        OnPlacementChanged();
     }
 
     internal void DetachFromParent()
@@ -349,6 +352,12 @@ public class Transform : Component
     {
         localMatrixValid = false;
         ForgetWorldPose();
+        OnPlacementChanged();
+    }
+
+    /// <summary>The local pose or the parent changed.</summary>
+    private protected virtual void OnPlacementChanged()
+    {
     }
 
     private void ForgetWorldPose()

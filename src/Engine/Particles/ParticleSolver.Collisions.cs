@@ -37,18 +37,21 @@ public sealed partial class ParticleSolver
     private void CollideRopes(int first, int count)
     {
         var ropes = work.Ropes;
+        var at = work.RopeAt;
+        var weights = work.RopeWeights;
         for (var r = first; r < first + count; r++)
         {
-            ropes[r].ApplyCorrections(this, work.Deltas);
+            ropes[r].TakeInOrder(this, work.Deltas, at, weights);
         }
-        RopeChains.SolveDistances(this, ropes, first, count, Math.Max(1, RopePasses));
+        RopeChains.SolveDistances(ropes, first, count, Math.Max(1, RopePasses), at, weights);
         var bend = Math.Clamp(RopeBendStiffness, 0, 1);
         for (var r = first; r < first + count; r++)
         {
             if (ropes[r].ActiveParticleCount > 1)
             {
-                ropes[r].Shape(this, bend);
+                ropes[r].Shape(at, weights, bend);
             }
+            ropes[r].PutBack(this, at);
             var from = work.RopeLiveStart[r];
             var to = work.RopeLiveEnd[r];
             CollideParticles(work.Live, from, to);

@@ -89,13 +89,6 @@ public sealed class Rope : ParticleActor
         return Math.Clamp(segments + 1, 1, SlotCount);
     }
 
-    /// <summary>Rest distance of segment <paramref name="segment"/> (between particles k and k+1).</summary>
-    private float SegmentLength(int segment, int cursorSegment)
-    {
-        var spacing = MathF.Max(Spacing, 1e-5f);
-        return segment == cursorSegment ? restLength - (activeCount - 2) * spacing : spacing;
-    }
-
     /// <summary>
     /// Sets the rest length, adding or removing particles next to the cursor particle (the rope's start,
     /// or its end when <paramref name="atEnd"/>). Clamped to what the slots allow.
@@ -233,19 +226,31 @@ public sealed class Rope : ParticleActor
         }
     }
 
-    /// <summary>Adds the solver's pass corrections (particle contacts) to this rope's live particles.</summary>
-    internal void ApplyCorrections(ParticleSolver solver, Vector3[] corrections)
+    /// <summary>
+    /// Copies the live particles, with the pass corrections (particle contacts) added, into
+    /// <paramref name="at"/> in order along the rope (slot BaseIndex + k for the k-th), and their inverse masses
+    /// likewise; <see cref="PutBack"/> returns them.
+    /// </summary>
+    internal void TakeInOrder(ParticleSolver solver, Vector3[] corrections, Vector3[] at, float[] weights)
+    {
+        var p = solver.Predicted;
+        var w = solver.InverseMass;
+        for (var k = 0; k < activeCount; k++)
+        {
+            var i = BaseIndex + order[k];
+            at[BaseIndex + k] = p[i] + corrections[i];
+            weights[BaseIndex + k] = w[i];
+        }
+    }
+
+    internal void PutBack(ParticleSolver solver, Vector3[] at)
     {
         var p = solver.Predicted;
         for (var k = 0; k < activeCount; k++)
         {
-            var i = BaseIndex + order[k];
-            p[i] += corrections[i];
+            p[BaseIndex + order[k]] = at[BaseIndex + k];
         }
     }
-
-    /// <summary>Block slots along the rope: the first <see cref="ActiveParticleCount"/> are live.</summary>
-    internal int[] Order => order;
 
     /// <summary>Rest distance of every segment but the one at the cursor.</summary>
     internal float SegmentSpacing => MathF.Max(Spacing, 1e-5f);
@@ -256,26 +261,30 @@ public sealed class Rope : ParticleActor
     internal float CursorSegmentLength => restLength - (activeCount - 2) * SegmentSpacing;
 
     /// <summary>
-    /// After the distance passes (see <see cref="RopeChains"/>): a soft bend, and a tether to each pin so
-    /// the rope cannot stretch.
+    /// After the distance passes (see <see cref="RopeChains"/>), on the particles in order along the rope: a
+    /// soft bend, and a tether to each pin so the rope cannot stretch.
     /// </summary>
-    internal void Shape(ParticleSolver solver, float bend)
+    internal void Shape(Vector3[] p, float[] w, float bend)
     {
-        var p = solver.Predicted;
-        var w = solver.InverseMass;
-        if (bend > 0)
+        var first = BaseIndex;
+        var last = BaseIndex + activeCount - 1;
+        if (bend > 0 && activeCount > 2)
         {
-            for (var k = 1; k < activeCount - 1; k++)
+            // Each particle moves towards the middle of its neighbours as they stand now: the one before has
+            // just moved, so it is carried along rather than read back.
+            var before = p[first];
+            var at = p[first + 1];
+            for (var m = first + 1; m < last; m++)
             {
-                var m = BaseIndex + order[k];
-                if (w[m] == 0)
+                var after = p[m + 1];
+                if (w[m] != 0)
                 {
-                    continue;
+                    var mid = (before + after) * 0.5f;
+                    at += (mid - at) * bend;
+                    p[m] = at;
                 }
-                var a = BaseIndex + order[k - 1];
-                var b = BaseIndex + order[k + 1];
-                var mid = (p[a] + p[b]) * 0.5f;
-                p[m] += (mid - p[m]) * bend;
+                before = at;
+                at = after;
             }
         }
         Tether(p, w);
@@ -283,39 +292,50 @@ public sealed class Rope : ParticleActor
 
     private void Tether(Vector3[] p, float[] w)
     {
-        for (var k = 0; k < activeCount; k++)
+        var cursor = BaseIndex + CursorSegment;
+        var spacing = SegmentSpacing;
+        var cursorLength = CursorSegmentLength;
+        var first = BaseIndex;
+        var end = BaseIndex + activeCount;
+        for (var pin = first; pin < end; pin++)
         {
-            var pin = BaseIndex + order[k];
             if (w[pin] != 0)
             {
                 continue;
             }
+            var from = p[pin];
             var reach = 0f;
-            for (var j = k + 1; j < activeCount; j++)
+            for (var j = pin + 1; j < end; j++)
             {
-                reach += SegmentLength(j - 1, CursorAtEnd ? activeCount - 2 : 0);
-                Pull(p, w, pin, BaseIndex + order[j], reach);
+                reach += j - 1 == cursor ? cursorLength : spacing;
+                Pull(p, w, from, j, reach);
             }
             reach = 0f;
-            for (var j = k - 1; j >= 0; j--)
+            for (var j = pin - 1; j >= first; j--)
             {
-                reach += SegmentLength(j, CursorAtEnd ? activeCount - 2 : 0);
-                Pull(p, w, pin, BaseIndex + order[j], reach);
+                reach += j == cursor ? cursorLength : spacing;
+                Pull(p, w, from, j, reach);
             }
         }
     }
 
-    private static void Pull(Vector3[] p, float[] w, int pin, int i, float reach)
+    private static void Pull(Vector3[] p, float[] w, Vector3 pin, int i, float reach)
     {
         if (w[i] == 0)
         {
             return;
         }
-        var d = p[i] - p[pin];
-        var length = d.Length();
+        var d = p[i] - pin;
+        var lengthSquared = d.LengthSquared();
+        // Within reach for certain (the square is exact in double): no root needed.
+        if (lengthSquared <= (double)reach * reach)
+        {
+            return;
+        }
+        var length = MathF.Sqrt(lengthSquared);
         if (length > reach && length > 1e-9f)
         {
-            p[i] = p[pin] + d * (reach / length);
+            p[i] = pin + d * (reach / length);
         }
     }
 }

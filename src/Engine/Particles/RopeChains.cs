@@ -6,6 +6,7 @@ namespace Brothlane.Engine.Particles;
 /// The distance passes of a few ropes side by side. Along one rope each segment waits for the one before
 /// it (a square root and a division apart), which leaves the core idle most of the time; taking the same
 /// segment of several ropes in turn fills those waits. Each rope sees exactly the operations it would alone.
+/// The ropes' particles are read in order along each rope (see <see cref="Rope.TakeInOrder"/>).
 /// </summary>
 internal static class RopeChains
 {
@@ -24,7 +25,7 @@ internal static class RopeChains
     /// <summary>At most this many ropes go through the passes together.</summary>
     public const int Most = 4;
 
-    public static void SolveDistances(ParticleSolver solver, Rope[] ropes, int first, int count, int passes)
+    public static void SolveDistances(Rope[] ropes, int first, int count, int passes, Vector3[] p, float[] w)
     {
         count = Math.Min(count, Most);
         Span<Chain> chains = stackalloc Chain[Most];
@@ -42,8 +43,6 @@ internal static class RopeChains
             };
             longest = Math.Max(longest, rope.ActiveParticleCount);
         }
-        var p = solver.Predicted;
-        var w = solver.InverseMass;
         for (var pass = 0; pass < passes; pass++)
         {
             var forward = (pass & 1) == 0;
@@ -60,10 +59,9 @@ internal static class RopeChains
                     {
                         continue;
                     }
-                    var order = ropes[first + r].Order;
                     var segment = forward ? s : c.Count - 2 - s;
-                    var a = c.Base + order[segment];
-                    var b = c.Base + order[segment + 1];
+                    var a = c.Base + segment;
+                    var b = a + 1;
                     var wa = w[a];
                     var wb = w[b];
                     var sum = wa + wb;

@@ -66,6 +66,11 @@ internal sealed class SolverWorkspace
     public int[] RopeLiveEnd = new int[4];
     public int RopeCount;
 
+    // Rope particles in order along their rope (slot BaseIndex + k holds the k-th), with their inverse
+    // masses: the rope passes walk them as plain runs instead of through the rope's order.
+    public Vector3[] RopeAt = [];
+    public float[] RopeWeights = [];
+
     public readonly SpatialGrid Grid = new();
 
     public void Resize(int size)
@@ -87,6 +92,8 @@ internal sealed class SolverWorkspace
         Array.Resize(ref Vys, size);
         Array.Resize(ref Vzs, size);
         Array.Resize(ref ColliderMasks, size);
+        Array.Resize(ref RopeAt, size);
+        Array.Resize(ref RopeWeights, size);
         Grid.EnsureCapacity(size);
     }
 

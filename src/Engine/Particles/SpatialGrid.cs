@@ -26,6 +26,8 @@ internal sealed class SpatialGrid
     // cellStart[c + 1] is the first sorted slot of cell c; cellStart[cells + 1] is the count.
     private int[] cellStart = new int[3];
     private int[] sorted = [];
+    // One particle's finds ahead of it in grid order, by sorted slot, during the one-sweep search.
+    private int[] ahead = [];
     private float[] xs = [];
     private float[] ys = [];
     private float[] zs = [];
@@ -44,6 +46,7 @@ internal sealed class SpatialGrid
     public void EnsureCapacity(int particles)
     {
         Array.Resize(ref sorted, particles + Vector256<int>.Count);
+        Array.Resize(ref ahead, particles + Vector256<int>.Count);
         Array.Resize(ref xs, particles + Vector256<float>.Count);
         Array.Resize(ref ys, particles + Vector256<float>.Count);
         Array.Resize(ref zs, particles + Vector256<float>.Count);
@@ -174,6 +177,7 @@ internal sealed class SpatialGrid
         }
         var vectors = UseVectors;
         var limit = Vector256.Create(radiusSquared);
+        ref var finds = ref MemoryMarshal.GetArrayDataReference(ahead);
         for (var s = 0; s < total; s++)
         {
             var self = sorted[s];
@@ -186,8 +190,8 @@ internal sealed class SpatialGrid
             var cz = Math.Clamp((int)((p.Z - origin.Z) * inverseCell), 0, nz - 1);
             var x0 = Math.Max(cx - 1, 0);
             var x1 = Math.Min(cx + 1, nx - 1);
-            var own = counts[self];
-            ref var ownList = ref lists[self * stride];
+            // First every find ahead, kept without a branch on each one; then the pairs are handed out.
+            var found = 0;
             for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, nz - 1); z++)
             {
                 for (var y = Math.Max(cy - 1, 0); y <= Math.Min(cy + 1, ny - 1); y++)
@@ -210,26 +214,52 @@ internal sealed class SpatialGrid
                         {
                             bits = NearOneByOne(p, b, Math.Min(b + Vector256<float>.Count, to), radiusSquared);
                         }
-                        while (bits != 0)
-                        {
-                            var lane = BitOperations.TrailingZeroCount(bits);
-                            bits &= bits - 1;
-                            var j = sorted[b + lane];
-                            if (own < max)
-                            {
-                                Unsafe.Add(ref ownList, own++) = j;
-                            }
-                            ref var theirs = ref counts[j];
-                            if (theirs < max)
-                            {
-                                lists[j * stride + theirs++] = self;
-                            }
-                        }
+                        found += Keep(ref Unsafe.Add(ref finds, found), b, bits);
                     }
                 }
             }
-            counts[self] = own;
+            var own = counts[self];
+            var take = Math.Min(found, max - own);
+            var ownList = lists.AsSpan(self * stride + own, Math.Max(take, 0));
+            for (var k = 0; k < ownList.Length; k++)
+            {
+                ownList[k] = sorted[Unsafe.Add(ref finds, k)];
+            }
+            counts[self] = own + ownList.Length;
+            for (var k = 0; k < found; k++)
+            {
+                var j = sorted[Unsafe.Add(ref finds, k)];
+                ref var theirs = ref counts[j];
+                if (theirs < max)
+                {
+                    lists[j * stride + theirs++] = self;
+                }
+            }
         }
+    }
+
+    // Writes the sorted slots of the block at <paramref name="block"/> whose bits are set, in order, and
+    // returns how many: every lane is written and only the set ones are kept, so there is no branch per find.
+    // The destination needs room for a whole block.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Keep(ref int destination, int block, uint bits)
+    {
+        destination = block;
+        var at = (int)(bits & 1);
+        Unsafe.Add(ref destination, at) = block + 1;
+        at += (int)((bits >> 1) & 1);
+        Unsafe.Add(ref destination, at) = block + 2;
+        at += (int)((bits >> 2) & 1);
+        Unsafe.Add(ref destination, at) = block + 3;
+        at += (int)((bits >> 3) & 1);
+        Unsafe.Add(ref destination, at) = block + 4;
+        at += (int)((bits >> 4) & 1);
+        Unsafe.Add(ref destination, at) = block + 5;
+        at += (int)((bits >> 5) & 1);
+        Unsafe.Add(ref destination, at) = block + 6;
+        at += (int)((bits >> 6) & 1);
+        Unsafe.Add(ref destination, at) = block + 7;
+        return at + (int)((bits >> 7) & 1);
     }
 
     // A bit for each candidate from slot <paramref name="from"/> (up to a block) within reach of p.

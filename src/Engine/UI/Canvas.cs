@@ -96,14 +96,25 @@ public sealed class Canvas : Behaviour
         ActivationSequence = ++S.activationCounter;
         S.active.Add(this);
         UISystem.EnsureRegistered();
+        UISystem.MarkChanged();
         GetComponent<CanvasScaler>()?.Apply();
         FitToScreen();
     }
 
-    protected internal override void OnDeactivate() => S.active.Remove(this);
+    protected internal override void OnDeactivate()
+    {
+        S.active.Remove(this);
+        UISystem.MarkChanged();
+    }
 
     /// <summary>A root canvas covers the screen; a nested one is laid out like any element.</summary>
-    internal void FitToScreen()
+    internal void FitToScreen() => FitToScreen(wholeTree: true);
+
+    /// <summary>
+    /// Without <paramref name="wholeTree"/> the elements below are left to the layout pass, which only
+    /// touches those that moved (every setter of a rectangle lays out its subtree at once).
+    /// </summary>
+    internal void FitToScreen(bool wholeTree)
     {
         if (SceneObject.RectTransform is not { } rect)
         {
@@ -132,7 +143,10 @@ public sealed class Canvas : Behaviour
                 return;
             }
         }
-        rect.LayoutSubtree();
+        if (wholeTree)
+        {
+            rect.LayoutSubtree();
+        }
     }
 
     private static float NonZero(float v) => v == 0 ? 1 : v;

@@ -7,8 +7,17 @@ namespace Brothlane.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
+    private sealed class State
+    {
+        public readonly List<CanvasGroup> active = new();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     [Authored]
     private float alpha = 1;
+
+    internal static List<CanvasGroup> Active => S.active;
 
     public float Alpha
     {
@@ -22,6 +31,18 @@ public sealed class CanvasGroup : Behaviour
 
     /// <summary>When true, the groups above this one have no say.</summary>
     public bool IgnoreParentGroups;
+
+    protected internal override void OnActivate()
+    {
+        S.active.Add(this);
+        UISystem.MarkChanged();
+    }
+
+    protected internal override void OnDeactivate()
+    {
+        S.active.Remove(this);
+        UISystem.MarkChanged();
+    }
 
     /// <summary>Whether the controls on <paramref name="obj"/> accept input by every group at or above it.</summary>
     public static bool AllowsInteraction(SceneObject obj)
@@ -51,4 +72,7 @@ public sealed class CanvasGroup : Behaviour
 /// <summary>Clips the graphics below it (and pointer hits on them) to its own rectangle: a scroll view's viewport.</summary>
 public sealed class RectMask : Behaviour
 {
+    protected internal override void OnActivate() => UISystem.MarkChanged();
+
+    protected internal override void OnDeactivate() => UISystem.MarkChanged();
 }

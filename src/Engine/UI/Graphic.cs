@@ -32,6 +32,10 @@ public class Graphic : Behaviour, IColorTweenTarget
     /// <summary>The picture the quads sample; none draws them in plain colour.</summary>
     public virtual Sprite? MainTexture => null;
 
+    protected internal override void OnActivate() => UISystem.MarkChanged();
+
+    protected internal override void OnDeactivate() => UISystem.MarkChanged();
+
     protected internal override void OnValidate()
     {
         if (SceneObject.RectTransform is null)

@@ -45,7 +45,11 @@ public sealed class LayoutGroup : Behaviour
         Arrange();
     }
 
-    protected internal override void OnDeactivate() => S.active.Remove(this);
+    protected internal override void OnDeactivate()
+    {
+        S.active.Remove(this);
+        UISystem.MarkChanged();
+    }
 
     /// <summary>Places the children now.</summary>
     public void Arrange()

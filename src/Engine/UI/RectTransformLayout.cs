@@ -13,6 +13,10 @@ public partial class RectTransform
 {
     // A fresh element counts as laid out at the origin, so a move made before any layout is kept.
     private Vector3 appliedLocalPosition;
+    private bool applyingLayout;
+
+    /// <summary>Waits in the UI system's list for the next layout pass (moved through the plain transform or re-parented).</summary>
+    internal bool LayoutPending;
 
     /// <summary>The element's rectangle in its own local space (the pivot is the origin).</summary>
     public Rect Rect
@@ -99,8 +103,19 @@ public partial class RectTransform
 
     partial void OnRectRead() => TakeOverTransformMove();
 
+    // Whatever moves a rectangle may move what the pointer hits and what is drawn.
+    private protected override void OnPlacementChanged()
+    {
+        UI.UISystem.MarkChanged();
+        if (!applyingLayout)
+        {
+            UI.UISystem.MarkLayoutPending(this);
+        }
+    }
+
     partial void OnRectChanged(bool sizeOrPivot)
     {
+        UI.UISystem.MarkChanged();
         if (sizeOrPivot)
         {
             LayoutSubtree();
@@ -155,7 +170,9 @@ public partial class RectTransform
         TakeOverTransformMove(parentRect);
         var target = AnchorReference(parentRect) + anchoredPosition;
         var local = new Vector3(target, LocalPosition.Z);
+        applyingLayout = true;
         LocalPosition = local;
+        applyingLayout = false;
         appliedLocalPosition = local;
     }
 }

@@ -51,7 +51,20 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public float PressedScale = 0.94f;
 
     // The squash drawn now; the UI draws the control's subtree scaled by it about its pivot.
-    internal float VisualScale = 1;
+    internal float VisualScale
+    {
+        get => visualScale;
+        set
+        {
+            if (value != visualScale)
+            {
+                visualScale = value;
+                UISystem.MarkChanged();
+            }
+        }
+    }
+
+    private float visualScale = 1;
 
     public bool Interactable
     {

@@ -106,7 +106,11 @@ public sealed class ContentSizeFitter : Behaviour
         Fit();
     }
 
-    protected internal override void OnDeactivate() => S.active.Remove(this);
+    protected internal override void OnDeactivate()
+    {
+        S.active.Remove(this);
+        UISystem.MarkChanged();
+    }
 
     /// <summary>Sizes the rectangle now.</summary>
     public void Fit()

@@ -20,6 +20,18 @@ public static class UISystem
         public readonly Comparison<Canvas> layerOrder = CompareLayers;
         public readonly UIDrawList DrawList = new();
         public bool DrawListWanted = true;
+
+        // Bumped by anything that can move, show, hide or reorder UI; what the last collect saw.
+        public long version;
+        public long collectedVersion = -1;
+        public int collectedWidth;
+        public int collectedHeight;
+        public long collectedSettings;
+
+        // A plain transform on the way down moves without telling the UI: collect again every frame then.
+        public bool collectedPlainTransform;
+
+        public readonly List<RectTransform> layoutPending = new();
     }
 
     private static State S => EngineContext.Current.Get<State>();
@@ -32,6 +44,18 @@ public static class UISystem
     {
         get => S.DrawListWanted;
         set => S.DrawListWanted = value;
+    }
+
+    /// <summary>Something that the layout or the collected tree depends on has changed.</summary>
+    internal static void MarkChanged() => S.version++;
+
+    internal static void MarkLayoutPending(RectTransform rect)
+    {
+        if (!rect.LayoutPending)
+        {
+            rect.LayoutPending = true;
+            S.layoutPending.Add(rect);
+        }
     }
 
     internal static void EnsureRegistered()
@@ -52,9 +76,10 @@ public static class UISystem
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
             {
                 canvas.GetComponent<CanvasScaler>()?.Apply();
-                canvas.FitToScreen();
+                canvas.FitToScreen(wholeTree: false);
             }
         }
+        LayOutPending();
         var fitters = ContentSizeFitter.Active;
         for (var i = 0; i < fitters.Count; i++)
         {
@@ -65,6 +90,40 @@ public static class UISystem
         {
             groups[i].Arrange();
         }
+    }
+
+    // Only elements under a canvas on screen are laid out by the pass; the rest wait for their canvas to
+    // come on (it lays out its whole tree then).
+    private static void LayOutPending()
+    {
+        var pending = S.layoutPending;
+        // A layout may move more elements onto the list: take them in the same pass.
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var rect = pending[i];
+            rect.LayoutPending = false;
+            if (!rect.IsDestroyed && UnderShownRootCanvas(rect))
+            {
+                rect.LayoutSubtree();
+            }
+        }
+        pending.Clear();
+    }
+
+    private static bool UnderShownRootCanvas(Transform rect)
+    {
+        for (var t = rect; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas canvas && canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>The topmost graphic that catches pointers at a screen point, or none.</summary>
@@ -127,12 +186,21 @@ public static class UISystem
 
     private static void PreUpdate()
     {
+        // Most frames nothing touches the UI between the last late update and now: what it laid out and
+        // collected still holds, so pointers are hit against that.
         var probe = FrameProfiler.Begin();
-        LayoutAll();
+        var changed = ChangedSinceCollect();
+        if (changed)
+        {
+            LayoutAll();
+        }
         FrameProfiler.End("ui: layout", probe);
-        probe = FrameProfiler.Begin();
-        Collect();
-        FrameProfiler.End("ui: collect", probe);
+        if (changed)
+        {
+            probe = FrameProfiler.Begin();
+            Collect();
+            FrameProfiler.End("ui: collect", probe);
+        }
         probe = FrameProfiler.Begin();
         EventSystem.Current?.Process();
         FrameProfiler.End("ui: events", probe);
@@ -143,15 +211,68 @@ public static class UISystem
         var probe = FrameProfiler.Begin();
         LayoutAll();
         FrameProfiler.End("ui: layout", probe);
-        probe = FrameProfiler.Begin();
-        Collect();
-        FrameProfiler.End("ui: collect", probe);
+        if (CollectedStale())
+        {
+            probe = FrameProfiler.Begin();
+            Collect();
+            FrameProfiler.End("ui: collect", probe);
+        }
         if (S.DrawListWanted)
         {
             probe = FrameProfiler.Begin();
             BuildDrawList();
             FrameProfiler.End("ui: draw list", probe);
         }
+    }
+
+    private static bool CollectedStale()
+    {
+        var state = S;
+        return state.version != state.collectedVersion || state.collectedPlainTransform
+            || Screen.Width != state.collectedWidth || Screen.Height != state.collectedHeight
+            || SettingsFingerprint() != state.collectedSettings;
+    }
+
+    private static bool ChangedSinceCollect()
+    {
+        var state = S;
+        if (CollectedStale())
+        {
+            return true;
+        }
+        // Texts that changed size and children switched on or off show up as moves made by these.
+        var fitters = ContentSizeFitter.Active;
+        for (var i = 0; i < fitters.Count; i++)
+        {
+            fitters[i].Fit();
+        }
+        var groups = LayoutGroup.Active;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            groups[i].Arrange();
+        }
+        return state.version != state.collectedVersion;
+    }
+
+    // The plain settings of canvases and groups that decide the hit order and which graphics catch pointers.
+    private static long SettingsFingerprint()
+    {
+        long sum = 17;
+        var canvases = Canvas.Active;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            sum = sum * 31 + canvas.SortOrder;
+            sum = sum * 31 + (canvas.OverrideSorting ? 1 : 0) + (canvas.Enabled ? 2 : 0);
+        }
+        var groups = CanvasGroup.Active;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            sum = sum * 31 + BitConverter.SingleToInt32Bits(group.Alpha);
+            sum = sum * 31 + (group.BlocksRaycasts ? 1 : 0) + (group.IgnoreParentGroups ? 2 : 0);
+        }
+        return sum;
     }
 
     private static void Collect()
@@ -169,12 +290,17 @@ public static class UISystem
         state.layers.Sort(state.layerOrder);
         state.nodes.Clear();
         state.layerStarts.Clear();
+        state.collectedPlainTransform = false;
         for (var i = 0; i < state.layers.Count; i++)
         {
             state.layerStarts.Add(state.nodes.Count);
             CollectLayer(state.layers[i]);
         }
         state.layerStarts.Add(state.nodes.Count);
+        state.collectedVersion = state.version;
+        state.collectedWidth = Screen.Width;
+        state.collectedHeight = Screen.Height;
+        state.collectedSettings = SettingsFingerprint();
     }
 
     private static void CollectLayer(Canvas canvas)
@@ -186,6 +312,10 @@ public static class UISystem
         var hasClip = false;
         var clip = default(Rect);
         StateAbove(above, ref alpha, ref blocks, ref hasClip, ref clip);
+        for (var t = above; t is not null; t = t.Parent)
+        {
+            S.collectedPlainTransform |= t is not RectTransform;
+        }
         var parentWorld = above?.LocalToWorld ?? Matrix4x4.Identity;
         Visit(obj, canvas, parentWorld, parentWorld, alpha, blocks, hasClip, clip);
     }
@@ -224,6 +354,10 @@ public static class UISystem
             return;
         }
         var transform = obj.Transform;
+        if (transform is not RectTransform)
+        {
+            S.collectedPlainTransform = true;
+        }
         var local = transform.LocalMatrix;
         var world = local * parentWorld;
         var squash = 1f;
