@@ -64,12 +64,12 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 albedo = toLinear(base.rgb);
             if (unlit > 0.5)
             {
                 finalColor = vec4(base.rgb, base.a);
                 return;
             }
+            vec3 albedo = toLinear(base.rgb);
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
             vec3 v = normalize(viewPos - fragPosition);

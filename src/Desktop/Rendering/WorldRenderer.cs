@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 using Raylib_cs;
@@ -32,6 +33,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly ParticleRenderer particles;
     private readonly LiquidSurfaceRenderer liquids = new();
     private readonly TubeRenderer tubes = new();
+    private readonly SubmergedPart submerged = new();
     private readonly List<MeshRenderer> found = new(256);
     private readonly List<IDrawnParticles> particleSources = new(16);
     private readonly List<ParticleActor> particleActors = new(16);
@@ -130,9 +132,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
         }
         Rlgl.EnableDepthMask();
-
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(transparent, 0, transparentCount);
+        submerged.Prune();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -301,7 +303,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         if (TubeRenderer.Draws(material))
         {
-            tubes.DrawMesh(meshes.Get(item.Mesh), item.World, material!);
+            if (material!.GetFloat(UnderBroth.ShowThrough) > 0.5f && material.HasProperty(UnderBroth.Top))
+            {
+                DrawSubmerged(item, material);
+                return;
+            }
+            tubes.DrawMesh(meshes.Get(item.Mesh), item.World, material);
             return;
         }
         lit.SetTexture(texture);
@@ -324,6 +331,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             Rlgl.SetCullFace(CullFront);
         }
+    }
+
+    /// <summary>The pass over the broth: only the triangles that dip under its top.</summary>
+    private void DrawSubmerged(in DrawItem item, Brothlane.Engine.Material material)
+    {
+        var sorted = submerged.Below(item.Mesh, item.World, material.GetFloat(UnderBroth.Top), out var triangles);
+        if (triangles == 0)
+        {
+            return;
+        }
+        var gpu = meshes.Get(sorted);
+        gpu.TriangleCount = triangles;
+        if (gpu.Indices == null)
+        {
+            gpu.VertexCount = triangles * 3;
+        }
+        tubes.DrawMesh(gpu, item.World, material);
     }
 
     /// <summary>

@@ -148,7 +148,16 @@ public sealed class DrainDrips : Behaviour
         Fall(dt, surface);
         if (mesh is not null && Display.IsWatched)
         {
-            ShapeDrops();
+            // with none in the air there is nothing to draw or to send to the window again each frame
+            var show = Falling > 0;
+            if (drops!.Enabled != show)
+            {
+                drops.Enabled = show;
+            }
+            if (show)
+            {
+                ShapeDrops();
+            }
         }
     }
 

@@ -25,6 +25,9 @@ public sealed class SteamPlume : Behaviour
     /// <summary>Alpha at a wisp's thickest.</summary>
     [Authored] internal float opacity = 0.6f;
 
+    // under half a step of an 8-bit channel even where the picture is at its thickest
+    private const float InvisibleAlpha = 0.5f / 255f;
+
     private Mesh? mesh;
     private float[] ages = [];
     private Vector3[] origins = [];
@@ -119,12 +122,18 @@ public sealed class SteamPlume : Behaviour
             var across = (right * c + up * s) * size;
             var along = (up * c - right * s) * (size * 1.25f);
             var v = i * 4;
+            var fadeIn = MathF.Min(1, t * 6);
+            var alpha = fadeIn * (1 - t) * (1 - t) * opacity;
+            if (alpha < InvisibleAlpha)
+            {
+                // too faint to change a pixel, yet at its widest: a card of no size costs no fill
+                across = Vector3.Zero;
+                along = Vector3.Zero;
+            }
             vertices[v] = centre - across - along;
             vertices[v + 1] = centre + across - along;
             vertices[v + 2] = centre + across + along;
             vertices[v + 3] = centre - across + along;
-            var fadeIn = MathF.Min(1, t * 6);
-            var alpha = fadeIn * (1 - t) * (1 - t) * opacity;
             var shade = new Color(1, 1, 1, alpha);
             colors[v] = shade;
             colors[v + 1] = shade;
