@@ -27,7 +27,8 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
     private readonly List<string> shotsThisFrame = new(4);
     private readonly List<CaptureView> closeUpsThisFrame = new(4);
 
-    /// <param name="software">Whether a software rasteriser draws: only there does smoothing have to earn its room.</param>
+    /// <param name="software">Whether a software rasteriser draws: only there does smoothing have to earn its room, and the
+    /// noodles under the broth are not drawn again over it.</param>
     public WindowRenderer(EdgeSmoothingMode smoothingMode = EdgeSmoothingMode.Auto, bool software = false)
     {
         if (smoothingMode != EdgeSmoothingMode.Off)
@@ -35,7 +36,7 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
             smoothing = new EdgeSmoothing();
             governor = smoothingMode == EdgeSmoothingMode.Auto && software ? new SmoothingGovernor() : null;
         }
-        world = new WorldRenderer(meshes, textures);
+        world = new WorldRenderer(meshes, textures) { SeenThroughBroth = !software };
         ui = new UiRenderer(textures);
         noteRenderer = new ScreenNoteRenderer(ui.Fonts);
     }

@@ -305,7 +305,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             if (material!.GetFloat(UnderBroth.ShowThrough) > 0.5f && material.HasProperty(UnderBroth.Top))
             {
-                DrawSubmerged(item, material);
+                if (SeenThroughBroth)
+                {
+                    DrawSubmerged(item, material);
+                }
                 return;
             }
             tubes.DrawMesh(meshes.Get(item.Mesh), item.World, material);
@@ -332,6 +335,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.SetCullFace(CullFront);
         }
     }
+
+    /// <summary>
+    /// Whether noodles under the broth's top are drawn again over it, softened: on a software rasteriser
+    /// the second pass over thousands of strand triangles costs more than a frame has to spare.
+    /// </summary>
+    public bool SeenThroughBroth { get; set; } = true;
 
     /// <summary>The pass over the broth: only the triangles that dip under its top.</summary>
     private void DrawSubmerged(in DrawItem item, Brothlane.Engine.Material material)
