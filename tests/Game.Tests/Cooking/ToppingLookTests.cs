@@ -81,6 +81,14 @@ public class ToppingLookTests
     }
 
     // Fills the bowl along the hand's sweep the way a player does, tapping the button `pick` gives for each piece.
+    // A bowl filled the way a player does, picking the order's buttons in turn.
+    private static (CookingGame Game, List<ToppingLook> Looks) FillBowl(int seed, int[] order)
+    {
+        var (game, phase) = StartToppings(seed);
+        var buttons = Buttons(phase);
+        return (game, FillBowl(game, phase, i => buttons[order[i % order.Length]]));
+    }
+
     private static List<ToppingLook> FillBowl(CookingGame game, ToppingPhase phase, Func<int, ToppingSelectButton> pick)
     {
         var bowl = phase.inBowl!.Bounds.Center;
@@ -116,9 +124,7 @@ public class ToppingLookTests
     [MemberData(nameof(Orders))]
     public void A_full_bowl_is_drawn_inside_the_rim_with_no_piece_passing_through_another(int seed, int[] order)
     {
-        var (game, phase) = StartToppings(seed);
-        var buttons = Buttons(phase);
-        var looks = FillBowl(game, phase, i => buttons[order[i % order.Length]]);
+        var (game, looks) = FillBowl(seed, order);
 
         var broth = game.Find<BrothSurface>();
         var bowlAxis = Across(broth.Transform.Position);
@@ -145,9 +151,7 @@ public class ToppingLookTests
     [MemberData(nameof(Orders))]
     public void Every_piece_sits_in_the_broth_or_on_a_piece_under_it_with_its_top_above_the_broth_and_a_darkening_beneath(int seed, int[] order)
     {
-        var (game, phase) = StartToppings(seed);
-        var buttons = Buttons(phase);
-        var looks = FillBowl(game, phase, i => buttons[order[i % order.Length]]);
+        var (game, looks) = FillBowl(seed, order);
 
         var top = game.Find<BrothSurface>().TopHeight!.Value;
         var bands = looks.Select(l => (Low: WorldVertices(l).Min(p => p.Y), High: WorldVertices(l).Max(p => p.Y))).ToList();
@@ -179,9 +183,7 @@ public class ToppingLookTests
     [MemberData(nameof(Orders))]
     public void Each_food_lies_in_its_own_stretch_round_the_far_side_and_the_near_side_shows_the_noodles(int seed, int[] order)
     {
-        var (game, phase) = StartToppings(seed);
-        var buttons = Buttons(phase);
-        var looks = FillBowl(game, phase, i => buttons[order[i % order.Length]]);
+        var (game, looks) = FillBowl(seed, order);
 
         var broth = game.Find<BrothSurface>();
         var bowlAxis = Across(broth.Transform.Position);

@@ -186,17 +186,7 @@ public sealed class BrothSurface : Behaviour
     {
         Span<Vector4> rings = stackalloc Vector4[LiquidPool.ShownRings];
         var count = ripples.Newest(rings, Time.GameTime);
-        var world = Transform.LocalToWorld;
-        var scale = Transform.LossyScale.X;
-        for (var i = 0; i < LiquidPool.ShownRings; i++)
-        {
-            var ring = i < count ? rings[i] : Vector4.Zero;
-            var centre = Vector3.Transform(new Vector3(ring.X, Level, ring.Y), world);
-            top.SetFloat(LiquidPool.RingX[i], centre.X);
-            top.SetFloat(LiquidPool.RingZ[i], centre.Z);
-            top.SetFloat(LiquidPool.RingFront[i], ring.Z * scale);
-            top.SetFloat(LiquidPool.RingHeight[i], ring.W * scale);
-        }
+        LiquidPool.ShowRings(top, rings, count, Transform, Level);
     }
 
     private void TellThePool(Material drops)

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Brothlane.Engine;
+
 namespace Brothlane.Content.Cooking.Liquid;
 
 /// <summary>
@@ -52,6 +55,25 @@ public static class LiquidPool
     public static readonly string[] RingFront = ["_Ring0R", "_Ring1R", "_Ring2R", "_Ring3R"];
 
     public static readonly string[] RingHeight = ["_Ring0H", "_Ring1H", "_Ring2H", "_Ring3H"];
+
+    /// <summary>
+    /// Hands a liquid top's newest rings (x, z in its own units, crest, height) to its material in world units;
+    /// slots past <paramref name="count"/> are cleared.
+    /// </summary>
+    public static void ShowRings(Material top, ReadOnlySpan<Vector4> rings, int count, Transform liquid, float level)
+    {
+        var world = liquid.LocalToWorld;
+        var scale = liquid.LossyScale.X;
+        for (var i = 0; i < ShownRings; i++)
+        {
+            var ring = i < count ? rings[i] : Vector4.Zero;
+            var centre = Vector3.Transform(new Vector3(ring.X, level, ring.Y), world);
+            top.SetFloat(RingX[i], centre.X);
+            top.SetFloat(RingZ[i], centre.Z);
+            top.SetFloat(RingFront[i], ring.Z * scale);
+            top.SetFloat(RingHeight[i], ring.W * scale);
+        }
+    }
 
     /// <summary>
     /// The arc of a pour drawn as one stream (where it leaves the spout, its launch velocity, its gravity,
