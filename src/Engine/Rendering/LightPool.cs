@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Brothlane.Engine;
 
 /// <summary>
-/// A pool of light on a work surface at height <see cref="SurfaceY"/>, centred where the camera's gaze meets
-/// it (kept within <see cref="Min"/> to <see cref="Max"/> on x and z): full light within a third of
+/// A pool of light on a work surface at height <see cref="SurfaceY"/>, centred under where the camera's gaze
+/// meets the height <see cref="AimHeight"/> above it, where the cameras aim at what stands on it (kept within
+/// <see cref="Min"/> to <see cref="Max"/> on x and z): full light within a third of
 /// <see cref="Radius"/>, falling to <see cref="EdgeLight"/> of it at the radius and beyond. Things well above
 /// the surface stay out of it. An edge light of 1 (the default) is no pool.
 /// </summary>
-public readonly record struct LightPool(float SurfaceY, float Radius, float EdgeLight, Vector2 Min, Vector2 Max)
+public readonly record struct LightPool(float SurfaceY, float Radius, float EdgeLight, Vector2 Min, Vector2 Max, float AimHeight = 0)
 {
     public static LightPool None => new(0, 1, 1, Vector2.Zero, Vector2.Zero);
 
@@ -17,9 +18,10 @@ public readonly record struct LightPool(float SurfaceY, float Radius, float Edge
     {
         var flat = new Vector2(forward.X, forward.Z);
         Vector2 hit;
-        if (forward.Y < -1e-3f && eye.Y > SurfaceY)
+        var aim = SurfaceY + AimHeight;
+        if (forward.Y < -1e-3f && eye.Y > aim)
         {
-            var t = (eye.Y - SurfaceY) / -forward.Y;
+            var t = (eye.Y - aim) / -forward.Y;
             hit = new Vector2(eye.X, eye.Z) + flat * t;
         }
         else

@@ -73,8 +73,15 @@ public sealed class ShopLightTests
         Assert.True(glows.Count >= 10, $"only {glows.Count} glows in the shop");
         foreach (var glow in glows)
         {
+            if (!ShowsOnScreen(glow.Transform.Position, eye.Right * glow.Transform.LossyScale.X * 0.5f))
+            {
+                continue;
+            }
+            // it faces the eye, or its one-sided disc is never drawn
+            Assert.True(Vector3.Dot(glow.Transform.Up, eye.Forward) < -0.5f, $"{glow.SceneObject.Name} at {glow.Transform.Position} turns its back on the {view} view: {glow.Transform.Up}");
             // a glow's whole disc, seen from the eye, lies further off than the customer's back
-            var nearest = Depth(glow.Transform.Position) - glow.Transform.LossyScale.X * 0.5f * MathF.Abs(Vector3.Dot(glow.Transform.Up, eye.Forward));
+            var facing = Vector3.Dot(glow.Transform.Up, eye.Forward);
+            var nearest = Depth(glow.Transform.Position) - glow.Transform.LossyScale.X * 0.5f * MathF.Sqrt(MathF.Max(0, 1 - facing * facing));
             Assert.True(nearest > Depth(back), $"{glow.SceneObject.Name} at {glow.Transform.Position} hangs in front of the customer in the {view} view");
         }
         foreach (var lantern in SceneObject.FindAll<MeshRenderer>().Where(r => r.SceneObject.Name == "Lantern"))
@@ -84,6 +91,16 @@ public sealed class ShopLightTests
             var ratio = halo.LossyScale.X / lantern.Transform.LossyScale.X;
             Assert.InRange(ratio, 2.3f, 3.2f);
         }
+    }
+
+    private static bool ShowsOnScreen(Vector3 centre, Vector3 halfAcross)
+    {
+        if (!ScreenPoint.FromWorld(centre, out var middle) || !ScreenPoint.FromWorld(centre + halfAcross, out var side))
+        {
+            return false;
+        }
+        var reach = Vector2.Distance(middle, side);
+        return middle.X > -reach && middle.X < Screen.Width + reach && middle.Y > -reach && middle.Y < Screen.Height + reach;
     }
 
     [Fact]

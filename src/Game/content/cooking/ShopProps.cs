@@ -85,13 +85,13 @@ internal static class ShopProps
     public static void LanternHalo(Transform lantern, Color glowColor, float size)
     {
         var material = new Material("LanternHalo") { Color = glowColor with { A = 0.38f }, Shader = "Glow", Transparent = true, Texture = halo.Value };
-        SceneKit.Visual("Halo", lantern, CookingMeshes.Disc, material, new Vector3(0, 0, 0.3f), new Vector3(size, 1, size), SceneKit.Euler(-90, 0, 0), shadow: false);
+        SceneKit.Visual("Halo", lantern, CookingMeshes.Disc, material, new Vector3(0, 0, size * 0.16f), new Vector3(size, 1, size), SceneKit.Euler(-90, 0, 0), shadow: false);
     }
 
     /// <summary>The warm light a lantern throws on the wall behind it: a faint wide patch, <paramref name="size"/> across, laid on the wall at <paramref name="at"/>.</summary>
     public static void WallSpill(Transform parent, Vector3 at, Color glowColor, float size)
     {
-        var material = new Material("WallSpill") { Color = glowColor with { A = 0.3f }, Shader = "Glow", Transparent = true, Texture = glow.Value };
+        var material = new Material("WallSpill") { Color = glowColor with { A = 0.35f }, Shader = "Glow", Transparent = true, Texture = glow.Value };
         SceneKit.Visual("WallSpill", parent, CookingMeshes.Disc, material, at, new Vector3(size, 1, size), SceneKit.Euler(-90, 0, 0), shadow: false);
     }
 }

@@ -29,8 +29,9 @@ internal static class ShopSet
         RenderSettings.LightDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.45f));
         RenderSettings.LightColor = new Color(1f, 0.86f, 0.68f);
         RenderSettings.FillColor = new Color(0.22f, 0.28f, 0.45f);
-        // the key light falls in a pool on the counter round what the camera looks at, darker off to its ends
-        RenderSettings.LightPool = new LightPool(0, 2f, 0.7f, new Vector2(-CounterLength * 0.5f, -CounterDepth * 0.5f), new Vector2(CounterLength * 0.5f, CounterDepth * 0.5f));
+        // the key light falls in a pool on the counter round what the camera looks at (every station's camera
+        // aims a little above the wood), darker off to its ends
+        RenderSettings.LightPool = new LightPool(0, 2f, 0.7f, new Vector2(-CounterLength * 0.5f, -CounterDepth * 0.5f), new Vector2(CounterLength * 0.5f, CounterDepth * 0.5f), 0.4f);
         root.AddComponent<SkyRotation>();
 
         var wood = ShopMaterials.CounterWood();

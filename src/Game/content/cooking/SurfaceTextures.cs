@@ -80,8 +80,9 @@ internal static class SurfaceTextures
         var mottle = TileNoise.Fractal(x, y, 8, 8, 52) - 0.5f;
         var stone = Color.FromHex("#2E2129");
         var c = CookingPalette.Shade(stone, tone + mottle * 0.14f);
-        var lip = fu > 0.5f && fv > 0.5f ? Math.Clamp(1 - MathF.Abs(fromEdge - 3f) / 1.5f, 0, 1) * 0.12f : 0;
-        var joint = Color.FromHex("#150F17");
+        var lip = fu > 0.5f && fv > 0.5f ? Math.Clamp(1 - MathF.Abs(fromEdge - 3f) / 1.5f, 0, 1) * 0.06f : 0;
+        // shallow joints: seen under the lantern's pool they hint at stone, never draw a grid
+        var joint = CookingPalette.Shade(stone, 0.7f);
         return Color.LerpUnclamped(joint, CookingPalette.Shade(c, 1 + lip), grout);
     });
 
