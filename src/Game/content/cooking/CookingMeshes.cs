@@ -47,7 +47,7 @@ internal static class CookingMeshes
             var mesh = MeshFactory.Plane(size.X, size.Y, cells);
             var colors = new Color[mesh.Vertices.Length];
             var near = new Color(1f, 0.94f, 0.86f);
-            var far = new Color(0.42f, 0.38f, 0.44f);
+            var far = new Color(0.34f, 0.3f, 0.36f);
             for (var i = 0; i < mesh.Vertices.Length; i++)
             {
                 var p = mesh.Vertices[i];

@@ -52,7 +52,7 @@ internal static class ShopSet
         const float floorDepth = 12;
         const float floorZ = 3;
         var poolOnFloor = new Vector2(0, 2.9f);
-        SceneKit.Visual("Floor", root.Transform, CookingMeshes.NightFloor(new Vector2(floorWidth, floorDepth), 2.4f, poolOnFloor - new Vector2(0, floorZ), 3.6f), ShopMaterials.FloorTiles(), new Vector3(0, FloorY, floorZ), shadow: false);
+        SceneKit.Visual("Floor", root.Transform, CookingMeshes.NightFloor(new Vector2(floorWidth, floorDepth), 2.4f, poolOnFloor - new Vector2(0, floorZ), 3.1f), ShopMaterials.FloorTiles(), new Vector3(0, FloorY, floorZ), shadow: false);
         ShopProps.LightPool(root.Transform, new Vector3(poolOnFloor.X, FloorY + 0.02f, poolOnFloor.Y), 4.4f, 0.3f);
 
         // The sideboards across from the press and the stove, out to the sides of the customer's place.
@@ -113,7 +113,7 @@ internal static class ShopSet
             SceneKit.Visual("CapBottom", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, -0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
             ShopProps.LanternHalo(lantern.Transform, CookingPalette.LanternGlow, 1.9f);
             // the lantern's light on the wall behind it, just in front of the frame and the shelves
-            ShopProps.WallSpill(root.Transform, new Vector3(at.X, at.Y - 0.2f, wallZ - 0.45f), CookingPalette.LanternGlow, 3f);
+            ShopProps.WallSpill(root.Transform, new Vector3(at.X, at.Y - 0.2f, wallZ - 0.45f), CookingPalette.LanternGlow, 2.6f);
             // the cord runs up out of view whatever the lantern's height
             var cord = 6f - at.Y;
             SceneKit.Visual("Cord", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.45f + cord * 0.5f, 0), new Vector3(0.02f, cord, 0.02f), shadow: false);
