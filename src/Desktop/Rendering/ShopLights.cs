@@ -26,10 +26,11 @@ internal readonly struct ShopLights
         // towards its edges, so the counter darkens away from the bowl; a face high over the counter stays lit.
         float poolLight(vec3 p)
         {
-            float d = length(p.xz - lightPool.xy);
-            float inside = 1.0 - smoothstep(lightPool.z * 0.33, lightPool.z, d);
-            float above = smoothstep(lightPoolSurface + 0.35, lightPoolSurface + 1.1, p.y);
-            return mix(lightPoolEdge, 1.0, max(inside, above));
+            // squared falloffs instead of smoothsteps: every lit pixel pays for this in software GL
+            vec2 off = p.xz - lightPool.xy;
+            float t = clamp((sqrt(dot(off, off)) - lightPool.z * 0.33) / (lightPool.z * 0.67), 0.0, 1.0);
+            float above = clamp((p.y - lightPoolSurface - 0.35) * 1.35, 0.0, 1.0);
+            return mix(lightPoolEdge, 1.0, max(1.0 - t * t, above));
         }
 
         """;

@@ -54,15 +54,11 @@ internal static class BackCounter
 
         // The glazed things share one draw, the bottles another; the shelf's crockery joins them.
         var standing = new List<(Mesh Mesh, Matrix4x4 At)>();
-        for (var i = 0; i * 0.8f + 0.45f < length - 0.2f; i++)
-        {
-            var shelfAt = Matrix4x4.CreateTranslation(-length * 0.5f + 0.45f + i * 0.8f, ShelfY + 0.03f, Depth * 0.5f - 0.1f);
-            standing.Add((i % 2 == 0 ? BowlStack : GreenJar, shelfAt));
-            if (i % 2 == 1)
-            {
-                standing.Add((CreamJar, Matrix4x4.CreateTranslation(0.25f, 0, 0.02f) * shelfAt));
-            }
-        }
+        // a few pieces only: each costs its vertices in every frame of the press's and the stove's views
+        var shelf = Matrix4x4.CreateTranslation(0, ShelfY + 0.03f, Depth * 0.5f - 0.1f);
+        standing.Add((BowlStack, Matrix4x4.CreateTranslation(-length * 0.5f + 0.5f, 0, 0) * shelf));
+        standing.Add((GreenJar, Matrix4x4.CreateTranslation(0.1f, 0, 0) * shelf));
+        standing.Add((CreamJar, Matrix4x4.CreateTranslation(0.38f, 0, 0.02f) * shelf));
         var glass = new List<(Mesh Mesh, Matrix4x4 At)>();
         foreach (var (thing, at) in things)
         {
