@@ -110,7 +110,7 @@ internal static class CookingSprites
     public static Sprite StarOutline => Cached("StarOutline", 128, (x, y) =>
     {
         var inside = StarInside(x, y);
-        return Over(Transparent, Color.White, MathF.Min(Edge(inside, 0.01f), Edge(0.038f - inside, 0.01f)));
+        return Over(Transparent, Color.White, MathF.Min(Edge(inside, 0.01f), Edge(0.03f - inside, 0.01f)));
     });
 
     // Signed distance to the ten-cornered star outline: positive inside.

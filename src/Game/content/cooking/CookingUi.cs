@@ -187,7 +187,7 @@ internal sealed class CookingUi
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), target, frame);
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), target, swatch);
         UiKit.Image("BowlColourFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), yours, frame);
-        UiKit.Image("BowlEmpty", panel.Transform, CookingSprites.Round, CookingPalette.Shade(CookingPalette.Panel, 0.93f), new Vector2(0, 0.5f), yours, swatch);
+        UiKit.Image("BowlEmpty", panel.Transform, CookingSprites.Round, CookingPalette.Shade(CookingPalette.Panel, 0.88f), new Vector2(0, 0.5f), yours, swatch);
         var bowlColour = UiKit.Image("BowlColour", panel.Transform, CookingSprites.Round, CookingPalette.Panel, new Vector2(0, 0.5f), yours, swatch);
         bowlColour.Type = ImageType.Filled;
         bowlColour.FillMethod = FillMethod.Vertical;
