@@ -127,6 +127,7 @@ internal sealed class CookingUi
         return root;
     }
 
+    // Its copies are made at the spawner and pinned over the bowl at once, so where it stands never shows.
     private static SoupEulogyText Spawner(Transform parent, Vector3 bowl, float lift)
     {
         var spawner = UiKit.Element("PraiseSpawner", parent, UiKit.Top, new Vector2(0, -720), new Vector2(10, 10)).AddComponent<SoupEulogyText>();
@@ -270,8 +271,8 @@ internal sealed class CookingUi
         row.Spacing = 40;
         row.ShrinkToFit = true;
         phase.menuRoot = menu.Transform;
-        // Praise starts between the request and the bowl, then keeps over the bowl as the view turns to
-        // the customer.
+        // Where a praise copy is made; its pin then holds it over the bowl, also as the view turns to the
+        // customer.
         var praiseAt = UiKit.Element("PraiseAt", root.Transform, UiKit.Top, new Vector2(0, -760), new Vector2(10, 10));
         phase.buttonTemplate = ToppingButtonTemplate(phase, praiseAt.Transform);
         return root;
