@@ -14,8 +14,8 @@ internal static class ResultCardContent
 {
     public const int PortraitSize = 320;
 
-    // Reaches lower than the other panels: the picture and the stars get the room, the top stays level
-    // with the prompts' panels.
+    // Tall enough for big stars and a big picture; it grows downwards, so its top stays clear of the
+    // corner buttons.
     private static readonly Vector2 PanelSize = new(960, 1460);
     private static readonly Vector2 PictureSize = new(440, 440);
 
@@ -115,16 +115,13 @@ internal static class ResultCardContent
         label.Alignment = TextAnchor.MiddleLeft;
         var score = UiKit.Label(caption + "Score", panel, "", UiKit.PromptSize, CookingPalette.Action, UiKit.Top, new Vector2(x, y + 32), new Vector2(width, 70), bold: true);
         score.Alignment = TextAnchor.MiddleRight;
-        var frame = UiKit.Image(caption + "Bar", panel, CookingSprites.Pill, CookingPalette.PanelText, UiKit.Top, new Vector2(x, y - 38), new Vector2(width, track));
-        var groove = UiKit.Image(caption + "Track", frame.Transform, CookingSprites.Pill, TrackColour, UiKit.Center, Vector2.Zero, new Vector2(width - 8, track - 8));
+        var bar = new Vector2(width, track);
+        var frame = UiKit.Image(caption + "Bar", panel, UiKit.TrackFor(bar), Color.White, UiKit.Top, new Vector2(x, y - 38), bar);
         var fillSize = new Vector2(width - 2 * inset, track - 2 * inset);
-        var fill = UiKit.Image(caption + "Fill", groove.Transform, CookingSprites.Pill, CookingPalette.Action, new Vector2(0, 0.5f), new Vector2(inset - 4, 0), fillSize);
+        var fill = UiKit.Image(caption + "Fill", frame.Transform, UiKit.BarFillFor(fillSize), Color.White, new Vector2(0, 0.5f), new Vector2(inset, 0), fillSize);
         fill.RectTransform.Pivot = new Vector2(0, 0.5f);
-        UiKit.Image("Gleam", fill.Transform, CookingSprites.Pill, new Color(1, 1, 1, 0.28f), UiKit.Top, new Vector2(0, -10), new Vector2(fillSize.X - 24, 12));
         return (fill, score);
     }
-
-    private static readonly Color TrackColour = Color.FromHex("#EAD6B8");
 
     // Looks steeply down at the served bowl from the cook's side, so the whole rim sits on the counter
     // with no wall behind it.
