@@ -292,7 +292,8 @@ internal static class CookingSprites
         var tip = new Vector2(0.5f, 0.24f);
         // Outer cloves first, so the middle ones overlap them as they do on a real bulb.
         ReadOnlySpan<(float X, float Y, float Width)> cloves = [(0.2f, 0.76f, 0.13f), (0.8f, 0.76f, 0.13f), (0.35f, 0.84f, 0.15f), (0.65f, 0.84f, 0.15f), (0.5f, 0.88f, 0.16f)];
-        var neck = Capsule(p, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.1f), 0.035f);
+        // The papery neck narrows upwards from the cloves, like the cloves themselves.
+        var neck = Clove(p, new Vector2(0.5f, 0.36f), new Vector2(0.5f, 0.07f), 0.055f);
         var whole = neck;
         foreach (var clove in cloves)
         {
