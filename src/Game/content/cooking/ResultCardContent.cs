@@ -52,12 +52,13 @@ internal static class ResultCardContent
         UiKit.Image("PictureFrame", p, PictureFrame, Color.White, UiKit.Top, new Vector2(PictureX, PictureY), PictureSize);
 
         var stars = new Image[3];
+        var slots = new Image[3];
         for (var i = 0; i < 3; i++)
         {
             // Centred across the card under the words, the first thing the eye finds after the thanks.
             var x = (i - 1) * StarSpacing;
             var size = new Vector2(StarSize, StarSize);
-            UiKit.Image("StarSlot" + i, p, CookingSprites.Star, new Color(0.29f, 0.17f, 0.1f, 0.18f), UiKit.Top, new Vector2(x, StarsY), size);
+            slots[i] = UiKit.Image("StarSlot" + i, p, CookingSprites.Star, new Color(0.29f, 0.17f, 0.1f, 0.18f), UiKit.Top, new Vector2(x, StarsY), size);
             var star = UiKit.Image("Star" + i, p, CookingSprites.GoldStar, Color.White, UiKit.Top, new Vector2(x, StarsY), size);
             star.Type = ImageType.Filled;
             star.FillMethod = FillMethod.Horizontal;
@@ -80,6 +81,7 @@ internal static class ResultCardContent
         var reveal = panel.AddComponent<ResultReveal>();
         reveal.view = view;
         reveal.autoPlay = false;
+        reveal.slots = slots;
 
         // The next bowl is the big button; the other two sit well apart below it.
         var cleared = phases.Cleared;
