@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : IFrameSystem
             AllowDeactivation = false,
             SolveMode = DeterministicSolve ? SolveMode.Deterministic : SolveMode.Regular,
         };
+        PairTable.Shrink(world.DynamicTree);
     }
 
     /// <summary>
@@ -74,6 +75,9 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     internal static PhysicsWorld? Current => S.instance;
+
+    /// <summary>Slots in the library's table of overlapping pairs (see <see cref="PairTable"/>).</summary>
+    internal int PairSlots => world.DynamicTree.HashSetInfo.TotalSize;
 
     /// <summary>Acceleration of free fall, world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
