@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<ContactRecord> contacts = new(64);
     private readonly List<Component> receivers = new(8);
     private bool membershipChanged = true;
+    private long checkedHierarchy = -1;
 
     private PhysicsWorld()
     {
@@ -201,11 +202,16 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             return;
         }
+        // A collider changes body only by moving in the hierarchy (rigid bodies coming and going register
+        // themselves): the walk up to each one's owner is only worth it once something was re-parented.
+        var hierarchy = Transform.HierarchyVersion;
+        var reparented = hierarchy != checkedHierarchy;
+        checkedHierarchy = hierarchy;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var known = bodyOfCollider.TryGetValue(c, out var body);
-            if (c.IsTrigger ? known : !known || body!.Owner != FindOwner(c))
+            if (c.IsTrigger ? known : !known || (reparented && body!.Owner != FindOwner(c)))
             {
                 membershipChanged = true;
                 return;
