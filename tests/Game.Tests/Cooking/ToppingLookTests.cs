@@ -181,23 +181,44 @@ public class ToppingLookTests
 
     [Theory]
     [MemberData(nameof(Orders))]
-    public void Each_food_lies_in_its_own_stretch_round_the_far_side_and_the_near_side_shows_the_noodles(int seed, int[] order)
+    public void The_pieces_ring_the_noodles_in_small_fans_round_the_whole_bowl_the_foods_taking_turns(int seed, int[] order)
     {
         var (game, looks) = FillBowl(seed, order);
 
         var broth = game.Find<BrothSurface>();
         var bowlAxis = Across(broth.Transform.Position);
         var ring = broth.interior!.RadiusAt(broth.Level) - 0.15f * broth.interior.RadiusAt(broth.interior.Rim);
-        // the diner looks in from -z: halfway out on that side nothing covers the noodles
-        var near = bowlAxis + new Vector2(0, -ring * 0.55f);
+        // the middle shows the noodles: as wide an opening as pieces this big leave
+        var widest = looks.Max(l => l.Radius);
+        var opening = Math.Clamp(ring - 2 * widest - 0.04f, 0, 0.08f);
         foreach (var look in looks)
         {
-            Assert.True(Vector2.Distance(Across(look.look!.Position), near) > look.Radius, $"{look.SceneObject.Name} covers the near side");
+            var clear = Vector2.Distance(Across(look.look!.Position), bowlAxis) - look.Radius;
+            Assert.True(clear >= opening - 1e-3f, $"{look.SceneObject.Name} covers the middle ({clear:F3} from it, {opening:F3} kept open)");
+            // leaning back against the bowl's side: its face turned a little to the middle
+            var up = Vector3.Transform(Vector3.UnitY, look.look!.Rotation);
+            var inward = Vector2.Normalize(bowlAxis - Across(look.look.Position));
+            Assert.True(Vector2.Dot(new Vector2(up.X, up.Z), inward) > MathF.Sin(0.1f), $"{look.SceneObject.Name} does not lean back against the bowl's side");
         }
-        // round the bowl from the open side, each food's pieces come one after another
-        var round = looks.OrderBy(l => AngleFromNear(Across(l.look!.Position) - bowlAxis)).Select(l => l.SceneObject.Name).ToList();
-        var runs = 1 + round.Zip(round.Skip(1)).Count(pair => pair.First != pair.Second);
-        Assert.Equal(round.Distinct().Count(), runs);
+        // round the whole bowl: no half of it is bare
+        var round = looks.Select(l => (Angle: AngleFromNear(Across(l.look!.Position) - bowlAxis), Food: l.SceneObject.Name)).OrderBy(p => p.Angle).ToList();
+        var gaps = round.Select((p, i) => i + 1 < round.Count ? round[i + 1].Angle - p.Angle : round[0].Angle + MathF.Tau - p.Angle).ToList();
+        Assert.True(gaps.Max() < MathF.PI, $"a stretch of {gaps.Max():F2} rad of the ring is bare");
+        // each food in fans of at most three, as few fans as take its pieces; the foods' fans take turns
+        var fans = looks.GroupBy(l => l.SceneObject.Name).ToDictionary(g => g.Key, g => (g.Count() + 2) / 3);
+        var fanCount = fans.Values.Sum();
+        if (fans.Count == 1)
+        {
+            // between fans the ring opens wider than between two pieces of one fan
+            var smallest = gaps.Min();
+            Assert.Equal(fanCount, gaps.Count(g => g > smallest * 1.5f));
+        }
+        else
+        {
+            var changes = round.Select((p, i) => p.Food != round[(i + 1) % round.Count].Food).Count(c => c);
+            var most = fans.Values.Max();
+            Assert.Equal(most * 2 <= fanCount ? fanCount : 2 * (fanCount - most), changes);
+        }
     }
 
     private static float AngleFromNear(Vector2 offset)
