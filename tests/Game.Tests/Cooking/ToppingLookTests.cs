@@ -188,30 +188,32 @@ public class ToppingLookTests
         var broth = game.Find<BrothSurface>();
         var bowlAxis = Across(broth.Transform.Position);
         var ring = broth.interior!.RadiusAt(broth.Level) - 0.15f * broth.interior.RadiusAt(broth.interior.Rim);
-        // the middle shows the noodles: as wide an opening as pieces this big leave
+        // the middle shows the noodles: as wide an opening as pieces this big leave; only eight of one big
+        // food (egg halves, chashu) are too many for the ring, and the few it has no room for lie over the middle
         var widest = looks.Max(l => l.Radius);
         var opening = Math.Clamp(ring - 2 * widest - 0.04f, 0, 0.08f);
+        var oneFood = looks.Select(l => l.SceneObject.Name).Distinct().Count() == 1;
+        var overTheMiddle = looks.Where(l => Vector2.Distance(Across(l.look!.Position), bowlAxis) - l.Radius < opening - 1e-3f).ToList();
+        Assert.True(overTheMiddle.Count <= (oneFood ? looks.Count / 2 : 0), $"{overTheMiddle.Count} pieces cover the middle: {string.Join(", ", overTheMiddle.Select(l => l.SceneObject.Name))}");
         foreach (var look in looks)
         {
-            var clear = Vector2.Distance(Across(look.look!.Position), bowlAxis) - look.Radius;
-            Assert.True(clear >= opening - 1e-3f, $"{look.SceneObject.Name} covers the middle ({clear:F3} from it, {opening:F3} kept open)");
             // leaning back against the bowl's side: its face turned a little to the middle
             var up = Vector3.Transform(Vector3.UnitY, look.look!.Rotation);
             var inward = Vector2.Normalize(bowlAxis - Across(look.look.Position));
             Assert.True(Vector2.Dot(new Vector2(up.X, up.Z), inward) > MathF.Sin(0.1f), $"{look.SceneObject.Name} does not lean back against the bowl's side");
         }
         // round the whole bowl: no half of it is bare
-        var round = looks.Select(l => (Angle: AngleFromNear(Across(l.look!.Position) - bowlAxis), Food: l.SceneObject.Name)).OrderBy(p => p.Angle).ToList();
+        var round = looks.Except(overTheMiddle).Select(l => (Angle: AngleFromNear(Across(l.look!.Position) - bowlAxis), Food: l.SceneObject.Name)).OrderBy(p => p.Angle).ToList();
         var gaps = round.Select((p, i) => i + 1 < round.Count ? round[i + 1].Angle - p.Angle : round[0].Angle + MathF.Tau - p.Angle).ToList();
         Assert.True(gaps.Max() < MathF.PI, $"a stretch of {gaps.Max():F2} rad of the ring is bare");
-        // each food in fans of at most three, as few fans as take its pieces; the foods' fans take turns
+        // round the ring each food in fans of at most three, as few fans as take its pieces; the foods' fans take turns
         var fans = looks.GroupBy(l => l.SceneObject.Name).ToDictionary(g => g.Key, g => (g.Count() + 2) / 3);
         var fanCount = fans.Values.Sum();
         if (fans.Count == 1)
         {
-            // between fans the ring opens wider than between two pieces of one fan
+            // between fans the ring opens wider than between two pieces of one fan (egg halves, which hardly overlap, least)
             var smallest = gaps.Min();
-            Assert.Equal(fanCount, gaps.Count(g => g > smallest * 1.5f));
+            Assert.True(fanCount == gaps.Count(g => g > smallest * 1.3f), $"not {fanCount} fans round the ring; the gaps between pieces: {string.Join(", ", gaps.Select(g => g.ToString("F2")))}");
         }
         else
         {
@@ -357,5 +359,41 @@ public class ToppingLookTests
             game.Seconds(0.5f);
         }
         Assert.False(held.Enabled);
+    }
+
+    [Fact]
+    public void The_held_piece_lies_between_the_thumb_and_the_index_finger_at_its_edge()
+    {
+        var (game, phase) = StartToppings(1);
+        var hand = phase.hand!;
+        var held = hand.SceneObject.GetComponent<HeldTopping>()!;
+        foreach (var button in Buttons(phase))
+        {
+            game.Tap(button.SceneObject);
+            game.Seconds(0.5f);
+            var reach = button.FoodTemplate!.GetComponent<ToppingLook>()!.reach;
+            var pinch = Vector3.Transform(HandModel.Pinch, held.model!.LocalToWorld);
+            // in the piece's plane, just inside its edge on the arm's side
+            Assert.InRange(pinch.Y - hand.Position.Y, -0.01f, 0.01f);
+            Assert.InRange(Vector2.Distance(Across(pinch), Across(hand.Position)), reach * 0.5f, reach * 0.95f);
+            Assert.True(pinch.X > hand.Position.X, $"{button.FoodTemplate.Name} is held on the far side from the arm");
+        }
+    }
+
+    [Fact]
+    public void The_fingers_dip_as_a_piece_falls_and_come_back_while_the_drop_point_stays()
+    {
+        var (game, phase) = StartToppings(3);
+        var hand = phase.hand!;
+        var skin = hand.SceneObject.GetComponent<HeldTopping>()!.model!.Find("Skin")!;
+        var at = hand.Position;
+        var resting = Vector3.Transform(HandModel.Pinch, skin.LocalToWorld);
+        game.Tap(Buttons(phase)[0].SceneObject);
+        game.Seconds(0.12f);
+        var dipped = Vector3.Transform(HandModel.Pinch, skin.LocalToWorld);
+        Assert.True(dipped.Y < resting.Y - 0.01f, $"the fingers dip only {resting.Y - dipped.Y:F3}");
+        game.Seconds(0.5f);
+        Assert.True(Vector3.Distance(Vector3.Transform(HandModel.Pinch, skin.LocalToWorld), resting) < 1e-4f, "the fingers stay dipped");
+        Assert.Equal(at, hand.Position);
     }
 }

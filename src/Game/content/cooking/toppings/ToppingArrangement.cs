@@ -7,8 +7,8 @@ namespace Brothlane.Content.Cooking.Toppings;
 /// Lays the toppings in the bowl as a cook would: a wreath of small fans round the noodle nest, two or three
 /// pieces of one food to a fan, each resting a little on the one before it, the foods taking turns round
 /// the ring and the middle left open so the noodles show. Each piece leans back against the bowl's side,
-/// its inner edge dipped in the broth. A crowded bowl closes its fans up until their pieces lie almost one
-/// on another. Only the drawn pieces move: the bodies stay where they fell, and are laid out again only
+/// its inner edge dipped in the broth. A crowded bowl closes its fans up to the most overlap each food
+/// takes, and lays the pieces that still find no room in the ring over it, nearer the middle. Only the drawn pieces move: the bodies stay where they fell, and are laid out again only
 /// when one more comes down.
 /// </summary>
 public sealed class ToppingArrangement : Behaviour
@@ -24,8 +24,9 @@ public sealed class ToppingArrangement : Behaviour
 
     // The least of the ring left between two fans while the bowl has room (radians).
     private const float FanGap = 0.14f;
-    // The most of a piece the next one covers in a bowl too crowded for the foods' own overlaps.
-    private const float CrowdedOverlap = 0.85f;
+    // Pieces that find no room in the ring lie this share of its reach out from the middle, this far apart (radians).
+    private const float InnerReach = 0.4f;
+    private const float InnerSpread = 0.7f;
     // Every other piece of a fan sits this share of its width nearer the middle, so a fan does not run
     // along the ring like beads.
     private const float Stagger = 0.1f;
@@ -91,11 +92,12 @@ public sealed class ToppingArrangement : Behaviour
     /// <summary>How far from the bowl's middle a piece's edge may reach.</summary>
     private float Ring(Liquid.BowlInterior interior, float level) => interior.RadiusAt(level) - inset * interior.RadiusAt(interior.Rim);
 
-    /// <summary>One fan: a food, how many of its pieces and where it starts round the ring.</summary>
+    /// <summary>One fan: a food, how many of its pieces lie in the ring and how many nearer the middle, and where it starts round the ring.</summary>
     private struct Fan
     {
         public int Kind;
         public int Count;
+        public int Inner;
         public float Start;
     }
 
@@ -106,7 +108,6 @@ public sealed class ToppingArrangement : Behaviour
         public float Ends;
         public float Preferred;
         public float Tightest;
-        public float Crowded;
     }
 
     private void LayOut(float level, float ring, Matrix4x4 toBowl)
@@ -139,8 +140,8 @@ public sealed class ToppingArrangement : Behaviour
         }
         OrderFans(n, fanCount);
 
-        // the ring as angles: each food's two end pieces' widths and its steps, from the overlap it is best
-        // laid with, through the most it takes, to pieces almost one on another
+        // the ring as angles: each food's two end pieces' widths and its steps, at the overlap it is best
+        // laid with and at the most it takes
         for (var k = 0; k < n; k++)
         {
             var food = Measure(kinds[k]);
@@ -153,21 +154,29 @@ public sealed class ToppingArrangement : Behaviour
                 Ends = 2 * MathF.Min(food.Radius / across, 1.2f),
                 Preferred = 2 * food.Radius * (1 - food.Overlap) / across,
                 Tightest = 2 * food.Radius * (1 - most) / across,
-                Crowded = 2 * food.Radius * (1 - MathF.Max(CrowdedOverlap, most)) / across,
             };
         }
-        // fans close up (0: each food's own overlap, 1: the most it takes, 2: crowded) only as far as the ring needs
+        // fans close up (0: each food's own overlap, 1: the most it takes) only as far as the ring needs; a
+        // bowl too crowded even then takes pieces off its fullest fans and lays them nearer the middle
         var room = MathF.Tau - FanGap * fanCount;
         var closing = 0f;
         if (Total(fanCount, 0) > room)
         {
-            var (low, high) = (0f, 2f);
-            for (var i = 0; i < 20; i++)
+            closing = 1;
+            if (Total(fanCount, 1) < room)
             {
-                var mid = (low + high) * 0.5f;
-                (low, high) = Total(fanCount, mid) > room ? (mid, high) : (low, mid);
+                var low = 0f;
+                for (var i = 0; i < 20; i++)
+                {
+                    var mid = (low + closing) * 0.5f;
+                    (low, closing) = Total(fanCount, mid) > room ? (mid, closing) : (low, mid);
+                }
             }
-            closing = high;
+        }
+        while (Total(fanCount, closing) > room && Fullest(fanCount) is >= 0 and var fullest)
+        {
+            fans[fullest].Count--;
+            fans[fullest].Inner++;
         }
         // what is left shared out between the fans; the first fan's middle lies across from the diner, or,
         // with an even number of fans, two lie either side of that
@@ -183,39 +192,73 @@ public sealed class ToppingArrangement : Behaviour
         var back = new Vector2(-diner.X, -diner.Z);
         back = back.LengthSquared() > 1e-6f ? Vector2.Normalize(back) : Vector2.UnitY;
         var side = new Vector2(-back.Y, back.X);
-        // pieces go to the fans in drop order: a food's first pieces to its first fan
+        // pieces go to the fans in drop order, a food's first pieces to its first fan; the ring's pieces are
+        // seated first, then those nearer the middle over them
         Span<int> filled = stackalloc int[fanCount];
         var laid = 0;
-        for (var i = 0; i < down.Count; i++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            var piece = down[i];
-            var k = kinds.IndexOf(piece.Kind!);
-            var f = 0;
-            while (f < fanCount && (fans[f].Kind != k || filled[f] == fans[f].Count))
+            filled.Clear();
+            for (var i = 0; i < down.Count; i++)
             {
-                f++;
+                var piece = down[i];
+                var k = kinds.IndexOf(piece.Kind!);
+                var f = 0;
+                while (f < fanCount && (fans[f].Kind != k || filled[f] == fans[f].Count + fans[f].Inner))
+                {
+                    f++;
+                }
+                if (f == fanCount)
+                {
+                    continue;
+                }
+                var index = filled[f]++;
+                var inner = index >= fans[f].Count;
+                if (inner != (pass == 1))
+                {
+                    continue;
+                }
+                float angle, reach;
+                if (inner)
+                {
+                    var spread = index - fans[f].Count - (fans[f].Inner - 1) * 0.5f;
+                    angle = fans[f].Start + Length(f, closing) * 0.5f + spread * InnerSpread;
+                    reach = rows[k].Reach * InnerReach;
+                }
+                else
+                {
+                    var step = fans[f].Count > 1 ? (Length(f, closing) - rows[k].Ends) / (fans[f].Count - 1) : 0;
+                    angle = fans[f].Start + rows[k].Ends * 0.5f + step * index;
+                    // never so far in that a big piece reaches over the middle
+                    reach = MathF.Max(rows[k].Reach - (index % 2) * Stagger * 2 * piece.Radius, MathF.Min(rows[k].Reach, piece.Radius));
+                }
+                var outward = back * MathF.Cos(angle) + side * MathF.Sin(angle);
+                var along = side * MathF.Cos(angle) - back * MathF.Sin(angle);
+                placed[laid] = Seat(piece, outward * reach, outward, along, level, laid);
+                laid++;
             }
-            if (f == fanCount)
-            {
-                continue;
-            }
-            var index = filled[f]++;
-            var step = fans[f].Count > 1 ? (Length(f, closing) - rows[k].Ends) / (fans[f].Count - 1) : 0;
-            var angle = fans[f].Start + rows[k].Ends * 0.5f + step * index;
-            // never so far in that a big piece reaches over the middle
-            var reach = MathF.Max(rows[k].Reach - (index % 2) * Stagger * 2 * piece.Radius, MathF.Min(rows[k].Reach, piece.Radius));
-            var outward = back * MathF.Cos(angle) + side * MathF.Sin(angle);
-            var along = side * MathF.Cos(angle) - back * MathF.Sin(angle);
-            placed[laid] = Seat(piece, outward * reach, outward, along, level, laid);
-            laid++;
         }
+    }
+
+    /// <summary>The fan with the most pieces in the ring, if any has more than one.</summary>
+    private int Fullest(int fanCount)
+    {
+        var fullest = -1;
+        for (var f = 0; f < fanCount; f++)
+        {
+            if (fans[f].Count > 1 && (fullest < 0 || fans[f].Count >= fans[fullest].Count))
+            {
+                fullest = f;
+            }
+        }
+        return fullest;
     }
 
     /// <summary>How much of the ring (radians) fan <paramref name="f"/> takes when closed up by <paramref name="closing"/>.</summary>
     private float Length(int f, float closing)
     {
         var row = rows[fans[f].Kind];
-        var step = closing <= 1 ? float.Lerp(row.Preferred, row.Tightest, closing) : float.Lerp(row.Tightest, row.Crowded, closing - 1);
+        var step = float.Lerp(row.Preferred, row.Tightest, closing);
         return row.Ends + step * (fans[f].Count - 1);
     }
 
