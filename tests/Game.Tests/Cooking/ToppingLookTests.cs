@@ -172,7 +172,8 @@ public class ToppingLookTests
             var shade = look.shade!;
             Assert.True(shade.SceneObject.GetComponent<MeshRenderer>()!.Enabled, $"{name} has no darkening under it");
             Assert.InRange(shade.Position.Y - top, 0, 0.01f);
-            Assert.True(Vector2.Distance(Across(shade.Position), Across(look.look!.Position)) < 1e-3f, $"{name}'s darkening is not under it");
+            // under it, fallen a little away from the light
+            Assert.True(Vector2.Distance(Across(shade.Position), Across(look.look!.Position)) < look.Radius * 0.3f, $"{name}'s darkening is not under it");
         }
         // a bowl too full for one layer still has each food's first pieces in the broth, not heaped on the noodles
         var foods = looks.Select(l => l.SceneObject.Name).Distinct().ToList();

@@ -64,10 +64,10 @@ internal static class HandModel
         var thumbTip = Pinch - up * 0.022f;
         var parts = new List<(Mesh, Matrix4x4)> { (Palm(), Matrix4x4.Identity) };
         // knuckle (inside the palm), the two middle joints, the tip; each finger curls a little more than the last
-        Finger(parts, [new(0.046f, 0.115f, -0.006f), new(0.046f, 0.1f, -0.006f), new(0.052f, 0.05f, 0.01f), new(0.045f, 0.022f, 0.02f), indexTip], 0.0185f);
-        Finger(parts, Longer([new(0.016f, 0.11f, -0.007f), new(0.016f, 0.095f, -0.007f), new(0.02f, 0.043f, 0.016f), new(0.015f, 0.018f, 0.044f), new(0.009f, 0.02f, 0.066f)]), 0.019f);
-        Finger(parts, Longer([new(-0.014f, 0.112f, -0.007f), new(-0.014f, 0.097f, -0.006f), new(-0.019f, 0.05f, 0.018f), new(-0.021f, 0.03f, 0.046f), new(-0.02f, 0.034f, 0.066f)]), 0.018f);
-        Finger(parts, Longer([new(-0.041f, 0.118f, -0.005f), new(-0.042f, 0.104f, -0.004f), new(-0.05f, 0.07f, 0.016f), new(-0.053f, 0.053f, 0.038f), new(-0.052f, 0.058f, 0.055f)]), 0.0155f);
+        Finger(parts, [new(0.046f, 0.118f, 0.002f), new(0.046f, 0.1f, -0.002f), new(0.052f, 0.05f, 0.01f), new(0.045f, 0.022f, 0.02f), indexTip], 0.0185f);
+        Finger(parts, Longer([new(0.016f, 0.113f, 0.002f), new(0.016f, 0.095f, -0.002f), new(0.02f, 0.043f, 0.016f), new(0.015f, 0.018f, 0.044f), new(0.009f, 0.02f, 0.066f)]), 0.019f);
+        Finger(parts, Longer([new(-0.014f, 0.115f, 0.002f), new(-0.014f, 0.097f, -0.002f), new(-0.019f, 0.05f, 0.018f), new(-0.021f, 0.03f, 0.046f), new(-0.02f, 0.034f, 0.066f)]), 0.018f);
+        Finger(parts, Longer([new(-0.041f, 0.121f, 0.003f), new(-0.042f, 0.104f, -0.001f), new(-0.05f, 0.07f, 0.016f), new(-0.053f, 0.053f, 0.038f), new(-0.052f, 0.058f, 0.055f)]), 0.0155f);
         // the thumb from the heel of the hand, out along the palm's lower side and in under the piece
         Finger(parts, [new(0.035f, 0.25f, 0), new(0.065f, 0.2f, 0.01f), new(0.088f, 0.135f, 0.02f), new(0.09f, 0.075f, 0.03f), new(0.08f, 0.03f, 0.04f), thumbTip], 0.021f);
         return MeshFactory.Combine("HandSkin", parts.ToArray());
@@ -106,7 +106,7 @@ internal static class HandModel
     }
 
     // the skin over the knuckles a little rosier, fading back over the hand
-    private static float Knuckles(float t) => MathF.Max(0, (t - 0.6f) / 0.4f) * 0.55f;
+    private static float Knuckles(float t) => MathF.Max(0, (t - 0.6f) / 0.4f) * 0.3f;
 
     private static (float Y, float Width, float Back) Sample((float Y, float Width, float Back)[] shape, float t)
     {

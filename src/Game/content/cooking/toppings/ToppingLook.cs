@@ -54,8 +54,10 @@ public sealed class ToppingLook : Behaviour
     private const float SettleHeight = 0.3f;
     // Slower than this (world units a second) a piece is taken to have come to rest.
     private const float RestingSpeed = 0.05f;
-    // How far the darkening reaches past the piece's edge, as a share of its width.
-    private const float ShadeSpread = 1.3f;
+    // How far the darkening reaches past the piece's edge, as a share of its width, and how far it falls
+    // away from the light, as a share of the piece's half-width.
+    private const float ShadeSpread = 1.5f;
+    private const float ShadeFall = 0.22f;
     // The darkening lies just over the broth, clear of its ripples.
     private const float ShadeLift = 0.004f;
 
@@ -198,7 +200,10 @@ public sealed class ToppingLook : Behaviour
         if (shade is not null)
         {
             ShowShade(true);
-            shade.Position = Vector3.Transform(new Vector3(shownAcross.X, level + ShadeLift, shownAcross.Y), world);
+            var light = RenderSettings.LightDirection;
+            var away = new Vector2(light.X, light.Z);
+            away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) * Radius * ShadeFall : Vector2.Zero;
+            shade.Position = Vector3.Transform(new Vector3(shownAcross.X, level + ShadeLift, shownAcross.Y), world) + new Vector3(away.X, 0, away.Y);
             shade.Rotation = bowl.Rotation;
             var width = Radius * 2 * ShadeSpread;
             shade.LocalScale = new Vector3(width, 1, width);
