@@ -8,8 +8,8 @@ namespace Brothlane.Content.Cooking.Toppings;
 /// pieces of one food to a fan, each resting a little on the one before it, the foods taking turns round
 /// the ring and the middle left open so the noodles show. Each piece leans back against the bowl's side,
 /// its inner edge dipped in the broth. A crowded bowl closes its fans up to the most overlap each food
-/// takes, and lays the pieces that still find no room in the ring over it, nearer the middle. Only the drawn pieces move: the bodies stay where they fell, and are laid out again only
-/// when one more comes down.
+/// takes, and lays the pieces that still find no room in the ring over it, nearer the middle. Only the
+/// drawn pieces move: the bodies stay where they fell, and are laid out again only when one more comes down.
 /// </summary>
 public sealed class ToppingArrangement : Behaviour
 {
@@ -287,6 +287,8 @@ public sealed class ToppingArrangement : Behaviour
         }
         for (var f = 0; f < fanCount; f++)
         {
+            // beside the fan before it, or, for the last, beside the first too
+            bool Repeats(int k) => f > 0 && (fans[f - 1].Kind == k || f == fanCount - 1 && fans[0].Kind == k);
             var best = -1;
             for (var k = 0; k < kindCount; k++)
             {
@@ -294,12 +296,10 @@ public sealed class ToppingArrangement : Behaviour
                 {
                     continue;
                 }
-                var repeats = f > 0 && fans[f - 1].Kind == k || f == fanCount - 1 && f > 0 && fans[0].Kind == k;
-                var bestRepeats = best >= 0 && (f > 0 && fans[f - 1].Kind == best || f == fanCount - 1 && f > 0 && fans[0].Kind == best);
                 // between two foods with as many fans left, the first fan's food goes first, so that it is not
                 // the one left to lie last, beside the first
-                var more = left[k] > left[best < 0 ? k : best] || left[k] == left[best < 0 ? k : best] && best >= 0 && k == fans[0].Kind && f > 0;
-                if (best < 0 || bestRepeats && !repeats || repeats == bestRepeats && more)
+                if (best < 0 || Repeats(best) && !Repeats(k)
+                    || Repeats(best) == Repeats(k) && (left[k] > left[best] || left[k] == left[best] && f > 0 && k == fans[0].Kind))
                 {
                     best = k;
                 }
