@@ -23,9 +23,9 @@ public sealed class FramingTests
         var centre = Project(bowl);
         Assert.InRange(centre.Y, 1 / 3f, 2 / 3f);
         Assert.InRange(centre.X, 1 / 3f, 2 / 3f);
-        // big enough to aim at: the bowl (a unit across) spans a third of the width
+        // close enough for the strands to read: the bowl (a unit across) spans nearly half the width
         var width = Project(bowl + Vector3.UnitX * 0.5f).X - Project(bowl - Vector3.UnitX * 0.5f).X;
-        Assert.True(MathF.Abs(width) > 0.33f, $"the bowl spans {width} of the width");
+        Assert.True(MathF.Abs(width) > 0.42f, $"the bowl spans {width} of the width");
         var press = game.Find<NoodleMakingMachine>().makingMachine!;
         for (var i = 0; i < NoodleStation.StrandCount; i++)
         {
@@ -143,7 +143,10 @@ public sealed class FramingTests
             Assert.True(face.Min.Y > prompt, $"the head's top at {face.Min.Y} is under the prompt, which ends at {prompt}");
             game.Frames(6);
         }
-        Assert.InRange(ScreenBox(serve.bowl!, "ContactShadow").Centre.Y, 1 / 3f, 2 / 3f);
+        var bowl = ScreenBox(serve.bowl!, "ContactShadow");
+        Assert.InRange(bowl.Centre.Y, 1 / 3f, 2 / 3f);
+        // close on the pair of them: the bowl half the width across, not an island in bare counter
+        Assert.True(bowl.Size.X > 0.45f, $"the bowl spans {bowl.Size.X} of the width");
 
         // and still so once eating behind the results
         Assert.True(game.RunUntil(() => serve.customer!.GetComponent<CustomerMeal>() is { HasReacted: true }, 900));
