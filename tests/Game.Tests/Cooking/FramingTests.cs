@@ -246,6 +246,41 @@ public sealed class FramingTests
     }
 
     [Fact]
+    public void Every_slurp_brings_the_chopstick_tips_to_the_lips_held_up_from_below()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<ToppingPhase>();
+        Assert.True(game.RunUntil(() => game.Current is ClearedPhase, 8000, play: true));
+        var meal = game.Find<CustomerMeal>();
+        var face = game.Find<CustomerFace>();
+        var head = meal.Transform.Find("Body")!.Find("Head")!;
+        var sticks = meal.chopsticks!.Transform;
+        var camera = Camera.Main!.Transform;
+        Assert.True(game.RunUntil(() => meal.IsEating, 600));
+        var slurps = 0;
+        for (var frame = 0; frame < 60 * 10; frame++)
+        {
+            game.Frame();
+            if (face.Expression != CustomerExpression.Slurping)
+            {
+                continue;
+            }
+            slurps++;
+            var lips = Vector3.Transform(new Vector3(0, -0.155f, 0.285f), head.LocalToWorld);
+            var tips = meal.bite!.Position;
+            Assert.True(Vector3.Distance(tips, lips) < 0.02f, $"the tips at {tips} are {Vector3.Distance(tips, lips)} from the lips at {lips}");
+            // the bite hangs in front of the face, not inside the head
+            Assert.True(Vector3.Distance(tips, camera.Position) < Vector3.Distance(head.Position, camera.Position));
+            // up from the hand below, not lying flat across the chin
+            var screen = new Vector2(Screen.Width, Screen.Height);
+            var held = Project(sticks.Position) * screen;
+            var at = Project(tips) * screen;
+            Assert.True(held.Y - at.Y > 0.6f * MathF.Abs(held.X - at.X), $"the sticks run from {held} to {at} in pixels");
+        }
+        Assert.True(slurps > 30, $"{slurps} frames of slurping");
+    }
+
+    [Fact]
     public void The_title_button_is_thumb_sized_and_clear_of_every_phase_screen()
     {
         var game = new CookingGame();
