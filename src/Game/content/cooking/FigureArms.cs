@@ -37,9 +37,9 @@ internal static class FigureArms
     // to a rounded end: at a few pixels wide separate fingers read as loose beads.
     private static readonly Vector3[] MittenStations =
     [
-        new(0, 0.031f, 0.027f), new(0.035f, 0.035f, 0.027f), new(0.07f, 0.045f, 0.029f), new(0.1f, 0.05f, 0.03f),
-        new(0.125f, 0.05f, 0.027f), new(0.15f, 0.047f, 0.023f), new(0.17f, 0.042f, 0.02f), new(0.186f, 0.034f, 0.017f),
-        new(0.199f, 0.024f, 0.013f), new(0.208f, 0.012f, 0.008f), new(0.212f, 0.003f, 0.002f),
+        new(0, 0.031f, 0.027f), new(0.035f, 0.036f, 0.028f), new(0.07f, 0.046f, 0.031f), new(0.1f, 0.051f, 0.032f),
+        new(0.125f, 0.051f, 0.029f), new(0.15f, 0.049f, 0.025f), new(0.17f, 0.045f, 0.022f), new(0.186f, 0.038f, 0.019f),
+        new(0.198f, 0.03f, 0.016f), new(0.207f, 0.02f, 0.011f), new(0.212f, 0.007f, 0.004f),
     ];
 
     private const float WristTop = 0.035f;
@@ -54,11 +54,11 @@ internal static class FigureArms
     {
         var s = (float)side;
         // how far the fingers bend towards the palm from the knuckles to the tips
-        var curl = grip ? 1.9f : 0.5f;
+        var curl = grip ? 1.9f : 0.3f;
         var palm = Mitten(s, curl);
         Vector3[] thumb = grip
             ? [new(-s * 0.01f, -0.03f, 0.03f), new(-s * 0.033f, -0.062f, 0.05f), new(-s * 0.05f, -0.088f, 0.036f)]
-            : [new(-s * 0.01f, -0.03f, 0.03f), new(-s * 0.028f, -0.066f, 0.054f), new(-s * 0.037f, -0.094f, 0.05f)];
+            : [new(-s * 0.01f, -0.03f, 0.03f), new(-s * 0.026f, -0.064f, 0.05f), new(-s * 0.032f, -0.09f, 0.044f)];
         return MeshFactory.Combine(side < 0 ? "HandL" : "HandR",
             (MeshFactory.Tinted(palm, skin), Matrix4x4.Identity),
             FingerBones.Bone(thumb[0], thumb[1], 0.017f, skin, Sides + 2),
