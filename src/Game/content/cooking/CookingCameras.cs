@@ -45,7 +45,7 @@ internal static class CookingCameras
             Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 2.95f, -1.65f), new Vector3(0, 0.5f, 0.45f), 58)),
             // the customer square on and from a little above, close: the face under the prompt, the bowl a
             // half of the width across below it with the food in it showing to the far rim
-            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.8f, -3.2f), new Vector3(0, 0.5f, 1.5f), 54)),
+            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.6f, -3.2f), new Vector3(0, 0.55f, 1.5f), 55)),
         };
         return new Rig { Sets = sets, Default = order };
     }
