@@ -63,19 +63,19 @@ internal static class NoodleShader
             vec3 body = mix(core, rimTint, smoothstep(0.3, 0.95, edge));
             // the lamps' warmth, mostly neutralised so the dough keeps its own colour
             vec3 keyRaw = lightColor * lightColor;
-            vec3 key = mix(keyRaw, vec3(dot(keyRaw, vec3(0.3333))), 0.6);
+            vec3 key = mix(keyRaw, vec3(dot(keyRaw, vec3(0.3333))), 0.85);
             float wrap = clamp((dot(n, l) + 0.5) / 1.5, 0.0, 1.0);
             vec3 fillDir = normalize(vec3(-l.x, 0.35, -l.z));
             float fill = clamp((dot(n, fillDir) + 0.5) / 1.5, 0.0, 1.0);
             float hemi = 0.8 + 0.2 * n.y;
-            vec3 scattered = key * (0.5 + 0.18 * facing) * hemi;
-            vec3 light = scattered + key * wrap * 0.5 + ambientColor * ambientColor * hemi * 0.8 + fillColor * fillColor * fill * 0.3;
+            vec3 scattered = key * (0.36 + 0.16 * facing) * hemi;
+            vec3 light = scattered + key * wrap * 0.72 + ambientColor * ambientColor * hemi * 0.8 + fillColor * fillColor * fill * 0.2;
             float through = pow(clamp(dot(v, -l) * 0.5 + 0.5, 0.0, 1.0), 3.0) * edge;
             vec3 h = normalize(l + v);
             float ndh = max(dot(n, h), 0.0);
             float specular = pow(ndh, mix(10.0, 28.0, gloss)) * mix(0.06, 0.22, gloss) + pow(ndh, 4.0) * 0.05 * gloss;
-            // a film of water on boiled noodles catches the room along their edges
-            float film = pow(edge, 3.0) * 0.12 * gloss * gloss;
+            // a film of water on boiled noodles catches the warm room along their edges
+            float film = pow(edge, 3.0) * 0.1 * gloss * gloss;
             // and light scattered through the soft strands lifts them even where the lamps miss them
             float soak = 1.0 - exp(-max(under, 0.0) / 0.009);
             // a strand just out of the broth is still wet with it
@@ -83,10 +83,10 @@ internal static class NoodleShader
             // the nest's own height over its broth line: the crown open to the lamps, the strands under it
             // in the shade of the ones above (gently: hard shade between strands reads as dark seams)
             float height = (fragPosition.y - nestLine) / max(brothScale, 1e-4);
-            float occlusion = mix(0.74, 1.0, smoothstep(-0.03, 0.014, height));
+            float occlusion = mix(0.7, 1.0, smoothstep(-0.03, 0.014, height));
             specular *= 1.0 - soak;
             film *= 1.0 - soak;
-            vec3 color = body * (light + vec3(0.06) * gloss) * occlusion + key * albedo * through * 0.3 + key * specular + (ambientColor + fillColor) * film;
+            vec3 color = body * (light + vec3(0.06) * gloss) * occlusion + key * albedo * through * 0.3 + key * specular + (key * 0.7 + ambientColor) * film;
             vec3 soup = brothColor * brothColor * (ambientColor * ambientColor * 1.3 + key * 0.75);
             color = mix(color, soup, soak * 0.85);
             float alpha = 1.0;

@@ -72,7 +72,7 @@ public class NoodleHandOverTests
         var nest = view.nest!;
         var renderer = nest.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.True(renderer.Enabled);
-        Assert.Contains(renderer.Mesh, new[] { NoodleNestModel.Mesh, NoodleNestModel.FarMesh });
+        Assert.Same(NoodleNestModel.Mesh, renderer.Mesh);
         var broth = surface.TopHeight!.Value;
         Assert.InRange(Crown(nest, renderer) - broth, 0.01f, NoodleNestModel.MaxRise + NoodleNestModel.StrandRadius);
         // Sitting in the bowl, not hovering over it.
@@ -108,28 +108,6 @@ public class NoodleHandOverTests
         // a shallow broth leaves more noodle showing; the nest never sinks through the glaze
         Assert.True(nest.Position.Y >= bowl + view.bowlFloor - 1e-4f);
         Assert.True(Crown(nest, renderer) < MathF.Max(broth, bowl + view.bowlFloor + NoodleNestModel.BrothLine) + NoodleNestModel.MaxRise + NoodleNestModel.StrandRadius + 0.01f);
-    }
-
-    [Fact]
-    public void The_nest_is_drawn_in_full_detail_only_while_it_shows_large()
-    {
-        var game = new CookingGame(1);
-        game.PlayUntil<ToppingPhase>();
-        game.Settle();
-        var view = game.Find<NoodleNestView>();
-        var renderer = view.nest!.SceneObject.GetComponent<MeshRenderer>()!;
-        var underBroth = view.underBroth!;
-        // the toppings camera shows the bowl a third of the screen wide: the lighter nest
-        Assert.Same(NoodleNestModel.FarMesh, renderer.Mesh);
-        view.detailShare = 0.05f;
-        game.Frame();
-        Assert.Same(NoodleNestModel.Mesh, renderer.Mesh);
-        Assert.Same(renderer.Mesh, underBroth.Mesh);
-        view.detailShare = 0.26f;
-        game.PlayUntil<ServePhase>();
-        game.Seconds(2f);
-        Assert.Same(NoodleNestModel.FarMesh, renderer.Mesh);
-        Assert.Same(renderer.Mesh, underBroth.Mesh);
     }
 
     private static float Crown(Transform nest, MeshRenderer renderer) => nest.TransformPoint(renderer.Mesh!.BoundsMax with { X = 0, Z = 0 }).Y;

@@ -219,11 +219,12 @@ public class NoodleNestModelTests
     }
 
     [Fact]
-    public void The_nest_seen_small_follows_the_same_strands_in_fewer_triangles()
+    public void The_nest_seen_small_is_the_same_strands_in_fewer_triangles()
     {
         var near = NoodleNestModel.Mesh;
         var far = NoodleNestModel.FarMesh;
-        Assert.True(far.Indices.Length * 1.8f < near.Indices.Length, $"{far.Indices.Length / 3} against {near.Indices.Length / 3} triangles");
+        Assert.Same(far, near.Lighter);
+        Assert.True(far.Indices.Length * 1.25f < near.Indices.Length, $"{far.Indices.Length / 3} against {near.Indices.Length / 3} triangles");
         Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) < NoodleNestModel.StrandRadius);
         Assert.True(Vector3.Distance(near.BoundsMax, far.BoundsMax) < NoodleNestModel.StrandRadius);
     }

@@ -160,7 +160,6 @@ public sealed class NoodleHandOver : Behaviour
         view.nest = picture.Transform;
         view.servingBowl = servingBowl;
         view.spreadMesh = NoodleNestModel.Mesh;
-        view.farMesh = NoodleNestModel.FarMesh;
         view.bundleScale = PotStation.HeapScale;
         view.bundleDrop = PotStation.HeapDrop;
         var seenThrough = new Material(noodle) { Transparent = true };

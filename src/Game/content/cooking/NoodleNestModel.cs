@@ -26,8 +26,8 @@ internal static class NoodleNestModel
 
     public const float StrandRadius = 0.017f;
 
-    /// <summary>How deep a laid strand slips under the broth between the stretches it shows.</summary>
-    public const float Dip = 0.03f;
+    /// <summary>How deep under the broth line a laid strand dives between the stretches it shows.</summary>
+    public const float Dip = 0.035f;
 
     /// <summary>How high the laid strands' ends lie: far enough under the broth line that it covers them.</summary>
     public const float TuckHeight = BrothLine - 0.045f;
@@ -45,10 +45,16 @@ internal static class NoodleNestModel
     private static readonly Vector2[] Glaze = [new(0, -0.01f), new(0.25f, -0.01f), new(0.26f, 0.005f), new(0.38f, 0.07f), new(0.46f, 0.17f)];
 
     // Software GL pays per vertex: the top layer the player looks at gets the detail, the strands under
-    // the broth less; a bowl seen small takes every other ring and fewer sides, the same strands.
-    private static readonly Lazy<Mesh> nest = new(() => Nest("NoodleNest", every: 1, topSides: 5, underSides: 4));
-    private static readonly Lazy<Mesh> farNest = new(() => Nest("NoodleNestFar", every: 2, topSides: 5, underSides: 3));
-    private static readonly Lazy<Mesh> heap = new(() => MeshFactory.Combine("NoodleHeap", Tubes(Coils(HeapStrands, HeapStep), 5, StrandRadius * 1.05f, 1).ToArray()));
+    // the broth less; a bowl seen small is drawn with fewer sides to the same strands.
+    private static readonly Lazy<Mesh> farNest = new(() => Nest("NoodleNestFar", topSides: 4, underSides: 3));
+    private static readonly Lazy<Mesh> nest = new(() =>
+    {
+        var mesh = Nest("NoodleNest", topSides: 5, underSides: 4);
+        mesh.Lighter = farNest.Value;
+        mesh.LighterBelow = ShownInDetailAbove;
+        return mesh;
+    });
+    private static readonly Lazy<Mesh> heap = new(() => MeshFactory.Combine("NoodleHeap", Tubes(Coils(HeapStrands, HeapStep), 5, StrandRadius * 1.05f).ToArray()));
 
     public const int TopStrands = 28;
     public const float TopStep = 0.03f;
@@ -60,8 +66,12 @@ internal static class NoodleNestModel
     /// <summary>The nest as a bowl shows it close up.</summary>
     public static Mesh Mesh => nest.Value;
 
-    /// <summary>The same nest in fewer triangles, for a bowl seen small.</summary>
+    /// <summary>The same nest in fewer triangles, drawn in its place while the bowl is seen small.</summary>
     public static Mesh FarMesh => farNest.Value;
+
+    /// <summary>How large the nest must show to be drawn in full detail (its bounds' radius over half the view's
+    /// height): the close pictures of the bowl are over it, the bowl seen from the counter's cameras under it.</summary>
+    public const float ShownInDetailAbove = 0.5f;
 
     /// <summary>The noodles gathered in a heap, for the ladle, the carry and the catching bowl.</summary>
     public static Mesh Heap => heap.Value;
@@ -74,7 +84,7 @@ internal static class NoodleNestModel
     {
         var x = Math.Clamp(r / Radius, 0, 1);
         var x2 = x * x;
-        return BrothLine + Rise - (Rise + 0.02f) * x2 * x2 * x;
+        return BrothLine + Rise - (Rise + 0.02f) * x2 * x2 * x2;
     }
 
     /// <summary>The glaze's height under a point at distance <paramref name="r"/> from the axis.</summary>
@@ -98,9 +108,9 @@ internal static class NoodleNestModel
     /// <summary>The strands under the top layer, between the glaze and the laid ones.</summary>
     public static List<Vector3[]> Underneath(int strands, float step) => Laid(strands, step, underneath: true);
 
-    private static Mesh Nest(string name, int every, int topSides, int underSides) => MeshFactory.Combine(name,
-        Tubes(Strands(TopStrands, TopStep), topSides, StrandRadius, every)
-            .Concat(Tubes(Underneath(UnderStrands, UnderStep), underSides, StrandRadius, every)).ToArray());
+    private static Mesh Nest(string name, int topSides, int underSides) => MeshFactory.Combine(name,
+        Tubes(Strands(TopStrands, TopStep), topSides, StrandRadius)
+            .Concat(Tubes(Underneath(UnderStrands, UnderStep), underSides, StrandRadius)).ToArray());
 
     private static List<Vector3[]> Laid(int strands, float step, bool underneath)
     {
@@ -136,11 +146,13 @@ internal static class NoodleNestModel
                 }
                 else
                 {
-                    // each strand at a height of its own in the pile, rising and falling as it crosses the others
-                    y = Mound(r) + (depth - 0.55f) * 0.026f + MathF.Sin(along * 6.5f + phase * 2.3f) * 0.01f;
-                    // and now and then a stretch slips under the broth and comes up again further on
-                    var slip = MathF.Max(0, MathF.Sin(along * 8f + phase * 3.1f) - 0.3f) / 0.7f;
-                    y -= slip * slip * Dip;
+                    // each strand lies at a height of its own in the pile, clear of the broth, so strands
+                    // cross over one another rather than through; a stretch of it now and then dives
+                    // steeply under the broth and comes up again further on (a strand grazing the top
+                    // would show as broken stubs)
+                    var up = Mound(r) + 0.004f + depth * 0.018f + MathF.Sin(along * 6.5f + phase * 2.3f) * 0.006f;
+                    var dive = Smooth((-MathF.Sin(along * 5f + phase * 3.1f) - 0.45f) / 0.3f);
+                    y = up + (BrothLine - Dip - up) * dive;
                     // what is piled higher settles back: toppings floating on the broth must still lie over it
                     y = Flatten(y, BrothLine + Rise * 0.8f);
                     // the last stretch at either end dives under the broth
@@ -229,7 +241,7 @@ internal static class NoodleNestModel
         return lines;
     }
 
-    private static float Flatten(float y, float level) => y <= level ? y : level + (y - level) * 0.3f;
+    private static float Flatten(float y, float level) => y <= level ? y : level + (y - level) * 0.5f;
 
     private static float Smooth(float x)
     {
@@ -237,25 +249,13 @@ internal static class NoodleNestModel
         return x * x * (3 - 2 * x);
     }
 
-    private static IEnumerable<(Mesh, Matrix4x4)> Tubes(List<Vector3[]> lines, int sides, float radius, int every)
+    private static IEnumerable<(Mesh, Matrix4x4)> Tubes(List<Vector3[]> lines, int sides, float radius)
     {
         var tube = new TubeMesh(sides);
         foreach (var line in lines)
         {
-            tube.Build(every == 1 ? line : Thinned(line, every), radius);
+            tube.Build(line, radius);
             yield return (tube.ToMesh("NestStrand"), Matrix4x4.Identity);
         }
-    }
-
-    /// <summary>Every <paramref name="every"/>th point of a line, its last point kept so the strand keeps its length.</summary>
-    private static Vector3[] Thinned(Vector3[] line, int every)
-    {
-        var kept = new List<Vector3>(line.Length / every + 2);
-        for (var i = 0; i < line.Length - 1; i += every)
-        {
-            kept.Add(line[i]);
-        }
-        kept.Add(line[^1]);
-        return [.. kept];
     }
 }

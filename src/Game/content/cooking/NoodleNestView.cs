@@ -17,13 +17,6 @@ public sealed class NoodleNestView : Behaviour
 
     /// <summary>The nest in full detail, shown once it spreads in the bowl (the heap is a lighter mesh).</summary>
     [Authored] internal Mesh? spreadMesh;
-
-    /// <summary>The same nest in fewer triangles, shown while the bowl is small on screen.</summary>
-    [Authored] internal Mesh? farMesh;
-
-    /// <summary>The nest's radius as a share of half the view's height above which it is drawn in full detail;
-    /// it drops back a little under that, so a camera resting near the line never flickers between them.</summary>
-    [Authored] internal float detailShare = 0.26f;
     [Authored] internal Transform? servingBowl;
 
     /// <summary>The nest drawn again over the broth: the strands just under its top, seen through it.</summary>
@@ -46,8 +39,6 @@ public sealed class NoodleNestView : Behaviour
     private EasedVisual? glide;
     private BrothSurface? broth;
     private MeshRenderer? picture;
-    private Camera? eye;
-    private bool detailed = true;
 
     protected override void Start()
     {
@@ -65,6 +56,14 @@ public sealed class NoodleNestView : Behaviour
         var landed = bowl is not null && Transform.Parent == bowl;
         if (landed)
         {
+            if (spread == 0 && spreadMesh is not null && nest.SceneObject.GetComponent<MeshRenderer>() is { } picture)
+            {
+                picture.Mesh = spreadMesh;
+                if (underBroth is not null)
+                {
+                    underBroth.Mesh = spreadMesh;
+                }
+            }
             spread = MathF.Min(1, spread + Time.DeltaTime / spreadSeconds);
         }
         var e = spread * spread * (3 - 2 * spread);
@@ -85,38 +84,7 @@ public sealed class NoodleNestView : Behaviour
         nest.Position = Vector3.Lerp(onLump, inBowl, e);
         nest.Rotation = Quaternion.Slerp(Quaternion.Identity, bowl.Rotation, e);
         nest.LocalScale = Vector3.Lerp(gatheredScale, Vector3.One, e);
-        ShowDetailFor(nest);
         SoakInTheBroth(bowl);
-    }
-
-    /// <summary>The spread nest's mesh for how large it shows: full detail close up, the lighter one when small.</summary>
-    private void ShowDetailFor(Transform nest)
-    {
-        picture ??= nest.SceneObject.GetComponent<MeshRenderer>();
-        if (picture is null || spreadMesh is null)
-        {
-            return;
-        }
-        if (eye is not { Enabled: true } || !eye.SceneObject.ActiveInHierarchy)
-        {
-            eye = Camera.Main;
-        }
-        if (eye is not null && farMesh is not null)
-        {
-            var distance = Vector3.Distance(eye.Transform.Position, nest.Position);
-            var halfView = distance * MathF.Tan(eye.FieldOfView * MathF.PI / 360f);
-            var share = NoodleNestModel.Radius * nest.LossyScale.X / MathF.Max(halfView, 1e-4f);
-            detailed = share > (detailed ? detailShare * 0.9f : detailShare);
-        }
-        var shown = detailed || farMesh is null ? spreadMesh : farMesh;
-        if (!ReferenceEquals(picture.Mesh, shown))
-        {
-            picture.Mesh = shown;
-            if (underBroth is not null)
-            {
-                underBroth.Mesh = shown;
-            }
-        }
     }
 
     private void SoakInTheBroth(Transform bowl)
