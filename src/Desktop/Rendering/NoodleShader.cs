@@ -58,8 +58,10 @@ internal static class NoodleShader
             vec3 albedo = colDiffuse.rgb * colDiffuse.rgb;
             float facing = max(dot(n, v), 0.0);
             float edge = 1.0 - facing;
-            vec3 core = albedo * mix(vec3(0.9, 0.87, 0.82), vec3(0.96, 0.94, 0.9), gloss);
-            vec3 rimTint = min(albedo * 1.25 + vec3(0.06, 0.05, 0.03), vec3(1.0));
+            // the core a deeper, richer yellow than the dough's own colour
+            vec3 core = pow(albedo, vec3(1.12)) * mix(vec3(0.95, 0.92, 0.86), vec3(1.0, 0.97, 0.92), gloss);
+            // the rim lighter and creamier, its hue kept warm (a plain lift turns yellow dough green at the edge)
+            vec3 rimTint = min(albedo * vec3(1.08, 1.12, 1.25) + vec3(0.03, 0.025, 0.015), vec3(1.0));
             vec3 body = mix(core, rimTint, smoothstep(0.3, 0.95, edge));
             // the lamps' warmth, mostly neutralised so the dough keeps its own colour
             vec3 keyRaw = lightColor * lightColor;
