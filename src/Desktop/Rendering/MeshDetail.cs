@@ -13,13 +13,14 @@ internal static class MeshDetail
     /// <param name="centre">The mesh's world bounds' centre.</param>
     /// <param name="radius">The world bounds' radius.</param>
     /// <param name="tanHalfView">The tangent of half the view's vertical angle.</param>
+    /// <remarks>A lighter mesh may have a lighter one of its own, for a size smaller still.</remarks>
     public static EngineMesh ForSize(EngineMesh mesh, Vector3 centre, float radius, Vector3 eye, float tanHalfView)
     {
-        if (mesh.Lighter is not { } lighter)
-        {
-            return mesh;
-        }
         var halfView = Vector3.Distance(eye, centre) * tanHalfView;
-        return radius >= mesh.LighterBelow * halfView ? mesh : lighter;
+        while (mesh.Lighter is { } lighter && radius < mesh.LighterBelow * halfView)
+        {
+            mesh = lighter;
+        }
+        return mesh;
     }
 }

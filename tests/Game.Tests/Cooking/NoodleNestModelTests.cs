@@ -223,10 +223,17 @@ public class NoodleNestModelTests
     {
         var near = NoodleNestModel.Mesh;
         var far = NoodleNestModel.FarMesh;
+        var small = NoodleNestModel.SmallMesh;
         Assert.Same(far, near.Lighter);
+        Assert.Same(small, far.Lighter);
+        Assert.True(near.LighterBelow > far.LighterBelow);
         Assert.True(far.Indices.Length * 1.25f < near.Indices.Length, $"{far.Indices.Length / 3} against {near.Indices.Length / 3} triangles");
-        Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) < NoodleNestModel.StrandRadius);
-        Assert.True(Vector3.Distance(near.BoundsMax, far.BoundsMax) < NoodleNestModel.StrandRadius);
+        Assert.True(small.Indices.Length * 1.25f < far.Indices.Length, $"{small.Indices.Length / 3} against {far.Indices.Length / 3} triangles");
+        foreach (var lighter in new[] { far, small })
+        {
+            Assert.True(Vector3.Distance(near.BoundsMin, lighter.BoundsMin) < NoodleNestModel.StrandRadius);
+            Assert.True(Vector3.Distance(near.BoundsMax, lighter.BoundsMax) < NoodleNestModel.StrandRadius);
+        }
     }
 
     [Theory]

@@ -46,7 +46,14 @@ internal static class NoodleNestModel
 
     // Software GL pays per vertex: the top layer the player looks at gets the detail, the strands under
     // the broth less; a bowl seen small is drawn with fewer sides to the same strands.
-    private static readonly Lazy<Mesh> farNest = new(() => Nest("NoodleNestFar", topSides: 4, underSides: 3));
+    private static readonly Lazy<Mesh> smallNest = new(() => Nest("NoodleNestSmall", topSides: 3, underSides: 3));
+    private static readonly Lazy<Mesh> farNest = new(() =>
+    {
+        var mesh = Nest("NoodleNestFar", topSides: 4, underSides: 3);
+        mesh.Lighter = smallNest.Value;
+        mesh.LighterBelow = ShownFarAbove;
+        return mesh;
+    });
     private static readonly Lazy<Mesh> nest = new(() =>
     {
         var mesh = Nest("NoodleNest", topSides: 5, underSides: 4);
@@ -72,6 +79,13 @@ internal static class NoodleNestModel
     /// <summary>How large the nest must show to be drawn in full detail (its bounds' radius over half the view's
     /// height): the close pictures of the bowl are over it, the bowl seen from the counter's cameras under it.</summary>
     public const float ShownInDetailAbove = 0.5f;
+
+    /// <summary>Under this the nest is drawn in three-sided strands: the bowl in front of the customer, the
+    /// results card's picture; the soup and topping cameras, which look down into the bowl, are over it.</summary>
+    public const float ShownFarAbove = 0.24f;
+
+    /// <summary>The nest in its lightest form, for a bowl seen across the counter.</summary>
+    public static Mesh SmallMesh => smallNest.Value;
 
     /// <summary>The noodles gathered in a heap, for the ladle, the carry and the catching bowl.</summary>
     public static Mesh Heap => heap.Value;
