@@ -19,12 +19,13 @@ internal sealed unsafe class TubeRenderer : IDisposable
     public const int Sides = 6;
     public const int RingsPerSegment = 1;
 
-    /// <summary>Share of a rope's particle radius the drawn noodle takes: the particles keep their spacing, the dough reads thinner.</summary>
-    public const float DrawnThickness = 0.68f;
+    /// <summary>Share of a rope's particle radius the drawn noodle takes: a little over it, so a strand reads as a
+    /// plump noodle at phone size; neighbours in a pile press into each other as soft dough does.</summary>
+    public const float DrawnThickness = 1.3f;
 
     // A soft wave in the drawn strand, set in the dough: it rides along as the strand extrudes and
     // falls, so a hanging noodle sways a little and one lying in the pile curls instead of running straight.
-    private const float WaveSize = 0.0065f;
+    private const float WaveSize = 0.011f;
     private const float WaveNumber = 0.42f;
 
     private readonly GpuProgram program;

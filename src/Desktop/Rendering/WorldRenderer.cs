@@ -100,7 +100,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableBackfaceCulling();
         ViewMatrices.FrustumPlanes(ViewProjection, frustum);
-        Collect(eye, forward);
+        Collect(eye, forward, MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         SetFrameLights(eye, forward);
         lit.Set(litViewRight, t.Right);
         lit.Set(litViewUp, t.Up);
@@ -172,7 +172,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         tubes.SetFrameLights(eye);
     }
 
-    private void Collect(Vector3 eye, Vector3 forward)
+    private void Collect(Vector3 eye, Vector3 forward, float tanHalfView)
     {
         found.Clear();
         particleSources.Clear();
@@ -195,6 +195,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var material = renderer.SharedMaterial;
             var world = renderer.Transform.LocalToWorld;
             var bounds = WorldBounds(mesh, world);
+            if (mesh.Lighter is not null)
+            {
+                mesh = MeshDetail.ForSize(mesh, bounds.Center, (bounds.Max - bounds.Min).Length() * 0.5f, eye, tanHalfView);
+            }
             // off-screen meshes still receive contact shadows; only their draw, charged per vertex, is skipped
             var item = new DrawItem(renderer, mesh, material, world, bounds, ViewMatrices.BoxInFrustum(frustum, bounds.Min, bounds.Max));
             if (material is { Transparent: true })

@@ -43,6 +43,15 @@ public sealed class Mesh : Asset
 
     public int Version { get; private set; }
 
+    /// <summary>A lighter mesh of the same shape, drawn in this one's place while it shows small.</summary>
+    public Mesh? Lighter { get; set; }
+
+    /// <summary>
+    /// How large this mesh must show for the window to draw it rather than <see cref="Lighter"/>: its
+    /// bounds' radius as a share of half the view's height.
+    /// </summary>
+    public float LighterBelow { get; set; }
+
     public void MarkChanged()
     {
         RecalculateBounds();

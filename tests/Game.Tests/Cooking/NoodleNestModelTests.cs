@@ -94,33 +94,146 @@ public class NoodleNestModelTests
     }
 
     [Fact]
-    public void Laid_strands_run_mostly_side_by_side()
+    public void Laid_strands_wander_every_way_rather_than_lying_combed_in_one_direction()
     {
-        // the long legs of every strand keep within a small angle of one common direction
-        var lines = NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep);
-        var along = 0;
+        // the direction of every step, folded to a half turn (a strand running back lies along the same line)
+        var sectors = new int[6];
         var all = 0;
-        var lay = Vector2.Zero;
-        foreach (var line in lines)
-        {
-            var d = Flat(line[^1] - line[0]);
-            lay += Vector2.Dot(d, lay) < 0 ? -d : d;
-        }
-        lay = Vector2.Normalize(lay);
-        foreach (var line in lines)
+        foreach (var line in NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep))
         {
             for (var i = 1; i < line.Length; i++)
             {
                 var d = Flat(line[i] - line[i - 1]);
-                if (d.LengthSquared() < 1e-10f)
+                var angle = MathF.Atan2(d.Y, d.X);
+                var folded = (angle + MathF.PI) % MathF.PI;
+                sectors[Math.Min(sectors.Length - 1, (int)(folded / MathF.PI * sectors.Length))]++;
+                all++;
+            }
+        }
+        // evenly spread would be a sixth in each; a combed nest puts most of its length in one or two
+        Assert.All(sectors, count => Assert.InRange(count, all * 0.1f, all * 0.26f));
+    }
+
+    [Theory]
+    [InlineData("laid", NoodleNestModel.TopStrands, NoodleNestModel.TopStep)]
+    [InlineData("underneath", NoodleNestModel.UnderStrands, NoodleNestModel.UnderStep)]
+    public void No_strand_in_the_bowl_folds_as_tight_as_a_hairpin(string layer, int strands, float step)
+    {
+        // a hairpin turns a strand right round within a few of its own widths
+        var within = 4 * 2 * NoodleNestModel.StrandRadius;
+        foreach (var line in Lines(layer, strands, step))
+        {
+            for (var i = 1; i < line.Length; i++)
+            {
+                var first = Flat(line[i] - line[i - 1]);
+                var length = 0f;
+                for (var j = i + 1; j < line.Length; j++)
+                {
+                    var d = Flat(line[j] - line[j - 1]);
+                    length += d.Length();
+                    if (length > within)
+                    {
+                        break;
+                    }
+                    if (first.LengthSquared() < 1e-10f || d.LengthSquared() < 1e-10f)
+                    {
+                        continue;
+                    }
+                    Assert.True(Vector2.Dot(Vector2.Normalize(first), Vector2.Normalize(d)) > -0.6f, $"a hairpin at point {i} of a strand in the {layer}: {line[i]} {line[j]}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_nest_covers_its_mound_without_bare_patches_and_spreads_to_its_edge()
+    {
+        // the broth's disc seen from above in cells of under a strand's width, those under a strand marked
+        const float cell = 0.0125f;
+        var brothRadius = 0.47f;
+        var cells = (int)MathF.Ceiling(2 * brothRadius / cell);
+        var covered = new bool[cells, cells];
+        var reach = (int)MathF.Ceiling(NoodleNestModel.StrandRadius / cell);
+        foreach (var p in NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep).SelectMany(l => l))
+        {
+            int cx = (int)((p.X + brothRadius) / cell), cz = (int)((p.Z + brothRadius) / cell);
+            for (var x = Math.Max(0, cx - reach); x <= Math.Min(cells - 1, cx + reach); x++)
+            {
+                for (var z = Math.Max(0, cz - reach); z <= Math.Min(cells - 1, cz + reach); z++)
+                {
+                    var centre = new Vector2((x + 0.5f) * cell - brothRadius, (z + 0.5f) * cell - brothRadius);
+                    covered[x, z] |= Vector2.Distance(centre, Flat(p)) <= NoodleNestModel.StrandRadius;
+                }
+            }
+        }
+        int inner = 0, innerCovered = 0, disc = 0, discCovered = 0;
+        for (var x = 0; x < cells; x++)
+        {
+            for (var z = 0; z < cells; z++)
+            {
+                var r = new Vector2((x + 0.5f) * cell - brothRadius, (z + 0.5f) * cell - brothRadius).Length();
+                if (r > brothRadius)
                 {
                     continue;
                 }
-                all++;
-                along += MathF.Abs(Vector2.Dot(Vector2.Normalize(d), lay)) > MathF.Cos(0.6f) ? 1 : 0;
+                disc++;
+                discCovered += covered[x, z] ? 1 : 0;
+                if (r < NoodleNestModel.Radius * 0.8f)
+                {
+                    inner++;
+                    innerCovered += covered[x, z] ? 1 : 0;
+                }
             }
         }
-        Assert.True(along > all * 0.7f, $"{along} of {all} steps along the lay");
+        Assert.True(innerCovered > inner * 0.85f, $"{innerCovered} of {inner} cells of the mound under noodles");
+        // a generous portion: well over half the broth under noodles, a rim of broth still showing round it
+        Assert.True(discCovered > disc * 0.5f && discCovered < disc * 0.7f, $"{discCovered} of {disc} cells of the broth under noodles");
+    }
+
+    [Fact]
+    public void Strands_cross_over_and_under_one_another_at_different_heights()
+    {
+        var lines = NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep);
+        var stacked = 0;
+        var crossings = 0;
+        for (var a = 0; a < lines.Count; a++)
+        {
+            for (var b = a + 1; b < lines.Count; b++)
+            {
+                foreach (var p in lines[a])
+                {
+                    foreach (var q in lines[b])
+                    {
+                        if (Vector2.DistanceSquared(Flat(p), Flat(q)) < NoodleNestModel.StrandRadius * NoodleNestModel.StrandRadius)
+                        {
+                            crossings++;
+                            stacked += MathF.Abs(p.Y - q.Y) > NoodleNestModel.StrandRadius ? 1 : 0;
+                        }
+                    }
+                }
+            }
+        }
+        Assert.True(crossings > lines.Count * 5, $"only {crossings} crossings");
+        // a mound has volume: where two strands cross, one often lies over the other rather than through it
+        Assert.True(stacked > crossings * 0.3f, $"{stacked} of {crossings} crossings one strand over the other");
+    }
+
+    [Fact]
+    public void The_nest_seen_small_is_the_same_strands_in_fewer_triangles()
+    {
+        var near = NoodleNestModel.Mesh;
+        var far = NoodleNestModel.FarMesh;
+        var small = NoodleNestModel.SmallMesh;
+        Assert.Same(far, near.Lighter);
+        Assert.Same(small, far.Lighter);
+        Assert.True(near.LighterBelow > far.LighterBelow);
+        Assert.True(far.Indices.Length * 1.25f < near.Indices.Length, $"{far.Indices.Length / 3} against {near.Indices.Length / 3} triangles");
+        Assert.True(small.Indices.Length * 1.25f < far.Indices.Length, $"{small.Indices.Length / 3} against {far.Indices.Length / 3} triangles");
+        foreach (var lighter in new[] { far, small })
+        {
+            Assert.True(Vector3.Distance(near.BoundsMin, lighter.BoundsMin) < NoodleNestModel.StrandRadius);
+            Assert.True(Vector3.Distance(near.BoundsMax, lighter.BoundsMax) < NoodleNestModel.StrandRadius);
+        }
     }
 
     [Theory]
@@ -145,16 +258,17 @@ public class NoodleNestModelTests
     }
 
     [Fact]
-    public void Laid_strands_fold_back_at_least_once()
+    public void Most_laid_strands_curl_back_on_themselves()
     {
-        foreach (var line in NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep))
+        var lines = NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep);
+        var folded = lines.Count(line =>
         {
             var first = Vector2.Normalize(Flat(line[1] - line[0]));
-            var reversed = Enumerable.Range(1, line.Length - 1)
+            return Enumerable.Range(1, line.Length - 1)
                 .Select(i => Flat(line[i] - line[i - 1]))
                 .Any(d => d.LengthSquared() > 1e-10f && Vector2.Dot(first, Vector2.Normalize(d)) < -0.8f);
-            Assert.True(reversed, "the strand never folds back");
-        }
+        });
+        Assert.True(folded >= lines.Count * 0.75f, $"{folded} of {lines.Count} strands ever turn back");
     }
 
     [Fact]

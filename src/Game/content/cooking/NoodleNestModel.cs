@@ -4,15 +4,16 @@ using Brothlane.Engine;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// Boiled noodles as meshes of smooth tubes. The nest is laid the way a cook lays ramen: many long thin
-/// strands side by side, gently waved and folded back over themselves, lying in a low mound whose crown
-/// only just breaks the broth, every end tucked under it and stretches slipping under and up again, with a few strands under them filling the
-/// bowl down to its glaze. The heap is the same noodles gathered before they are laid: coiled round a
-/// low pile, the way they rest in the ladle. Origins at the foot, y up.
+/// Boiled noodles as meshes of smooth tubes. The nest is a loose, generous mound the way noodles settle
+/// when tipped into soup: long strands wandering every way in soft waves and curls, crossing over and
+/// under one another at different heights, stretches slipping under the broth and coming up again, every
+/// end tucked under it, with a few strands under them filling the bowl down to its glaze. The heap is the
+/// same noodles gathered before they are laid: coiled round a low pile, the way they rest in the ladle.
+/// Origins at the foot, y up.
 /// </summary>
 internal static class NoodleNestModel
 {
-    public const float Radius = 0.36f;
+    public const float Radius = 0.38f;
 
     /// <summary>Where a full bowl's broth stands above the nest's foot.</summary>
     public const float BrothLine = 0.19f;
@@ -20,16 +21,19 @@ internal static class NoodleNestModel
     /// <summary>How far the mound's crown rises over the broth line.</summary>
     public const float Rise = 0.012f;
 
-    /// <summary>The most any strand may show over the broth line, a lifted strand's arch included.</summary>
+    /// <summary>The most any strand may show over the broth line.</summary>
     public const float MaxRise = 0.035f;
 
-    public const float StrandRadius = 0.0085f;
+    public const float StrandRadius = 0.017f;
 
-    /// <summary>How deep a laid strand slips under the broth between the stretches it shows.</summary>
-    public const float Dip = 0.03f;
+    /// <summary>How deep under the broth line a laid strand dives between the stretches it shows.</summary>
+    public const float Dip = 0.035f;
 
     /// <summary>How high the laid strands' ends lie: far enough under the broth line that it covers them.</summary>
     public const float TuckHeight = BrothLine - 0.045f;
+
+    /// <summary>The tightest bend a boiled noodle takes: a soft fold, never a hairpin.</summary>
+    public const float TightestBend = 0.065f;
 
     /// <summary>The heap's width and height, in the ladle's units (it fills the ladle's basket and heaps over its rim).</summary>
     public const float HeapRadius = 0.185f;
@@ -41,20 +45,47 @@ internal static class NoodleNestModel
     private static readonly Vector2[] Glaze = [new(0, -0.01f), new(0.25f, -0.01f), new(0.26f, 0.005f), new(0.38f, 0.07f), new(0.46f, 0.17f)];
 
     // Software GL pays per vertex: the top layer the player looks at gets the detail, the strands under
-    // the broth and the heap seen small in the ladle or in flight far less.
-    private static readonly Lazy<Mesh> nest = new(() => MeshFactory.Combine("NoodleNest",
-        Tubes(Strands(TopStrands, TopStep), 5, StrandRadius).Concat(Tubes(Underneath(UnderStrands, UnderStep), 4, StrandRadius)).ToArray()));
-    private static readonly Lazy<Mesh> heap = new(() => MeshFactory.Combine("NoodleHeap", Tubes(Coils(HeapStrands, HeapStep), 5, StrandRadius * 1.1f).ToArray()));
+    // the broth less; a bowl seen small is drawn with fewer sides to the same strands.
+    private static readonly Lazy<Mesh> smallNest = new(() => Nest("NoodleNestSmall", topSides: 3, underSides: 3));
+    private static readonly Lazy<Mesh> farNest = new(() =>
+    {
+        var mesh = Nest("NoodleNestFar", topSides: 4, underSides: 3);
+        mesh.Lighter = smallNest.Value;
+        mesh.LighterBelow = ShownFarAbove;
+        return mesh;
+    });
+    private static readonly Lazy<Mesh> nest = new(() =>
+    {
+        var mesh = Nest("NoodleNest", topSides: 5, underSides: 4);
+        mesh.Lighter = farNest.Value;
+        mesh.LighterBelow = ShownInDetailAbove;
+        return mesh;
+    });
+    private static readonly Lazy<Mesh> heap = new(() => MeshFactory.Combine("NoodleHeap", Tubes(Coils(HeapStrands, HeapStep), 5, StrandRadius * 1.05f).ToArray()));
 
-    public const int TopStrands = 26;
-    public const float TopStep = 0.028f;
+    public const int TopStrands = 28;
+    public const float TopStep = 0.03f;
     public const int UnderStrands = 8;
     public const float UnderStep = 0.045f;
-    public const int HeapStrands = 22;
+    public const int HeapStrands = 20;
     public const float HeapStep = 0.035f;
 
-    /// <summary>The nest as a bowl shows it.</summary>
+    /// <summary>The nest as a bowl shows it close up.</summary>
     public static Mesh Mesh => nest.Value;
+
+    /// <summary>The same nest in fewer triangles, drawn in its place while the bowl is seen small.</summary>
+    public static Mesh FarMesh => farNest.Value;
+
+    /// <summary>How large the nest must show to be drawn in full detail (its bounds' radius over half the view's
+    /// height): the close pictures of the bowl are over it, the bowl seen from the counter's cameras under it.</summary>
+    public const float ShownInDetailAbove = 0.5f;
+
+    /// <summary>Under this the nest is drawn in three-sided strands: the bowl in front of the customer, the
+    /// results card's picture; the soup and topping cameras, which look down into the bowl, are over it.</summary>
+    public const float ShownFarAbove = 0.24f;
+
+    /// <summary>The nest in its lightest form, for a bowl seen across the counter.</summary>
+    public static Mesh SmallMesh => smallNest.Value;
 
     /// <summary>The noodles gathered in a heap, for the ladle, the carry and the catching bowl.</summary>
     public static Mesh Heap => heap.Value;
@@ -67,7 +98,7 @@ internal static class NoodleNestModel
     {
         var x = Math.Clamp(r / Radius, 0, 1);
         var x2 = x * x;
-        return BrothLine + Rise - (Rise + 0.02f) * x2 * x2 * x;
+        return BrothLine + Rise - (Rise + 0.02f) * x2 * x2 * x2;
     }
 
     /// <summary>The glaze's height under a point at distance <paramref name="r"/> from the axis.</summary>
@@ -91,67 +122,55 @@ internal static class NoodleNestModel
     /// <summary>The strands under the top layer, between the glaze and the laid ones.</summary>
     public static List<Vector3[]> Underneath(int strands, float step) => Laid(strands, step, underneath: true);
 
+    private static Mesh Nest(string name, int topSides, int underSides) => MeshFactory.Combine(name,
+        Tubes(Strands(TopStrands, TopStep), topSides, StrandRadius)
+            .Concat(Tubes(Underneath(UnderStrands, UnderStep), underSides, StrandRadius)).ToArray());
+
     private static List<Vector3[]> Laid(int strands, float step, bool underneath)
     {
         var random = new Random(underneath ? Seed + 1 : Seed);
-        var lay = 0.6f;
         var lines = new List<Vector3[]>(strands);
         var path = new List<Vector2>(256);
-        var legs = new List<int>(256);
-        var band = underneath ? Radius * 0.9f : Radius * 1.25f;
         for (var s = 0; s < strands; s++)
         {
-            // side by side in a band across the bowl, each turned a little off the common lay
-            var across = ((s + 0.5f) / strands - 0.5f) * band + (random.NextSingle() - 0.5f) * 0.015f;
-            var angle = lay + (random.NextSingle() - 0.5f) * 0.22f;
-            var folds = random.NextSingle() < 0.4f ? 2 : 1;
-            var bend = 0.035f + random.NextSingle() * 0.03f;
-            // folds turn in towards the middle of the band, where the mound is
-            var turn = across > 0 ? -1f : 1f;
+            var length = (underneath ? 0.75f : 1.05f) + random.NextSingle() * 0.45f;
+            // starts spread evenly over the mound, each strand off in its own direction
+            var start = Radius * 0.9f * MathF.Sqrt((s + random.NextSingle()) / strands);
+            var around = s * 2.39996f + random.NextSingle() * 0.6f;
+            var heading = random.NextSingle() * MathF.Tau;
+            var curl = 0.45f + random.NextSingle() * 0.5f;
+            var curlRate = 4.5f + random.NextSingle() * 4f;
             var phase = random.NextSingle() * MathF.Tau;
             var depth = random.NextSingle();
-            var lifted = !underneath && s % 6 == 3;
-            Lay(path, legs, across, folds, bend, turn, step, random.NextSingle());
-            var heading = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            var side = new Vector2(-heading.Y, heading.X);
+            Wander(path, new Vector2(MathF.Cos(around), MathF.Sin(around)) * start, heading, (int)(length / step) + 1, step, curl, curlRate, phase);
             var points = new Vector3[path.Count];
             for (var i = 0; i < path.Count; i++)
             {
                 var t = (float)i / (path.Count - 1);
                 var along = i * step;
-                // a soft wave, long and shallow, as boiled noodles relax
-                var wave = MathF.Sin(along * 11f + phase) * 0.005f + MathF.Sin(along * 4.5f + phase * 1.7f) * 0.014f;
-                var local = path[i] + new Vector2(0, wave);
-                var xz = heading * local.X + side * local.Y;
+                var xz = path[i];
                 var r = xz.Length();
-                if (r > Radius * 0.95f)
-                {
-                    xz *= Radius * 0.95f / r;
-                    r = Radius * 0.95f;
-                }
                 var floor = GlazeAt(r) + StrandRadius;
                 float y;
                 if (underneath)
                 {
                     // stacked from the glaze up to just under the laid strands
-                    y = floor + (Mound(r) - 0.03f - floor) * (0.25f + 0.7f * depth);
+                    y = floor + (Mound(r) - 0.035f - floor) * (0.25f + 0.7f * depth) + MathF.Sin(along * 6f + phase) * 0.008f;
+                    y = MathF.Min(y, BrothLine - StrandRadius);
                 }
                 else
                 {
-                    // each leg laid back over the one before it; strands rise and dip a little as they cross
-                    y = Mound(r) - depth * 0.005f + legs[i] * StrandRadius * 0.5f + MathF.Sin(along * 7f + phase * 2.3f) * 0.002f;
-                    // and now and then a stretch slips under the broth and comes up again further on
-                    var slip = MathF.Max(0, MathF.Sin(along * 5.3f + phase * 3.1f) - 0.25f) / 0.75f;
-                    y -= slip * slip * Dip;
-                    if (lifted)
-                    {
-                        // one gentle arch over the middle of the strand, just clear of the broth
-                        y += MathF.Pow(MathF.Sin(t * MathF.PI), 2) * 0.01f;
-                    }
+                    // each strand lies at a height of its own in the pile, clear of the broth, so strands
+                    // cross over one another rather than through; a stretch of it now and then dives
+                    // steeply under the broth and comes up again further on (a strand grazing the top
+                    // would show as broken stubs)
+                    var up = Mound(r) + 0.004f + depth * 0.018f + MathF.Sin(along * 6.5f + phase * 2.3f) * 0.006f;
+                    var dive = Smooth((-MathF.Sin(along * 5f + phase * 3.1f) - 0.45f) / 0.3f);
+                    y = up + (BrothLine - Dip - up) * dive;
                     // what is piled higher settles back: toppings floating on the broth must still lie over it
                     y = Flatten(y, BrothLine + Rise * 0.8f);
                     // the last stretch at either end dives under the broth
-                    var tuck = Smooth(MathF.Min(t, 1 - t) / 0.14f);
+                    var tuck = Smooth(MathF.Min(t, 1 - t) / 0.12f);
                     y = TuckHeight + (y - TuckHeight) * tuck;
                 }
                 points[i] = new Vector3(xz.X, MathF.Max(y, floor), xz.Y);
@@ -162,47 +181,37 @@ internal static class NoodleNestModel
     }
 
     /// <summary>
-    /// One strand flat in (along, across): straight across the bowl, a round fold, back the other way a
-    /// fold's width aside, in points <paramref name="step"/> apart; <paramref name="legs"/> gets each
-    /// point's leg (0 for the first).
+    /// One strand's course seen from above: it wanders in waves that now and then curl round, its bend
+    /// never tighter than <see cref="TightestBend"/>, and turns back in as it nears the mound's edge.
     /// </summary>
-    private static void Lay(List<Vector2> path, List<int> legs, float across, int folds, float bend, float turn, float step, float lean)
+    private static void Wander(List<Vector2> path, Vector2 at, float heading, int count, float step, float curl, float curlRate, float phase)
     {
         path.Clear();
-        legs.Clear();
-        // the folds reach a bend's width past each leg, the wave a little more: all of it stays clear of the glaze
-        var side = MathF.Abs(across) + bend;
-        var room = Radius * 0.95f - bend - 0.02f;
-        var reach = MathF.Sqrt(MathF.Max(0.0025f, room * room - side * side));
-        var at = new Vector2(-reach, across);
-        var direction = 1f;
-        for (var leg = 0; leg <= folds; leg++)
+        const float tightest = 1 / TightestBend;
+        for (var i = 0; i < count; i++)
         {
-            // the last leg runs out short of the far side, at a length of its own
-            var end = direction * reach * (leg == folds ? 0.35f + 0.4f * lean : 0.92f);
-            while ((end - at.X) * direction > 0)
+            path.Add(at);
+            var along = i * step;
+            var bend = tightest * curl * (0.7f * MathF.Sin(along * curlRate + phase) + 0.3f * MathF.Sin(along * curlRate * 2.3f + phase * 1.7f));
+            var direction = new Vector2(MathF.Cos(heading), MathF.Sin(heading));
+            var r = at.Length();
+            if (r > 1e-4f)
             {
-                path.Add(at);
-                legs.Add(leg);
-                at.X += direction * step;
+                var outward = at / r;
+                // heading out near the edge: turn towards the middle, the harder the nearer the edge
+                var outwards = Vector2.Dot(direction, outward);
+                var pull = Smooth((r - Radius * 0.62f) / (Radius * 0.28f)) * Smooth((outwards + 0.4f) / 0.6f);
+                var left = direction.X * outward.Y - direction.Y * outward.X < 0 ? 1f : -1f;
+                bend += (left * tightest - bend) * pull;
             }
-            if (leg == folds)
+            heading += Math.Clamp(bend, -tightest, tightest) * step;
+            at += new Vector2(MathF.Cos(heading), MathF.Sin(heading)) * step;
+            var reach = at.Length();
+            if (reach > Radius * 0.95f)
             {
-                break;
+                at *= Radius * 0.95f / reach;
             }
-            var centre = new Vector2(at.X, at.Y + turn * bend);
-            var steps = Math.Max(6, (int)(MathF.PI * bend / step));
-            for (var k = 0; k < steps; k++)
-            {
-                var a = MathF.PI * k / steps;
-                path.Add(centre + new Vector2(direction * MathF.Sin(a) * bend, -turn * MathF.Cos(a) * bend));
-                legs.Add(leg);
-            }
-            at = new Vector2(at.X, at.Y + 2 * turn * bend);
-            direction = -direction;
         }
-        path.Add(at);
-        legs.Add(folds);
     }
 
     /// <summary>
@@ -246,7 +255,7 @@ internal static class NoodleNestModel
         return lines;
     }
 
-    private static float Flatten(float y, float level) => y <= level ? y : level + (y - level) * 0.3f;
+    private static float Flatten(float y, float level) => y <= level ? y : level + (y - level) * 0.5f;
 
     private static float Smooth(float x)
     {
