@@ -85,8 +85,9 @@ internal static class ShaderSources
             vec3 key = toLinear(lightColor);
             // the wooden counter throws a little warm light back up onto whatever faces down
             vec3 bounce = vec3(0.13, 0.075, 0.04) * max(-n.y, 0.0);
-            vec3 light = toLinear(ambientColor) * hemi + key * wrap * 0.95 + toLinear(fillColor) * fill * 0.6 + bounce;
-            vec3 color = albedo * light + key * specular * 0.55 + (key + toLinear(fillColor)) * rim * albedo;
+            float pooled = poolLight(fragPosition);
+            vec3 light = (toLinear(ambientColor) * hemi + key * wrap * 0.95 + toLinear(fillColor) * fill * 0.6 + bounce) * pooled;
+            vec3 color = albedo * light + (key * specular * 0.55 + (key + toLinear(fillColor)) * rim * albedo) * pooled;
             color += albedo * emission;
             if (matcapStrength > 0.0)
             {

@@ -101,7 +101,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         ViewMatrices.FrustumPlanes(ViewProjection, frustum);
         Collect(eye, forward, MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        SetFrameLights(eye);
+        SetFrameLights(eye, forward);
         lit.Set(litViewRight, t.Right);
         lit.Set(litViewUp, t.Up);
         Rlgl.DisableColorBlend();
@@ -165,9 +165,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void SetFrameLights(Vector3 eye)
+    private void SetFrameLights(Vector3 eye, Vector3 forward)
     {
-        litLights.Set(eye);
+        litLights.Set(eye, forward);
         liquids.SetFrameLights(eye);
         tubes.SetFrameLights(eye);
     }
@@ -322,7 +322,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         lit.SetColor(material?.Color ?? EngineColor.White);
         lit.Set(litSmoothness, material?.Smoothness ?? 0.3f);
         lit.Set(litEmission, material?.Emission ?? 0f);
-        lit.Set(litUnlit, material is { Shader: "Unlit" or "Sky" } ? 1f : 0f);
+        lit.Set(litUnlit, material is { Shader: "Unlit" or "Sky" or "Glow" } ? 1f : 0f);
         var matcap = material?.Matcap;
         lit.SetMatcap(matcap is null ? white : textures.Get(matcap));
         lit.Set(litMatcap, matcap is null ? 0f : material!.MatcapStrength);
@@ -333,7 +333,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(CullBack);
         }
+        // a glow adds its light to what lies behind it, as a lamp's haze does
+        var glows = material is { Shader: "Glow" };
+        if (glows)
+        {
+            Rlgl.SetBlendMode(BlendMode.Additive);
+        }
         Raylib.DrawMesh(meshes.Get(item.Mesh), lit.Material, Matrix4x4.Transpose(item.World));
+        if (glows)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
         if (flipped)
         {
             Rlgl.SetCullFace(CullFront);
@@ -414,7 +424,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             var spread = 0.9f + height * 0.6f;
-            shadow.SetColor(new EngineColor(0.06f, 0.03f, 0.05f, 0.62f * fade));
+            // a warm brown, as the lanterns' light leaves it on wood and glaze, not a grey hole
+            shadow.SetColor(new EngineColor(0.2f, 0.11f, 0.05f, 0.6f * fade));
             var model = Matrix4x4.CreateScale(width * spread, 1, depth * spread) * Matrix4x4.CreateTranslation(centre.X, ground + 0.002f, centre.Z);
             Raylib.DrawMesh(meshes.Get(shadowDisc), shadow.Material, Matrix4x4.Transpose(model));
         }

@@ -74,6 +74,7 @@ public static class RenderSettings
         public Color LightColor = new(1f, 0.93f, 0.82f);
         public Color FillColor = new(0.25f, 0.3f, 0.45f);
         public Color BackgroundColor = Color.FromHex("#1E1826");
+        public LightPool LightPool = LightPool.None;
     }
 
     private static State S => EngineContext.Current.Get<State>();
@@ -113,6 +114,13 @@ public static class RenderSettings
     {
         get => S.BackgroundColor;
         set => S.BackgroundColor = value;
+    }
+
+    /// <summary>The key light's pool on the work surface; <see cref="LightPool.None"/> lights everything alike.</summary>
+    public static LightPool LightPool
+    {
+        get => S.LightPool;
+        set => S.LightPool = value;
     }
 
 }

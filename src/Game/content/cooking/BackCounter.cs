@@ -7,13 +7,17 @@ namespace Brothlane.Content.Cooking;
 /// A low sideboard across the counter from the press and from the stove, with the shop's everyday things
 /// on it: stacked bowls, jars, a soy bottle, a folded cloth, a potted plant and a paper lamp. The high
 /// shots look down past the counter onto it, so their top band shows a lit, lived-in shop instead of bare
-/// floor. It stands well to the side of the customer's place, out of the order and serving views.
+/// floor. Behind it the kitchen's wall rises in the night colours with a shelf of crockery, so those shots
+/// end in a wall, not in the dark floor. It stands well to the side of the customer's place, out of the
+/// order and serving views.
 /// </summary>
 internal static class BackCounter
 {
     public const float Top = 0.25f;
     public const float Front = 1.34f;
     public const float Depth = 0.5f;
+    public const float ShelfY = 1.05f;
+    public const float WallTop = 2.0f;
 
     /// <summary>Which things stand on a sideboard, left to right, and where (units from its left end).</summary>
     public enum Thing { Plant, Bottle, Lamp, Jars, Bowls, Cloth, Chopsticks }
@@ -43,8 +47,18 @@ internal static class BackCounter
         var wood = ShopMaterials.Wood("SideboardWood", Color.White);
         SceneKit.Visual("Sideboard", root.Transform, Once(name + "Sideboard", () => Sideboard(length)), wood, Vector3.Zero, shadow: false);
 
-        // The glazed things share one draw, the bottles another.
+        // The wall behind, in the back wall's own night gradient (unlit, as that one is).
+        var wallHeight = WallTop - ShopSet.FloorY;
+        var wall = new Material("KitchenWall") { Shader = "Unlit", Color = Color.White, Texture = CookingSprites.WallGradient };
+        SceneKit.Visual("KitchenWall", root.Transform, CookingMeshes.Cube, wall, new Vector3(0, ShopSet.FloorY + wallHeight * 0.5f, Depth * 0.5f + 0.06f), new Vector3(length, wallHeight, 0.08f), shadow: false);
+
+        // The glazed things share one draw, the bottles another; the shelf's crockery joins them.
         var standing = new List<(Mesh Mesh, Matrix4x4 At)>();
+        // a few pieces only: each costs its vertices in every frame of the press's and the stove's views
+        var shelf = Matrix4x4.CreateTranslation(0, ShelfY + 0.03f, Depth * 0.5f - 0.1f);
+        standing.Add((BowlStack, Matrix4x4.CreateTranslation(-length * 0.5f + 0.5f, 0, 0) * shelf));
+        standing.Add((GreenJar, Matrix4x4.CreateTranslation(0.1f, 0, 0) * shelf));
+        standing.Add((CreamJar, Matrix4x4.CreateTranslation(0.38f, 0, 0.02f) * shelf));
         var glass = new List<(Mesh Mesh, Matrix4x4 At)>();
         foreach (var (thing, at) in things)
         {
@@ -74,6 +88,7 @@ internal static class BackCounter
                     break;
                 case Thing.Lamp:
                     ShopProps.PaperLamp(root.Transform, new Vector3(x, Top, 0.05f), 1.15f);
+                    ShopProps.WallSpill(root.Transform, new Vector3(x, Top + 0.35f, Depth * 0.5f + 0.015f), CookingPalette.LanternGlow, 1.4f);
                     break;
             }
         }
@@ -103,7 +118,11 @@ internal static class BackCounter
             (Box(new Vector3(half, doorHeight, 0.03f), "#8E6242"), Matrix4x4.CreateTranslation(-half * 0.5f, doorY, front)),
             (Box(new Vector3(half, doorHeight, 0.03f), "#835A3C"), Matrix4x4.CreateTranslation(half * 0.5f, doorY, front - 0.03f)),
             (Box(new Vector3(0.05f, 0.16f, 0.01f), "#3A2618"), Matrix4x4.CreateTranslation(-0.14f, doorY, front - 0.016f)),
-            (Box(new Vector3(0.05f, 0.16f, 0.01f), "#3A2618"), Matrix4x4.CreateTranslation(0.14f, doorY, front - 0.046f)));
+            (Box(new Vector3(0.05f, 0.16f, 0.01f), "#3A2618"), Matrix4x4.CreateTranslation(0.14f, doorY, front - 0.046f)),
+            // the shelf on the wall above, on two dark brackets
+            (Box(new Vector3(length - 0.2f, 0.05f, 0.3f), "#8E5B34"), Matrix4x4.CreateTranslation(0, ShelfY, Depth * 0.5f - 0.13f)),
+            (Box(new Vector3(0.04f, 0.16f, 0.2f), "#4A3022"), Matrix4x4.CreateTranslation(-length * 0.5f + 0.35f, ShelfY - 0.1f, Depth * 0.5f - 0.08f)),
+            (Box(new Vector3(0.04f, 0.16f, 0.2f), "#4A3022"), Matrix4x4.CreateTranslation(length * 0.5f - 0.35f, ShelfY - 0.1f, Depth * 0.5f - 0.08f)));
     }
 
     // The serving bowl's shape, simpler: foot, wall, a red lip.

@@ -36,6 +36,31 @@ internal static class CookingMeshes
     public static Mesh CounterTop => Repeating("CounterTop", new Vector2(1.5f, 6f));
 
     /// <summary>
+    /// The floor, <paramref name="size"/> across (x) and deep (z), its picture repeating every <paramref name="tile"/>
+    /// units, lit by its corners' colours: full where a lantern's light falls at <paramref name="lit"/>, sinking to
+    /// the night's dark <paramref name="reach"/> units off, so only that pool of the floor shows in the high shots.
+    /// </summary>
+    public static Mesh NightFloor(Vector2 size, float tile, Vector2 lit, float reach) =>
+        Cached(FormattableString.Invariant($"NightFloor:{size.X}:{size.Y}:{tile}:{lit.X}:{lit.Y}:{reach}"), () =>
+        {
+            const int cells = 16;
+            var mesh = MeshFactory.Plane(size.X, size.Y, cells);
+            var colors = new Color[mesh.Vertices.Length];
+            var near = new Color(1f, 0.94f, 0.86f);
+            var far = new Color(0.34f, 0.3f, 0.36f);
+            for (var i = 0; i < mesh.Vertices.Length; i++)
+            {
+                var p = mesh.Vertices[i];
+                mesh.UV[i] = new Vector2(p.X / tile, p.Z / tile);
+                var t = Math.Clamp(Vector2.Distance(new Vector2(p.X, p.Z), lit) / reach, 0, 1);
+                colors[i] = Color.LerpUnclamped(near, far, t * t * (3 - 2 * t));
+            }
+            mesh.Colors = colors;
+            mesh.MarkChanged();
+            return mesh;
+        });
+
+    /// <summary>
     /// A unit box whose picture repeats <paramref name="times"/> over each face (u, v): on the top face u runs
     /// along z and v along x, on the front face u runs along x and v down it.
     /// </summary>

@@ -17,15 +17,18 @@ public sealed class NoodleDropShadow : Behaviour
     // The bowl's inner glaze: height above its foot by distance from its axis.
     private static readonly Vector2[] Inside = [new(0, 0.062f), new(0.26f, 0.077f), new(0.38f, 0.142f), new(0.46f, 0.242f), new(0.5f, 0.34f)];
 
+    // Soft all the way in: a shadow thrown from this high has no hard core.
     private static readonly Lazy<Sprite> soft = new(() => Sprite.FromFunction("DropShadow", 64, 64, (x, y) =>
     {
         var r = MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f)) * 2;
         var a = Math.Clamp(1 - r, 0, 1);
-        return new Color(1, 1, 1, a * a * (3 - 2 * a));
+        var s = a * a * (3 - 2 * a);
+        return new Color(1, 1, 1, s * s);
     }));
 
+    /// <summary>A warm brown, as the lanterns' light leaves a shadow on glaze and wood, not a grey blot.</summary>
     public static Material ShadowMaterial() =>
-        new("DropShadow") { Color = new Color(0.16f, 0.08f, 0.05f, 0.5f), Shader = "Unlit", Transparent = true, Texture = soft.Value };
+        new("DropShadow") { Color = new Color(0.42f, 0.25f, 0.12f, 0.45f), Shader = "Unlit", Transparent = true, Texture = soft.Value };
 
     protected override void LateUpdate()
     {

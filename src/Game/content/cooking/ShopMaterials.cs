@@ -51,8 +51,11 @@ internal static class ShopMaterials
     /// <summary>Waxy leaves; the mesh's colours give the greens.</summary>
     public static Material Leaf(string name) => new(name) { Color = Color.White, Smoothness = 0.45f, Emission = 0.08f };
 
-    /// <summary>The shop's floor: dark slate tiles, repeated by its mesh.</summary>
-    public static Material FloorTiles(string name = "Floor") => new(name) { Color = Color.White, Smoothness = 0.35f, Texture = SurfaceTextures.FloorTiles };
+    /// <summary>
+    /// The shop's floor: dark slate tiles, repeated by its mesh. It keeps its own night colours, as the
+    /// wall does: under the key light it turned a cold grey-brown that read as bare floor, not the dark shop.
+    /// </summary>
+    public static Material FloorTiles(string name = "Floor") => new(name) { Color = Color.White, Shader = "Unlit", Texture = SurfaceTextures.FloorTiles };
 
     /// <summary>
     /// The counter's face towards the cook: upright boards, repeated by its mesh. A little light of its own,

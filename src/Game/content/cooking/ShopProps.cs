@@ -22,6 +22,15 @@ internal static class ShopProps
         return new Color(1, 1, 1, a);
     }));
 
+    // Full strength out to where a lantern's paper ends (two fifths of the way out), then a long soft tail.
+    private static readonly Lazy<Sprite> halo = new(() => Sprite.FromFunction("LanternHaloGlow", 64, 64, (x, y) =>
+    {
+        var r = MathF.Min(1, MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f)) * 2);
+        var t = Math.Clamp((r - 0.36f) / 0.64f, 0, 1);
+        var a = (1 - t) * (1 - t) * (1 - t * 0.5f);
+        return new Color(1, 1, 1, a);
+    }));
+
     private static readonly Lazy<Sprite> contact = new(() => Sprite.FromFunction("ContactShadow", 64, 64, (x, y) =>
     {
         // dark where the foot meets the wood, a long soft fall-off out past the widest part
@@ -37,7 +46,7 @@ internal static class ShopProps
     /// </summary>
     public static void ContactShadow(Transform standing, float diameter)
     {
-        var material = new Material("ContactShadow") { Color = new Color(0.14f, 0.07f, 0.04f, 0.55f), Shader = "Unlit", Transparent = true, Texture = contact.Value };
+        var material = new Material("ContactShadow") { Color = new Color(0.2f, 0.11f, 0.05f, 0.55f), Shader = "Unlit", Transparent = true, Texture = contact.Value };
         SceneKit.Visual("ContactShadow", standing, CookingMeshes.Disc, material, new Vector3(0, 0.003f, 0), new Vector3(diameter, 1, diameter), shadow: false);
     }
 
@@ -65,14 +74,24 @@ internal static class ShopProps
     /// <summary>A warm pool of lantern light on a floor or a board, <paramref name="size"/> across, at <paramref name="at"/>.</summary>
     public static void LightPool(Transform parent, Vector3 at, float size, float strength)
     {
-        var material = new Material("LightPool") { Color = CookingPalette.LanternGlow with { A = strength }, Shader = "Unlit", Transparent = true, Texture = glow.Value };
+        var material = new Material("LightPool") { Color = CookingPalette.LanternGlow with { A = strength }, Shader = "Glow", Transparent = true, Texture = glow.Value };
         SceneKit.Visual("LightPool", parent, CookingMeshes.Disc, material, at, new Vector3(size, 1, size), shadow: false);
     }
 
-    /// <summary>A soft halo facing the cook's side, so a lantern seems to light the air round it.</summary>
+    /// <summary>
+    /// A lantern's glow: a halo facing the cook's side, <paramref name="size"/> across, added to what lies
+    /// behind it so the air round the paper lights up. It hangs just behind the lantern, whose paper hides its middle.
+    /// </summary>
     public static void LanternHalo(Transform lantern, Color glowColor, float size)
     {
-        var material = new Material("LanternHalo") { Color = glowColor with { A = 0.55f }, Shader = "Unlit", Transparent = true, Texture = glow.Value };
-        SceneKit.Visual("Halo", lantern, CookingMeshes.Disc, material, new Vector3(0, 0, -0.05f), new Vector3(size, 1, size), SceneKit.Euler(-90, 0, 0), shadow: false);
+        var material = new Material("LanternHalo") { Color = glowColor with { A = 0.38f }, Shader = "Glow", Transparent = true, Texture = halo.Value };
+        SceneKit.Visual("Halo", lantern, CookingMeshes.Disc, material, new Vector3(0, 0, size * 0.16f), new Vector3(size, 1, size), SceneKit.Euler(-90, 0, 0), shadow: false);
+    }
+
+    /// <summary>The warm light a lantern throws on the wall behind it: a faint wide patch, <paramref name="size"/> across, laid on the wall at <paramref name="at"/>.</summary>
+    public static void WallSpill(Transform parent, Vector3 at, Color glowColor, float size)
+    {
+        var material = new Material("WallSpill") { Color = glowColor with { A = 0.35f }, Shader = "Glow", Transparent = true, Texture = glow.Value };
+        SceneKit.Visual("WallSpill", parent, CookingMeshes.Disc, material, at, new Vector3(size, 1, size), SceneKit.Euler(-90, 0, 0), shadow: false);
     }
 }

@@ -29,6 +29,9 @@ internal static class ShopSet
         RenderSettings.LightDirection = Vector3.Normalize(new Vector3(0.55f, -1f, 0.45f));
         RenderSettings.LightColor = new Color(1f, 0.86f, 0.68f);
         RenderSettings.FillColor = new Color(0.22f, 0.28f, 0.45f);
+        // the key light falls in a pool on the counter round what the camera looks at (every station's camera
+        // aims a little above the wood), darker off to its ends
+        RenderSettings.LightPool = new LightPool(0, 2f, 0.7f, new Vector2(-CounterLength * 0.5f, -CounterDepth * 0.5f), new Vector2(CounterLength * 0.5f, CounterDepth * 0.5f), 0.4f);
         root.AddComponent<SkyRotation>();
 
         var wood = ShopMaterials.CounterWood();
@@ -43,14 +46,14 @@ internal static class ShopSet
         counterTop.SceneObject.AddComponent<BoxCollider>();
         CounterFront(root.Transform);
         SceneKit.Visual("CounterBack", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(0, (FloorY - 0.18f) * 0.5f, CounterDepth * 0.5f - 0.1f), new Vector3(CounterLength, -FloorY - 0.18f, 0.2f));
-        // The high shots look down past the counter onto the floor: slate tiles at their true size, a woven
-        // mat where the customer stands and warm pools under the lanterns, so it reads as the shop's floor.
+        // The high shots look down past the counter onto the floor: dark slate tiles that meet the night
+        // wall's foot, and a warm pool under the lanterns, so beyond the counter the shop sinks into its dark.
         const float floorWidth = CounterLength + 6;
         const float floorDepth = 12;
-        const float tileRepeat = 2.4f;
-        SceneKit.Visual("Floor", root.Transform, CookingMeshes.Repeating("FloorTiles", new Vector2(floorDepth / tileRepeat, floorWidth / tileRepeat)), ShopMaterials.FloorTiles(), new Vector3(0, FloorY - 0.05f, 3), new Vector3(floorWidth, 0.1f, floorDepth), shadow: false);
-        SceneKit.Visual("Mat", root.Transform, CookingMeshes.Cube, new Material("Mat") { Color = Color.White, Smoothness = 0.1f, Texture = SurfaceTextures.Mat }, new Vector3(0, FloorY + 0.01f, 2.35f), new Vector3(1.9f, 0.02f, 2.6f), SceneKit.Euler(0, 90, 0), shadow: false);
-        ShopProps.LightPool(root.Transform, new Vector3(0, FloorY + 0.025f, 2.9f), 4.4f, 0.35f);
+        const float floorZ = 3;
+        var poolOnFloor = new Vector2(0, 2.9f);
+        SceneKit.Visual("Floor", root.Transform, CookingMeshes.NightFloor(new Vector2(floorWidth, floorDepth), 2.4f, poolOnFloor - new Vector2(0, floorZ), 3.1f), ShopMaterials.FloorTiles(), new Vector3(0, FloorY, floorZ), shadow: false);
+        ShopProps.LightPool(root.Transform, new Vector3(poolOnFloor.X, FloorY + 0.02f, poolOnFloor.Y), 4.4f, 0.3f);
 
         // The sideboards across from the press and the stove, out to the sides of the customer's place.
         // Low or dark things stand where the ladle's noodles show against them.
@@ -108,7 +111,9 @@ internal static class ShopSet
             SceneKit.Visual("Lantern", lantern.Transform, CookingMeshes.Lantern, lanternMaterial, Vector3.Zero, new Vector3(0.75f, 0.9f, 0.75f), shadow: false);
             SceneKit.Visual("CapTop", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
             SceneKit.Visual("CapBottom", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, -0.43f, 0), new Vector3(0.36f, 0.08f, 0.36f), shadow: false);
-            ShopProps.LanternHalo(lantern.Transform, CookingPalette.LanternGlow, 2f);
+            ShopProps.LanternHalo(lantern.Transform, CookingPalette.LanternGlow, 1.9f);
+            // the lantern's light on the wall behind it, just in front of the frame and the shelves
+            ShopProps.WallSpill(root.Transform, new Vector3(at.X, at.Y - 0.2f, wallZ - 0.45f), CookingPalette.LanternGlow, 2.6f);
             // the cord runs up out of view whatever the lantern's height
             var cord = 6f - at.Y;
             SceneKit.Visual("Cord", lantern.Transform, CookingMeshes.Cylinder, capMaterial, new Vector3(0, 0.45f + cord * 0.5f, 0), new Vector3(0.02f, cord, 0.02f), shadow: false);

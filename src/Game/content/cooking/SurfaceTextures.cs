@@ -61,8 +61,9 @@ internal static class SurfaceTextures
     });
 
     /// <summary>
-    /// The floor: four by four slate tiles, each its own cool plum-grey with a faint mottle, laid in dark
-    /// grout whose lower-right lip catches a little light, so the floor reads as tiles even seen far off.
+    /// The floor, seen past the counter in the high shots: four by four tiles of a dark, warm plum slate in
+    /// darker grout, close to the night wall's foot, so beyond the lit counter the shop sinks into its
+    /// evening dark instead of showing a cold grey floor. A faint mottle and a lit lip keep it stone.
     /// </summary>
     public static Sprite FloorTiles => Painted("FloorTiles", 256, 256, tiles: true, (x, y) =>
     {
@@ -75,12 +76,13 @@ internal static class SurfaceTextures
         var fv = v - row;
         var fromEdge = MathF.Min(MathF.Min(fu, 1 - fu), MathF.Min(fv, 1 - fv)) * 256 / tiles;
         var grout = Math.Clamp((fromEdge - 1.2f) / 1.5f, 0, 1);
-        var tone = 0.86f + TileNoise.Hash(col, row, 51) * 0.22f;
+        var tone = 0.9f + TileNoise.Hash(col, row, 51) * 0.16f;
         var mottle = TileNoise.Fractal(x, y, 8, 8, 52) - 0.5f;
-        var stone = Color.FromHex("#5B4A52");
-        var c = CookingPalette.Shade(stone, tone + mottle * 0.16f);
-        var lip = fu > 0.5f && fv > 0.5f ? Math.Clamp(1 - MathF.Abs(fromEdge - 3f) / 1.5f, 0, 1) * 0.1f : 0;
-        var joint = Color.FromHex("#241B22");
+        var stone = Color.FromHex("#2E2129");
+        var c = CookingPalette.Shade(stone, tone + mottle * 0.14f);
+        var lip = fu > 0.5f && fv > 0.5f ? Math.Clamp(1 - MathF.Abs(fromEdge - 3f) / 1.5f, 0, 1) * 0.06f : 0;
+        // shallow joints: seen under the lantern's pool they hint at stone, never draw a grid
+        var joint = CookingPalette.Shade(stone, 0.7f);
         return Color.LerpUnclamped(joint, CookingPalette.Shade(c, 1 + lip), grout);
     });
 
@@ -105,31 +107,6 @@ internal static class SurfaceTextures
         var groove = Math.Clamp((fromEdge - 1f) / 1.2f, 0, 1);
         var bevel = inBoard < 0.5f ? Math.Clamp(1 - MathF.Abs(fromEdge - 2.4f), 0, 1) * 0.18f : 0;
         return CookingPalette.Shade(c, tone * (0.35f + 0.65f * groove) + bevel);
-    });
-
-    /// <summary>
-    /// A woven indigo mat with a straw border, for where the customer stands: rows across it, each a little
-    /// different, the weave shading every other stitch. Painted for one mat, but kept in smaller copies too,
-    /// as the high shots see it at a slant.
-    /// </summary>
-    public static Sprite Mat => Painted("Mat", 256, 128, tiles: true, (x, y) =>
-    {
-        var border = MathF.Min(MathF.Min(x, 1 - x) * 2, MathF.Min(y, 1 - y));
-        if (border < 0.06f)
-        {
-            var edge = border > 0.048f || border < 0.01f ? 0.72f : 1f;
-            return CookingPalette.Shade(Color.FromHex("#B89A5E"), edge);
-        }
-        const int rows = 40;
-        var r = y * rows;
-        var row = (int)r;
-        var inRow = r - row;
-        var bulge = MathF.Sin(inRow * MathF.PI);
-        var stitch = ((int)(x * 24) + row) % 2 == 0 ? 1f : 0.9f;
-        var tone = 0.9f + TileNoise.Hash(row, 71) * 0.14f + (TileNoise.Value(x, y, 64, 8, 72) - 0.5f) * 0.1f;
-        // a pale stripe a little in from the border, as woven into the cloth
-        var stripe = MathF.Abs(border - 0.1f) < 0.012f ? 1.9f : 1f;
-        return CookingPalette.Shade(Color.FromHex("#34406E"), tone * stitch * stripe * (0.75f + 0.25f * bulge));
     });
 
     /// <summary>Long grain along the picture's width, near white, for darker woods tinted by their material.</summary>
