@@ -18,9 +18,9 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
     // left, towards the key light, whatever the camera does.
     private static readonly Vector3 GlintOffset = new(-0.14f, 0, -0.1f);
 
-    // Where the soft streak of the key light lies: up and to the left of the middle, on the side the
-    // light comes from, and how far it slides towards the eye as the camera moves.
-    private static readonly Vector3 StreakOffset = new(-0.1f, 0, -0.05f);
+    // Where the soft streak of the key light lies: to the left of the middle and towards the far wall,
+    // on the side the light comes from, and how far it slides towards the eye as the camera moves.
+    private static readonly Vector3 StreakOffset = new(-0.1f, 0, 0.12f);
     private const float StreakSway = 0.04f;
 
     private readonly GpuProgram program;
@@ -184,7 +184,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             if (fat > 0.0)
             {
                 vec2 u = fragTexCoord;
-                float raft = sin(u.x * 10.0 + 2.0 * sin(u.y * 6.0)) * sin(u.y * 9.0 + 1.7 * sin(u.x * 5.0 + 1.3));
+                float raft = sin(u.x * 10.0 + u.y * 4.0) * sin(u.y * 9.0 - u.x * 3.0 + 1.3);
                 float crowd = smoothstep(0.15, 0.75, raft);
                 for (int layer = 0; layer < 2; layer++)
                 {
@@ -234,8 +234,9 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // hot water keeps its own cool colour under the warm lamps, and is lit through
             if (flow > 0.0) body = albedo * dot(lit, vec3(0.3, 0.59, 0.11)) * 1.75;
             // the fat: pale gold, brighter than the broth under it, lighter still at its thin rim
-            vec3 fatLight = toLinear(ambientColor) * 1.4 + key * 0.9;
-            vec3 fatColor = mix(mix(albedo, toLinear(vec3(1.0, 0.85, 0.54)), 0.8), toLinear(vec3(1.0, 0.95, 0.8)), dropRim * 0.6) * fatLight;
+            // (lit by the lamps' brightness, not their hue: warm light would turn pale gold orange)
+            float fatLight = dot(toLinear(ambientColor) * 1.4 + key * 0.9, vec3(0.3, 0.59, 0.11)) * 1.1;
+            vec3 fatColor = mix(mix(albedo, toLinear(vec3(1.0, 0.85, 0.54)), 0.85), toLinear(vec3(1.0, 0.95, 0.8)), dropRim * 0.6) * fatLight;
             body = mix(body, fatColor, drop * 0.9);
             // foam: white bubbles lit as the top is
             body = mix(body, toLinear(vec3(0.97, 0.98, 1.0)) * level * 1.15, froth * 0.85);
@@ -261,7 +262,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec3 miss = r - normalize(ceiling - fragPosition);
             float across = dot(miss, side);
             float along = length(miss - side * across);
-            float lightStreak = exp(-(across * across) / 0.004 - (along * along) / 0.05) * 0.6 * depthStrength * (ramped ? 1.0 : 0.0);
+            float lightStreak = exp(-(across * across) / 0.003 - (along * along) / 0.08) * 0.7 * depthStrength * (ramped ? 1.0 : 0.0);
             // each droplet's own glint, on its side towards the key light
             float dropGlint = drop * pow(max(dot(dropNormal, h), 0.0), 24.0) * 1.4;
             // water's meniscus catches the light in a thin bright line along the wall; the broth's, where it

@@ -55,7 +55,7 @@ internal static class PotStation
         plume.spread = 0.4f;
         plume.startSize = 0.14f;
         plume.endSize = 0.42f;
-        plume.thicken = 2.2f;
+        plume.thicken = 1.8f;
         plume.turn = 0.35f;
         plume.stagger = 0.25f;
         var potSteam = steam.AddComponent<PotSteam>();

@@ -36,7 +36,7 @@ public static class SteamTexture
         var v = (y % 0.5f) * 4 - 1;
         var rise = (1 - v) / 2;
         var middle = 0.22f * MathF.Sin(rise * 4.5f + variant * 1.7f) * rise;
-        var width = 0.28f + 0.3f * rise;
+        var width = 0.34f + 0.32f * rise;
         var across = (u - middle) / width;
         var tear = Noise(u * 2.5f + variant * 3.1f, v * 3.5f - variant * 1.7f) * 0.6f + Noise(u * 6f + variant, v * 6f) * 0.4f;
         var ends = Smooth(1 - MathF.Abs(v), 0, 0.45f);
