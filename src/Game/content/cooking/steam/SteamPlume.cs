@@ -83,7 +83,9 @@ public sealed class SteamPlume : Behaviour
         origins = new Vector3[count];
         for (var i = 0; i < count; i++)
         {
-            ages[i] = lifetime * i / count;
+            // spread by the golden ratio: however few of them show, they are never all at one age
+            var share = i * 0.618034f;
+            ages[i] = lifetime * (share - MathF.Floor(share));
             origins[i] = NewOrigin();
             showing[i] = i < Shown;
         }
