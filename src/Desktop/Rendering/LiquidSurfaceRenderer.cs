@@ -232,7 +232,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec3 neutral = max(mix(vec3(dot(level, vec3(0.3, 0.59, 0.11))), level, 0.5), vec3(1e-3));
             vec3 body = ramped ? albedo * lit / neutral : albedo * vec3(1.08, 1.0, 0.86) * lit;
             // hot water keeps its own cool colour under the warm lamps, and is lit through
-            if (flow > 0.0) body = albedo * dot(lit, vec3(0.3, 0.59, 0.11)) * 1.75;
+            if (flow > 0.0) body = albedo * dot(lit, vec3(0.3, 0.59, 0.11)) * 1.85;
             // the fat: pale gold, brighter than the broth under it, lighter still at its thin rim
             // (lit by the lamps' brightness, not their hue: warm light would turn pale gold orange)
             float fatLight = dot(toLinear(ambientColor) * 1.4 + key * 0.9, vec3(0.3, 0.59, 0.11)) * 1.1;

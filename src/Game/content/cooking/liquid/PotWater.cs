@@ -86,7 +86,7 @@ public sealed class PotWater : Behaviour
     {
         if (surface is not null)
         {
-            water = new LiquidSurfaceMesh("PotWater") { Middle = new Color(0.94f, 0.97f, 1f, 0.74f), Edge = new Color(1, 1, 1, 0.6f) };
+            water = new LiquidSurfaceMesh("PotWater") { Middle = new Color(0.94f, 0.97f, 1f, 0.66f), Edge = new Color(1, 1, 1, 0.6f) };
             surface.Mesh = water.Mesh;
             surface.CastsShadow = false;
         }

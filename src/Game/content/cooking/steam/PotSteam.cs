@@ -18,8 +18,8 @@ public sealed class PotSteam : Behaviour
     [Authored] internal int settled = 2;
 
     /// <summary>The wisps' opacity at a simmer and at a full boil.</summary>
-    [Authored] internal float thin = 2.2f;
-    [Authored] internal float thick = 2.8f;
+    [Authored] internal float thin = 2.6f;
+    [Authored] internal float thick = 3f;
 
     protected override void LateUpdate()
     {
