@@ -56,6 +56,8 @@ internal static partial class UiKit
         label.Color = CookingPalette.Praise;
         label.OutlineColor = CookingPalette.PanelText;
         label.OutlineWidth = 6;
+        // Words, not a button: a tap under them still reaches the station.
+        label.RaycastTarget = false;
         template.AddComponent<EulogyText>();
         template.AddComponent<FadeOut>();
         return template;

@@ -9,6 +9,7 @@ namespace Brothlane.Content;
 internal static partial class UiKit
 {
     private static readonly Color Tan = Color.FromHex("#D9C3A5");
+    private static readonly Color TrackTan = Color.FromHex("#EAD6B8");
 
     // Drawn once per process at half the reference size (rounded shapes do not stretch well); every
     // registration shares them.
@@ -38,6 +39,12 @@ internal static partial class UiKit
     /// <summary>A white pill with a brown outline for a secondary button of this reference size.</summary>
     public static Sprite SecondaryFor(Vector2 size) => Shape(size, 2, MathF.Min(size.X, size.Y) * 0.5f);
 
+    /// <summary>A score bar's sunken tan track with a brown edge, drawn in its own colours.</summary>
+    public static Sprite TrackFor(Vector2 size) => Shape(size, 3, MathF.Min(size.X, size.Y) * 0.5f);
+
+    /// <summary>A score bar's vermilion fill with a pale gleam along its top, drawn in its own colours.</summary>
+    public static Sprite BarFillFor(Vector2 size) => Shape(size, 4, MathF.Min(size.X, size.Y) * 0.5f);
+
     private static Sprite Shape(Vector2 size, int style, float radius)
     {
         var width = Math.Max(2, (int)(size.X / 2));
@@ -46,7 +53,24 @@ internal static partial class UiKit
         {
             0 => RoundedShape("Panel", key.Width, key.Height, radius / 2, CookingPalette.Panel, Color.Clear, 0),
             1 => RoundedShape("Primary button", key.Width, key.Height, radius / 2, Color.White, Color.Clear, 0),
+            3 => RoundedShape("Track", key.Width, key.Height, radius / 2, TrackTan, CookingPalette.PanelText, 3),
+            4 => BarFill("Bar fill", key.Width, key.Height, radius / 2),
             _ => RoundedShape("Secondary button", key.Width, key.Height, radius / 2, Color.White, CookingPalette.PanelText, 3),
+        });
+    }
+
+    // The gleam is a soft band a third of the way down, kept inside the rounded ends.
+    private static Sprite BarFill(string name, int width, int height, float radius)
+    {
+        var gleamLine = height * 0.3f;
+        return Sprite.FromFunction(name, width, height, (u, v) =>
+        {
+            var p = new Vector2(MathF.Abs(u * width - width * 0.5f), MathF.Abs(v * height - height * 0.5f));
+            var inner = new Vector2(width * 0.5f - radius, height * 0.5f - radius);
+            var distance = Vector2.Max(p - inner, Vector2.Zero).Length() - radius;
+            var alpha = Math.Clamp(0.5f - distance, 0f, 1f);
+            var gleam = Math.Clamp(1 - MathF.Abs(v * height - gleamLine) / (height * 0.16f), 0, 1) * Math.Clamp(-distance / 3f, 0, 1);
+            return Color.Lerp(CookingPalette.Action, Color.White, gleam * 0.3f).WithAlpha(alpha);
         });
     }
 

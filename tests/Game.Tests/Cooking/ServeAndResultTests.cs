@@ -101,6 +101,28 @@ public class ServeAndResultTests
         Assert.Equal(stars, shown);
     }
 
+    [Theory]
+    [InlineData(10, 10, 10, "hidden,hidden,hidden")]
+    [InlineData(5, 5, 5, "hidden,shown,shown")]
+    [InlineData(0, -3, 0, "shown,shown,shown")]
+    public void Once_popped_a_whole_star_hides_the_empty_slot_under_it_and_a_half_star_keeps_it(int noodle, int soup, int topping, string slotsShown)
+    {
+        var (host, r) = ResultScreen();
+        r.Machine.Score = noodle == 10 ? 1f : noodle * 0.08f + 0.001f;
+        r.Soup.Score = soup;
+        r.Topping.Score = topping;
+        var slots = Enumerable.Range(0, 3).Select(_ => new SceneObject("Slot", r.Screen.Transform, isUI: true).AddComponent<Image>()).ToArray();
+        var reveal = r.Screen.AddComponent<Brothlane.Content.Cooking.ResultReveal>();
+        reveal.view = r.View;
+        reveal.slots = slots;
+        r.Screen.SetActive(true);
+        host.Frame();
+        // every slot shows while its star is still to pop
+        Assert.All(slots, slot => Assert.True(slot.Enabled));
+        host.RunFrames(60 * 3);
+        Assert.Equal(slotsShown, string.Join(",", slots.Select(slot => slot.Enabled ? "shown" : "hidden")));
+    }
+
     [Fact]
     public void The_results_are_read_once_when_the_screen_first_shows()
     {

@@ -88,11 +88,29 @@ internal static class CookingSprites
     /// <summary>A five-pointed star with softly rounded edges.</summary>
     public static Sprite Star => Cached("Star", 128, (x, y) => Over(Transparent, Color.White, Edge(StarInside(x, y), 0.01f)));
 
+    /// <summary>
+    /// An earned star in its own gold: deeper towards the lower right, a pale inner highlight up the upper
+    /// left, so it reads as a raised badge rather than a flat shape. Drawn untinted.
+    /// </summary>
+    public static Sprite GoldStar => Cached("GoldStar", 128, (x, y) =>
+    {
+        var inside = StarInside(x, y);
+        var gold = CookingPalette.Praise;
+        var deep = Color.FromHex("#F2A62E");
+        var shade = Math.Clamp((x - 0.35f) * 0.9f + (y - 0.4f) * 1.2f, 0, 1);
+        var c = Over(Transparent, Color.Lerp(gold, deep, shade), Edge(inside, 0.01f));
+        // The highlight follows the star's shape a little inside its edge, brightest up and to the left.
+        var lit = Math.Clamp(1.1f - (x - 0.2f) * 1.1f - (y - 0.15f) * 1.6f, 0, 1);
+        var band = Edge(inside - 0.05f, 0.02f) * (1 - Edge(inside - 0.11f, 0.04f));
+        c = Over(c, Color.FromHex("#FFF3B8"), band * lit * 0.9f);
+        return Over(c, new Color(1, 1, 1, 0.8f), Edge(Ellipse(x, y, 0.4f, 0.36f, 0.05f, 0.035f), 0.02f) * Edge(inside, 0.01f));
+    });
+
     /// <summary>The star's edge as a band just inside its shape, laid over a star so gold reads on the cream card.</summary>
     public static Sprite StarOutline => Cached("StarOutline", 128, (x, y) =>
     {
         var inside = StarInside(x, y);
-        return Over(Transparent, Color.White, MathF.Min(Edge(inside, 0.01f), Edge(0.032f - inside, 0.01f)));
+        return Over(Transparent, Color.White, MathF.Min(Edge(inside, 0.01f), Edge(0.03f - inside, 0.01f)));
     });
 
     // Signed distance to the ten-cornered star outline: positive inside.
@@ -267,18 +285,52 @@ internal static class CookingSprites
         return Over(c, CookingPalette.FishPink, r < 0.33f && spiral < 1.1f ? 1 : 0);
     });
 
+    /// <summary>A garlic bulb: cloves fanned up to a papery neck, each edged apart, with a faint purple blush low down.</summary>
     public static Sprite GarlicIcon => Cached("GarlicIcon", 128, (x, y) =>
     {
-        var body = MathF.Max(Ellipse(x, y, 0.5f, 0.6f, 0.36f, 0.3f), Ellipse(x, y, 0.5f, 0.32f, 0.1f, 0.16f));
-        var c = Over(Outlined(body), CookingPalette.Garlic, Edge(body));
-        // Shaded towards the lower right and ribbed into cloves, in a warm tan that reads on the cream face.
-        var clove = Color.FromHex("#C9A878");
-        var shade = Math.Clamp((x - 0.45f) * 1.6f + (y - 0.6f) * 1.4f, 0, 1) * 0.55f;
-        c = Over(c, clove, Edge(body) * shade);
-        var rib = MathF.Abs(MathF.Sin((x - 0.5f) * 22)) < 0.16f && y > 0.36f && y < 0.86f ? 0.85f : 0;
-        c = Over(c, CookingPalette.Shade(clove, 0.8f), Edge(body - 0.03f) * rib);
-        return Over(c, CookingPalette.Shade(CookingPalette.WoodGrain, 0.9f), Edge(Ellipse(x, y, 0.5f, 0.87f, 0.07f, 0.025f)));
+        var p = new Vector2(x, y);
+        var tip = new Vector2(0.5f, 0.24f);
+        // Outer cloves first, so the middle ones overlap them as they do on a real bulb.
+        ReadOnlySpan<(float X, float Y, float Width)> cloves = [(0.2f, 0.76f, 0.13f), (0.8f, 0.76f, 0.13f), (0.35f, 0.84f, 0.15f), (0.65f, 0.84f, 0.15f), (0.5f, 0.88f, 0.16f)];
+        // The papery neck narrows upwards from the cloves, like the cloves themselves.
+        var neck = Clove(p, new Vector2(0.5f, 0.36f), new Vector2(0.5f, 0.07f), 0.055f);
+        var whole = neck;
+        foreach (var clove in cloves)
+        {
+            whole = MathF.Max(whole, Clove(p, new Vector2(clove.X, clove.Y), tip, clove.Width));
+        }
+        var c = Over(Outlined(whole), CookingPalette.Shade(CookingPalette.Garlic, 0.9f), Edge(neck));
+        var seam = Color.FromHex("#9A7A86");
+        var blush = Color.FromHex("#B98BBE");
+        foreach (var clove in cloves)
+        {
+            var inside = Clove(p, new Vector2(clove.X, clove.Y), tip, clove.Width);
+            var fill = Color.Lerp(CookingPalette.Garlic, CookingPalette.Shade(CookingPalette.Garlic, 0.82f), Math.Clamp((x - clove.X) / clove.Width * 0.6f + 0.3f, 0, 1));
+            // The purple shows low on each clove in soft streaks.
+            var streak = 0.6f + 0.4f * MathF.Sin((x - clove.X) * 70);
+            fill = Color.Lerp(fill, blush, Math.Clamp((y - 0.5f) * 1.4f, 0, 0.45f) * streak);
+            c = Over(c, seam, Edge(inside));
+            c = Over(c, fill, Edge(inside - 0.018f));
+        }
+        // A glint down the middle clove and a tuft of roots under the bulb.
+        c = Over(c, new Color(1, 1, 1, 0.75f), Edge(Capsule(p, new Vector2(0.45f, 0.5f), new Vector2(0.46f, 0.72f), 0.018f)));
+        return Over(c, CookingPalette.Shade(CookingPalette.WoodGrain, 0.9f), Edge(Ellipse(x, y, 0.5f, 0.91f, 0.07f, 0.022f)));
     });
+
+    // Inside distance of one clove: round at its base, narrowing to a point at the bulb's neck.
+    private static float Clove(Vector2 p, Vector2 bottom, Vector2 tip, float width)
+    {
+        var axis = tip - bottom;
+        var length = axis.Length();
+        var along = Vector2.Dot(p - bottom, axis) / (length * length);
+        var side = Vector2.Distance(p, bottom + axis * along);
+        var u = along - 0.25f;
+        var reach = u < 0 ? 0.28f : 0.75f;
+        // Past either end the "radius" goes negative, so nothing along the axis beyond the clove is inside.
+        var k = 1 - u * u / (reach * reach);
+        var radius = width * MathF.Sign(k) * MathF.Sqrt(MathF.Abs(k));
+        return radius - side;
+    }
 
     public static Sprite ChiliIcon => Cached("ChiliIcon", 128, (x, y) =>
     {

@@ -44,11 +44,10 @@ internal sealed class CookingUi
             Results = results,
         };
         // Praise outlives the screen that asked for it ("Amazing!" comes as the noodle screen goes), so the
-        // spawners sit on their own layer over every phase's screen.
+        // spawners sit on their own layer over every phase's screen; each text stays over its bowl.
         var praise = UiKit.Stretch("PraiseLayer", root);
-        // Centred under the prompts: the noodle praise rises as boiling begins, below its meter.
-        stations.Machine.eulogyText = Spawner(praise.Transform, new Vector2(0, -720));
-        phases.Soup.soupEulogyText = Spawner(praise.Transform, new Vector2(0, -700));
+        stations.Machine.eulogyText = Spawner(praise.Transform, CookingScene.CatchingBowlPosition, 330);
+        phases.Soup.soupEulogyText = Spawner(praise.Transform, CookingScene.ServingBowlPosition, 230);
         BuildGameButton(root, phases.GameButton);
         return ui;
     }
@@ -128,11 +127,21 @@ internal sealed class CookingUi
         return root;
     }
 
-    private static SoupEulogyText Spawner(Transform parent, Vector2 position)
+    // Its copies are made at the spawner and pinned over the bowl at once, so where it stands never shows.
+    private static SoupEulogyText Spawner(Transform parent, Vector3 bowl, float lift)
     {
-        var spawner = UiKit.Element("PraiseSpawner", parent, UiKit.Top, position, new Vector2(10, 10)).AddComponent<SoupEulogyText>();
-        spawner.eulogyTextTemplate = UiKit.PraiseTemplate("Praise");
+        var spawner = UiKit.Element("PraiseSpawner", parent, UiKit.Top, new Vector2(0, -720), new Vector2(10, 10)).AddComponent<SoupEulogyText>();
+        var template = UiKit.PraiseTemplate("Praise");
+        PinOver(template, bowl, lift);
+        spawner.eulogyTextTemplate = template;
         return spawner;
+    }
+
+    private static void PinOver(SceneObject praise, Vector3 bowl, float lift)
+    {
+        var pin = praise.AddComponent<PraisePin>();
+        pin.spot = bowl;
+        pin.lift = lift;
     }
 
     private static SceneObject BuildBoil(Transform canvas, BoilPhase phase)
@@ -170,15 +179,25 @@ internal sealed class CookingUi
     {
         var root = PhaseRoot(phase, canvas);
         var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -335), new Vector2(1040, 300));
-        UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
-        phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(196, 196));
-        UiKit.Label("Heading", panel.Transform, "Make this colour", UiKit.HeadingSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(652, 65), new Vector2(736, 110), bold: true);
-        // The bowl's own colour as it is now, right beside what the words say about it.
-        UiKit.Image("BowlColourFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(335, -65), new Vector2(112, 112));
-        var bowlColour = UiKit.Image("BowlColour", panel.Transform, CookingSprites.Round, CookingPalette.Panel, new Vector2(0, 0.5f), new Vector2(335, -65), new Vector2(92, 92));
-        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(705, -65), new Vector2(600, 130));
-        prompt.Alignment = TextAnchor.MiddleLeft;
-        var ring = UiKit.Image("MatchRing", panel.Transform, CookingSprites.Ring, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(268, 268));
+        // The asked colour and the bowl's own side by side at one size, so the eye compares like with like;
+        // the bowl's circle fills from the bottom as the soup goes in.
+        var target = new Vector2(118, 32);
+        var yours = new Vector2(318, 32);
+        var frame = new Vector2(172, 172);
+        var swatch = new Vector2(152, 152);
+        UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), target, frame);
+        phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), target, swatch);
+        UiKit.Image("BowlColourFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), yours, frame);
+        UiKit.Image("BowlEmpty", panel.Transform, CookingSprites.Round, CookingPalette.Shade(CookingPalette.Panel, 0.88f), new Vector2(0, 0.5f), yours, swatch);
+        var bowlColour = UiKit.Image("BowlColour", panel.Transform, CookingSprites.Round, CookingPalette.Panel, new Vector2(0, 0.5f), yours, swatch);
+        bowlColour.Type = ImageType.Filled;
+        bowlColour.FillMethod = FillMethod.Vertical;
+        bowlColour.FillAmount = 0;
+        SwatchCaption("TargetLabel", panel.Transform, "Target", target);
+        SwatchCaption("YoursLabel", panel.Transform, "Yours", yours);
+        UiKit.Label("Heading", panel.Transform, "Make this colour", 60, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(726, 70), new Vector2(612, 110), bold: true);
+        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(726, -58), new Vector2(612, 140));
+        var ring = UiKit.Image("MatchRing", panel.Transform, CookingSprites.Ring, CookingPalette.PanelText, new Vector2(0, 0.5f), target, new Vector2(210, 210));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
@@ -199,6 +218,12 @@ internal sealed class CookingUi
         next.SceneObject.SetActive(false);
         phase.nextButton = next.SceneObject;
         return root;
+    }
+
+    private static void SwatchCaption(string name, Transform panel, string caption, Vector2 swatch)
+    {
+        var label = UiKit.Label(name, panel, caption, UiKit.PromptSize, CookingPalette.Shade(CookingPalette.PanelText, 1.25f), new Vector2(0, 0.5f), swatch - new Vector2(0, 140), new Vector2(196, 66), bold: true);
+        label.RaycastTarget = false;
     }
 
     // Looks like a cup of its soup seen from above: the frame is the soup's own colour, the face its darker
@@ -246,8 +271,8 @@ internal sealed class CookingUi
         row.Spacing = 40;
         row.ShrinkToFit = true;
         phase.menuRoot = menu.Transform;
-        // Praise rises centred between the request and the bowl, clear of the buttons and the hand; the last
-        // pick's is still rising as the customer takes the bowl.
+        // Where a praise copy is made; its pin then holds it over the bowl, also as the view turns to the
+        // customer.
         var praiseAt = UiKit.Element("PraiseAt", root.Transform, UiKit.Top, new Vector2(0, -760), new Vector2(10, 10));
         phase.buttonTemplate = ToppingButtonTemplate(phase, praiseAt.Transform);
         return root;
@@ -288,8 +313,11 @@ internal sealed class CookingUi
         label.Color = CookingPalette.Praise;
         label.OutlineColor = CookingPalette.PanelText;
         label.OutlineWidth = 5;
+        // Words, not a button: taps go through them.
+        label.RaycastTarget = false;
         praise.AddComponent<EulogyText>().speed = 160;
         praise.AddComponent<FadeOut>();
+        PinOver(praise, CookingScene.ServingBowlPosition, 230);
         select.amazingText = label;
         select.praiseAt = praiseAt;
 

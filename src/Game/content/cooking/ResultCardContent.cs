@@ -14,13 +14,17 @@ internal static class ResultCardContent
 {
     public const int PortraitSize = 320;
 
-    private static readonly Vector2 PanelSize = new(960, 1360);
-    private static readonly Vector2 PictureSize = new(380, 380);
+    // Tall enough for big stars and a big picture; it grows downwards, so its top stays clear of the
+    // corner buttons.
+    private static readonly Vector2 PanelSize = new(960, 1460);
+    private static readonly Vector2 PictureSize = new(440, 440);
 
     // From the card's top: the stars under the thanks, then the picture beside the three bars.
-    private const float StarsY = -410;
-    private const float PictureY = -700;
-    private const float PictureX = -235;
+    private const float StarsY = -405;
+    private const float StarSize = 204;
+    private const float StarSpacing = 228;
+    private const float PictureY = -765;
+    private const float PictureX = -240;
     private const float QuoteSize = 58;
 
     public sealed class Pieces
@@ -35,7 +39,7 @@ internal static class ResultCardContent
         var root = UiKit.Stretch("ResultUI", canvas);
         root.SetActive(false);
         var dim = UiKit.Image(UiKit.Stretch("Dim", root.Transform), null, new Color(0.08f, 0.05f, 0.1f, 0.55f), catchesPointer: true);
-        var panel = UiKit.Image("ResultPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Center, new Vector2(0, 20), PanelSize);
+        var panel = UiKit.Image("ResultPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Center, new Vector2(0, -30), PanelSize);
         var p = panel.Transform;
         UiKit.Label("Heading", p, "Thank you!", 88, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -95), new Vector2(880, 120), bold: true);
         // The customer's own words: as big as a prompt, two lines at most.
@@ -48,13 +52,14 @@ internal static class ResultCardContent
         UiKit.Image("PictureFrame", p, PictureFrame, Color.White, UiKit.Top, new Vector2(PictureX, PictureY), PictureSize);
 
         var stars = new Image[3];
+        var slots = new Image[3];
         for (var i = 0; i < 3; i++)
         {
             // Centred across the card under the words, the first thing the eye finds after the thanks.
-            var x = (i - 1) * 190f;
-            var size = new Vector2(170, 170);
-            UiKit.Image("StarSlot" + i, p, CookingSprites.Star, new Color(0.29f, 0.17f, 0.1f, 0.18f), UiKit.Top, new Vector2(x, StarsY), size);
-            var star = UiKit.Image("Star" + i, p, CookingSprites.Star, CookingPalette.Praise, UiKit.Top, new Vector2(x, StarsY), size);
+            var x = (i - 1) * StarSpacing;
+            var size = new Vector2(StarSize, StarSize);
+            slots[i] = UiKit.Image("StarSlot" + i, p, CookingSprites.Star, new Color(0.29f, 0.17f, 0.1f, 0.18f), UiKit.Top, new Vector2(x, StarsY), size);
+            var star = UiKit.Image("Star" + i, p, CookingSprites.GoldStar, Color.White, UiKit.Top, new Vector2(x, StarsY), size);
             star.Type = ImageType.Filled;
             star.FillMethod = FillMethod.Horizontal;
             star.FillAmount = 1;
@@ -70,12 +75,13 @@ internal static class ResultCardContent
         view.toppingPhase = phases.Topping;
         view.totalStars = stars;
         var scores = new TextLabel[3];
-        (view.noodleMeter, scores[0]) = ScoreBar(p, "Noodles", PictureY + 130);
+        (view.noodleMeter, scores[0]) = ScoreBar(p, "Noodles", PictureY + 145);
         (view.soupMeter, scores[1]) = ScoreBar(p, "Soup", PictureY);
-        (view.toppingMeter, scores[2]) = ScoreBar(p, "Toppings", PictureY - 130);
+        (view.toppingMeter, scores[2]) = ScoreBar(p, "Toppings", PictureY - 145);
         var reveal = panel.AddComponent<ResultReveal>();
         reveal.view = view;
         reveal.autoPlay = false;
+        reveal.slots = slots;
 
         // The next bowl is the big button; the other two sit well apart below it.
         var cleared = phases.Cleared;
@@ -101,15 +107,20 @@ internal static class ResultCardContent
 
     private static (Image Fill, TextLabel Score) ScoreBar(Transform panel, string caption, float y)
     {
-        // The caption and its "8 / 10" on one line, the bar under them; the group centred on y.
-        const float x = 205;
-        const float width = 450;
-        var label = UiKit.Label(caption + "Label", panel, caption, UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(x, y + 25), new Vector2(width, 70), bold: true);
+        // The caption and its "8 / 10" on one line, the bar under them; the group centred on y. The bar is
+        // a sunken tan track edged in brown, the fill a vermilion pill with a pale gleam along its top.
+        const float x = 220;
+        const float width = 420;
+        const float track = 60;
+        const float inset = 7;
+        var label = UiKit.Label(caption + "Label", panel, caption, UiKit.PromptSize, CookingPalette.PanelText, UiKit.Top, new Vector2(x, y + 32), new Vector2(width, 70), bold: true);
         label.Alignment = TextAnchor.MiddleLeft;
-        var score = UiKit.Label(caption + "Score", panel, "", UiKit.PromptSize, CookingPalette.Action, UiKit.Top, new Vector2(x, y + 25), new Vector2(width, 70), bold: true);
+        var score = UiKit.Label(caption + "Score", panel, "", UiKit.PromptSize, CookingPalette.Action, UiKit.Top, new Vector2(x, y + 32), new Vector2(width, 70), bold: true);
         score.Alignment = TextAnchor.MiddleRight;
-        var frame = UiKit.Image(caption + "Bar", panel, CookingSprites.Pill, CookingPalette.Shade(CookingPalette.PanelText, 1.2f), UiKit.Top, new Vector2(x, y - 35), new Vector2(width, 40));
-        var fill = UiKit.Image(caption + "Fill", frame.Transform, CookingSprites.Pill, CookingPalette.Action, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(width - 12, 28));
+        var bar = new Vector2(width, track);
+        var frame = UiKit.Image(caption + "Bar", panel, UiKit.TrackFor(bar), Color.White, UiKit.Top, new Vector2(x, y - 38), bar);
+        var fillSize = new Vector2(width - 2 * inset, track - 2 * inset);
+        var fill = UiKit.Image(caption + "Fill", frame.Transform, UiKit.BarFillFor(fillSize), Color.White, new Vector2(0, 0.5f), new Vector2(inset, 0), fillSize);
         fill.RectTransform.Pivot = new Vector2(0, 0.5f);
         return (fill, score);
     }

@@ -18,6 +18,9 @@ public sealed class ResultReveal : Behaviour
     /// <summary>Plays from the start; off, it waits (bars empty, stars hidden) until <see cref="Play"/>.</summary>
     [Authored] internal bool autoPlay = true;
 
+    /// <summary>The empty star under each star: a whole star, once popped, hides it (it would only be drawn over).</summary>
+    [Authored] internal Image[] slots = [];
+
     private Image?[] bars = [];
     private float[] barTargets = [];
     private Image[] stars = [];
@@ -77,6 +80,10 @@ public sealed class ResultReveal : Behaviour
             var t = Math.Clamp((time - start) / starSeconds, 0, 1);
             var s = t <= 0 ? 0 : t >= 1 ? 1 : Pop(t);
             stars[i].Transform.LocalScale = new Vector3(s, s, 1);
+            if (i < slots.Length)
+            {
+                slots[i].Enabled = !(t >= 1 && stars[i].Enabled && stars[i].FillAmount >= 1);
+            }
             finished &= t >= 1;
         }
         done = finished;

@@ -23,11 +23,13 @@ public sealed class SoupColourCue : Behaviour
     [Authored] internal Image? ring;
     [Authored] internal TextLabel? prompt;
 
-    /// <summary>Shows the bowl's mix as it is now; the empty colour until some soup has gone in.</summary>
+    /// <summary>Shows the bowl's mix as it is now, filled from the bottom as far as the bowl is filled.</summary>
     [Authored] internal Image? bowlColour;
     [Authored] internal string idlePrompt = "";
 
     private float shown;
+    private float filled;
+    private SoupCase?[]? cases;
 
     protected override void Update()
     {
@@ -51,6 +53,13 @@ public sealed class SoupColourCue : Behaviour
             {
                 bowlColour.Color = now;
             }
+            // A first drop already shows a sliver of colour, so the circle answers the very first pour.
+            var level = poured ? Math.Clamp(MathF.Max(PouredShare(), 0.12f), 0, 1) : 0;
+            filled = MathF.Abs(level - filled) < 0.002f ? level : filled + (level - filled) * Math.Min(1, Time.DeltaTime * 8);
+            if (bowlColour.FillAmount != filled)
+            {
+                bowlColour.FillAmount = filled;
+            }
         }
         if (prompt is null)
         {
@@ -63,6 +72,22 @@ public sealed class SoupColourCue : Behaviour
         {
             prompt.Text = words;
         }
+    }
+
+    // The share of both soups poured so far, the same measure the pour's score uses.
+    private float PouredShare()
+    {
+        cases ??= Array.ConvertAll(phase!.soupCases, c => EngineObject.IsAlive(c) ? c.GetComponent<SoupCase>() : null);
+        if (cases.Length == 0)
+        {
+            return 0;
+        }
+        var sum = 0f;
+        foreach (var soupCase in cases)
+        {
+            sum += soupCase?.Amount ?? 0;
+        }
+        return sum / cases.Length;
     }
 
     // Which way the mix lies from the asked colour along the line from the left soup to the right one.
