@@ -61,6 +61,25 @@ public class FigureMeshTests
         }
     }
 
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(1, true)]
+    public void Each_hand_is_tucked_into_its_cuff_without_a_gap_or_poking_through(int side, bool grip)
+    {
+        // as the customer wears them: the hand hangs from the wrist a little below the forearm's cuff
+        var wrist = new Vector3(0, -0.34f, 0);
+        const float cuffBottom = -0.335f;
+        const float cuffInside = 0.058f;
+        var hand = FigureArms.Hand(side, grip, Color.White).Vertices.Select(p => p + wrist).ToArray();
+        Assert.True(hand.Max(p => p.Y) > cuffBottom + 0.02f, "the wrist stops short of the cuff");
+        foreach (var p in hand.Where(p => p.Y > cuffBottom))
+        {
+            Assert.True(MathF.Sqrt(p.X * p.X + p.Z * p.Z) < cuffInside, $"the hand at {p} pokes out through the cuff");
+        }
+        // one hand, not a spray of fingers: everything within a hand's reach of the wrist
+        Assert.All(hand, p => Assert.True(Vector3.Distance(p, wrist) < 0.24f, $"{p} is off the hand"));
+    }
+
     [Fact]
     public void The_hair_leaves_the_brows_clear_even_when_they_lift()
     {

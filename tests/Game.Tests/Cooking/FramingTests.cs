@@ -23,9 +23,9 @@ public sealed class FramingTests
         var centre = Project(bowl);
         Assert.InRange(centre.Y, 1 / 3f, 2 / 3f);
         Assert.InRange(centre.X, 1 / 3f, 2 / 3f);
-        // big enough to aim at: the bowl (a unit across) spans a third of the width
+        // close enough for the strands to read: the bowl (a unit across) spans nearly half the width
         var width = Project(bowl + Vector3.UnitX * 0.5f).X - Project(bowl - Vector3.UnitX * 0.5f).X;
-        Assert.True(MathF.Abs(width) > 0.33f, $"the bowl spans {width} of the width");
+        Assert.True(MathF.Abs(width) > 0.42f, $"the bowl spans {width} of the width");
         var press = game.Find<NoodleMakingMachine>().makingMachine!;
         for (var i = 0; i < NoodleStation.StrandCount; i++)
         {
@@ -143,7 +143,10 @@ public sealed class FramingTests
             Assert.True(face.Min.Y > prompt, $"the head's top at {face.Min.Y} is under the prompt, which ends at {prompt}");
             game.Frames(6);
         }
-        Assert.InRange(ScreenBox(serve.bowl!, "ContactShadow").Centre.Y, 1 / 3f, 2 / 3f);
+        var bowl = ScreenBox(serve.bowl!, "ContactShadow");
+        Assert.InRange(bowl.Centre.Y, 1 / 3f, 2 / 3f);
+        // close on the pair of them: the bowl half the width across, not an island in bare counter
+        Assert.True(bowl.Size.X > 0.45f, $"the bowl spans {bowl.Size.X} of the width");
 
         // and still so once eating behind the results
         Assert.True(game.RunUntil(() => serve.customer!.GetComponent<CustomerMeal>() is { HasReacted: true }, 900));
@@ -240,6 +243,41 @@ public sealed class FramingTests
                 Assert.False(overFace, $"{hand.Parent!.Parent!.SceneObject.Name} over the face at {at} (the face at {faceBox}) after {frame} frames of eating");
             }
         }
+    }
+
+    [Fact]
+    public void Every_slurp_brings_the_chopstick_tips_to_the_lips_held_up_from_below()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<ToppingPhase>();
+        Assert.True(game.RunUntil(() => game.Current is ClearedPhase, 8000, play: true));
+        var meal = game.Find<CustomerMeal>();
+        var face = game.Find<CustomerFace>();
+        var head = meal.Transform.Find("Body")!.Find("Head")!;
+        var sticks = meal.chopsticks!.Transform;
+        var camera = Camera.Main!.Transform;
+        Assert.True(game.RunUntil(() => meal.IsEating, 600));
+        var slurps = 0;
+        for (var frame = 0; frame < 60 * 10; frame++)
+        {
+            game.Frame();
+            if (face.Expression != CustomerExpression.Slurping)
+            {
+                continue;
+            }
+            slurps++;
+            var lips = Vector3.Transform(new Vector3(0, -0.155f, 0.285f), head.LocalToWorld);
+            var tips = meal.bite!.Position;
+            Assert.True(Vector3.Distance(tips, lips) < 0.02f, $"the tips at {tips} are {Vector3.Distance(tips, lips)} from the lips at {lips}");
+            // the bite hangs in front of the face, not inside the head
+            Assert.True(Vector3.Distance(tips, camera.Position) < Vector3.Distance(head.Position, camera.Position));
+            // up from the hand below, not lying flat across the chin
+            var screen = new Vector2(Screen.Width, Screen.Height);
+            var held = Project(sticks.Position) * screen;
+            var at = Project(tips) * screen;
+            Assert.True(held.Y - at.Y > 0.6f * MathF.Abs(held.X - at.X), $"the sticks run from {held} to {at} in pixels");
+        }
+        Assert.True(slurps > 30, $"{slurps} frames of slurping");
     }
 
     [Fact]

@@ -172,7 +172,8 @@ public class ToppingLookTests
             var shade = look.shade!;
             Assert.True(shade.SceneObject.GetComponent<MeshRenderer>()!.Enabled, $"{name} has no darkening under it");
             Assert.InRange(shade.Position.Y - top, 0, 0.01f);
-            Assert.True(Vector2.Distance(Across(shade.Position), Across(look.look!.Position)) < 1e-3f, $"{name}'s darkening is not under it");
+            // under it, fallen a little away from the light
+            Assert.True(Vector2.Distance(Across(shade.Position), Across(look.look!.Position)) < look.Radius * 0.3f, $"{name}'s darkening is not under it");
         }
         // a bowl too full for one layer still has each food's first pieces in the broth, not heaped on the noodles
         var foods = looks.Select(l => l.SceneObject.Name).Distinct().ToList();
@@ -181,23 +182,46 @@ public class ToppingLookTests
 
     [Theory]
     [MemberData(nameof(Orders))]
-    public void Each_food_lies_in_its_own_stretch_round_the_far_side_and_the_near_side_shows_the_noodles(int seed, int[] order)
+    public void The_pieces_ring_the_noodles_in_small_fans_round_the_whole_bowl_the_foods_taking_turns(int seed, int[] order)
     {
         var (game, looks) = FillBowl(seed, order);
 
         var broth = game.Find<BrothSurface>();
         var bowlAxis = Across(broth.Transform.Position);
         var ring = broth.interior!.RadiusAt(broth.Level) - 0.15f * broth.interior.RadiusAt(broth.interior.Rim);
-        // the diner looks in from -z: halfway out on that side nothing covers the noodles
-        var near = bowlAxis + new Vector2(0, -ring * 0.55f);
+        // the middle shows the noodles: as wide an opening as pieces this big leave; only eight of one big
+        // food (egg halves, chashu) are too many for the ring, and the few it has no room for lie over the middle
+        var widest = looks.Max(l => l.Radius);
+        var opening = Math.Clamp(ring - 2 * widest - 0.04f, 0, 0.08f);
+        var oneFood = looks.Select(l => l.SceneObject.Name).Distinct().Count() == 1;
+        var overTheMiddle = looks.Where(l => Vector2.Distance(Across(l.look!.Position), bowlAxis) - l.Radius < opening - 1e-3f).ToList();
+        Assert.True(overTheMiddle.Count <= (oneFood ? looks.Count / 2 : 0), $"{overTheMiddle.Count} pieces cover the middle: {string.Join(", ", overTheMiddle.Select(l => l.SceneObject.Name))}");
         foreach (var look in looks)
         {
-            Assert.True(Vector2.Distance(Across(look.look!.Position), near) > look.Radius, $"{look.SceneObject.Name} covers the near side");
+            // leaning back against the bowl's side: its face turned a little to the middle
+            var up = Vector3.Transform(Vector3.UnitY, look.look!.Rotation);
+            var inward = Vector2.Normalize(bowlAxis - Across(look.look.Position));
+            Assert.True(Vector2.Dot(new Vector2(up.X, up.Z), inward) > MathF.Sin(0.1f), $"{look.SceneObject.Name} does not lean back against the bowl's side");
         }
-        // round the bowl from the open side, each food's pieces come one after another
-        var round = looks.OrderBy(l => AngleFromNear(Across(l.look!.Position) - bowlAxis)).Select(l => l.SceneObject.Name).ToList();
-        var runs = 1 + round.Zip(round.Skip(1)).Count(pair => pair.First != pair.Second);
-        Assert.Equal(round.Distinct().Count(), runs);
+        // round the whole bowl: no half of it is bare
+        var round = looks.Except(overTheMiddle).Select(l => (Angle: AngleFromNear(Across(l.look!.Position) - bowlAxis), Food: l.SceneObject.Name)).OrderBy(p => p.Angle).ToList();
+        var gaps = round.Select((p, i) => i + 1 < round.Count ? round[i + 1].Angle - p.Angle : round[0].Angle + MathF.Tau - p.Angle).ToList();
+        Assert.True(gaps.Max() < MathF.PI, $"a stretch of {gaps.Max():F2} rad of the ring is bare");
+        // round the ring each food in fans of at most three, as few fans as take its pieces; the foods' fans take turns
+        var fans = looks.GroupBy(l => l.SceneObject.Name).ToDictionary(g => g.Key, g => (g.Count() + 2) / 3);
+        var fanCount = fans.Values.Sum();
+        if (fans.Count == 1)
+        {
+            // between fans the ring opens wider than between two pieces of one fan (egg halves, which hardly overlap, least)
+            var smallest = gaps.Min();
+            Assert.True(fanCount == gaps.Count(g => g > smallest * 1.3f), $"not {fanCount} fans round the ring; the gaps between pieces: {string.Join(", ", gaps.Select(g => g.ToString("F2")))}");
+        }
+        else
+        {
+            var changes = round.Select((p, i) => p.Food != round[(i + 1) % round.Count].Food).Count(c => c);
+            var most = fans.Values.Max();
+            Assert.Equal(most * 2 <= fanCount ? fanCount : 2 * (fanCount - most), changes);
+        }
     }
 
     private static float AngleFromNear(Vector2 offset)
@@ -336,5 +360,41 @@ public class ToppingLookTests
             game.Seconds(0.5f);
         }
         Assert.False(held.Enabled);
+    }
+
+    [Fact]
+    public void The_held_piece_lies_between_the_thumb_and_the_index_finger_at_its_edge()
+    {
+        var (game, phase) = StartToppings(1);
+        var hand = phase.hand!;
+        var held = hand.SceneObject.GetComponent<HeldTopping>()!;
+        foreach (var button in Buttons(phase))
+        {
+            game.Tap(button.SceneObject);
+            game.Seconds(0.5f);
+            var reach = button.FoodTemplate!.GetComponent<ToppingLook>()!.reach;
+            var pinch = Vector3.Transform(HandModel.Pinch, held.model!.LocalToWorld);
+            // in the piece's plane, just inside its edge on the arm's side
+            Assert.InRange(pinch.Y - hand.Position.Y, -0.01f, 0.01f);
+            Assert.InRange(Vector2.Distance(Across(pinch), Across(hand.Position)), reach * 0.5f, reach * 0.95f);
+            Assert.True(pinch.X > hand.Position.X, $"{button.FoodTemplate.Name} is held on the far side from the arm");
+        }
+    }
+
+    [Fact]
+    public void The_fingers_dip_as_a_piece_falls_and_come_back_while_the_drop_point_stays()
+    {
+        var (game, phase) = StartToppings(3);
+        var hand = phase.hand!;
+        var skin = hand.SceneObject.GetComponent<HeldTopping>()!.model!.Find("Skin")!;
+        var at = hand.Position;
+        var resting = Vector3.Transform(HandModel.Pinch, skin.LocalToWorld);
+        game.Tap(Buttons(phase)[0].SceneObject);
+        game.Seconds(0.12f);
+        var dipped = Vector3.Transform(HandModel.Pinch, skin.LocalToWorld);
+        Assert.True(dipped.Y < resting.Y - 0.01f, $"the fingers dip only {resting.Y - dipped.Y:F3}");
+        game.Seconds(0.5f);
+        Assert.True(Vector3.Distance(Vector3.Transform(HandModel.Pinch, skin.LocalToWorld), resting) < 1e-4f, "the fingers stay dipped");
+        Assert.Equal(at, hand.Position);
     }
 }

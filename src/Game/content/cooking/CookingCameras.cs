@@ -32,10 +32,10 @@ internal static class CookingCameras
         var sets = new[]
         {
             Set(VirtualCameraType.OrderCamera, order),
-            // top-down-ish over the catching bowl from high up with a long lens: the bowl just left of the
-            // middle, the press wholly in view from where it starts beside the bowl to the bowl's far rim,
-            // the sideboard with the shop's things across the counter under the prompt
-            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-2.97f, 6.0f, -3.9f), new Vector3(-2.97f, 0.4f, 0), 40)),
+            // high over the catching bowl with a long lens, close enough that the strands read: the bowl a
+            // half of the width across, the press wholly in view from where it starts beside the bowl to any
+            // side of its rim, the counter filling the picture below it
+            Set(VirtualCameraType.NoodleMakingCamera, Virtual(root, "NoodleMakingCamera", new Vector3(-3.12f, 7.36f, -4.48f), new Vector3(-3.12f, 0.4f, 0.4f), 25.4f)),
             // closer on the ladle's basket and a little lower: the noodles read, the pot whole with its handles,
             // the water seen at a slant (its surface is the dearest thing to draw in this shot)
             Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 2.6f, -3.2f), new Vector3(3.14f, 0.45f, 0.1f), 44)),
@@ -43,9 +43,9 @@ internal static class CookingCameras
             // between the prompt and the HOLD buttons, the bowl below them in the middle third
             Set(VirtualCameraType.SoupToppingCamera, Virtual(root, "SoupToppingCamera", new Vector3(0, 4.6f, -2.0f), new Vector3(0, 0.4f, 0.62f), 43)),
             Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 2.95f, -1.65f), new Vector3(0, 0.5f, 0.45f), 58)),
-            // the customer square on and a little from above: the face below the prompt, the bowl in the
-            // middle third with the food in it showing
-            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.75f, -3.6f), new Vector3(0, 0.42f, 1.5f), 60)),
+            // the customer square on and from a little above, close: the face under the prompt, the bowl a
+            // half of the width across below it with the food in it showing to the far rim
+            Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.6f, -3.2f), new Vector3(0, 0.55f, 1.5f), 55)),
         };
         return new Rig { Sets = sets, Default = order };
     }

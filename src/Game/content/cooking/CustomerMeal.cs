@@ -26,7 +26,16 @@ public sealed class CustomerMeal : Behaviour
     [Authored] internal float reactSeconds = 0.6f;
     [Authored] internal float biteEverySeconds = 2.8f;
 
+    /// <summary>Where the chopstick tips go for a bite, in the head's space: at the lips, a hair in front of them.</summary>
+    [Authored] internal Vector3 lips = new(0, -0.155f, 0.285f);
+
+    /// <summary>How far the bite's point lies down the sticks from where the hand holds them.</summary>
+    [Authored] internal float tipReach = 0.36f;
+
     private int activations;
+    private bool restKnown;
+    private Vector3 restPosition;
+    private Quaternion restRotation;
     private float time = -1;
     private CustomerExpression reaction = CustomerExpression.Happy;
 
@@ -94,9 +103,9 @@ public sealed class CustomerMeal : Behaviour
         var lift = BiteProgress(t);
         // The hand stops under the chin, the elbow folded tight, and the chopsticks carry the bite up to
         // the mouth: the face stays in view through every bite.
-        rightPitch = Mix(1.25f, 0.85f, lift);
-        rightInward = Mix(0.3f, 0.9f, lift);
-        rightBend = Mix(0.3f, 2.4f, lift);
+        rightPitch = Mix(1.25f, 0.8f, lift);
+        rightInward = Mix(0.3f, 0.8f, lift);
+        rightBend = Mix(0.3f, 2.5f, lift);
         if (t < LiftAt)
         {
             rightPitch = leftPitch;
@@ -123,6 +132,7 @@ public sealed class CustomerMeal : Behaviour
         {
             chopsticks.SetActive(t >= LiftAt * 0.8f);
         }
+        AimChopsticks(lift);
         if (bite is not null)
         {
             // The strands hang straight down whatever the hand does, and vanish as they are slurped.
@@ -131,6 +141,46 @@ public sealed class CustomerMeal : Behaviour
             bite.LocalScale = new Vector3(1, MathF.Max(0.001f, 1 - slurp), 1);
         }
         face?.Show(ExpressionAt(t));
+    }
+
+    // The hand only gets the sticks near the mouth; turning them in the fingers and letting them slide a
+    // little puts the tips, and the bite hanging from them, right at the lips whatever the pose leaves.
+    private void AimChopsticks(float lift)
+    {
+        if (chopsticks is null || idle?.head is not { } head || chopsticks.Transform.Parent is not { } hand)
+        {
+            return;
+        }
+        var sticks = chopsticks.Transform;
+        if (!restKnown)
+        {
+            restKnown = true;
+            restPosition = sticks.LocalPosition;
+            restRotation = sticks.LocalRotation;
+        }
+        if (lift <= 0)
+        {
+            sticks.LocalPosition = restPosition;
+            sticks.LocalRotation = restRotation;
+            return;
+        }
+        // in the hand's own space, where the sticks' rest is given
+        var target = Vector3.Transform(Vector3.Transform(lips, head.LocalToWorld), hand.WorldToLocal);
+        var toLips = target - restPosition;
+        var along = Vector3.Transform(-Vector3.UnitY, restRotation);
+        var aimed = FromTo(along, Vector3.Normalize(toLips)) * restRotation;
+        var slide = Math.Clamp(toLips.Length() - tipReach, -0.08f, 0.08f);
+        sticks.LocalRotation = Quaternion.Slerp(restRotation, aimed, lift);
+        sticks.LocalPosition = restPosition + Vector3.Transform(-Vector3.UnitY, aimed) * (slide * lift);
+    }
+
+    // The shortest turn that takes direction a onto direction b.
+    private static Quaternion FromTo(Vector3 a, Vector3 b)
+    {
+        var axis = Vector3.Cross(a, b);
+        var sin = axis.Length();
+        var cos = Vector3.Dot(a, b);
+        return sin < 1e-5f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, cos));
     }
 
     private CustomerExpression ExpressionAt(float t)

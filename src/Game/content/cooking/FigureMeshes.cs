@@ -105,17 +105,23 @@ internal static class FigureMeshes
             var lift = 0.018f + 0.008f * MathF.Sin(MathF.PI * j / 3f);
             return TorsoPoint(ring with { X = height }, u * MathF.Tau, lift);
         });
-        var knot = TorsoPoint(TorsoAt(y), 0.62f, 0.03f);
-        var sphere = MeshFactory.Sphere(0.5f, 10, 6);
-        var tail = MeshFactory.Capsule(0.5f, 2f, 10, 3);
+        // the bow: two loops lifted a little either side of a small knot, two short tails hanging in a V,
+        // all lying flat on the cloth
+        var knot = TorsoPoint(TorsoAt(y), 0.62f, 0.026f);
         var turn = Matrix4x4.CreateRotationY(0.62f);
+        var loop = MeshFactory.Torus(0.5f, 0.3f, 16, 6);
+        var tail = MeshFactory.Capsule(0.5f, 2f, 8, 2);
+        Matrix4x4 Flat(Vector3 scale, float tilt, Vector3 offset) =>
+            Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationZ(tilt) * turn * Matrix4x4.CreateTranslation(knot + Vector3.Transform(offset, turn));
+        // a ring stood up to face out of the apron
+        var upright = Matrix4x4.CreateRotationX(MathF.PI / 2);
         return MeshFactory.Combine("ApronTie",
             (band, Matrix4x4.Identity),
-            (sphere, Matrix4x4.CreateScale(0.045f, 0.04f, 0.025f) * turn * Matrix4x4.CreateTranslation(knot)),
-            (sphere, Matrix4x4.CreateScale(0.1f, 0.055f, 0.02f) * Matrix4x4.CreateRotationZ(0.35f) * turn * Matrix4x4.CreateTranslation(knot + Vector3.Transform(new Vector3(-0.045f, 0.012f, -0.004f), turn))),
-            (sphere, Matrix4x4.CreateScale(0.1f, 0.055f, 0.02f) * Matrix4x4.CreateRotationZ(-0.35f) * turn * Matrix4x4.CreateTranslation(knot + Vector3.Transform(new Vector3(0.045f, 0.012f, -0.004f), turn))),
-            (tail, Matrix4x4.CreateScale(0.014f, 0.05f, 0.006f) * Matrix4x4.CreateRotationZ(-0.25f) * turn * Matrix4x4.CreateTranslation(knot + Vector3.Transform(new Vector3(-0.02f, -0.06f, 0.004f), turn))),
-            (tail, Matrix4x4.CreateScale(0.014f, 0.045f, 0.006f) * Matrix4x4.CreateRotationZ(0.3f) * turn * Matrix4x4.CreateTranslation(knot + Vector3.Transform(new Vector3(0.024f, -0.055f, 0.004f), turn))));
+            (MeshFactory.Sphere(0.5f, 10, 6), Flat(new Vector3(0.03f, 0.034f, 0.022f), 0, new Vector3(0, 0, 0.006f))),
+            (loop, upright * Flat(new Vector3(0.064f, 0.036f, 0.024f), -0.22f, new Vector3(-0.036f, 0.006f, 0))),
+            (loop, upright * Flat(new Vector3(0.064f, 0.036f, 0.024f), 0.22f, new Vector3(0.036f, 0.006f, 0))),
+            (tail, Flat(new Vector3(0.022f, 0.03f, 0.007f), -0.3f, new Vector3(-0.014f, -0.042f, 0.002f))),
+            (tail, Flat(new Vector3(0.022f, 0.027f, 0.007f), 0.34f, new Vector3(0.016f, -0.039f, 0.002f))));
     });
 
     /// <summary>A shirt collar: a band round the neck whose two points fold down onto the chest at the front.</summary>

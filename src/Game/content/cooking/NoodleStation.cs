@@ -26,7 +26,8 @@ internal static class NoodleStation
         machine.limitArea = new Vector2(3f, 2.4f);
         machine.maxLength = 150;
 
-        var body = SceneKit.Node("MachineBody", station.Transform, bowlPosition + new Vector3(0.95f, 1.02f, -0.7f));
+        // near enough beside the bowl that the close noodle-making shot holds it wholly from the start
+        var body = SceneKit.Node("MachineBody", station.Transform, bowlPosition + new Vector3(0.6f, 1.02f, -0.5f));
         var steel = NoodlePressModel.Steel();
         // The station draws its own drop shadow, where the noodles will land.
         SceneKit.Visual("Press", body.Transform, NoodlePressModel.Barrel, steel, Vector3.Zero, shadow: false);

@@ -35,6 +35,8 @@ internal static class ToppingStation
 
         serving.Bowl.AddComponent<ToppingArrangement>();
         var shadeLook = NoodleDropShadow.ShadowMaterial();
+        // the soft picture fades out well inside its square, so a few corners do for its outline
+        var shadeMesh = MeshFactory.Disc(0.5f, 10);
         shadeLook.Color = shadeLook.Color with { A = 0.62f };
 
         // lift: how far the look sits above the body's middle, which floats level with the broth;
@@ -43,7 +45,7 @@ internal static class ToppingStation
         {
             var template = SceneObject.Template(name);
             var look = SceneKit.Visual("Look", template.Transform, mesh, new Material(name) { Color = Color.White, Smoothness = 0.45f, Texture = face }, new Vector3(0, lift, 0), rotation: SceneKit.Euler(0, 25, 0));
-            var shade = SceneKit.Visual("Shade", template.Transform, CookingMeshes.Disc, shadeLook, Vector3.Zero, shadow: false);
+            var shade = SceneKit.Visual("Shade", template.Transform, shadeMesh, shadeLook, Vector3.Zero, shadow: false);
             shade.Enabled = false;
             var placing = template.AddComponent<ToppingLook>();
             placing.look = look.Transform;

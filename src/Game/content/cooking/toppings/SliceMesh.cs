@@ -7,12 +7,13 @@ namespace Brothlane.Content.Cooking.Toppings;
 /// A flat piece of food lying in x and z: an outline (radius by angle), a thickness, an optional rounded
 /// underside, its colour over the cut face (by fraction of the radius and angle) and the colour of its edge
 /// (and of the edge's soaked lower side).
-/// Both faces are mapped flat onto a picture's square, so a face can also be painted finer than its vertices.
+/// Both faces are mapped flat onto a picture's square, so a face can also be painted finer than its vertices:
+/// a painted flat face needs a single ring, and only a rounded underside needs more (<c>underRings</c>).
 /// </summary>
 internal static class SliceMesh
 {
     public static Mesh Build(string name, Func<float, float> outline, float thickness, Func<float, float, Color> face, Color edge,
-        int rings = 8, int segments = 36, float underDome = 0, Color? under = null, Color? soaked = null, bool painted = false)
+        int rings = 8, int segments = 36, float underDome = 0, Color? under = null, Color? soaked = null, bool painted = false, int underRings = 0)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -68,9 +69,10 @@ internal static class SliceMesh
             Color FaceAt(float f, float a) => upper || under is null ? painted ? Color.White : face(f, a) : under.Value;
             var centre = Vertex(new Vector3(0, Height(0), 0), new Vector3(0, sign, 0), FaceAt(0, 0), onPicture);
             var first = vertices.Count;
-            for (var r = 1; r <= rings; r++)
+            var count = upper || underRings <= 0 ? rings : underRings;
+            for (var r = 1; r <= count; r++)
             {
-                var f = r / (float)rings;
+                var f = r / (float)count;
                 for (var j = 0; j < segments; j++)
                 {
                     Vertex(At(f, j, Height(f)), Normal(f, j), FaceAt(f, MathF.Tau * j / segments), onPicture);
@@ -81,7 +83,7 @@ internal static class SliceMesh
                 var n = (j + 1) % segments;
                 Triangle(centre, first + n, first + j);
             }
-            for (var r = 0; r < rings - 1; r++)
+            for (var r = 0; r < count - 1; r++)
             {
                 for (var j = 0; j < segments; j++)
                 {

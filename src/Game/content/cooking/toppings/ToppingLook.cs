@@ -8,7 +8,7 @@ namespace Brothlane.Content.Cooking.Toppings;
 /// <summary>
 /// How one dropped topping is shown, apart from its body: it follows its body down, and once it has come to
 /// the broth the bowl's <see cref="ToppingArrangement"/> gives it a place, where it eases to and sits in the
-/// broth with a soft darkening round it. Each piece has its own size, turn and lean. The body, and so every
+/// broth with a soft darkening round it. Each piece has its own size, turn and tilt. The body, and so every
 /// count and score, is left alone: the drawn piece has no collider of its own.
 /// </summary>
 public sealed class ToppingLook : Behaviour
@@ -46,12 +46,18 @@ public sealed class ToppingLook : Behaviour
     /// <summary>How quickly the drawn piece eases to its place (per second).</summary>
     [Authored] internal float easing = 4.5f;
 
+    /// <summary>The least and the most a piece leans against the bowl's side (radians), each piece its own.</summary>
+    [Authored] internal float leastTilt = 0.18f;
+    [Authored] internal float mostTilt = 0.34f;
+
     // How high above the broth a falling piece starts to take its resting pose.
     private const float SettleHeight = 0.3f;
     // Slower than this (world units a second) a piece is taken to have come to rest.
     private const float RestingSpeed = 0.05f;
-    // How far the darkening reaches past the piece's edge, as a share of its width.
-    private const float ShadeSpread = 1.3f;
+    // How far the darkening reaches past the piece's edge, as a share of its width, and how far it falls
+    // away from the light, as a share of the piece's half-width.
+    private const float ShadeSpread = 1.5f;
+    private const float ShadeFall = 0.22f;
     // The darkening lies just over the broth, clear of its ripples.
     private const float ShadeLift = 0.004f;
 
@@ -80,8 +86,8 @@ public sealed class ToppingLook : Behaviour
     /// <summary>The piece's own turn about the vertical.</summary>
     internal float Yaw { get; private set; }
 
-    /// <summary>The piece's own small lean, added to its up direction.</summary>
-    internal Vector2 Lean { get; private set; }
+    /// <summary>How far the piece leans back against the bowl's side (radians).</summary>
+    internal float Tilt { get; private set; }
 
     /// <summary>The food it is, for laying pieces of one food together.</summary>
     internal Mesh? Kind => look?.SceneObject.GetComponent<MeshRenderer>()?.Mesh;
@@ -99,9 +105,7 @@ public sealed class ToppingLook : Behaviour
         Order = OrderAmongToppings();
         var h = Hash((uint)Order * 0x9E3779B9u ^ (uint)variety * 0x85EBCA6Bu);
         Yaw = Unit(ref h) * MathF.Tau;
-        var leanAngle = Unit(ref h) * MathF.Tau;
-        var lean = 0.02f + Unit(ref h) * 0.05f;
-        Lean = new Vector2(MathF.Cos(leanAngle), MathF.Sin(leanAngle)) * lean;
+        Tilt = float.Lerp(leastTilt, mostTilt, Unit(ref h));
         var size = 1 + (Unit(ref h) * 2 - 1) * sizeVariety;
         if (look is not null)
         {
@@ -196,7 +200,10 @@ public sealed class ToppingLook : Behaviour
         if (shade is not null)
         {
             ShowShade(true);
-            shade.Position = Vector3.Transform(new Vector3(shownAcross.X, level + ShadeLift, shownAcross.Y), world);
+            var light = RenderSettings.LightDirection;
+            var away = new Vector2(light.X, light.Z);
+            away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) * Radius * ShadeFall : Vector2.Zero;
+            shade.Position = Vector3.Transform(new Vector3(shownAcross.X, level + ShadeLift, shownAcross.Y), world) + new Vector3(away.X, 0, away.Y);
             shade.Rotation = bowl.Rotation;
             var width = Radius * 2 * ShadeSpread;
             shade.LocalScale = new Vector3(width, 1, width);

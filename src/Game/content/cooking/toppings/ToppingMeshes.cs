@@ -35,19 +35,19 @@ internal static class ToppingMeshes
 
     /// <summary>Half a boiled egg, cut side up: a jammy yolk in the white, about 6 cm long, a quarter of the bowl.</summary>
     public static Mesh EggHalf => egg ??= Stretched(SliceMesh.Build("EggHalf", EggOutline, 0.014f, EggFace,
-        CookingPalette.EggWhite, rings: 10, segments: 32, underDome: EggDome, under: CookingPalette.EggWhite, soaked: Soaked(CookingPalette.EggWhite), painted: true), 0.76f);
+        CookingPalette.EggWhite, rings: 1, segments: 28, underDome: EggDome, underRings: 4, under: CookingPalette.EggWhite, soaked: Soaked(CookingPalette.EggWhite), painted: true), 0.76f);
 
-    public static Sprite EggPicture => eggFace ??= SliceFace.Bake("EggFace", EggOutline, EggFace, 32);
+    public static Sprite EggPicture => eggFace ??= SliceFace.Bake("EggFace", EggOutline, EggFace, 28);
 
     /// <summary>A round slice of rolled pork belly, about 7 cm: seared rim, a pale ring of fat, curls of fat in the meat.</summary>
     public static Mesh Chashu => chashu ??= SliceMesh.Build("Chashu", ChashuOutline, 0.026f, ChashuFace, Seared,
-        rings: 12, segments: 40, soaked: Soaked(Seared), painted: true);
+        rings: 1, segments: 32, soaked: Soaked(Seared), painted: true);
 
-    public static Sprite ChashuPicture => chashuFace ??= SliceFace.Bake("ChashuFace", ChashuOutline, ChashuFace, 40);
+    public static Sprite ChashuPicture => chashuFace ??= SliceFace.Bake("ChashuFace", ChashuOutline, ChashuFace, 32);
 
     /// <summary>A slice of fish cake, about 5 cm, with its ridged edge and a pink swirl of two turns.</summary>
     public static Mesh FishCake => fishCake ??= SliceMesh.Build("FishCake", FishCakeOutline, 0.02f, FishCakeFace,
-        FishCakeEdge, rings: 6, segments: 48, soaked: Soaked(FishCakeEdge), painted: true);
+        FishCakeEdge, rings: 1, segments: 48, soaked: Soaked(FishCakeEdge), painted: true);
 
     public static Sprite FishCakePicture => fishCakeFace ??= SliceFace.Bake("FishCakeFace", FishCakeOutline, FishCakeFace, 48);
 
@@ -113,14 +113,14 @@ internal static class ToppingMeshes
     // a chip about 1.3 cm long
     // fried till golden, browner at the edge
     private static Mesh Chip() => SliceMesh.Build("Chip", a => 0.03f * (1 - 0.22f * MathF.Cos(2 * a)), 0.006f, (f, _) =>
-        f > 0.7f ? GarlicToasted : Color.Lerp(GarlicFried, GarlicGold, f / 0.7f), GarlicToasted, rings: 3, segments: 14);
+        f > 0.7f ? GarlicToasted : Color.Lerp(GarlicFried, GarlicGold, f / 0.7f), GarlicToasted, rings: 2, segments: 12, underRings: 1);
 
     // an edge where it sits in the broth: darker, and towards the broth's own colour
     private static Color Soaked(Color edge) => CookingPalette.Shade(Color.Lerp(edge, CookingPalette.BrothPale, 0.5f), 0.8f);
 
     private static Mesh ChiliRing()
     {
-        var ring = MeshFactory.Tinted(MeshFactory.Torus(0.019f, 0.007f, 14, 6), CookingPalette.Chili);
+        var ring = MeshFactory.Tinted(MeshFactory.Torus(0.019f, 0.007f, 12, 5), CookingPalette.Chili);
         // the cut faces show the darker flesh inside
         var colors = ring.Colors!;
         for (var i = 0; i < colors.Length; i++)
