@@ -18,13 +18,14 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
     // left, towards the key light, whatever the camera does.
     private static readonly Vector3 GlintOffset = new(-0.14f, 0, -0.1f);
 
-    // Where the streak of the shop's ceiling lights lies: towards the far wall, on the open broth beyond
-    // the noodles and the toppings.
-    private static readonly Vector3 StreakOffset = new(0.1f, 0, 0.2f);
+    // Where the soft streak of the key light lies: to the left of the middle and towards the far wall,
+    // on the side the light comes from, and how far it slides towards the eye as the camera moves.
+    private static readonly Vector3 StreakOffset = new(-0.1f, 0, 0.12f);
+    private const float StreakSway = 0.04f;
 
     private readonly GpuProgram program;
     private readonly ShopLights lights;
-    private readonly int lantern, ceiling, smoothness, centre, wall, depth, lift, fat, flow, stream, time;
+    private readonly int lantern, ceiling, smoothness, centre, wall, depth, lift, fat, flow, foam, stream, time;
     private readonly int[] ringSlots = new int[LiquidPool.ShownRings];
     private readonly int[] ringHeightSlots = new int[LiquidPool.ShownRings];
 
@@ -41,6 +42,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         lift = program.Location("lift");
         fat = program.Location("fat");
         flow = program.Location("flow");
+        foam = program.Location("foam");
         stream = program.Location("stream");
         time = program.Location("time");
         for (var i = 0; i < LiquidPool.ShownRings; i++)
@@ -73,6 +75,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         program.Set(lift, material.HasProperty(LiquidPool.Lift) ? material.GetFloat(LiquidPool.Lift) : 1f);
         program.Set(fat, material.GetFloat(LiquidPool.Fat));
         program.Set(flow, material.GetFloat(LiquidPool.Flow));
+        program.Set(foam, material.GetFloat(LiquidPool.Foam));
         program.Set(stream, material.GetFloat(LiquidPool.Stream));
         for (var i = 0; i < LiquidPool.ShownRings; i++)
         {
@@ -84,7 +87,8 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         var view = spot - eye;
         var mirrored = view.LengthSquared() > 1e-8f ? Vector3.Reflect(Vector3.Normalize(view), Vector3.UnitY) : Vector3.UnitY;
         program.Set(lantern, spot + mirrored * 8f);
-        program.Set(ceiling, MirroredLight(middle + StreakOffset));
+        var toEye = new Vector3(eye.X - middle.X, 0, eye.Z - middle.Z);
+        program.Set(ceiling, MirroredLight(middle + StreakOffset + toEye * StreakSway));
         // both faces: from a steep camera the meniscus ring can turn its back
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -113,6 +117,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         uniform float lift;
         uniform float fat;
         uniform float flow;
+        uniform float foam;
         uniform float stream;
         uniform float time;
         uniform vec3 ring0, ring1, ring2, ring3;
@@ -152,9 +157,11 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // a top with its own depth ramp keeps its colour's brightness on the whole, a little richer than
             // a flat swatch of it; richer still in the middle by as much as it is paler at the wall
             bool ramped = lift > 1.0;
-            float richness = ramped ? 1.3 + 0.5 * depthStrength * (1.0 - 1.5 * outward) : 1.25 + 0.45 * deep;
+            float richness = ramped ? 1.4 + 0.3 * depthStrength * (1.0 - outward) : 1.25 + 0.45 * deep;
             vec3 tint = toLinear(clamp(mix(vec3(luma), base.rgb, richness), 0.0, 1.0));
-            vec3 albedo = ramped ? tint : tint * (1.0 - 0.3 * deep) * mix(vec3(1.0), vec3(1.04, 0.93, 0.8), deep);
+            // a ramped top's shade by the wall is amber, as broth in shadow is, not grey
+            vec3 albedo = ramped ? tint * mix(vec3(1.0), vec3(1.05, 0.95, 0.8), outward * outward)
+                : tint * (1.0 - 0.3 * deep) * mix(vec3(1.0), vec3(1.04, 0.93, 0.8), deep);
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
             vec3 v = normalize(viewPos - fragPosition);
@@ -169,34 +176,48 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             }
             float crest = ringAt(ring0, ringHeight0, n) + ringAt(ring1, ringHeight1, n) + ringAt(ring2, ringHeight2, n) + ringAt(ring3, ringHeight3, n);
             n = normalize(n);
-            // fat floating on top: a few golden drops, a scattering of small ones and now and then a broad
-            // one, soft at the edge as an oil film thins out, bobbing a little
+            // fat floating on top: small pale drops gathered in a few loose rafts, a lone one now and then
+            // between them, bobbing a little; each a low dome with a bright rim where the film thins
             float drop = 0.0;
+            float dropRim = 0.0;
             vec3 dropNormal = n;
             if (fat > 0.0)
             {
+                vec2 u = fragTexCoord;
+                float raft = sin(u.x * 10.0 + u.y * 4.0) * sin(u.y * 9.0 - u.x * 3.0 + 1.3);
+                float crowd = smoothstep(0.15, 0.75, raft);
                 for (int layer = 0; layer < 2; layer++)
                 {
-                    float cells = layer == 0 ? 6.0 : 15.0;
-                    vec2 g = fragTexCoord * cells + float(layer) * 7.31;
+                    float cells = layer == 0 ? 16.0 : 26.0;
+                    vec2 g = u * cells + float(layer) * 7.31;
                     vec2 cell = floor(g);
                     float h = hash(cell + float(layer) * 19.7);
-                    // one hash a cell: the drop's place and size come from its digits
-                    vec2 c = (fract(vec2(h * 17.13, h * 31.71)) - 0.5) * 0.35
-                        + 0.05 * vec2(sin(time * 0.5 + h * 40.0), cos(time * 0.37 + h * 30.0));
+                    // one hash a cell: the drop's place, size and whether it is there come from its digits
+                    vec2 c = (fract(vec2(h * 17.13, h * 31.71)) - 0.5) * 0.4
+                        + 0.04 * vec2(sin(time * 0.5 + h * 40.0), cos(time * 0.37 + h * 30.0));
                     float size = fract(h * 53.7);
-                    float r = layer == 0 ? 0.08 + 0.11 * size * size : 0.06 + 0.09 * size;
+                    float r = layer == 0 ? 0.1 + 0.14 * size : 0.1 + 0.07 * size;
                     vec2 d = (fract(g) - 0.5 - c) / r;
                     float dd = dot(d, d);
-                    float here = step(layer == 0 ? 0.8 : 0.74, h) * (1.0 - smoothstep(0.55, 1.0, dd));
+                    float here = step(mix(0.985, 0.55, crowd), fract(h * 7.77)) * (1.0 - smoothstep(0.6, 1.0, dd));
                     if (here > drop)
                     {
                         drop = here;
-                        // a low dome: its tilt catches the light on one side
+                        dropRim = smoothstep(0.25, 0.7, dd);
                         dropNormal = normalize(n + vec3(d.x, 0.0, d.y) * 0.6 * min(dd, 1.0));
                     }
                 }
                 drop *= fat * (1.0 - smoothstep(0.85, 0.97, outward));
+            }
+            // boiling water climbs the wall in a lacy rim of foam, thicker and busier as it rolls
+            float froth = 0.0;
+            if (foam > 0.0)
+            {
+                vec2 fromMiddle = (fragPosition - centre).xz;
+                float a = atan(fromMiddle.y, fromMiddle.x);
+                float lace = 0.5 + 0.3 * sin(a * 23.0 + time * 1.3 + 2.0 * sin(a * 7.0 - time * 0.9)) + 0.2 * sin(a * 41.0 - time * 2.1);
+                float inner = 0.975 - 0.06 * foam * lace;
+                froth = min(foam * 1.5, 0.8) * smoothstep(inner - 0.02, inner + 0.015, outward) * (0.6 + 0.4 * lace);
             }
             float ndv = max(dot(n, v), 0.0);
             float edge = 1.0 - ndv;
@@ -210,9 +231,15 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec3 level = toLinear(ambientColor) * 1.2 + key * clamp((l.y + 0.5) / 1.5, 0.0, 1.0) * 0.85 + toLinear(fillColor) * 0.25;
             vec3 neutral = max(mix(vec3(dot(level, vec3(0.3, 0.59, 0.11))), level, 0.5), vec3(1e-3));
             vec3 body = ramped ? albedo * lit / neutral : albedo * vec3(1.08, 1.0, 0.86) * lit;
-            // golden fat: brighter and yellower than the broth under it, with a thin darker rim
-            vec3 fatColor = mix(albedo, toLinear(vec3(1.0, 0.8, 0.34)), 0.6) * (toLinear(ambientColor) * 1.4 + key * 0.9);
-            body = mix(body, fatColor, drop * 0.85);
+            // hot water keeps its own cool colour under the warm lamps, and is lit through
+            if (flow > 0.0) body = albedo * dot(lit, vec3(0.3, 0.59, 0.11)) * 1.85;
+            // the fat: pale gold, brighter than the broth under it, lighter still at its thin rim
+            // (lit by the lamps' brightness, not their hue: warm light would turn pale gold orange)
+            float fatLight = dot(toLinear(ambientColor) * 1.4 + key * 0.9, vec3(0.3, 0.59, 0.11)) * 1.1;
+            vec3 fatColor = mix(mix(albedo, toLinear(vec3(1.0, 0.85, 0.54)), 0.85), toLinear(vec3(1.0, 0.95, 0.8)), dropRim * 0.6) * fatLight;
+            body = mix(body, fatColor, drop * 0.9);
+            // foam: white bubbles lit as the top is
+            body = mix(body, toLinear(vec3(0.97, 0.98, 1.0)) * level * 1.15, froth * 0.85);
             // the skin mirrors the shop: the warm dim room low down, lantern light higher up
             vec3 r = reflect(-v, n);
             vec3 room = mix(vec3(0.1, 0.06, 0.04), toLinear(vec3(1.0, 0.74, 0.45)) * 0.38, smoothstep(0.05, 0.8, r.y));
@@ -221,6 +248,8 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec3 h = normalize(l + v);
             float broad = exp2(18.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.08;
             float sheen = exp2(90.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.35;
+            // water's skin shines broadly, and the swells break the shine up
+            if (flow > 0.0) broad += exp2(7.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.12;
             vec3 toLantern = normalize(lantern - fragPosition);
             // the lantern mirrored: a small bright disc with a faint halo, that the ripples make dance
             float rl = dot(r, toLantern);
@@ -233,11 +262,17 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec3 miss = r - normalize(ceiling - fragPosition);
             float across = dot(miss, side);
             float along = length(miss - side * across);
-            float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.025) * 0.8 * depthStrength * (ramped ? 1.0 : 0.0);
+            float lightStreak = exp(-(across * across) / 0.003 - (along * along) / 0.08) * 0.7 * depthStrength * (ramped ? 1.0 : 0.0);
             // each droplet's own glint, on its side towards the key light
             float dropGlint = drop * pow(max(dot(dropNormal, h), 0.0), 24.0) * 1.4;
-            // the meniscus catches the light in a thin bright line along the wall
+            // water's meniscus catches the light in a thin bright line along the wall; the broth's, where it
+            // climbs the glaze in the wall's shade, is a thin darker line
             float meniscus = depthStrength * smoothstep(0.86, 0.97, outward) * (1.0 - smoothstep(0.99, 1.06, outward));
+            if (ramped)
+            {
+                color *= 1.0 - 0.4 * smoothstep(0.94, 0.99, outward);
+                meniscus = 0.0;
+            }
             // a ring's crest catches the light along its line
             color += key * min(crest * 90.0, 0.35) * smoothness;
             color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + dropGlint + lightStreak)) * smoothness;
@@ -256,7 +291,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
                 color += vec3(1.0, 0.95, 0.86) * streak * 0.7 * stream;
                 cover = base.a * (0.45 + 0.55 * side) + streak * 0.4;
             }
-            float alpha = clamp(cover + fresnel * 0.5 + glint + lanternSheen * 0.5 + lightStreak * 0.5 + drop * 0.2 + meniscus * 0.15, 0.0, 1.0);
+            float alpha = clamp(cover + fresnel * 0.5 + glint + lanternSheen * 0.5 + lightStreak * 0.5 + drop * 0.2 + meniscus * 0.15 + froth * 0.6, 0.0, 1.0);
             // a pour's tube fades out at its ends through its own vertex alpha, edges and all
             alpha *= smoothstep(0.0, 0.5, fragColor.a);
             finalColor = vec4(toSrgb(color), alpha);

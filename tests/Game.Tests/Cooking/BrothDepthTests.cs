@@ -45,16 +45,20 @@ public class BrothDepthTests
     }
 
     [Fact]
-    public void The_broth_is_darker_in_its_depth_and_lighter_where_it_thins_at_the_glaze()
+    public void The_broth_is_richest_in_its_middle_and_darker_in_the_shade_of_the_wall()
     {
         var top = Shaped(BrothLook.DepthRamp);
         var colours = top.Mesh.Colors!;
         var middle = colours[0].G * top.Lift;
         // the ring against the wall
-        var wall = colours[1 + LiquidSurfaceMesh.OpenRings * LiquidSurfaceMesh.Segments].G * top.Lift;
-        Assert.InRange(middle, 0.5f, 0.7f);
-        Assert.InRange(wall, 1.12f, 1.3f);
-        // and clearer there: the glaze shows through the thin edge
-        Assert.True(colours[1 + LiquidSurfaceMesh.OpenRings * LiquidSurfaceMesh.Segments].A < colours[0].A);
+        var wallRing = 1 + LiquidSurfaceMesh.OpenRings * LiquidSurfaceMesh.Segments;
+        var wall = colours[wallRing].G * top.Lift;
+        Assert.InRange(middle, 1.05f, 1.2f);
+        Assert.InRange(wall / middle, 0.7f, 0.8f);
+        // the dark stays near the wall: the second ring, about halfway out, is still brighter than the mixed colour
+        var halfway = colours[1 + LiquidSurfaceMesh.Segments].G * top.Lift;
+        Assert.True(halfway > 1, $"halfway out {halfway}");
+        // and a little clearer there, where it is thin
+        Assert.True(colours[wallRing].A < colours[0].A);
     }
 }

@@ -47,7 +47,20 @@ internal static class PotStation
 
         var steam = SceneKit.Node("Steam", pot.Transform, new Vector3(0, 0.52f, 0));
         var plume = steam.AddComponent<SteamPlume>();
-        plume.wisps = SceneKit.Visual("Wisps", steam.Transform, CookingMeshes.Disc, new Material("Steam") { Color = Color.White, Shader = "Unlit", Transparent = true, Texture = SteamTexture.Wisps }, Vector3.Zero, shadow: false);
+        plume.wisps = SceneKit.Visual("Wisps", steam.Transform, CookingMeshes.Disc, new Material("Steam") { Color = Color.White, Shader = "Unlit", Transparent = true, Texture = SteamTexture.Columns }, Vector3.Zero, shadow: false);
+        // a few tall wisps, thin over the water and thickest once up against the wall behind
+        plume.count = 5;
+        plume.rise = 0.95f;
+        plume.lifetime = 4.2f;
+        plume.spread = 0.4f;
+        plume.startSize = 0.14f;
+        plume.endSize = 0.42f;
+        plume.thicken = 1.8f;
+        plume.turn = 0.35f;
+        plume.stagger = 0.25f;
+        var potSteam = steam.AddComponent<PotSteam>();
+        potSteam.plume = plume;
+        potSteam.water = water;
 
         // The ladle's basket bottom is its origin; a small pad there is what the lump rests on.
         var ladlePosition = position + new Vector3(-0.1f, 0.3f, 0);

@@ -38,6 +38,9 @@ public static class LiquidPool
     /// <summary>How strongly heat stirs the top and makes its highlights wander, 0 to 1.</summary>
     public const string Flow = "_Flow";
 
+    /// <summary>How thick the foam is where the top meets the wall, 0 (none) to 1 (a rolling boil).</summary>
+    public const string Foam = "_Foam";
+
     /// <summary>Whether a liquid's mesh is a falling stream (0 or 1): clear in the middle, a bright streak along it.</summary>
     public const string Stream = "_Stream";
 

@@ -29,18 +29,18 @@ public sealed class LiquidSurfaceMesh
     public Color Edge = new(1f, 1f, 0.97f, 0.68f);
 
     /// <summary>
-    /// How much darker the middle is, as a share of the colour: 0 keeps it even. The ramp rises evenly
-    /// with the distance out to half as much lighter at the wall, so over the whole top (there is more of
-    /// it far out) it averages out to the colour itself. It is written divided by <see cref="Lift"/>,
-    /// which the window multiplies back.
+    /// How much darker the liquid is against the wall than in its middle, as a share: 0 keeps it even. It
+    /// falls off with the square of the distance out, so the middle stays rich and the wall's shadow stays
+    /// near the wall, and is scaled so that over the whole top it averages out to the colour itself. It is
+    /// written divided by <see cref="Lift"/>, which the window multiplies back.
     /// </summary>
     public float DepthRamp;
 
-    /// <summary>What the window multiplies the written colours by, so the lighter wall fits in them.</summary>
-    public float Lift => RampAt(1);
+    /// <summary>What the window multiplies the written colours by, so the brighter middle fits in them.</summary>
+    public float Lift => RampAt(0);
 
     /// <summary>The depth ramp's brightness at <paramref name="outward"/> (0 middle, 1 wall), before the division by <see cref="Lift"/>.</summary>
-    public float RampAt(float outward) => 1 + DepthRamp * (1.5f * outward - 1);
+    public float RampAt(float outward) => (1 - DepthRamp * outward * outward) / (1 - DepthRamp / 2);
 
     private readonly Vector2[] directions = new Vector2[Segments];
     private readonly Vector4[] swell;

@@ -53,6 +53,9 @@ public sealed class PotWater : Behaviour
     /// <summary>How hard the water boils, 0 (simmer) to 1: with the meter while it shows, calmer after.</summary>
     public float Boil => boil;
 
+    /// <summary>How much foam rims the water, 0 to 1: some from the first bubbles, more as it rolls, none once it has settled.</summary>
+    public float Foam { get; private set; }
+
     /// <summary>How far the boil meter has filled, 0 to 1; it never goes back within a game.</summary>
     public float Cooked { get; private set; }
 
@@ -83,7 +86,7 @@ public sealed class PotWater : Behaviour
     {
         if (surface is not null)
         {
-            water = new LiquidSurfaceMesh("PotWater") { Middle = new Color(0.7f, 0.8f, 0.86f, 0.72f), Edge = new Color(1, 1, 1, 0.6f) };
+            water = new LiquidSurfaceMesh("PotWater") { Middle = new Color(0.94f, 0.97f, 1f, 0.66f), Edge = new Color(1, 1, 1, 0.6f) };
             surface.Mesh = water.Mesh;
             surface.CastsShadow = false;
         }
@@ -166,6 +169,7 @@ public sealed class PotWater : Behaviour
         {
             top.SetFloat(LiquidPool.WallRadius, Vessels.Pot.RadiusAt(level) * surface.Transform.LossyScale.X);
             top.SetFloat(LiquidPool.Flow, 0.5f + 1.1f * boil);
+            top.SetFloat(LiquidPool.Foam, Foam);
             ShowRings(top, now);
         }
         if (bubbleMesh is not null)
@@ -185,11 +189,13 @@ public sealed class PotWater : Behaviour
         {
             boiled = true;
             boil = MathF.Max(boil, Cooked);
+            Foam = 0.3f + 0.7f * boil;
         }
         else if (boiled)
         {
             // the noodles are out: the heat is turned down and the water settles
             boil = MathF.Max(drainBoil, boil - calmPerSecond * Time.DeltaTime);
+            Foam = MathF.Max(0, (boil - drainBoil) / (1 - drainBoil));
         }
     }
 

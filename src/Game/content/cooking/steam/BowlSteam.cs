@@ -40,7 +40,7 @@ public sealed class BowlSteam : Behaviour
         plume.wisps.SortingOrder = 2;
         plume.wisps.Enabled = false;
         plume.count = 5;
-        plume.rise = 0.42f;
+        plume.rise = 0.5f;
         plume.lifetime = 5.5f;
         plume.spread = 0.16f;
         plume.startSize = 0.07f;

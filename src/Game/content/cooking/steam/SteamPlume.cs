@@ -25,11 +25,22 @@ public sealed class SteamPlume : Behaviour
     /// <summary>Alpha at a wisp's thickest.</summary>
     [Authored] internal float opacity = 0.6f;
 
+    /// <summary>How quickly a new wisp thickens, per share of its life: slow ones stay thin over the liquid and show higher up.</summary>
+    [Authored] internal float thicken = 6;
+
+    /// <summary>How far a wisp turns over its life, radians, and how far each starts turned from the one before.</summary>
+    [Authored] internal float turn = 1.2f;
+    [Authored] internal float stagger = 0.9f;
+
+    /// <summary>How many of the wisps show; the rest fade out as they finish their rise.</summary>
+    public int Shown { get; set; } = int.MaxValue;
+
     // under half a step of an 8-bit channel even where the picture is at its thickest
     private const float InvisibleAlpha = 0.5f / 255f;
 
     private Mesh? mesh;
     private float[] ages = [];
+    private bool[] showing = [];
     private Vector3[] origins = [];
     private uint seed = 0x2545F491u;
 
@@ -68,11 +79,15 @@ public sealed class SteamPlume : Behaviour
         wisps.CastsShadow = false;
         wisps.SharedMaterial ??= new Material("Steam") { Color = Color.White, Shader = "Unlit", Transparent = true, Texture = SteamTexture.Wisps };
         ages = new float[count];
+        showing = new bool[count];
         origins = new Vector3[count];
         for (var i = 0; i < count; i++)
         {
-            ages[i] = lifetime * i / count;
+            // spread by the golden ratio: however few of them show, they are never all at one age
+            var share = i * 0.618034f;
+            ages[i] = lifetime * (share - MathF.Floor(share));
             origins[i] = NewOrigin();
+            showing[i] = i < Shown;
         }
     }
 
@@ -111,6 +126,8 @@ public sealed class SteamPlume : Behaviour
             {
                 ages[i] -= lifetime;
                 origins[i] = NewOrigin();
+                // only a fresh wisp starts or stops showing: none vanishes halfway up
+                showing[i] = i < Shown;
             }
             var t = ages[i] / lifetime;
             // quick off the surface, slowing as it cools; a lazy sideways drift that grows with height
@@ -118,12 +135,12 @@ public sealed class SteamPlume : Behaviour
             var sway = new Vector3(MathF.Sin(now * 0.9f + i * 1.7f), 0, MathF.Cos(now * 0.7f + i * 2.3f)) * (0.12f * t);
             var centre = origins[i] * (1 + t * 0.6f) + new Vector3(0, height, 0) + sway;
             var size = startSize + (endSize - startSize) * MathF.Sqrt(t);
-            var (s, c) = MathF.SinCos(i * 0.9f + t * (i % 2 == 0 ? 1.2f : -1.2f));
+            var (s, c) = MathF.SinCos(i * stagger + t * (i % 2 == 0 ? turn : -turn));
             var across = (right * c + up * s) * size;
             var along = (up * c - right * s) * (size * 1.25f);
             var v = i * 4;
-            var fadeIn = MathF.Min(1, t * 6);
-            var alpha = fadeIn * (1 - t) * (1 - t) * opacity;
+            var fadeIn = MathF.Min(1, t * thicken);
+            var alpha = showing[i] ? MathF.Min(1, fadeIn * (1 - t) * (1 - t) * opacity) : 0;
             if (alpha < InvisibleAlpha)
             {
                 // too faint to change a pixel, yet at its widest: a card of no size costs no fill

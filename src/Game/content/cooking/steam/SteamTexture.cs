@@ -23,6 +23,33 @@ public static class SteamTexture
         return new Color(1, 1, 1, Math.Clamp(alpha, 0, 1));
     });
 
+    private static Sprite? columns;
+
+    /// <summary>
+    /// Four tall wisps (a 2×2 grid) for steam rolling off a pot: denser than <see cref="Wisps"/>, each a
+    /// column that sways and widens as it rises (up is the top of the picture) and frays at both ends.
+    /// </summary>
+    public static Sprite Columns => columns ??= Sprite.FromFunction("SteamColumns", 128, 128, (x, y) =>
+    {
+        var variant = (x >= 0.5f ? 1 : 0) + (y >= 0.5f ? 2 : 0);
+        var u = (x % 0.5f) * 4 - 1;
+        var v = (y % 0.5f) * 4 - 1;
+        var rise = (1 - v) / 2;
+        var middle = 0.22f * MathF.Sin(rise * 4.5f + variant * 1.7f) * rise;
+        var width = 0.34f + 0.32f * rise;
+        var across = (u - middle) / width;
+        var tear = Noise(u * 2.5f + variant * 3.1f, v * 3.5f - variant * 1.7f) * 0.6f + Noise(u * 6f + variant, v * 6f) * 0.4f;
+        var ends = Smooth(1 - MathF.Abs(v), 0, 0.45f);
+        var alpha = MathF.Exp(-across * across * 1.6f) * ends * (0.35f + 0.85f * tear);
+        return new Color(1, 1, 1, Math.Clamp(alpha, 0, 1));
+    });
+
+    private static float Smooth(float x, float from, float to)
+    {
+        var t = Math.Clamp((x - from) / (to - from), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+
     /// <summary>Smooth value noise in [0, 1].</summary>
     private static float Noise(float x, float y)
     {
