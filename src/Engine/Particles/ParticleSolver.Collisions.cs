@@ -69,6 +69,8 @@ public sealed partial class ParticleSolver
         var deltas = work.Deltas;
         var masks = work.ColliderMasks;
         var shapes = work.Shapes;
+        var mins = work.ShapeMins;
+        var maxes = work.ShapeMaxes;
         var slabs = work.Slabs;
         var count = work.ShapeCount;
         var friction = lastIteration ? Math.Clamp(Friction, 0, 1) : 0;
@@ -108,9 +110,8 @@ public sealed partial class ParticleSolver
                     rest--;
                 }
                 ref readonly var shape = ref shapes[k];
-                var bounds = shape.Bounds;
-                var bmin = bounds.Min;
-                var bmax = bounds.Max;
+                var bmin = mins[k];
+                var bmax = maxes[k];
                 if (high.X < bmin.X || low.X > bmax.X || high.Y < bmin.Y || low.Y > bmax.Y || high.Z < bmin.Z || low.Z > bmax.Z)
                 {
                     continue;

@@ -150,13 +150,13 @@ public sealed partial class ParticleSolver
         var reach = new Vector3(MathF.Max(kernel.H, radius * ColliderReachInRadii) + ColliderMargin);
         min -= reach;
         max += reach;
-        var shapes = work.Shapes;
+        var mins = work.ShapeMins;
+        var maxes = work.ShapeMaxes;
         var near = work.NearShapes;
         var found = 0;
         for (var k = 0; k < Math.Min(work.ShapeCount, MaskedColliders); k++)
         {
-            var bounds = shapes[k].Bounds;
-            if (Overlap(min, max, bounds.Min, bounds.Max))
+            if (Overlap(min, max, mins[k], maxes[k]))
             {
                 near[found++] = k;
             }
@@ -169,7 +169,8 @@ public sealed partial class ParticleSolver
 
     private void FindColliders(int[] particles, int start, int end)
     {
-        var shapes = work.Shapes;
+        var mins = work.ShapeMins;
+        var maxes = work.ShapeMaxes;
         var masks = work.ColliderMasks;
         var near = work.NearShapes;
         var nearCount = work.NearShapeCount;
@@ -187,8 +188,7 @@ public sealed partial class ParticleSolver
             for (var q = 0; q < nearCount; q++)
             {
                 var k = near[q];
-                var bounds = shapes[k].Bounds;
-                if (Overlap(min, max, bounds.Min, bounds.Max))
+                if (Overlap(min, max, mins[k], maxes[k]))
                 {
                     mask |= 1UL << k;
                 }

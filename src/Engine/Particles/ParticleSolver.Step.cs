@@ -154,6 +154,8 @@ public sealed partial class ParticleSolver
             {
                 work.Slabs[work.ShapeCount] = BoxSlab.Of(shape);
             }
+            work.ShapeMins[work.ShapeCount] = shape.Bounds.Min;
+            work.ShapeMaxes[work.ShapeCount] = shape.Bounds.Max;
             work.Shapes[work.ShapeCount++] = shape;
         }
     }
