@@ -71,7 +71,7 @@ public sealed partial class ParticleSolver
         var shapes = work.Shapes;
         var mins = work.ShapeMins;
         var maxes = work.ShapeMaxes;
-        var slabs = work.Slabs;
+        var frames = work.Frames;
         var count = work.ShapeCount;
         var friction = lastIteration ? Math.Clamp(Friction, 0, 1) : 0;
         for (var n = start; n < end; n++)
@@ -119,7 +119,7 @@ public sealed partial class ParticleSolver
                 Vector3 normal;
                 if (shape.Kind == ShapeKind.Box)
                 {
-                    if (slabs[k].Misses(from, p, radius) || !shape.ResolveBox(from, ref p, radius, out normal))
+                    if (!frames[k].Resolve(from, ref p, radius, out normal))
                     {
                         continue;
                     }

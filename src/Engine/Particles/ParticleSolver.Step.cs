@@ -153,6 +153,7 @@ public sealed partial class ParticleSolver
             if (shape.Kind == ShapeKind.Box)
             {
                 work.Slabs[work.ShapeCount] = BoxSlab.Of(shape);
+                work.Frames[work.ShapeCount] = BoxFrame.Of(shape);
             }
             work.ShapeMins[work.ShapeCount] = shape.Bounds.Min;
             work.ShapeMaxes[work.ShapeCount] = shape.Bounds.Max;

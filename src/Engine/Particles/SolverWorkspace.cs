@@ -58,6 +58,9 @@ internal sealed class SolverWorkspace
 
     // Per box collider, its thinnest axis: a path wholly to one side of that slab misses the box.
     public BoxSlab[] Slabs = new BoxSlab[16];
+
+    // And each box in its own frame, for the collision passes.
+    public BoxFrame[] Frames = new BoxFrame[16];
     public ulong[] ColliderMasks = [];
 
     // Of the masked colliders, the ones near any particle this step.
@@ -109,6 +112,7 @@ internal sealed class SolverWorkspace
             Array.Resize(ref ShapeMins, count * 2);
             Array.Resize(ref ShapeMaxes, count * 2);
             Array.Resize(ref Slabs, count * 2);
+            Array.Resize(ref Frames, count * 2);
         }
     }
 
