@@ -52,6 +52,50 @@ internal struct BoxFrame
     private readonly Vector3 ToWorld(Vector3 local) => center + axisX * local.X + axisY * local.Y + axisZ * local.Z;
 
     /// <summary>
+    /// Distance from <paramref name="point"/> to the box's surface (negative inside) with the normal out of
+    /// it, when that is under <paramref name="reach"/>; false when the point is farther.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly bool Within(Vector3 point, float reach, out float distance, out Vector3 normal)
+    {
+        var local = ToLocal(point);
+        var q = Vector3.Abs(local) - half;
+        distance = 0;
+        normal = default;
+        if (q.X >= reach || q.Y >= reach || q.Z >= reach)
+        {
+            return false;
+        }
+        var outside = Vector3.Max(q, Vector3.Zero);
+        var outsideLength = outside.Length();
+        if (outsideLength > 0)
+        {
+            var n = outside / outsideLength * Sign(local);
+            normal = axisX * n.X + axisY * n.Y + axisZ * n.Z;
+            distance = outsideLength;
+        }
+        else if (q.X >= q.Y && q.X >= q.Z)
+        {
+            normal = local.X >= 0 ? axisX : -axisX;
+            distance = q.X;
+        }
+        else if (q.Y >= q.Z)
+        {
+            normal = local.Y >= 0 ? axisY : -axisY;
+            distance = q.Y;
+        }
+        else
+        {
+            normal = local.Z >= 0 ? axisZ : -axisZ;
+            distance = q.Z;
+        }
+        return distance < reach;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Sign(Vector3 v) => new(v.X >= 0 ? 1 : -1, v.Y >= 0 ? 1 : -1, v.Z >= 0 ? 1 : -1);
+
+    /// <summary>
     /// Keeps a particle of <paramref name="radius"/> moving from <paramref name="from"/> to
     /// <paramref name="to"/> out of the box: it is pushed back onto the face it came in by (or, when it
     /// already touched the box, the face it lay against), also when the step carried it right through a

@@ -56,10 +56,7 @@ internal sealed class SolverWorkspace
     public Vector3[] ShapeMins = new Vector3[16];
     public Vector3[] ShapeMaxes = new Vector3[16];
 
-    // Per box collider, its thinnest axis: a path wholly to one side of that slab misses the box.
-    public BoxSlab[] Slabs = new BoxSlab[16];
-
-    // And each box in its own frame, for the collision passes.
+    // Each box collider in its own frame.
     public BoxFrame[] Frames = new BoxFrame[16];
     public ulong[] ColliderMasks = [];
 
@@ -111,7 +108,6 @@ internal sealed class SolverWorkspace
             Array.Resize(ref Shapes, count * 2);
             Array.Resize(ref ShapeMins, count * 2);
             Array.Resize(ref ShapeMaxes, count * 2);
-            Array.Resize(ref Slabs, count * 2);
             Array.Resize(ref Frames, count * 2);
         }
     }
