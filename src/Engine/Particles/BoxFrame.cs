@@ -130,7 +130,8 @@ internal struct BoxFrame
         var hv = h.AsVector128();
         var above = Vector128.GreaterThan(av, hv) & Vector128.GreaterThan(bv, hv);
         var below = Vector128.LessThan(av, -hv) & Vector128.LessThan(bv, -hv);
-        return (above | below) != Vector128<float>.Zero;
+        // Three lanes only: what a Vector3 leaves in the fourth is not ours to read.
+        return ((above | below).ExtractMostSignificantBits() & 0b111) != 0;
     }
 
     // In the box's frame, against the box grown by the radius (±h): where the end of the path a→b must go.
