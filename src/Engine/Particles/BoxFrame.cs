@@ -12,6 +12,9 @@ namespace Brothlane.Engine.Particles;
 /// </summary>
 internal struct BoxFrame
 {
+    // World units: far above the rounding of the box's two routes into its frame, far below a particle.
+    private const float Margin = 1e-4f;
+
     private Vector3 center;
 
     // The box's axes in the world, and the same three side by side per world axis (into the box's frame).
@@ -21,6 +24,11 @@ internal struct BoxFrame
     private Vector3 acrossX;
     private Vector3 acrossY;
     private Vector3 acrossZ;
+
+    // How far a world-aligned box reaches along each of the box's axes, per unit of its half size on each world axis.
+    private Vector3 spreadX;
+    private Vector3 spreadY;
+    private Vector3 spreadZ;
     private Vector3 half;
 
     public static BoxFrame Of(in ShapeGeometry box)
@@ -37,8 +45,24 @@ internal struct BoxFrame
             acrossX = new Vector3(x.X, y.X, z.X),
             acrossY = new Vector3(x.Y, y.Y, z.Y),
             acrossZ = new Vector3(x.Z, y.Z, z.Z),
+            spreadX = Vector3.Abs(new Vector3(x.X, y.X, z.X)),
+            spreadY = Vector3.Abs(new Vector3(x.Y, y.Y, z.Y)),
+            spreadZ = Vector3.Abs(new Vector3(x.Z, y.Z, z.Z)),
             half = box.HalfExtents,
         };
+    }
+
+    /// <summary>
+    /// Whether the world-aligned box from <paramref name="min"/> to <paramref name="max"/> lies wholly beyond
+    /// one face of this box (a turned box's own bounds take in much that it does not).
+    /// </summary>
+    public readonly bool Apart(Vector3 min, Vector3 max)
+    {
+        var middle = ToLocal((min + max) * 0.5f);
+        var e = (max - min) * 0.5f;
+        var spread = spreadX * e.X + spreadY * e.Y + spreadZ * e.Z;
+        var gap = Vector3.Abs(middle) - spread - half - new Vector3(Margin);
+        return gap.X > 0 || gap.Y > 0 || gap.Z > 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Engine.Physics;
 using static Brothlane.Engine.Particles.SolverTuning;
 
 namespace Brothlane.Engine.Particles;
@@ -174,6 +175,8 @@ public sealed partial class ParticleSolver
         var masks = work.ColliderMasks;
         var near = work.NearShapes;
         var nearCount = work.NearShapeCount;
+        var shapes = work.Shapes;
+        var frames = work.Frames;
         for (var n = start; n < end; n++)
         {
             var i = particles[n];
@@ -188,7 +191,7 @@ public sealed partial class ParticleSolver
             for (var q = 0; q < nearCount; q++)
             {
                 var k = near[q];
-                if (Overlap(min, max, mins[k], maxes[k]))
+                if (Overlap(min, max, mins[k], maxes[k]) && (shapes[k].Kind != ShapeKind.Box || !frames[k].Apart(min, max)))
                 {
                     mask |= 1UL << k;
                 }

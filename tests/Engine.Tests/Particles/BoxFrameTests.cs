@@ -58,6 +58,47 @@ public class BoxFrameTests
         Assert.True(near > 150, $"only {near} points near the box");
     }
 
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void A_world_box_is_only_called_apart_from_a_turned_box_when_none_of_it_is_in_it(float yaw, float tilt, float roll)
+    {
+        var box = ShapeGeometry.Box(Centre, Turn(yaw, tilt, roll), Half);
+        var frame = BoxFrame.Of(box);
+        var random = new Random(11);
+        var apart = 0;
+        var inBounds = 0;
+        for (var n = 0; n < 3000; n++)
+        {
+            var corner = Centre + new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 1.6f;
+            var size = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 0.12f;
+            var min = corner;
+            var max = corner + size;
+            if (!frame.Apart(min, max))
+            {
+                continue;
+            }
+            apart++;
+            if (box.Bounds.Min.X <= max.X && box.Bounds.Max.X >= min.X && box.Bounds.Min.Y <= max.Y && box.Bounds.Max.Y >= min.Y
+                && box.Bounds.Min.Z <= max.Z && box.Bounds.Max.Z >= min.Z)
+            {
+                inBounds++;
+            }
+            // Its corners and a spread of points inside it all lie outside the box.
+            for (var m = 0; m < 27; m++)
+            {
+                var t = new Vector3(m % 3, m / 3 % 3, m / 9) * 0.5f;
+                var point = min + size * t;
+                Assert.True(box.SignedDistance(point, out _) > 0, $"{point} of [{min}, {max}] is in the box");
+            }
+        }
+        Assert.True(apart > 500, $"only {apart} boxes apart");
+        if (yaw != 0 || tilt != 0 || roll != 0)
+        {
+            // A turned box's world bounds take in much around it that the frame can rule out.
+            Assert.True(inBounds > 50, $"only {inBounds} boxes ruled out inside the turned box's bounds");
+        }
+    }
+
     // In the box's own terms: where the path starts and ends, and where it must end (null: left alone).
     public static TheoryData<float, float, float, Vector3, Vector3, Vector3?, Vector3> Paths
     {
