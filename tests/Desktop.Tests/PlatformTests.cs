@@ -2,6 +2,7 @@ using System.Numerics;
 using Brothlane.Desktop.Platform;
 using Brothlane.Desktop.Rendering;
 using Brothlane.Desktop.Running;
+using Brothlane.Engine;
 
 namespace Brothlane.Desktop.Tests;
 
@@ -34,6 +35,22 @@ public class PlatformTests
         var path = DataFolder.Resolve(name => name == "XDG_DATA_HOME" ? xdgDataHome : null, "/home/cook", os);
 
         Assert.Equal(expected, path);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, false)]
+    [InlineData(new[] { "--monkey", "--seed", "4" }, false)]
+    [InlineData(new[] { "--autoplay", "--screenshots", "shots" }, false)]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--keyplay" }, true)]
+    [InlineData(new[] { "--demo" }, true)]
+    public void Only_the_players_own_window_runs_keep_their_files_in_the_players_folder(string[] args, bool players)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+
+        var folder = DataFolder.ForWindowRun(options, () => "/home/cook/.local/share/Brothlane");
+
+        Assert.Equal(players ? "/home/cook/.local/share/Brothlane" : HeadlessPlatform.DefaultPersistentDataPath, folder);
     }
 
     [Theory]

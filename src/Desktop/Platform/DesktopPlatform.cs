@@ -113,6 +113,13 @@ public static class DataFolder
         return Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), os);
     }
 
+    /// <summary>
+    /// The folder a window run keeps its files in: a built-in player's bowls and settings are not the player's,
+    /// so they go where headless runs keep theirs, never into the player's journal.
+    /// </summary>
+    public static string ForWindowRun(Running.RunOptions options, Func<string> playersFolder) =>
+        options.Autoplay || options.Monkey ? HeadlessPlatform.DefaultPersistentDataPath : playersFolder();
+
     public static float Dpi(int monitorPixels, int monitorMillimetres) =>
         monitorPixels > 0 && monitorMillimetres > 0 ? monitorPixels / (monitorMillimetres / 25.4f) : 96f;
 }

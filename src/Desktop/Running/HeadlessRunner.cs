@@ -9,6 +9,8 @@ internal static class HeadlessRunner
 {
     public static int Run(RunOptions options)
     {
+        // nothing is drawn: pictures are painted only if something reads them
+        Sprite.PaintOnDemand = true;
         var session = DesktopRun.Create(options, 1f / 60f);
         // nothing is drawn, so the UI's draw list would only be thrown away
         UISystem.DrawListWanted = false;

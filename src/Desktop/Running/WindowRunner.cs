@@ -82,7 +82,8 @@ internal static class WindowRunner
             RaylibOwnCapture.FilterLog();
             var vsync = Application.VSyncCount > 0;
             // The data folder first: the kept settings say how big the window opens.
-            Application.Backend = new DesktopPlatform(DataFolder.ResolveForThisMachine());
+            Application.Backend = new DesktopPlatform(
+                DataFolder.ForWindowRun(options, DataFolder.ResolveForThisMachine));
             var settings = PlayerFiles.LoadSettingsEarly();
             var placement = new WindowPlacement(settings, options);
             var smoothing = EdgeSmoothingSetting.FromEnvironment();

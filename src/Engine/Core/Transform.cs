@@ -281,6 +281,7 @@ public class Transform : Component
         var targetScene = parent is null ? SceneObject.Scene ?? SceneManager.DefaultSceneForNewObjects : parent.SceneObject.Scene;
         if (parent is not null)
         {
+            Interlocked.Increment(ref hierarchyVersion);
             Parent = parent;
             parent.children.Add(this);
             ForgetWorldPose();
@@ -308,8 +309,14 @@ public class Transform : Component
         Lifecycle.RefreshActivation(SceneObject);
     }
 
+    /// <summary>Moves on whenever any transform anywhere gains or loses a parent.</summary>
+    internal static long HierarchyVersion => hierarchyVersion;
+
+    private static long hierarchyVersion;
+
     internal void AttachToParent(Transform parent)
     {
+        Interlocked.Increment(ref hierarchyVersion);
         Parent = parent;
         parent.children.Add(this);
         ForgetWorldPose();
@@ -318,6 +325,7 @@ public class Transform : Component
 
     internal void DetachFromParent()
     {
+        Interlocked.Increment(ref hierarchyVersion);
         if (Parent is not null)
         {
             Parent.children.Remove(this);

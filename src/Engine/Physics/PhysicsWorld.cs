@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<ContactRecord> contacts = new(64);
     private readonly List<Component> receivers = new(8);
     private bool membershipChanged = true;
+    private long checkedHierarchy = -1;
 
     private PhysicsWorld()
     {
@@ -47,6 +48,7 @@ public sealed class PhysicsWorld : IFrameSystem
             AllowDeactivation = false,
             SolveMode = DeterministicSolve ? SolveMode.Deterministic : SolveMode.Regular,
         };
+        PairTable.Shrink(world.DynamicTree);
     }
 
     /// <summary>
@@ -74,6 +76,9 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     internal static PhysicsWorld? Current => S.instance;
+
+    /// <summary>Slots in the library's table of overlapping pairs (see <see cref="PairTable"/>).</summary>
+    internal int PairSlots => world.DynamicTree.HashSetInfo.TotalSize;
 
     /// <summary>Acceleration of free fall, world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -197,11 +202,16 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             return;
         }
+        // A collider changes body only by moving in the hierarchy (rigid bodies coming and going register
+        // themselves): the walk up to each one's owner is only worth it once something was re-parented.
+        var hierarchy = Transform.HierarchyVersion;
+        var reparented = hierarchy != checkedHierarchy;
+        checkedHierarchy = hierarchy;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var known = bodyOfCollider.TryGetValue(c, out var body);
-            if (c.IsTrigger ? known : !known || body!.Owner != FindOwner(c))
+            if (c.IsTrigger ? known : !known || (reparented && body!.Owner != FindOwner(c)))
             {
                 membershipChanged = true;
                 return;

@@ -31,6 +31,10 @@ public static class UISystem
         // A plain transform on the way down moves without telling the UI: collect again every frame then.
         public bool collectedPlainTransform;
 
+        // Nor does one above a canvas (a canvas kept under a game object): where each such canvas's parent
+        // was at the last collect, to collect again only once one has moved.
+        public readonly List<(Transform Above, Matrix4x4 World)> plainAbove = new();
+
         public readonly List<RectTransform> layoutPending = new();
     }
 
@@ -230,7 +234,21 @@ public static class UISystem
         var state = S;
         return state.version != state.collectedVersion || state.collectedPlainTransform
             || Screen.Width != state.collectedWidth || Screen.Height != state.collectedHeight
-            || SettingsFingerprint() != state.collectedSettings;
+            || SettingsFingerprint() != state.collectedSettings || PlainAboveMoved(state);
+    }
+
+    private static bool PlainAboveMoved(State state)
+    {
+        var above = state.plainAbove;
+        for (var i = 0; i < above.Count; i++)
+        {
+            var (transform, world) = above[i];
+            if (transform.SceneObject.IsDestroyed || transform.LocalToWorld != world)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool ChangedSinceCollect()
@@ -291,6 +309,7 @@ public static class UISystem
         state.nodes.Clear();
         state.layerStarts.Clear();
         state.collectedPlainTransform = false;
+        state.plainAbove.Clear();
         for (var i = 0; i < state.layers.Count; i++)
         {
             state.layerStarts.Add(state.nodes.Count);
@@ -312,11 +331,15 @@ public static class UISystem
         var hasClip = false;
         var clip = default(Rect);
         StateAbove(above, ref alpha, ref blocks, ref hasClip, ref clip);
+        var parentWorld = above?.LocalToWorld ?? Matrix4x4.Identity;
         for (var t = above; t is not null; t = t.Parent)
         {
-            S.collectedPlainTransform |= t is not RectTransform;
+            if (t is not RectTransform)
+            {
+                S.plainAbove.Add((above!, parentWorld));
+                break;
+            }
         }
-        var parentWorld = above?.LocalToWorld ?? Matrix4x4.Identity;
         Visit(obj, canvas, parentWorld, parentWorld, alpha, blocks, hasClip, clip);
     }
 

@@ -203,6 +203,40 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_collider_moved_under_a_body_between_frames_becomes_part_of_it_until_moved_out()
+    {
+        var host = new EngineHost();
+        SceneObject? crate = null;
+        BoxCollider? foot = null;
+        host.Start("Regroup", _ =>
+        {
+            Scenery.Floor();
+            crate = new SceneObject("Crate");
+            crate.Transform.Position = new Vector3(0, 3, 0);
+            crate.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
+            crate.AddComponent<Rigidbody>().UseGravity = false;
+            // a free collider hanging under the crate, touching nothing: part of no body yet
+            foot = new SceneObject("Foot").AddComponent<BoxCollider>();
+            foot.Size = new Vector3(0.4f, 0.1f, 0.4f);
+            foot.Transform.Position = new Vector3(0, 2.5f, 0);
+        });
+        host.RunFrames(10);
+
+        foot!.Transform.SetParent(crate!.Transform, worldPositionStays: true);
+        crate.GetComponent<Rigidbody>()!.UseGravity = true;
+        host.RunSeconds(3);
+        // standing on its foot: the foot's bottom on the floor, the crate's middle 0.55 up
+        Assert.InRange(crate.Transform.Position.Y, 0.52f, 0.58f);
+
+        foot.Transform.SetParent(null, worldPositionStays: true);
+        var left = foot.Transform.Position;
+        host.RunSeconds(3);
+        // the foot stays where it was left and the crate drops on to it
+        Assert.Equal(left, foot.Transform.Position);
+        Assert.InRange(crate.Transform.Position.Y, 0.27f, 0.33f);
+    }
+
+    [Fact]
     public void Colliders_of_children_move_with_their_body_and_a_trigger_does_not_collide()
     {
         var host = new EngineHost();

@@ -171,6 +171,38 @@ public class ChangedBetweenFramesTests
         Assert.Null(hit);
     }
 
+    [Fact]
+    public void A_canvas_kept_under_a_game_object_is_hit_where_that_object_turned_it()
+    {
+        Transform? holder = null;
+        Image? box = null;
+        var ui = new UIFixture(_ =>
+        {
+            holder = new SceneObject("Holder").Transform;
+            var held = Canvas.Create("Held", sortOrder: 5, parent: holder);
+            box = UIFixture.Box("Box", held.Transform, new Vector2(300, 0), new Vector2(100, 100));
+        });
+        var beside = UIFixture.ScreenAt(new Vector2(300, 0));
+        var below = UIFixture.ScreenAt(new Vector2(0, 300));
+        Graphic? hit = null;
+        ui.Root.SceneObject.AddComponent<UpdateProbe>().OnUpdate = () => hit = UISystem.Raycast(below);
+        // still frames in between: nothing to collect again, the old hits stand
+        ui.Host.RunFrames(3);
+        Assert.Null(hit);
+        Assert.Same(box, UISystem.Raycast(beside));
+
+        // the canvas keeps to the screen's middle, but turns with what holds it
+        holder!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        ui.Host.Frame();
+        Assert.Same(box, hit);
+        Assert.Null(UISystem.Raycast(beside));
+
+        holder.Rotation = Quaternion.Identity;
+        ui.Host.Frame();
+        Assert.Null(hit);
+        Assert.Same(box, UISystem.Raycast(beside));
+    }
+
     public enum Setting
     {
         SortOrder,
