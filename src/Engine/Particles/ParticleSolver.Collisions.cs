@@ -69,7 +69,9 @@ public sealed partial class ParticleSolver
         var deltas = work.Deltas;
         var masks = work.ColliderMasks;
         var shapes = work.Shapes;
-        var slabs = work.Slabs;
+        var mins = work.ShapeMins;
+        var maxes = work.ShapeMaxes;
+        var frames = work.Frames;
         var count = work.ShapeCount;
         var friction = lastIteration ? Math.Clamp(Friction, 0, 1) : 0;
         for (var n = start; n < end; n++)
@@ -108,9 +110,8 @@ public sealed partial class ParticleSolver
                     rest--;
                 }
                 ref readonly var shape = ref shapes[k];
-                var bounds = shape.Bounds;
-                var bmin = bounds.Min;
-                var bmax = bounds.Max;
+                var bmin = mins[k];
+                var bmax = maxes[k];
                 if (high.X < bmin.X || low.X > bmax.X || high.Y < bmin.Y || low.Y > bmax.Y || high.Z < bmin.Z || low.Z > bmax.Z)
                 {
                     continue;
@@ -118,7 +119,7 @@ public sealed partial class ParticleSolver
                 Vector3 normal;
                 if (shape.Kind == ShapeKind.Box)
                 {
-                    if (slabs[k].Misses(from, p, radius) || !shape.ResolveBox(from, ref p, radius, out normal))
+                    if (!frames[k].Resolve(from, ref p, radius, out normal))
                     {
                         continue;
                     }

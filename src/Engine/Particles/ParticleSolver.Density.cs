@@ -21,7 +21,7 @@ public sealed partial class ParticleSolver
         var zs = work.Zs;
         var masks = work.ColliderMasks;
         var shapes = work.Shapes;
-        var slabs = work.Slabs;
+        var frames = work.Frames;
         var h = kernel.H;
         var h2 = h * h;
         var inverseRest = kernel.InverseRestDensity;
@@ -84,14 +84,22 @@ public sealed partial class ParticleSolver
             {
                 var k = BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
-                if (shapes[k].Kind == ShapeKind.Box && slabs[k].Beyond(pi, h))
+                float distance;
+                Vector3 normal;
+                if (shapes[k].Kind == ShapeKind.Box)
                 {
-                    continue;
+                    if (!frames[k].Within(pi, h, out distance, out normal))
+                    {
+                        continue;
+                    }
                 }
-                var distance = shapes[k].SignedDistance(pi, out var normal);
-                if (distance >= h)
+                else
                 {
-                    continue;
+                    distance = shapes[k].SignedDistance(pi, out normal);
+                    if (distance >= h)
+                    {
+                        continue;
+                    }
                 }
                 density += kernel.WallDensity(distance, out var slope);
                 wallGradient += normal * (slope * inverseRest);

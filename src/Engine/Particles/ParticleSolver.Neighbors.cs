@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brothlane.Engine.Physics;
 using static Brothlane.Engine.Particles.SolverTuning;
 
 namespace Brothlane.Engine.Particles;
@@ -150,13 +151,13 @@ public sealed partial class ParticleSolver
         var reach = new Vector3(MathF.Max(kernel.H, radius * ColliderReachInRadii) + ColliderMargin);
         min -= reach;
         max += reach;
-        var shapes = work.Shapes;
+        var mins = work.ShapeMins;
+        var maxes = work.ShapeMaxes;
         var near = work.NearShapes;
         var found = 0;
         for (var k = 0; k < Math.Min(work.ShapeCount, MaskedColliders); k++)
         {
-            var bounds = shapes[k].Bounds;
-            if (Overlap(min, max, bounds.Min, bounds.Max))
+            if (Overlap(min, max, mins[k], maxes[k]))
             {
                 near[found++] = k;
             }
@@ -169,10 +170,13 @@ public sealed partial class ParticleSolver
 
     private void FindColliders(int[] particles, int start, int end)
     {
-        var shapes = work.Shapes;
+        var mins = work.ShapeMins;
+        var maxes = work.ShapeMaxes;
         var masks = work.ColliderMasks;
         var near = work.NearShapes;
         var nearCount = work.NearShapeCount;
+        var shapes = work.Shapes;
+        var frames = work.Frames;
         for (var n = start; n < end; n++)
         {
             var i = particles[n];
@@ -187,8 +191,7 @@ public sealed partial class ParticleSolver
             for (var q = 0; q < nearCount; q++)
             {
                 var k = near[q];
-                var bounds = shapes[k].Bounds;
-                if (Overlap(min, max, bounds.Min, bounds.Max))
+                if (Overlap(min, max, mins[k], maxes[k]) && (shapes[k].Kind != ShapeKind.Box || !frames[k].Apart(min, max)))
                 {
                     mask |= 1UL << k;
                 }

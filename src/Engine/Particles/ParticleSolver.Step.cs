@@ -152,8 +152,10 @@ public sealed partial class ParticleSolver
             var shape = c.Geometry();
             if (shape.Kind == ShapeKind.Box)
             {
-                work.Slabs[work.ShapeCount] = BoxSlab.Of(shape);
+                work.Frames[work.ShapeCount] = BoxFrame.Of(shape);
             }
+            work.ShapeMins[work.ShapeCount] = shape.Bounds.Min;
+            work.ShapeMaxes[work.ShapeCount] = shape.Bounds.Max;
             work.Shapes[work.ShapeCount++] = shape;
         }
     }

@@ -52,8 +52,12 @@ internal sealed class SolverWorkspace
     public ShapeGeometry[] Shapes = new ShapeGeometry[16];
     public int ShapeCount;
 
-    // Per box collider, its thinnest axis: a path wholly to one side of that slab misses the box.
-    public BoxSlab[] Slabs = new BoxSlab[16];
+    // Their bounds' corners, worked out once a step instead of per particle and pass.
+    public Vector3[] ShapeMins = new Vector3[16];
+    public Vector3[] ShapeMaxes = new Vector3[16];
+
+    // Each box collider in its own frame.
+    public BoxFrame[] Frames = new BoxFrame[16];
     public ulong[] ColliderMasks = [];
 
     // Of the masked colliders, the ones near any particle this step.
@@ -102,7 +106,9 @@ internal sealed class SolverWorkspace
         if (Shapes.Length < count)
         {
             Array.Resize(ref Shapes, count * 2);
-            Array.Resize(ref Slabs, count * 2);
+            Array.Resize(ref ShapeMins, count * 2);
+            Array.Resize(ref ShapeMaxes, count * 2);
+            Array.Resize(ref Frames, count * 2);
         }
     }
 
