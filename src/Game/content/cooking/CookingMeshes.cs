@@ -46,7 +46,8 @@ internal static class CookingMeshes
             const int cells = 16;
             var mesh = MeshFactory.Plane(size.X, size.Y, cells);
             var colors = new Color[mesh.Vertices.Length];
-            var near = new Color(1f, 0.94f, 0.86f);
+            // the pool stays dim: past the counter the shop is its evening dark, not a lit floor to look at
+            var near = new Color(0.66f, 0.6f, 0.58f);
             var far = new Color(0.34f, 0.3f, 0.36f);
             for (var i = 0; i < mesh.Vertices.Length; i++)
             {

@@ -24,7 +24,7 @@ internal static class HandModel
 
     /// <summary>The hand's turn and size under the object that moves it.</summary>
     public static readonly Quaternion Pose = SceneKit.Euler(24, 0, -76);
-    public const float Size = 1.7f;
+    public const float Size = 1.25f;
 
     // the cuff sits this much nearer the knuckles than its own outline says, so the wrist shows short
     private const float CuffDrop = 0.045f;

@@ -51,7 +51,8 @@ internal static class SurfaceTextures
         var earlyWood = line * line * 0.25f;
         var fibre = TileNoise.Value(x, y, 256, 4, 11);
         var fleck = TileNoise.Value(x, y, 128, 32, 12);
-        var grain = Math.Clamp(lateWood * 0.55f + earlyWood + (fibre - 0.5f) * 0.16f + MathF.Max(0, fleck - 0.8f) * 0.6f + 0.04f, 0, 1);
+        // quiet figure: at phone size a strong grain turns the whole counter into stripes that fight the food
+        var grain = Math.Clamp(lateWood * 0.3f + earlyWood * 0.55f + (fibre - 0.5f) * 0.12f + MathF.Max(0, fleck - 0.8f) * 0.4f + 0.08f, 0, 1);
         var c = Color.LerpUnclamped(CookingPalette.CounterWood, CookingPalette.WoodGrain, grain);
         c = new Color(c.R * (1 + warmth), c.G, c.B * (1 - warmth));
         var fromEdge = MathF.Min(inPlank, 1 - inPlank) * planks * 256;
@@ -82,7 +83,7 @@ internal static class SurfaceTextures
         var c = CookingPalette.Shade(stone, tone + mottle * 0.14f);
         var lip = fu > 0.5f && fv > 0.5f ? Math.Clamp(1 - MathF.Abs(fromEdge - 3f) / 1.5f, 0, 1) * 0.06f : 0;
         // shallow joints: seen under the lantern's pool they hint at stone, never draw a grid
-        var joint = CookingPalette.Shade(stone, 0.7f);
+        var joint = CookingPalette.Shade(stone, 0.85f);
         return Color.LerpUnclamped(joint, CookingPalette.Shade(c, 1 + lip), grout);
     });
 
