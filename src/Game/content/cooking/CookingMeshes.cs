@@ -217,7 +217,8 @@ internal static class CookingMeshes
             new(0.222f, 0.38f), new(0.212f, 0.46f), new(0.218f, 0.505f), new(0.221f, 0.5051f),
             new(0.222f, 0.518f), new(0.214f, JugHeight), new(0.205f, 0.519f), new(0.2f, 0.5f), new(0.2f, 0.03f), new(0, 0.03f),
         ];
-        Color[] colors = [outside, outside, outside, outside, outside, outside, outside, outside, inside, inside, inside, inside, inside, inside, inside];
+        // the glaze rolls over the rim and the cream starts just inside it: a cream rim read as a paper cup in a sleeve
+        Color[] colors = [outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, inside, inside, inside, inside];
         var body = MeshFactory.Lathe(profile, 32, 50, colors);
         PullSpout(body);
         return MeshFactory.Combine("SoupCase", (body, Matrix4x4.Identity), (JugHandle(outside), Matrix4x4.Identity));
