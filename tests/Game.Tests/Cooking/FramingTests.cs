@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brothlane.AutoPlay;
 using Brothlane.Content;
 using Brothlane.Content.Cooking;
 using Brothlane.Cooking;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brothlane.AutoPlay;
 using Brothlane.Content.Cooking;
 using Brothlane.Content.Cooking.Liquid;
 using Brothlane.Cooking;

@@ -57,7 +57,7 @@ public sealed class DrainDrips : Behaviour
     private bool tracking;
     private float wet;
     private float pending;
-    private uint seed = 0x9E3779B9u;
+    private DisplayRandom random = new(0x9E3779B9u);
 
     /// <summary>How much water the noodles still hold, 0 to 1.</summary>
     public float Wetness => wet;
@@ -97,13 +97,7 @@ public sealed class DrainDrips : Behaviour
         drops.CastsShadow = false;
     }
 
-    private float Next()
-    {
-        seed ^= seed << 13;
-        seed ^= seed >> 17;
-        seed ^= seed << 5;
-        return (seed & 0xFFFFFF) / (float)0x1000000;
-    }
+    private float Next() => random.Next();
 
     protected override void LateUpdate()
     {

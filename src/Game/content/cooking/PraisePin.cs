@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brothlane.AutoPlay;
 using Brothlane.Engine;
 using Brothlane.Engine.UI;
 

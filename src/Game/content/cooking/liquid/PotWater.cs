@@ -48,7 +48,7 @@ public sealed class PotWater : Behaviour
     private float pending;
     private float boil;
     private bool boiled;
-    private uint seed = 0x6C8E9CF5u;
+    private DisplayRandom random = new(0x6C8E9CF5u);
 
     /// <summary>How hard the water boils, 0 (simmer) to 1: with the meter while it shows, calmer after.</summary>
     public float Boil => boil;
@@ -118,13 +118,7 @@ public sealed class PotWater : Behaviour
         return new Mesh("Bubbles", new Vector3[count], new Vector3[count], indices.ToArray());
     }
 
-    private float Next()
-    {
-        seed ^= seed << 13;
-        seed ^= seed >> 17;
-        seed ^= seed << 5;
-        return (seed & 0xFFFFFF) / (float)0x1000000;
-    }
+    private float Next() => random.Next();
 
     protected override void LateUpdate()
     {

@@ -17,7 +17,7 @@ public sealed class SplashCrown
     private readonly float[] age = new float[MaxDrops];
     private readonly float[] size = new float[MaxDrops];
     private int next;
-    private uint seed = 0x1B873593u;
+    private DisplayRandom random = new(0x1B873593u);
 
     public SplashCrown()
     {
@@ -96,11 +96,5 @@ public sealed class SplashCrown
         return any;
     }
 
-    private float Next()
-    {
-        seed ^= seed << 13;
-        seed ^= seed >> 17;
-        seed ^= seed << 5;
-        return (seed & 0xFFFFFF) / (float)0x1000000;
-    }
+    private float Next() => random.Next();
 }

@@ -42,7 +42,7 @@ public sealed class SteamPlume : Behaviour
     private float[] ages = [];
     private bool[] showing = [];
     private Vector3[] origins = [];
-    private uint seed = 0x2545F491u;
+    private DisplayRandom random = new(0x2545F491u);
 
     protected override void Start()
     {
@@ -91,13 +91,7 @@ public sealed class SteamPlume : Behaviour
         }
     }
 
-    private float Next()
-    {
-        seed ^= seed << 13;
-        seed ^= seed >> 17;
-        seed ^= seed << 5;
-        return (seed & 0xFFFFFF) / (float)0x1000000;
-    }
+    private float Next() => random.Next();
 
     private Vector3 NewOrigin()
     {

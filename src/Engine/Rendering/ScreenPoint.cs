@@ -1,7 +1,6 @@
 using System.Numerics;
-using Brothlane.Engine;
 
-namespace Brothlane.AutoPlay;
+namespace Brothlane.Engine;
 
 /// <summary>Where a world point appears on screen (pixels, origin bottom-left), seen by the main camera.</summary>
 public static class ScreenPoint
