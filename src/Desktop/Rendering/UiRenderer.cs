@@ -146,27 +146,27 @@ internal sealed class UiRenderer : IDisposable
             if (text.ShadowColor.A > 0)
             {
                 // Faint copies spread round the offset pile up darkest in the middle: a soft edge without a blur pass.
-                var shadow = ToRay(text.ShadowColor with { A = text.ShadowColor.A * text.Color.A * 0.3f });
-                var spread = MathF.Max(text.OutlineWidth * 1.5f, 2);
+                var shadow = ToRay(text.ShadowColor with { A = text.ShadowColor.A * text.Color.A * 0.4f });
                 var at = origin + text.ShadowOffset;
                 DrawLine(text, start, end, at, shadow);
-                DrawRing(text, start, end, at, spread, shadow);
+                DrawRing(text, start, end, at, MathF.Max(text.OutlineWidth * 1.5f, 2), 4, shadow);
             }
             if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
             {
-                DrawRing(text, start, end, origin, text.OutlineWidth, ToRay(text.OutlineColor with { A = text.OutlineColor.A * text.Color.A }));
+                // Thick outlines take sixteen copies, so their diagonals do not show notches.
+                var copies = text.OutlineWidth > 5 ? 16 : 8;
+                DrawRing(text, start, end, origin, text.OutlineWidth, copies, ToRay(text.OutlineColor with { A = text.OutlineColor.A * text.Color.A }));
             }
             DrawLine(text, start, end, origin, ToRay(text.Color));
         }
     }
 
-    // Eight copies round the line; thick rings take sixteen, so their diagonals do not show notches.
-    private void DrawRing(in UITextItem text, int start, int end, Vector2 origin, float radius, Raylib_cs.Color color)
+    // Copies of the line evenly round a circle; four stand on the diagonals.
+    private void DrawRing(in UITextItem text, int start, int end, Vector2 origin, float radius, int copies, Raylib_cs.Color color)
     {
-        var copies = radius > 5 ? 16 : 8;
         for (var k = 0; k < copies; k++)
         {
-            var angle = k * 2 * MathF.PI / copies;
+            var angle = (k + (copies == 4 ? 0.5f : 0)) * 2 * MathF.PI / copies;
             DrawLine(text, start, end, origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, color);
         }
     }
