@@ -129,8 +129,8 @@ internal static class ResultCardContent
     // falls on the counter short of its far edge: wood all round, no strip of the wall behind.
     private static Camera BowlCamera(Vector3 bowl)
     {
-        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.75f, -0.32f));
-        obj.Transform.LookAt(bowl + new Vector3(0, 0.1f, -0.02f));
+        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.75f, -0.25f));
+        obj.Transform.LookAt(bowl + new Vector3(0, 0.1f, 0));
         var camera = obj.AddComponent<Camera>();
         // wide enough that the whole rim and a little counter show inside the rounded frame
         camera.FieldOfView = 46;
