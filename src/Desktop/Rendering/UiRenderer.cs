@@ -145,11 +145,9 @@ internal sealed class UiRenderer : IDisposable
             var origin = new Vector2(x, y + l * lineHeight + glyphTop);
             if (text.ShadowColor.A > 0)
             {
-                // Faint copies spread round the offset pile up darkest in the middle: a soft edge without a blur pass.
-                var shadow = ToRay(text.ShadowColor with { A = text.ShadowColor.A * text.Color.A * 0.4f });
-                var at = origin + text.ShadowOffset;
-                DrawLine(text, start, end, at, shadow);
-                DrawRing(text, start, end, at, MathF.Max(text.OutlineWidth * 1.5f, 2), 4, shadow);
+                // Four faint copies round the offset pile up darkest in the middle: a soft edge without a blur pass.
+                var shadow = ToRay(text.ShadowColor with { A = text.ShadowColor.A * text.Color.A * 0.45f });
+                DrawRing(text, start, end, origin + text.ShadowOffset, MathF.Max(text.OutlineWidth * 1.5f, 2), 4, shadow);
             }
             if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
             {
