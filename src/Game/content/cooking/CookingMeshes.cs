@@ -227,8 +227,9 @@ internal static class CookingMeshes
             new(0.222f, 0.518f), new(0.214f, JugHeight), new(0.205f, 0.519f), new(JugInnerRadius, 0.5f), new(JugInnerRadius, JugWallFoot),
             new(0.175f, JugFloor), new(0, JugFloor),
         ];
-        // the glaze rolls over the rim and the cream starts just inside it: a cream rim read as a paper cup in a sleeve
-        Color[] colors = [outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, inside, inside, inside, inside, inside];
+        // the glaze rolls over the rim and down inside the lip before the cream starts: a cream lip reads as
+        // a paper cup in a sleeve, and cut out against the dark wall behind
+        Color[] colors = [outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, inside, inside, inside, inside];
         var body = MeshFactory.Lathe(profile, 32, 50, colors);
         PullSpout(body);
         return MeshFactory.Combine("SoupCase", (body, Matrix4x4.Identity), (JugHandle(outside), Matrix4x4.Identity));
