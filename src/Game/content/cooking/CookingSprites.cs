@@ -386,7 +386,7 @@ internal static class CookingSprites
 
     /// <summary>
     /// A soup jug like the ones on the counter, seen from the front: blue glaze, white inside, the handle on
-    /// the outer side and the spout towards the bowl. Its soup is <see cref="JugSoup"/>, tinted and laid on top.
+    /// the outer side and the spout towards the bowl. Its soup is <see cref="JugIconSoup"/>, tinted and laid on top.
     /// </summary>
     public static Sprite JugIcon(bool handleLeft) => Cached(handleLeft ? "JugIconLeft" : "JugIconRight", 128, (x, y) =>
     {
@@ -424,7 +424,7 @@ internal static class CookingSprites
     }
 
     /// <summary>The soup inside <see cref="JugIcon"/>'s mouth, white to be tinted by the soup's colour.</summary>
-    public static Sprite JugSoup(bool handleLeft) => Cached(handleLeft ? "JugSoupLeft" : "JugSoupRight", 128, (x, y) =>
+    public static Sprite JugIconSoup(bool handleLeft) => Cached(handleLeft ? "JugIconSoupLeft" : "JugIconSoupRight", 128, (x, y) =>
     {
         var u = handleLeft ? x : 1 - x;
         return Over(Transparent, Color.White, Edge(Ellipse(u, y, 0.55f, 0.35f, 0.205f, 0.055f)));

@@ -258,7 +258,7 @@ internal sealed class CookingUi
         var jug = UiKit.Element("Jug", obj.Transform, UiKit.Top, new Vector2(0, -20), new Vector2(170, 170));
         // Part of the button: a press on the jug pours too.
         UiKit.Image(jug, CookingSprites.JugIcon(handleLeft), Color.White, catchesPointer: true);
-        var jugSoup = UiKit.Image(UiKit.Stretch("Soup", jug.Transform), CookingSprites.JugSoup(handleLeft), Color.White);
+        var jugSoup = UiKit.Image(UiKit.Stretch("Soup", jug.Transform), CookingSprites.JugIconSoup(handleLeft), Color.White);
         var ink = obj.AddComponent<PourButtonInk>();
         ink.soup = frame;
         ink.caption = caption;
