@@ -206,13 +206,14 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
                     float r = layer == 0 ? 0.13 + 0.17 * size : 0.11 + 0.08 * size;
                     vec2 d = (fract(g) - 0.5 - c) / r;
                     float dd = dot(d, d);
-                    float here = step(mix(0.96, 0.3, crowd), fract(h * 7.77)) * (1.0 - smoothstep(0.8, 1.0, dd));
+                    // the small ones keep to the rafts: alone, a speck that small reads as glitter, not fat
+                    float here = step(layer == 0 ? mix(0.96, 0.3, crowd) : mix(1.01, 0.6, crowd), fract(h * 7.77)) * (1.0 - smoothstep(0.8, 1.0, dd));
                     if (here > drop)
                     {
                         drop = here;
                         dropRim = smoothstep(0.5, 0.9, dd);
                         vec2 toGlint = d - towardsLight;
-                        dropGlint = here * (1.0 - smoothstep(0.04, 0.14, dot(toGlint, toGlint)));
+                        dropGlint = here * (1.0 - smoothstep(0.03, 0.1, dot(toGlint, toGlint)));
                     }
                 }
                 float away = 1.0 - smoothstep(0.85, 0.97, outward);
@@ -249,7 +250,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // the fat: pale gold, brighter than the broth under it, lighter still at its thin rim
             // (lit by the lamps' brightness, not their hue: warm light would turn pale gold orange)
             float fatLight = dot(toLinear(ambientColor) * 1.4 + key * 0.9, vec3(0.3, 0.59, 0.11)) * 1.1;
-            vec3 fatColor = mix(albedo, toLinear(vec3(1.0, 0.87, 0.56)), 0.85) * fatLight * 1.08 * (1.0 - 0.5 * dropRim);
+            vec3 fatColor = mix(albedo, toLinear(vec3(1.0, 0.87, 0.56)), 0.85) * fatLight * 1.15 * (1.0 - 0.6 * dropRim);
             body = mix(body, fatColor, drop * 0.9);
             // foam: white bubbles lit as the top is
             body = mix(body, toLinear(vec3(0.97, 0.98, 1.0)) * level * 1.15, froth * 0.85);

@@ -17,7 +17,7 @@ public sealed class BowlSteam : Behaviour
     [Authored] internal float opacity = 1.1f;
 
     /// <summary>Share of it left when the bowl is seen from straight above, where the wisps lie over the food.</summary>
-    [Authored] internal float fromAbove = 0.75f;
+    [Authored] internal float fromAbove = 0.6f;
 
     /// <summary>Seconds for the steam to gather once the first broth is in, or to clear once it is gone.</summary>
     [Authored] internal float gatherSeconds = 2.5f;
@@ -51,6 +51,7 @@ public sealed class BowlSteam : Behaviour
         plume.fadeOut = 1.3f;
         plume.turn = 0.25f;
         plume.stagger = 0.2f;
+        plume.upright = 0.5f;
         plume.opacity = 0;
         var steam = bowl.SceneObject.AddComponent<BowlSteam>();
         steam.plume = plume;

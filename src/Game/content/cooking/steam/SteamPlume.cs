@@ -38,6 +38,12 @@ public sealed class SteamPlume : Behaviour
     [Authored] internal float turn = 1.2f;
     [Authored] internal float stagger = 0.9f;
 
+    /// <summary>
+    /// How far a card leans back from facing the camera towards standing upright, 0 to 1: a wisp that faces
+    /// a camera high above lies nearly flat, and from any lower eye it would shrink to a sliver.
+    /// </summary>
+    [Authored] internal float upright;
+
     /// <summary>How many of the wisps show; the rest fade out as they finish their rise.</summary>
     public int Shown { get; set; } = int.MaxValue;
 
@@ -116,6 +122,11 @@ public sealed class SteamPlume : Behaviour
         var toLocal = Matrix4x4.Invert(wisps.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
         var right = Vector3.Normalize(Vector3.TransformNormal(eye?.Right ?? Vector3.UnitX, toLocal));
         var up = Vector3.Normalize(Vector3.TransformNormal(eye?.Up ?? Vector3.UnitY, toLocal));
+        if (upright > 0)
+        {
+            var standing = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, toLocal));
+            up = Vector3.Normalize(Vector3.Lerp(up, standing, upright));
+        }
         var vertices = mesh.Vertices;
         var colors = mesh.Colors!;
         var now = Time.GameTime;
