@@ -291,7 +291,9 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
                 float ahead = dot(q, towardsLamp);
                 float toWall = sqrt(max(ahead * ahead - dot(q, q) + 1.0, 0.0)) - ahead;
                 float shade = 1.0 - smoothstep(0.0, 0.3, toWall);
-                color *= (1.0 - 0.22 * shade) * (1.0 - 0.4 * smoothstep(0.94, 0.99, outward));
+                // over the whole top the crescent takes a fiftieth of its light: given back, so the soup
+                // still shows the mixed colour
+                color *= (1.0 - 0.22 * shade) * 1.02 * (1.0 - 0.4 * smoothstep(0.94, 0.99, outward));
                 meniscus = 0.0;
             }
             // a ring's crest catches the light along its line

@@ -14,7 +14,7 @@ public sealed class BowlSteam : Behaviour
     [Authored] internal BrothSurface? broth;
 
     /// <summary>The wisps' alpha at their thickest once the bowl is hot and full.</summary>
-    [Authored] internal float opacity = 1.1f;
+    [Authored] internal float opacity = 1.5f;
 
     /// <summary>Share of it left when the bowl is seen from straight above, where the wisps lie over the food.</summary>
     [Authored] internal float fromAbove = 0.6f;
@@ -41,11 +41,11 @@ public sealed class BowlSteam : Behaviour
         plume.wisps.Enabled = false;
         // a few thin ribbons, never a veil: each small card costs little fill
         plume.count = 4;
-        plume.rise = 0.42f;
-        plume.lifetime = 4.5f;
+        plume.rise = 0.55f;
+        plume.lifetime = 5f;
         plume.spread = 0.16f;
         plume.startSize = 0.07f;
-        plume.endSize = 0.2f;
+        plume.endSize = 0.22f;
         plume.aspect = 1.8f;
         plume.thicken = 4;
         plume.fadeOut = 1.3f;
