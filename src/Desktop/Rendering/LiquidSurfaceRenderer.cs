@@ -18,9 +18,10 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
     // left, towards the key light, whatever the camera does.
     private static readonly Vector3 GlintOffset = new(-0.14f, 0, -0.1f);
 
-    // Where the soft streak of the key light lies: to the left of the middle and towards the far wall,
-    // on the side the light comes from, and how far it slides towards the eye as the camera moves.
-    private static readonly Vector3 StreakOffset = new(-0.1f, 0, 0.12f);
+    // Where the soft streak of the key light lies: out to the left and towards the far wall, on the side
+    // the light comes from, in the open soup between the noodles and the wall (as a share of the top's
+    // radius), and how far it slides towards the eye as the camera moves.
+    private static readonly Vector3 StreakOffset = Vector3.Normalize(new Vector3(-0.8f, 0, 0.6f)) * 0.74f;
     private const float StreakSway = 0.04f;
 
     private readonly GpuProgram program;
@@ -88,7 +89,8 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         var mirrored = view.LengthSquared() > 1e-8f ? Vector3.Reflect(Vector3.Normalize(view), Vector3.UnitY) : Vector3.UnitY;
         program.Set(lantern, spot + mirrored * 8f);
         var toEye = new Vector3(eye.X - middle.X, 0, eye.Z - middle.Z);
-        program.Set(ceiling, MirroredLight(middle + StreakOffset + toEye * StreakSway));
+        var radius = material.GetFloat(LiquidPool.WallRadius);
+        program.Set(ceiling, MirroredLight(middle + StreakOffset * radius + toEye * StreakSway));
         // both faces: from a steep camera the meniscus ring can turn its back
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -277,9 +279,9 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             float across = dot(miss, side);
             float along = length(miss - side * across);
             // kept narrow and warm: a broad bright one washes the soup out to the colour of the glaze
-            float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.05) * 0.3 * depthStrength * (ramped ? 1.0 : 0.0);
-            // the film's sheen: a soft lobe of the key light, broken up by where the fat lies
-            float filmSheen = film * exp2(40.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.3;
+            float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.03) * 0.4 * depthStrength * (ramped ? 1.0 : 0.0);
+            // the film: a faint golden lift where the fat lies, and a soft lobe of the key light on it
+            float filmSheen = film * (0.04 + exp2(40.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.3);
             // water's meniscus catches the light in a thin bright line along the wall; the broth's, where it
             // climbs the glaze in the wall's shade, is a thin darker line
             float meniscus = depthStrength * smoothstep(0.86, 0.97, outward) * (1.0 - smoothstep(0.99, 1.06, outward));
