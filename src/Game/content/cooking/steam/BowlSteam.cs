@@ -47,7 +47,7 @@ public sealed class BowlSteam : Behaviour
         plume.startSize = 0.07f;
         plume.endSize = 0.22f;
         plume.aspect = 1.8f;
-        plume.thicken = 4;
+        plume.thicken = 2.5f;
         plume.fadeOut = 1.3f;
         plume.turn = 0.25f;
         plume.stagger = 0.2f;

@@ -63,7 +63,8 @@ public static class SteamTexture
         var width = 0.14f + 0.26f * rise;
         var across = (u - middle) / width;
         var tear = Noise(u * 3f + variant * 2.3f, v * 5f - variant * 1.1f) * 0.65f + Noise(u * 8f - variant, v * 9f) * 0.35f;
-        var ends = Smooth(rise, 0.02f, 0.3f) * Smooth(1 - rise, 0, 0.4f);
+        // faint at its foot, which lies over the food; thickest once it has risen clear of it
+        var ends = Smooth(rise, 0.08f, 0.55f) * Smooth(1 - rise, 0, 0.35f);
         var alpha = MathF.Exp(-across * across * 1.8f) * ends * Smooth(tear, 0.2f, 0.75f);
         return new Color(1, 1, 1, Math.Clamp(alpha, 0, 1));
     });
