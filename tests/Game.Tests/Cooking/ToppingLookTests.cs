@@ -374,10 +374,11 @@ public class ToppingLookTests
             game.Seconds(0.5f);
             var reach = button.FoodTemplate!.GetComponent<ToppingLook>()!.reach;
             var pinch = Vector3.Transform(HandModel.Pinch, held.model!.LocalToWorld);
-            // in the piece's plane, just inside its edge on the arm's side
+            // in the piece's plane, just inside its edge on the arm's side, which is the cook's
             Assert.InRange(pinch.Y - hand.Position.Y, -0.01f, 0.01f);
             Assert.InRange(Vector2.Distance(Across(pinch), Across(hand.Position)), reach * 0.5f, reach * 0.95f);
-            Assert.True(pinch.X > hand.Position.X, $"{button.FoodTemplate.Name} is held on the far side from the arm");
+            var wrist = Vector3.Transform(HandModel.Wrist, held.model!.LocalToWorld);
+            Assert.True(pinch.Z < hand.Position.Z && wrist.Z < pinch.Z, $"{button.FoodTemplate.Name} is not held from the cook's side");
         }
     }
 
@@ -396,5 +397,45 @@ public class ToppingLookTests
         game.Seconds(0.5f);
         Assert.True(Vector3.Distance(Vector3.Transform(HandModel.Pinch, skin.LocalToWorld), resting) < 1e-4f, "the fingers stay dipped");
         Assert.Equal(at, hand.Position);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Seen_from_the_topping_view_the_arm_never_lies_over_the_bowls_middle_or_a_piece_falling_from_the_fingers(int seed)
+    {
+        var game = new CookingGame(seed);
+        var phase = game.PlayUntil<ToppingPhase>();
+        game.Settle();
+        var model = phase.hand!.SceneObject.GetComponent<HeldTopping>()!.model!;
+        var broth = game.Find<BrothSurface>();
+        var middle = broth.Transform.Position with { Y = broth.TopHeight!.Value };
+        var right = Camera.Main!.Transform.Right;
+        static Vector2 Seen(Vector3 p) => ScreenPoint.FromWorld(p, out var s) ? s : throw new InvalidOperationException("behind the camera");
+        var closest = float.PositiveInfinity;
+        var overFall = float.PositiveInfinity;
+        // one whole sway, back and forth
+        for (var frame = 0; frame < 150; frame++)
+        {
+            game.Frame();
+            var hand = phase.hand.Position;
+            for (var y = HandModel.Wrist.Y; y < 1.2f; y += 0.05f)
+            {
+                var axis = Vector3.Transform(new Vector3(0.005f, y, 0.005f), model.LocalToWorld);
+                // the sleeve's own width on screen, from its axis to its side
+                var half = Vector2.Distance(Seen(axis), Seen(axis + right * 0.12f));
+                var at = Seen(axis);
+                closest = MathF.Min(closest, Vector2.Distance(at, Seen(middle)) - half);
+                // where a piece is a little way down from the fingers, falling to the broth
+                for (var drop = 0.2f; drop < hand.Y - middle.Y; drop += 0.1f)
+                {
+                    var piece = hand - new Vector3(0, drop, 0);
+                    var pieceHalf = Vector2.Distance(Seen(piece), Seen(piece + right * 0.1f));
+                    overFall = MathF.Min(overFall, Vector2.Distance(at, Seen(piece)) - half - pieceHalf);
+                }
+            }
+        }
+        Assert.True(closest > 15, $"the sleeve comes within {closest:F0} px of the bowl's middle");
+        Assert.True(overFall > 0, $"the sleeve covers a falling piece by {-overFall:F0} px");
     }
 }
