@@ -224,6 +224,31 @@ public class ToppingLookTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Each_piece_of_a_full_bowl_shows_its_own_tilt_and_its_own_way_of_leaning(int seed, int[] order)
+    {
+        var (game, looks) = FillBowl(seed, order);
+
+        var bowlAxis = Across(game.Find<BrothSurface>().Transform.Position);
+        var tilts = new List<float>();
+        var swings = new List<float>();
+        foreach (var look in looks)
+        {
+            var up = Vector3.Transform(Vector3.UnitY, look.look!.Rotation);
+            var tilt = MathF.Acos(Math.Clamp(up.Y, -1, 1));
+            // tipped enough to show a face turned its own way, never stood on edge
+            Assert.InRange(tilt, 0.1f, 0.75f);
+            tilts.Add(tilt);
+            // which way it leans, against the way straight back to the bowl's side
+            var inward = Vector2.Normalize(bowlAxis - Across(look.look.Position));
+            var lean = Vector2.Normalize(new Vector2(up.X, up.Z));
+            swings.Add(MathF.Atan2(inward.X * lean.Y - inward.Y * lean.X, Vector2.Dot(inward, lean)));
+        }
+        Assert.True(tilts.Max() - tilts.Min() > 0.12f, $"the pieces all lean alike: {string.Join(", ", tilts.Select(t => t.ToString("F2")))}");
+        Assert.True(swings.Max() - swings.Min() > 0.4f, $"the pieces all lean one way: {string.Join(", ", swings.Select(t => t.ToString("F2")))}");
+    }
+
     private static float AngleFromNear(Vector2 offset)
     {
         var angle = MathF.Atan2(offset.X, -offset.Y);
@@ -435,7 +460,7 @@ public class ToppingLookTests
                 }
             }
         }
-        Assert.True(closest > 15, $"the sleeve comes within {closest:F0} px of the bowl's middle");
+        Assert.True(closest > 20, $"the sleeve comes within {closest:F0} px of the bowl's middle");
         Assert.True(overFall > 0, $"the sleeve covers a falling piece by {-overFall:F0} px");
     }
 }

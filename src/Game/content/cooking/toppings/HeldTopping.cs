@@ -28,7 +28,7 @@ public sealed class HeldTopping : Behaviour
     /// elbow lifting), so the forearm keeps clear of the bowl's middle.
     /// </summary>
     [Authored] internal Vector3 shoulder = new(0.85f, -0.05f, -1.65f);
-    [Authored] internal Vector3 reachingShoulder = new(1.6f, 0.15f, -0.6f);
+    [Authored] internal Vector3 reachingShoulder = new(1.6f, 0.15f, -1.2f);
 
     /// <summary>Across the sway (x from its middle), where the arm starts swinging out and where it is all the way out.</summary>
     [Authored] internal float reachFrom = 0.3f;

@@ -339,7 +339,10 @@ public sealed class ToppingArrangement : Behaviour
     private PieceSlab Seat(ToppingLook piece, Vector2 across, Vector2 outward, Vector2 along, float level, int under)
     {
         var thickness = piece.Below + piece.Above;
-        var back = new Vector3(-outward.X, 0, -outward.Y) * MathF.Sin(piece.Tilt);
+        // back against the bowl's side, turned a little either way round the ring, each piece its own
+        var (swingSin, swingCos) = MathF.SinCos(piece.Swing);
+        var leanTo = -outward * swingCos + along * swingSin;
+        var back = new Vector3(leanTo.X, 0, leanTo.Y) * MathF.Sin(piece.Tilt);
         var best = default(PieceSlab);
         best.Height = float.PositiveInfinity;
         foreach (var lean in Leans)
