@@ -96,12 +96,12 @@ internal static class HandModel
         var parts = new List<(Mesh, Matrix4x4)> { (Palm(), Matrix4x4.Identity) };
         // knuckle (inside the palm), the two middle joints, the tip: slim, the index reaching under the piece,
         // the others curled a little more each, so their tips fall in a slope instead of a row
-        Finger(parts, [new(0.046f, 0.118f, 0.002f), new(0.048f, 0.1f, -0.001f), new(0.053f, 0.045f, 0.008f), new(0.045f, 0.018f, 0.03f), indexTip], 0.0148f, nail: false);
-        Finger(parts, [new(0.016f, 0.113f, 0.002f), new(0.017f, 0.095f, -0.001f), new(0.02f, 0.035f, 0.008f), new(0.018f, 0.0f, 0.03f), new(0.015f, -0.012f, 0.056f)], 0.0152f, nail: false);
-        Finger(parts, [new(-0.014f, 0.115f, 0.002f), new(-0.015f, 0.097f, -0.001f), new(-0.019f, 0.04f, 0.01f), new(-0.022f, 0.01f, 0.034f), new(-0.022f, 0.0f, 0.058f)], 0.0145f, nail: false);
-        Finger(parts, [new(-0.041f, 0.121f, 0.003f), new(-0.043f, 0.104f, 0f), new(-0.05f, 0.062f, 0.012f), new(-0.055f, 0.036f, 0.032f), new(-0.055f, 0.03f, 0.052f)], 0.0125f, nail: false);
+        Finger(parts, [new(0.046f, 0.118f, 0.002f), new(0.048f, 0.1f, -0.001f), new(0.053f, 0.045f, 0.008f), new(0.045f, 0.018f, 0.03f), indexTip], 0.0148f);
+        Finger(parts, [new(0.016f, 0.113f, 0.002f), new(0.017f, 0.095f, -0.001f), new(0.02f, 0.035f, 0.008f), new(0.018f, 0.0f, 0.03f), new(0.015f, -0.012f, 0.056f)], 0.0152f);
+        Finger(parts, [new(-0.014f, 0.115f, 0.002f), new(-0.015f, 0.097f, -0.001f), new(-0.019f, 0.04f, 0.01f), new(-0.022f, 0.01f, 0.034f), new(-0.022f, 0.0f, 0.058f)], 0.0145f);
+        Finger(parts, [new(-0.041f, 0.121f, 0.003f), new(-0.043f, 0.104f, 0f), new(-0.05f, 0.062f, 0.012f), new(-0.055f, 0.036f, 0.032f), new(-0.055f, 0.03f, 0.052f)], 0.0125f);
         // the thumb from the heel of the hand, out along the palm's side and over the piece's edge
-        Finger(parts, [new(0.035f, 0.25f, 0), new(0.068f, 0.2f, 0.006f), new(0.09f, 0.14f, 0.008f), new(0.094f, 0.08f, 0.008f), new(0.082f, 0.035f, 0.012f), thumbTip], 0.0175f, nail: true);
+        Finger(parts, [new(0.035f, 0.25f, 0), new(0.068f, 0.2f, 0.006f), new(0.09f, 0.14f, 0.008f), new(0.094f, 0.08f, 0.008f), new(0.082f, 0.035f, 0.012f), thumbTip], 0.0158f, nail: up);
         return MeshFactory.Combine("HandSkin", parts.ToArray());
     }
 
@@ -143,15 +143,13 @@ internal static class HandModel
 
     /// <summary>
     /// One finger as a single tapered tube bending smoothly through its <paramref name="joints"/>, knuckle
-    /// first, rounded off at the tip, with a nail on its back near the tip where the view sees it.
+    /// first, rounded off at the tip, with a nail near the tip on the side <paramref name="nail"/> faces, if any.
     /// </summary>
-    private static void Finger(List<(Mesh, Matrix4x4)> parts, Vector3[] joints, float radius, bool nail)
+    private static void Finger(List<(Mesh, Matrix4x4)> parts, Vector3[] joints, float radius, Vector3? nail = null)
     {
-        const int rings = 13, sides = 8;
+        const int rings = 11, sides = 8;
         var tip = joints[^1];
         var along = Vector3.Normalize(tip - joints[^2]);
-        // the back of the finger faces the way the back of the hand does (-z), turned to stay square to it
-        var back = Vector3.Normalize(-Vector3.UnitZ - along * Vector3.Dot(-Vector3.UnitZ, along));
         var tube = FigureLoft.Build("Finger", rings, sides, closed: true, (j, u) =>
         {
             var (centre, direction, r) = Along(joints, radius, (float)j / (rings - 1));
@@ -162,10 +160,12 @@ internal static class HandModel
             return centre + (normal * cos * 0.92f - side * sin * 1.06f) * r;
         }, (j, u) => Color.Lerp(SkinColor, Flush, MathF.Max(0, (float)j / (rings - 1) - 0.7f) * 1.2f));
         parts.Add((tube, Matrix4x4.Identity));
-        if (!nail)
+        if (nail is not { } facing)
         {
             return;
         }
+        // square to the finger where it ends
+        var back = Vector3.Normalize(facing - along * Vector3.Dot(facing, along));
         var nailCentre = tip - along * radius * 1.05f + back * radius * 0.62f;
         parts.Add((MeshFactory.Tinted(MeshFactory.Sphere(0.5f, 8, 4), NailColor), Matrix4x4.CreateScale(radius * 1.25f, radius * 1.5f, radius * 0.5f) * Face(along, back) * Matrix4x4.CreateTranslation(nailCentre)));
     }

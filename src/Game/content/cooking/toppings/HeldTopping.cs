@@ -35,7 +35,7 @@ public sealed class HeldTopping : Behaviour
     [Authored] internal float reachTo = -0.6f;
 
     /// <summary>How far in from the held piece's edge the fingers pinch it, as a share of its half-width.</summary>
-    [Authored] internal float grip = 0.25f;
+    [Authored] internal float grip = 0.2f;
 
     /// <summary>How far the fingers dip as they let a piece go (radians), and over how many seconds.</summary>
     [Authored] internal float dip = 0.2f;

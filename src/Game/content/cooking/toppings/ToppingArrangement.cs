@@ -37,6 +37,8 @@ public sealed class ToppingArrangement : Behaviour
     private const float Waterline = 0.3f;
     // A piece lying on another leans towards it at the least of these (radians) that puts its low side in the broth.
     private static readonly float[] Leans = [0, 0.08f, 0.15f, 0.22f, 0.3f];
+    // The least of those for a piece that rests on another.
+    private const float ShingleLean = 0.12f;
 
     private BrothSurface? broth;
     private readonly List<ToppingLook> down = new(16);
@@ -352,13 +354,16 @@ public sealed class ToppingArrangement : Behaviour
             var slab = new PieceSlab(across, normal, piece.Radius, piece.Below - piece.Dome, piece.Above, piece.Dome);
             // alone, the broth meets its top face a little to the low side of its middle
             var slope = new Vector2(slab.Normal.X, slab.Normal.Z).Length() / slab.Normal.Y;
-            var height = level - piece.Above / slab.Normal.Y + Waterline * piece.Radius * slope;
+            var afloat = level - piece.Above / slab.Normal.Y + Waterline * piece.Radius * slope;
+            var height = afloat;
             for (var i = 0; i < under; i++)
             {
                 height = MathF.Max(height, slab.HeightToClear(placed[i], RestingGap));
             }
             slab.Height = height;
-            if (slab.Lowest <= level - Waterline * thickness)
+            // one lying on another tips onto it like a roof tile, so the step between them shows
+            var shingled = height <= afloat + 1e-4f || lean >= ShingleLean;
+            if (shingled && slab.Lowest <= level - Waterline * thickness)
             {
                 best = slab;
                 break;
