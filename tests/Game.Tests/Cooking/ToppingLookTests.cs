@@ -430,20 +430,19 @@ public class ToppingLookTests
     public void Seen_from_the_topping_view_the_arm_never_lies_over_the_bowls_middle_or_a_piece_falling_from_the_fingers(int seed)
     {
         var game = new CookingGame(seed);
+        // from the hand's first frame on screen, while the view still swings over from the soup
         var phase = game.PlayUntil<ToppingPhase>();
-        game.Settle();
         var model = phase.hand!.SceneObject.GetComponent<HeldTopping>()!.model!;
         var broth = game.Find<BrothSurface>();
         var middle = broth.Transform.Position with { Y = broth.TopHeight!.Value };
-        var right = Camera.Main!.Transform.Right;
         static Vector2 Seen(Vector3 p) => ScreenPoint.FromWorld(p, out var s) ? s : throw new InvalidOperationException("behind the camera");
         var closest = float.PositiveInfinity;
         var overFall = float.PositiveInfinity;
-        // one whole sway, back and forth
-        for (var frame = 0; frame < 150; frame++)
+        // the swing over and one whole sway, back and forth
+        for (var frame = 0; frame < 220; frame++)
         {
-            game.Frame();
             var hand = phase.hand.Position;
+            var right = Camera.Main!.Transform.Right;
             for (var y = HandModel.Wrist.Y; y < 1.2f; y += 0.05f)
             {
                 var axis = Vector3.Transform(new Vector3(0.005f, y, 0.005f), model.LocalToWorld);
@@ -459,6 +458,7 @@ public class ToppingLookTests
                     overFall = MathF.Min(overFall, Vector2.Distance(at, Seen(piece)) - half - pieceHalf);
                 }
             }
+            game.Frame();
         }
         Assert.True(closest > 20, $"the sleeve comes within {closest:F0} px of the bowl's middle");
         Assert.True(overFall > 0, $"the sleeve covers a falling piece by {-overFall:F0} px");

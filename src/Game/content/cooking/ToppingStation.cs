@@ -32,6 +32,7 @@ internal static class ToppingStation
         held.model = HandModel.Build(hand.Transform);
         held.held = hand.AddComponent<MeshRenderer>();
         held.held.Enabled = false;
+        held.PoseArm(Vector3.Zero);
 
         serving.Bowl.AddComponent<ToppingArrangement>();
         var shadeLook = NoodleDropShadow.ShadowMaterial();

@@ -28,7 +28,7 @@ public sealed class HeldTopping : Behaviour
     /// elbow lifting), so the forearm keeps clear of the bowl's middle.
     /// </summary>
     [Authored] internal Vector3 shoulder = new(0.85f, -0.05f, -1.65f);
-    [Authored] internal Vector3 reachingShoulder = new(1.6f, 0.15f, -1.2f);
+    [Authored] internal Vector3 reachingShoulder = new(1.55f, 0.15f, -1.35f);
 
     /// <summary>Across the sway (x from its middle), where the arm starts swinging out and where it is all the way out.</summary>
     [Authored] internal float reachFrom = 0.3f;
@@ -77,20 +77,25 @@ public sealed class HeldTopping : Behaviour
         held.Enabled = shown is not null && count < phase.maxSpawn && Time.GameTime >= backAt;
     }
 
-    protected override void LateUpdate()
+    // after the sway has moved the hand this frame
+    protected override void LateUpdate() => PoseArm(Transform.Position - middle);
+
+    /// <summary>
+    /// Turns the arm towards the cook for the hand <paramref name="offset"/> from the middle of its sway, the
+    /// fingers meeting the held piece's edge on the arm's side. Also called once as the hand is built, so its
+    /// first frame on screen, before any update, already reaches in the right way.
+    /// </summary>
+    internal void PoseArm(Vector3 offset)
     {
         if (model is null)
         {
             return;
         }
-        // after the sway has moved the hand this frame
-        var offset = Transform.Position - middle;
         var t = Math.Clamp((reachFrom - offset.X) / (reachFrom - reachTo), 0, 1);
         var towards = Vector3.Lerp(shoulder, reachingShoulder, t * t * (3 - 2 * t)) - offset;
         var pose = HandModel.Facing(towards);
         var level = towards with { Y = 0 };
         var arm = level.LengthSquared() > 1e-8f ? Vector3.Normalize(level) : -Vector3.UnitZ;
-        // the thumb and index finger meet on the piece's edge on the arm's side
         model.LocalRotation = pose;
         model.LocalPosition = arm * heldReach * (1 - grip) - Vector3.Transform(HandModel.Pinch * HandModel.Size, pose);
         Dip(Time.GameTime - droppedAt);
