@@ -5,11 +5,12 @@ namespace Brothlane.Content.Cooking.Toppings;
 
 /// <summary>
 /// Lays the toppings in the bowl as a cook would: a wreath of small fans round the noodle nest, two or three
-/// pieces of one food to a fan, each resting a little on the one before it, the foods taking turns round
-/// the ring and the middle left open so the noodles show. Each piece leans back against the bowl's side,
-/// its inner edge dipped in the broth. A crowded bowl closes its fans up to the most overlap each food
-/// takes, and lays the pieces that still find no room in the ring over it, nearer the middle. Only the
-/// drawn pieces move: the bodies stay where they fell, and are laid out again only when one more comes down.
+/// pieces of one food to a fan, each tipped onto the one before it like a roof tile, the foods taking turns
+/// round the ring and the middle left open so the noodles show. Each piece leans back against the bowl's
+/// side as far and as much to one side as it likes, its inner edge dipped in the broth. A crowded bowl
+/// closes its fans up to the most overlap each food takes, and lays the pieces that still find no room in
+/// the ring over it, nearer the middle. Only the drawn pieces move: the bodies stay where they fell, and
+/// are laid out again only when one more comes down.
 /// </summary>
 public sealed class ToppingArrangement : Behaviour
 {
