@@ -224,6 +224,31 @@ public class ToppingLookTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Each_piece_of_a_full_bowl_shows_its_own_tilt_and_its_own_way_of_leaning(int seed, int[] order)
+    {
+        var (game, looks) = FillBowl(seed, order);
+
+        var bowlAxis = Across(game.Find<BrothSurface>().Transform.Position);
+        var tilts = new List<float>();
+        var swings = new List<float>();
+        foreach (var look in looks)
+        {
+            var up = Vector3.Transform(Vector3.UnitY, look.look!.Rotation);
+            var tilt = MathF.Acos(Math.Clamp(up.Y, -1, 1));
+            // tipped enough to show a face turned its own way, never stood on edge
+            Assert.InRange(tilt, 0.1f, 0.75f);
+            tilts.Add(tilt);
+            // which way it leans, against the way straight back to the bowl's side
+            var inward = Vector2.Normalize(bowlAxis - Across(look.look.Position));
+            var lean = Vector2.Normalize(new Vector2(up.X, up.Z));
+            swings.Add(MathF.Atan2(inward.X * lean.Y - inward.Y * lean.X, Vector2.Dot(inward, lean)));
+        }
+        Assert.True(tilts.Max() - tilts.Min() > 0.12f, $"the pieces all lean alike: {string.Join(", ", tilts.Select(t => t.ToString("F2")))}");
+        Assert.True(swings.Max() - swings.Min() > 0.4f, $"the pieces all lean one way: {string.Join(", ", swings.Select(t => t.ToString("F2")))}");
+    }
+
     private static float AngleFromNear(Vector2 offset)
     {
         var angle = MathF.Atan2(offset.X, -offset.Y);
@@ -374,10 +399,11 @@ public class ToppingLookTests
             game.Seconds(0.5f);
             var reach = button.FoodTemplate!.GetComponent<ToppingLook>()!.reach;
             var pinch = Vector3.Transform(HandModel.Pinch, held.model!.LocalToWorld);
-            // in the piece's plane, just inside its edge on the arm's side
+            // in the piece's plane, just inside its edge on the arm's side, which is the cook's
             Assert.InRange(pinch.Y - hand.Position.Y, -0.01f, 0.01f);
             Assert.InRange(Vector2.Distance(Across(pinch), Across(hand.Position)), reach * 0.5f, reach * 0.95f);
-            Assert.True(pinch.X > hand.Position.X, $"{button.FoodTemplate.Name} is held on the far side from the arm");
+            var wrist = Vector3.Transform(HandModel.Wrist, held.model!.LocalToWorld);
+            Assert.True(pinch.Z < hand.Position.Z && wrist.Z < pinch.Z, $"{button.FoodTemplate.Name} is not held from the cook's side");
         }
     }
 
@@ -396,5 +422,45 @@ public class ToppingLookTests
         game.Seconds(0.5f);
         Assert.True(Vector3.Distance(Vector3.Transform(HandModel.Pinch, skin.LocalToWorld), resting) < 1e-4f, "the fingers stay dipped");
         Assert.Equal(at, hand.Position);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Seen_from_the_topping_view_the_arm_never_lies_over_the_bowls_middle_or_a_piece_falling_from_the_fingers(int seed)
+    {
+        var game = new CookingGame(seed);
+        // from the hand's first frame on screen, while the view still swings over from the soup
+        var phase = game.PlayUntil<ToppingPhase>();
+        var model = phase.hand!.SceneObject.GetComponent<HeldTopping>()!.model!;
+        var broth = game.Find<BrothSurface>();
+        var middle = broth.Transform.Position with { Y = broth.TopHeight!.Value };
+        static Vector2 Seen(Vector3 p) => ScreenPoint.FromWorld(p, out var s) ? s : throw new InvalidOperationException("behind the camera");
+        var closest = float.PositiveInfinity;
+        var overFall = float.PositiveInfinity;
+        // the swing over and one whole sway, back and forth
+        for (var frame = 0; frame < 220; frame++)
+        {
+            var hand = phase.hand.Position;
+            var right = Camera.Main!.Transform.Right;
+            for (var y = HandModel.Wrist.Y; y < 1.2f; y += 0.05f)
+            {
+                var axis = Vector3.Transform(new Vector3(0.005f, y, 0.005f), model.LocalToWorld);
+                // the sleeve's own width on screen, from its axis to its side
+                var half = Vector2.Distance(Seen(axis), Seen(axis + right * 0.12f));
+                var at = Seen(axis);
+                closest = MathF.Min(closest, Vector2.Distance(at, Seen(middle)) - half);
+                // where a piece is a little way down from the fingers, falling to the broth
+                for (var drop = 0.2f; drop < hand.Y - middle.Y; drop += 0.1f)
+                {
+                    var piece = hand - new Vector3(0, drop, 0);
+                    var pieceHalf = Vector2.Distance(Seen(piece), Seen(piece + right * 0.1f));
+                    overFall = MathF.Min(overFall, Vector2.Distance(at, Seen(piece)) - half - pieceHalf);
+                }
+            }
+            game.Frame();
+        }
+        Assert.True(closest > 20, $"the sleeve comes within {closest:F0} px of the bowl's middle");
+        Assert.True(overFall > 0, $"the sleeve covers a falling piece by {-overFall:F0} px");
     }
 }

@@ -4,17 +4,17 @@ using Brothlane.Engine;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// The cook's hand that drops toppings: a relaxed right hand seen from its back, reaching in from the right
-/// with the thumb side down, the piece held by its edge between the thumb under it and the index finger
-/// over it (<see cref="Pinch"/>), the other fingers curled loosely towards the palm, a white cuff and an
-/// indigo sleeve. The palm and the fingers are smooth tapered shapes, one mesh for all the skin. Three
-/// draws: skin, cuff, sleeve.
+/// The cook's hand that drops toppings: a right hand reaching in from the cook's side of the counter, its
+/// back turned up, the held piece pinched by its edge between the thumb over it and the index finger under
+/// it (<see cref="Pinch"/>), the other fingers curled loosely beneath, a white cuff and an indigo sleeve.
+/// The palm and the fingers are smooth tapered shapes, one mesh for all the skin. Three draws: skin, cuff,
+/// sleeve.
 /// </summary>
 internal static class HandModel
 {
     private static readonly Color SkinColor = Color.FromHex("#F4C7A1");
     private static readonly Color Flush = Color.FromHex("#EBA88A");
-    private static readonly Color NailColor = Color.FromHex("#FBE3D6");
+    private static readonly Color NailColor = Color.FromHex("#F9DACB");
     private static readonly Color SleeveColor = Color.FromHex("#34427A");
     private static readonly Color CuffColor = Color.FromHex("#F3ECDD");
 
@@ -22,12 +22,44 @@ internal static class HandModel
     private static readonly Lazy<Mesh> cuff = new(BuildCuff);
     private static readonly Lazy<Mesh> sleeve = new(BuildSleeve);
 
-    /// <summary>The hand's turn and size under the object that moves it.</summary>
-    public static readonly Quaternion Pose = SceneKit.Euler(24, 0, -76);
+    /// <summary>The hand's size under the object that moves it.</summary>
     public const float Size = 1.25f;
+
+    // The arm reaching straight in from the cook (towards +z), rising this much towards the cook, rolled
+    // this far from thumb-up so that the back of the hand shows to a view from above.
+    private const float Rise = 0.3f;
+    private const float Roll = 1.15f;
+
+    /// <summary>The hand's turn with the arm running back towards the cook along -z; <see cref="Facing"/> swings it round.</summary>
+    public static readonly Quaternion Pose = BuildPose();
+
+    /// <summary>The hand's turn with its arm running back along <paramref name="towardsArm"/> (world, only its level part counts).</summary>
+    public static Quaternion Facing(Vector3 towardsArm)
+    {
+        var yaw = towardsArm.X * towardsArm.X + towardsArm.Z * towardsArm.Z > 1e-8f ? MathF.Atan2(-towardsArm.X, -towardsArm.Z) : 0;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Pose;
+    }
+
+    /// <summary>The axis (the model's own space) that a turn about the wrist tips the fingers down round.</summary>
+    public static Vector3 DipAxis => Vector3.Transform(Vector3.Normalize(Vector3.Cross(Arm, Vector3.UnitY)), Quaternion.Inverse(Pose));
+
+    private static Vector3 Arm => new(0, MathF.Sin(Rise), -MathF.Cos(Rise));
+
+    // model y runs up the arm, x to the thumb's side, z out of the palm
+    private static Quaternion BuildPose()
+    {
+        var arm = Arm;
+        var thumb = Vector3.Normalize(new Vector3(-MathF.Sin(Roll), MathF.Cos(Roll), 0));
+        thumb = Vector3.Normalize(thumb - arm * Vector3.Dot(thumb, arm));
+        var palm = Vector3.Cross(thumb, arm);
+        var basis = new Matrix4x4(thumb.X, thumb.Y, thumb.Z, 0, arm.X, arm.Y, arm.Z, 0, palm.X, palm.Y, palm.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
 
     // the cuff sits this much nearer the knuckles than its own outline says, so the wrist shows short
     private const float CuffDrop = 0.045f;
+    // the cuff and the sleeve this share of their outline's width
+    private const float ArmSlim = 0.86f;
 
     /// <summary>Where the thumb and index finger meet, with the held piece's edge between them (the model's own space).</summary>
     public static readonly Vector3 Pinch = new(0.05f, 0.005f, 0.035f);
@@ -44,7 +76,6 @@ internal static class HandModel
     /// </summary>
     public static Transform Build(Transform hand)
     {
-        // the arm lies almost level and comes in from the right, as if the cook reached round the bowl's side
         var model = SceneKit.Node("HandModel", hand, Vector3.Zero);
         model.Transform.LocalRotation = Pose;
         model.Transform.LocalScale = new Vector3(Size);
@@ -59,28 +90,19 @@ internal static class HandModel
     private static Mesh BuildSkin()
     {
         var up = Up;
-        // the pads of the thumb and index finger either side of the held piece
-        var indexTip = Pinch + up * 0.021f;
-        var thumbTip = Pinch - up * 0.022f;
+        // the pads of the thumb over the held piece and the index finger under it
+        var thumbTip = Pinch + up * 0.02f;
+        var indexTip = Pinch - up * 0.019f;
         var parts = new List<(Mesh, Matrix4x4)> { (Palm(), Matrix4x4.Identity) };
-        // knuckle (inside the palm), the two middle joints, the tip; each finger curls a little more than the last
-        Finger(parts, [new(0.046f, 0.118f, 0.002f), new(0.046f, 0.1f, -0.002f), new(0.052f, 0.05f, 0.01f), new(0.045f, 0.022f, 0.02f), indexTip], 0.0185f);
-        Finger(parts, Longer([new(0.016f, 0.113f, 0.002f), new(0.016f, 0.095f, -0.002f), new(0.02f, 0.043f, 0.016f), new(0.015f, 0.018f, 0.044f), new(0.009f, 0.02f, 0.066f)]), 0.019f);
-        Finger(parts, Longer([new(-0.014f, 0.115f, 0.002f), new(-0.014f, 0.097f, -0.002f), new(-0.019f, 0.05f, 0.018f), new(-0.021f, 0.03f, 0.046f), new(-0.02f, 0.034f, 0.066f)]), 0.018f);
-        Finger(parts, Longer([new(-0.041f, 0.121f, 0.003f), new(-0.042f, 0.104f, -0.001f), new(-0.05f, 0.07f, 0.016f), new(-0.053f, 0.053f, 0.038f), new(-0.052f, 0.058f, 0.055f)]), 0.0155f);
-        // the thumb from the heel of the hand, out along the palm's lower side and in under the piece
-        Finger(parts, [new(0.035f, 0.25f, 0), new(0.065f, 0.2f, 0.01f), new(0.088f, 0.135f, 0.02f), new(0.09f, 0.075f, 0.03f), new(0.08f, 0.03f, 0.04f), thumbTip], 0.021f);
+        // knuckle (inside the palm), the two middle joints, the tip: slim, the index reaching under the piece,
+        // the others curled a little more each, so their tips fall in a slope instead of a row
+        Finger(parts, [new(0.046f, 0.118f, 0.002f), new(0.048f, 0.1f, -0.001f), new(0.053f, 0.045f, 0.008f), new(0.045f, 0.018f, 0.03f), indexTip], 0.0148f);
+        Finger(parts, [new(0.016f, 0.113f, 0.002f), new(0.017f, 0.095f, -0.001f), new(0.02f, 0.035f, 0.008f), new(0.018f, 0.0f, 0.03f), new(0.015f, -0.012f, 0.056f)], 0.0152f);
+        Finger(parts, [new(-0.014f, 0.115f, 0.002f), new(-0.015f, 0.097f, -0.001f), new(-0.019f, 0.04f, 0.01f), new(-0.022f, 0.01f, 0.034f), new(-0.022f, 0.0f, 0.058f)], 0.0145f);
+        Finger(parts, [new(-0.041f, 0.121f, 0.003f), new(-0.043f, 0.104f, 0f), new(-0.05f, 0.062f, 0.012f), new(-0.055f, 0.036f, 0.032f), new(-0.055f, 0.03f, 0.052f)], 0.0125f);
+        // the thumb from the heel of the hand, out along the palm's side and over the piece's edge
+        Finger(parts, [new(0.035f, 0.25f, 0), new(0.068f, 0.2f, 0.006f), new(0.09f, 0.14f, 0.008f), new(0.094f, 0.08f, 0.008f), new(0.082f, 0.035f, 0.012f), thumbTip], 0.0158f, nail: up);
         return MeshFactory.Combine("HandSkin", parts.ToArray());
-    }
-
-    // the curled fingers drawn a little longer than their joints were laid out, from the knuckle on
-    private static Vector3[] Longer(Vector3[] joints)
-    {
-        for (var i = 2; i < joints.Length; i++)
-        {
-            joints[i] = joints[1] + (joints[i] - joints[1]) * 1.06f;
-        }
-        return joints;
     }
 
     /// <summary>
@@ -121,15 +143,13 @@ internal static class HandModel
 
     /// <summary>
     /// One finger as a single tapered tube bending smoothly through its <paramref name="joints"/>, knuckle
-    /// first, rounded off at the tip, with a nail on its back near the tip.
+    /// first, rounded off at the tip, with a nail near the tip on the side <paramref name="nail"/> faces, if any.
     /// </summary>
-    private static void Finger(List<(Mesh, Matrix4x4)> parts, Vector3[] joints, float radius)
+    private static void Finger(List<(Mesh, Matrix4x4)> parts, Vector3[] joints, float radius, Vector3? nail = null)
     {
-        const int rings = 13, sides = 8;
+        const int rings = 11, sides = 8;
         var tip = joints[^1];
         var along = Vector3.Normalize(tip - joints[^2]);
-        // the back of the finger faces the way the back of the hand does (-z), turned to stay square to it
-        var back = Vector3.Normalize(-Vector3.UnitZ - along * Vector3.Dot(-Vector3.UnitZ, along));
         var tube = FigureLoft.Build("Finger", rings, sides, closed: true, (j, u) =>
         {
             var (centre, direction, r) = Along(joints, radius, (float)j / (rings - 1));
@@ -140,6 +160,12 @@ internal static class HandModel
             return centre + (normal * cos * 0.92f - side * sin * 1.06f) * r;
         }, (j, u) => Color.Lerp(SkinColor, Flush, MathF.Max(0, (float)j / (rings - 1) - 0.7f) * 1.2f));
         parts.Add((tube, Matrix4x4.Identity));
+        if (nail is not { } facing)
+        {
+            return;
+        }
+        // square to the finger where it ends
+        var back = Vector3.Normalize(facing - along * Vector3.Dot(facing, along));
         var nailCentre = tip - along * radius * 1.05f + back * radius * 0.62f;
         parts.Add((MeshFactory.Tinted(MeshFactory.Sphere(0.5f, 8, 4), NailColor), Matrix4x4.CreateScale(radius * 1.25f, radius * 1.5f, radius * 0.5f) * Face(along, back) * Matrix4x4.CreateTranslation(nailCentre)));
     }
@@ -198,7 +224,12 @@ internal static class HandModel
             new(0.064f, 0.305f), new(0.068f, 0.292f), new(0.076f, 0.285f), new(0.084f, 0.289f), new(0.088f, 0.3f),
             new(0.089f, 0.33f), new(0.091f, 0.362f), new(0.094f, 0.374f), new(0.092f, 0.382f), new(0.084f, 0.386f),
         ];
-        return MeshFactory.Combine("HandCuff", (MeshFactory.Lathe(fold, 28, 80), Matrix4x4.CreateTranslation(0.005f, -CuffDrop, 0.005f)));
+        // a little narrower than the outline, so the arm reads slim beside the bowl
+        for (var i = 0; i < fold.Length; i++)
+        {
+            fold[i].X *= ArmSlim;
+        }
+        return MeshFactory.Combine("HandCuff", (MeshFactory.Lathe(fold, 20, 80), Matrix4x4.CreateTranslation(0.005f, -CuffDrop, 0.005f)));
     }
 
     /// <summary>
@@ -207,17 +238,18 @@ internal static class HandModel
     /// </summary>
     private static Mesh BuildSleeve()
     {
-        const int rings = 18;
-        return FigureLoft.Build("HandSleeve", rings, 28, closed: true, (j, u) =>
+        const int rings = 14;
+        return FigureLoft.Build("HandSleeve", rings, 20, closed: true, (j, u) =>
         {
             var t = (float)j / (rings - 1);
-            var y = 0.378f + t * 1.22f;
+            // denser rings by the cuff, where the cloth bunches
+            var y = 0.378f + t * t * 1.45f;
             // tucked into the cuff, puffed a little over it, then a slow widening
             var radius = y < 0.45f ? 0.082f + (y - 0.378f) / 0.072f * 0.018f : 0.1f + MathF.Min(1, (y - 0.45f) / 0.7f) * 0.012f;
+            radius *= ArmSlim;
             var angle = u * MathF.Tau;
             var folds = 1 + 0.045f * MathF.Sin(3 * angle + y * 7f) * MathF.Min(1, (y - 0.378f) / 0.06f) + 0.02f * MathF.Sin(5 * angle - y * 11f);
             return FigureLoft.Oval(angle, radius * folds, radius * folds, y - CuffDrop) + new Vector3(0.005f, 0, 0.005f);
         });
     }
-
 }

@@ -32,6 +32,7 @@ internal static class ToppingStation
         held.model = HandModel.Build(hand.Transform);
         held.held = hand.AddComponent<MeshRenderer>();
         held.held.Enabled = false;
+        held.PoseArm(Vector3.Zero);
 
         serving.Bowl.AddComponent<ToppingArrangement>();
         var shadeLook = NoodleDropShadow.ShadowMaterial();
@@ -41,7 +42,7 @@ internal static class ToppingStation
 
         // lift: how far the look sits above the body's middle, which floats level with the broth;
         // reach: half the look's width; overlap: how much of a piece the next in its row covers, at best and at most. The bodies keep their own sizes: they decide where pieces come to rest.
-        ToppingPhase.ButtonSetting Setting(string name, Mesh mesh, Sprite sprite, float lift, float reach, Action<SceneObject> shape, FoodCategory[] categories, (float Best, float Most) overlap, Sprite? face = null, bool lengthwise = false, float dome = 0)
+        ToppingPhase.ButtonSetting Setting(string name, Mesh mesh, Sprite sprite, float lift, float reach, Action<SceneObject> shape, FoodCategory[] categories, (float Best, float Most) overlap, Sprite? face = null, bool lengthwise = false, float dome = 0, (float Least, float Most)? tilt = null)
         {
             var template = SceneObject.Template(name);
             var look = SceneKit.Visual("Look", template.Transform, mesh, new Material(name) { Color = Color.White, Smoothness = 0.45f, Texture = face }, new Vector3(0, lift, 0), rotation: SceneKit.Euler(0, 25, 0));
@@ -53,6 +54,10 @@ internal static class ToppingStation
             placing.lengthwise = lengthwise;
             (placing.overlap, placing.mostOverlap) = overlap;
             placing.dome = dome;
+            if (tilt is { } leans)
+            {
+                (placing.leastTilt, placing.mostTilt) = leans;
+            }
             placing.lift = lift;
             placing.reach = reach;
             placing.variety = name.Length * 7 + name[0];
@@ -68,7 +73,7 @@ internal static class ToppingStation
 
         var settings = new[]
         {
-            Setting("Egg", ToppingMeshes.EggHalf, CookingSprites.Egg, 0.018f, 0.13f, o => Sphere(o, 0.075f), [FoodCategory.Egg], (0.05f, 0.2f), ToppingMeshes.EggPicture, lengthwise: true, dome: ToppingMeshes.EggDome),
+            Setting("Egg", ToppingMeshes.EggHalf, CookingSprites.Egg, 0.018f, 0.13f, o => Sphere(o, 0.075f), [FoodCategory.Egg], (0.05f, 0.2f), ToppingMeshes.EggPicture, lengthwise: true, dome: ToppingMeshes.EggDome, tilt: (0.1f, 0.24f)),
             Setting("Chashu", ToppingMeshes.Chashu, CookingSprites.Meat, 0.012f, 0.16f, o => Box(o, new Vector3(0.27f, 0.026f, 0.27f)), [FoodCategory.Meat], (0.45f, 0.65f), ToppingMeshes.ChashuPicture),
             Setting("FishCake", ToppingMeshes.FishCake, CookingSprites.Fish, 0.011f, 0.115f, o => Box(o, new Vector3(0.19f, 0.02f, 0.19f)), [FoodCategory.Fish], (0.45f, 0.65f), face: ToppingMeshes.FishCakePicture),
             Setting("Garlic", ToppingMeshes.GarlicChips, CookingSprites.GarlicIcon, 0.008f, 0.09f, o => Box(o, new Vector3(0.15f, 0.02f, 0.15f)), [FoodCategory.Garlic], (0.25f, 0.6f)),

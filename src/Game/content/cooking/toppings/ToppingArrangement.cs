@@ -5,11 +5,12 @@ namespace Brothlane.Content.Cooking.Toppings;
 
 /// <summary>
 /// Lays the toppings in the bowl as a cook would: a wreath of small fans round the noodle nest, two or three
-/// pieces of one food to a fan, each resting a little on the one before it, the foods taking turns round
-/// the ring and the middle left open so the noodles show. Each piece leans back against the bowl's side,
-/// its inner edge dipped in the broth. A crowded bowl closes its fans up to the most overlap each food
-/// takes, and lays the pieces that still find no room in the ring over it, nearer the middle. Only the
-/// drawn pieces move: the bodies stay where they fell, and are laid out again only when one more comes down.
+/// pieces of one food to a fan, each tipped onto the one before it like a roof tile, the foods taking turns
+/// round the ring and the middle left open so the noodles show. Each piece leans back against the bowl's
+/// side as far and as much to one side as it likes, its inner edge dipped in the broth. A crowded bowl
+/// closes its fans up to the most overlap each food takes, and lays the pieces that still find no room in
+/// the ring over it, nearer the middle. Only the drawn pieces move: the bodies stay where they fell, and
+/// are laid out again only when one more comes down.
 /// </summary>
 public sealed class ToppingArrangement : Behaviour
 {
@@ -37,6 +38,8 @@ public sealed class ToppingArrangement : Behaviour
     private const float Waterline = 0.3f;
     // A piece lying on another leans towards it at the least of these (radians) that puts its low side in the broth.
     private static readonly float[] Leans = [0, 0.08f, 0.15f, 0.22f, 0.3f];
+    // The least of those for a piece that rests on another.
+    private const float ShingleLean = 0.12f;
 
     private BrothSurface? broth;
     private readonly List<ToppingLook> down = new(16);
@@ -339,7 +342,10 @@ public sealed class ToppingArrangement : Behaviour
     private PieceSlab Seat(ToppingLook piece, Vector2 across, Vector2 outward, Vector2 along, float level, int under)
     {
         var thickness = piece.Below + piece.Above;
-        var back = new Vector3(-outward.X, 0, -outward.Y) * MathF.Sin(piece.Tilt);
+        // back against the bowl's side, turned a little either way round the ring, each piece its own
+        var (swingSin, swingCos) = MathF.SinCos(piece.Swing);
+        var leanTo = -outward * swingCos + along * swingSin;
+        var back = new Vector3(leanTo.X, 0, leanTo.Y) * MathF.Sin(piece.Tilt);
         var best = default(PieceSlab);
         best.Height = float.PositiveInfinity;
         foreach (var lean in Leans)
@@ -349,13 +355,16 @@ public sealed class ToppingArrangement : Behaviour
             var slab = new PieceSlab(across, normal, piece.Radius, piece.Below - piece.Dome, piece.Above, piece.Dome);
             // alone, the broth meets its top face a little to the low side of its middle
             var slope = new Vector2(slab.Normal.X, slab.Normal.Z).Length() / slab.Normal.Y;
-            var height = level - piece.Above / slab.Normal.Y + Waterline * piece.Radius * slope;
+            var afloat = level - piece.Above / slab.Normal.Y + Waterline * piece.Radius * slope;
+            var height = afloat;
             for (var i = 0; i < under; i++)
             {
                 height = MathF.Max(height, slab.HeightToClear(placed[i], RestingGap));
             }
             slab.Height = height;
-            if (slab.Lowest <= level - Waterline * thickness)
+            // one lying on another tips onto it like a roof tile, so the step between them shows
+            var shingled = height <= afloat + 1e-4f || lean >= ShingleLean;
+            if (shingled && slab.Lowest <= level - Waterline * thickness)
             {
                 best = slab;
                 break;

@@ -47,8 +47,11 @@ public sealed class ToppingLook : Behaviour
     [Authored] internal float easing = 4.5f;
 
     /// <summary>The least and the most a piece leans against the bowl's side (radians), each piece its own.</summary>
-    [Authored] internal float leastTilt = 0.18f;
-    [Authored] internal float mostTilt = 0.34f;
+    [Authored] internal float leastTilt = 0.14f;
+    [Authored] internal float mostTilt = 0.44f;
+
+    /// <summary>How far a piece's lean may turn from straight back against the bowl's side, either way (radians).</summary>
+    [Authored] internal float leanSwing = 0.55f;
 
     // How high above the broth a falling piece starts to take its resting pose.
     private const float SettleHeight = 0.3f;
@@ -89,6 +92,9 @@ public sealed class ToppingLook : Behaviour
     /// <summary>How far the piece leans back against the bowl's side (radians).</summary>
     internal float Tilt { get; private set; }
 
+    /// <summary>How far its lean turns from straight back towards the bowl's side (radians), so no two lean alike.</summary>
+    internal float Swing { get; private set; }
+
     /// <summary>The food it is, for laying pieces of one food together.</summary>
     internal Mesh? Kind => look?.SceneObject.GetComponent<MeshRenderer>()?.Mesh;
 
@@ -107,6 +113,7 @@ public sealed class ToppingLook : Behaviour
         Yaw = Unit(ref h) * MathF.Tau;
         Tilt = float.Lerp(leastTilt, mostTilt, Unit(ref h));
         var size = 1 + (Unit(ref h) * 2 - 1) * sizeVariety;
+        Swing = (Unit(ref h) * 2 - 1) * leanSwing;
         if (look is not null)
         {
             look.LocalScale *= size;
