@@ -79,6 +79,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The last frame's world-to-clip matrix (row-vector order), for tests and tools.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
 
+    /// <summary>Meshes drawn last frame and their triangles (particles and rope tubes apart), for the frame figures.</summary>
+    public int LastMeshDraws { get; private set; }
+
+    public int LastMeshTriangles { get; private set; }
+
     public void Draw(Camera camera, int width, int height)
     {
         var t = camera.Transform;
@@ -101,6 +106,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         ViewMatrices.FrustumPlanes(ViewProjection, frustum);
         Collect(eye, forward, MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        LastMeshDraws = 0;
+        LastMeshTriangles = 0;
         SetFrameLights(eye, forward);
         lit.Set(litViewRight, t.Right);
         lit.Set(litViewUp, t.Up);
@@ -298,6 +305,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawMesh(in DrawItem item)
     {
+        LastMeshDraws++;
+        LastMeshTriangles += item.Mesh.Indices.Length / 3;
         var material = item.Material;
         var texture = material?.Texture is { } sprite ? textures.Get(sprite) : white;
         if (LiquidSurfaceRenderer.Draws(material))
