@@ -10,6 +10,11 @@ using Brothlane.WindowBench;
 // (what the player sees; held to 60 per second by the frame pacer) and the work of each frame (engine
 // and drawing), and the start-up from process start to the first drawn frame. Run it under a virtual
 // X server: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Window -- [GAMES [WIDTH HEIGHT]]
+// ("-- filter IN.png... OUTDIR" puts saved pictures through the edge smoothing filter instead).
+if (args.Length > 2 && args[0] == "filter")
+{
+    return FilterPictures.Run(args[1..^1], args[^1]);
+}
 var games = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
 var options = new RunOptions { Autoplay = true, Games = games, Seed = 1 };
 // a folder as the fourth argument ("-" for none): one picture of each phase of the first game, a second and a half in
