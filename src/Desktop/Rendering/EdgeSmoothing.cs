@@ -108,7 +108,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
             float darkest = min(m, min(min(d, u), min(l, r)));
             float brightest = max(m, max(max(d, u), max(l, r)));
             float range = brightest - darkest;
-            bool steep = range >= max(0.03, brightest * 0.125);
+            bool steep = range >= max(0.0625, brightest * 0.125);
 """;
 
     private const string Luma = """
