@@ -56,7 +56,7 @@ internal static class NoodleShader
             vec3 n = normalize(fragNormal);
             // the normal turns half round across a strand: how fast it turns per pixel tells its width on screen
             float across = length(fwidth(n));
-            float large = smoothstep(0.32, 0.12, across);
+            float large = smoothstep(0.4, 0.14, across);
             vec3 v = normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
             vec3 l = normalize(-lightDir);
@@ -65,7 +65,7 @@ internal static class NoodleShader
             float edge = 1.0 - facing;
             // the core a deeper, richer wheat than the dough's own colour, rounding off darker to the sides
             vec3 core = pow(albedo, vec3(mix(1.08, 1.3, large))) * mix(vec3(0.93, 0.89, 0.8), vec3(0.98, 0.95, 0.88), gloss);
-            core *= mix(mix(0.86, 0.6, large), 1.0, smoothstep(0.0, 0.85, facing));
+            core *= mix(mix(0.86, 0.55, large), 1.0, smoothstep(0.0, 1.0, facing));
             // then, just inside its outline, a thin lighter rim where the light passes through the edge, its
             // hue kept warm (a plain lift turns yellow dough green at the edge)
             vec3 rimTint = min(albedo * vec3(1.1, 1.13, 1.22) + vec3(0.05, 0.045, 0.03), vec3(1.0));

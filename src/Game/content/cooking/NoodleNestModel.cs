@@ -79,7 +79,7 @@ internal static class NoodleNestModel
     private static readonly Lazy<Mesh> heap = new(() => MeshFactory.Combine("NoodleHeap", Tubes(Coils(HeapStrands, HeapStep), 5, StrandRadius * 1.05f).ToArray()));
 
     public const int TopStrands = 28;
-    public const float TopStep = 0.03f;
+    public const float TopStep = 0.025f;
     public const int UnderStrands = 8;
     public const float UnderStep = 0.045f;
     public const int HeapStrands = 20;
@@ -198,7 +198,7 @@ internal static class NoodleNestModel
             var across = BundleHalfWidth * ((s / 2 + 0.25f + 0.5f * random.NextSingle()) / ((strands + 1) / 2));
             var depth = random.NextSingle();
             var phase = random.NextSingle() * MathF.Tau;
-            var crimp = 0.006f + random.NextSingle() * 0.004f;
+            var crimp = 0.005f + random.NextSingle() * 0.004f;
             var from = -BundleLength - random.NextSingle() * 0.06f;
             var to = BundleLength + random.NextSingle() * 0.06f;
             var foldAt = BundleLength - 0.08f - random.NextSingle() * 0.06f;
@@ -319,7 +319,7 @@ internal static class NoodleNestModel
     private static float Taper(float x) => 1 - 0.3f * x * x / (BundleLength * BundleLength);
 
     // The small waves a boiled noodle keeps, and a slow drift across its neighbours.
-    private static float Wave(float x, float crimp, float phase) => crimp * MathF.Sin(x * 32f + phase) + 0.012f * MathF.Sin(x * 7f + phase * 1.3f);
+    private static float Wave(float x, float crimp, float phase) => crimp * MathF.Sin(x * 42f + phase) + 0.018f * MathF.Sin(x * 7f + phase * 1.3f);
 
     /// <summary>
     /// One strand's course seen from above: it wanders in waves that now and then curl round, its bend
