@@ -6,6 +6,11 @@ namespace Brothlane.Desktop.Rendering;
 /// </summary>
 internal static class NoodleShader
 {
+    /// <summary>The shade of the strands lower in a nest (the occlusion ramp in <see cref="Fragment"/>): how
+    /// far under the nest's line, in its units, the shade starts to lift, and over what height it is gone.</summary>
+    public const float ShadeBelow = 0.03f;
+    public const float ShadeRamp = 0.044f;
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -94,9 +99,10 @@ internal static class NoodleShader
             // a strand just out of the broth is still wet with it
             soak = max(soak, 0.3 * (1.0 - smoothstep(0.0, 0.006, -under)) * step(-0.006, under));
             // the nest's own height over its broth line: the crown open to the lamps, the strands under it
-            // in the shade of the ones above (gently: hard shade between strands reads as dark seams)
+            // in the shade of the ones above (gently: hard shade between strands reads as dark seams, the
+            // more so the smaller they show)
             float height = (fragPosition.y - nestLine) / max(brothScale, 1e-4);
-            float occlusion = mix(0.78, 1.0, smoothstep(-0.03, 0.014, height));
+            float occlusion = mix(mix(0.9, 0.76, large), 1.0, smoothstep(-0.03, 0.014, height));
             specular *= 1.0 - soak;
             film *= 1.0 - soak;
             vec3 color = body * (light + vec3(0.06) * gloss) * occlusion + key * albedo * through * 0.35 + key * specular + (key * 0.7 + ambientColor) * film;

@@ -4,10 +4,10 @@ using Brothlane.Engine;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// Boiled noodles as meshes of smooth tubes. The nest is a loose, generous mound the way noodles settle
-/// when tipped into soup: long strands wandering every way in soft waves and curls, crossing over and
-/// under one another at different heights, stretches slipping under the broth and coming up again, every
-/// end tucked under it, with a few strands under them filling the bowl down to its glaze. The heap is the
+/// Boiled noodles as meshes of smooth tubes. The nest is a neat bundle laid across the middle of the bowl
+/// the way a cook folds noodles into soup: wavy strands side by side, the outer ones folded round at the
+/// ends, much of their length sunk in the broth with the crown and the folds rising out of it, every end
+/// tucked under it, and a few strands under them filling the bowl down to its glaze. The heap is the
 /// same noodles gathered before they are laid: coiled round a low pile, the way they rest in the ladle.
 /// Origins at the foot, y up.
 /// </summary>
@@ -26,9 +26,6 @@ internal static class NoodleNestModel
 
     public const float StrandRadius = 0.017f;
 
-    /// <summary>How deep under the broth line a laid strand dives between the stretches it shows.</summary>
-    public const float Dip = 0.035f;
-
     /// <summary>How high the laid strands' ends lie: far enough under the broth line that it covers them.</summary>
     public const float TuckHeight = BrothLine - 0.045f;
 
@@ -42,7 +39,7 @@ internal static class NoodleNestModel
     /// <summary>The laid bundle: half its length and width, and how close to its middle line its outer strands fold round.</summary>
     public const float BundleLength = 0.28f;
     public const float BundleHalfWidth = 0.15f;
-    public const float FoldRadius = 0.07f;
+    public const float FoldRadius = TightestBend + 0.005f;
 
     /// <summary>How far out the strands under the bundle reach.</summary>
     public const float UnderReach = 0.3f;
@@ -132,16 +129,14 @@ internal static class NoodleNestModel
     }
 
     /// <summary>The laid strands' centre lines, in the nest's own space, for the mesh and for checks.</summary>
-    public static List<Vector3[]> Strands(int strands, float step) => Laid(strands, step, underneath: false);
+    public static List<Vector3[]> Strands(int strands, float step) => Bundle(strands, step);
 
     /// <summary>The strands under the top layer, between the glaze and the laid ones.</summary>
-    public static List<Vector3[]> Underneath(int strands, float step) => Laid(strands, step, underneath: true);
+    public static List<Vector3[]> Underneath(int strands, float step) => Under(strands, step);
 
     private static Mesh Nest(string name, int topSides, int underSides) => MeshFactory.Combine(name,
         Tubes(Strands(TopStrands, TopStep), topSides, StrandRadius)
             .Concat(Tubes(Underneath(UnderStrands, UnderStep), underSides, StrandRadius)).ToArray());
-
-    private static List<Vector3[]> Laid(int strands, float step, bool underneath) => underneath ? Under(strands, step) : Bundle(strands, step);
 
     /// <summary>
     /// The strands under the top layer, wandering every way between the glaze and the laid ones, within
