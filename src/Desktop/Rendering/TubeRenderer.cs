@@ -28,7 +28,7 @@ internal sealed unsafe class TubeRenderer : IDisposable
     private const float WaveSize = 0.011f;
 
     // how many strands deep a pile's shade reaches
-    private const float PileShadeStrands = 1.5f;
+    private const float PileShadeStrands = 2f;
     private const float WaveNumber = 0.42f;
 
     private readonly GpuProgram program;

@@ -38,7 +38,7 @@ internal static class NoodleNestModel
 
     /// <summary>The laid bundle: half its length and width, and how close to its middle line its outer strands fold round.</summary>
     public const float BundleLength = 0.28f;
-    public const float BundleHalfWidth = 0.15f;
+    public const float BundleHalfWidth = 0.17f;
     public const float FoldRadius = TightestBend + 0.005f;
 
     /// <summary>How far out the strands under the bundle reach.</summary>
@@ -75,7 +75,7 @@ internal static class NoodleNestModel
     });
     private static readonly Lazy<Mesh> heap = new(() => MeshFactory.Combine("NoodleHeap", Tubes(Coils(HeapStrands, HeapStep), 5, StrandRadius * 1.05f).ToArray()));
 
-    public const int TopStrands = 28;
+    public const int TopStrands = 30;
     public const float TopStep = 0.025f;
     public const int UnderStrands = 8;
     public const float UnderStep = 0.045f;
