@@ -57,11 +57,12 @@ internal static class NoodleShader
         {
             // how far under the broth's top, in the nest's own units (far above it where there is none)
             float under = (brothTop - fragPosition.y) / max(brothScale, 1e-4);
-            if (showThrough > 0.5 && (under <= 0.0 || under > 0.11)) discard;
             vec3 n = normalize(fragNormal);
-            // the normal turns half round across a strand: how fast it turns per pixel tells its width on screen
+            // the normal turns half round across a strand: how fast it turns per pixel tells its width on
+            // screen (taken before any pixel is dropped, as the pixels round it are needed for it)
             float across = length(fwidth(n));
             float large = smoothstep(0.4, 0.14, across);
+            if (showThrough > 0.5 && (under <= 0.0 || under > 0.11)) discard;
             vec3 v = normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
             vec3 l = normalize(-lightDir);
@@ -92,7 +93,7 @@ internal static class NoodleShader
             vec3 h = normalize(l + v);
             float ndh = max(dot(n, h), 0.0);
             // a highlight on a thin strand is a bright thread along it: keep it broad and faint there
-            float specular = (pow(ndh, mix(10.0, 28.0, gloss * large)) * mix(0.06, 0.22, gloss) * mix(0.45, 1.0, large) + pow(ndh, 4.0) * 0.05 * gloss);
+            float specular = pow(ndh, mix(10.0, 28.0, gloss * large)) * mix(0.06, 0.22, gloss) * mix(0.45, 1.0, large) + pow(ndh, 4.0) * 0.05 * gloss;
             // a film of water on boiled noodles catches the warm room along their edges
             float film = pow(edge, 3.0) * 0.1 * gloss * gloss;
             float soak = 1.0 - exp(-max(under, 0.0) / 0.03);

@@ -26,10 +26,10 @@ internal sealed unsafe class TubeRenderer : IDisposable
     // A soft wave in the drawn strand, set in the dough: it rides along as the strand extrudes and
     // falls, so a hanging noodle sways a little and one lying in the pile curls instead of running straight.
     private const float WaveSize = 0.011f;
+    private const float WaveNumber = 0.42f;
 
     // how many strands deep a pile's shade reaches
     private const float PileShadeStrands = 2f;
-    private const float WaveNumber = 0.42f;
 
     private readonly GpuProgram program;
     private readonly ShopLights lights;
