@@ -19,9 +19,9 @@ internal sealed unsafe class TubeRenderer : IDisposable
     public const int Sides = 6;
     public const int RingsPerSegment = 1;
 
-    /// <summary>Share of a rope's particle radius the drawn noodle takes: just its size: drawn any
-    /// plumper, neighbours in a pile press into each other and melt into one mass.</summary>
-    public const float DrawnThickness = 1.0f;
+    /// <summary>Share of a rope's particle radius the drawn noodle takes: a little under it, so neighbours
+    /// in a pile, whose particles touch, show a hair of shade between them rather than melting into one mass.</summary>
+    public const float DrawnThickness = 0.9f;
 
     // A soft wave in the drawn strand, set in the dough: it rides along as the strand extrudes and
     // falls, so a hanging noodle sways a little and one lying in the pile curls instead of running straight.
