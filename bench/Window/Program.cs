@@ -4,11 +4,17 @@ using Brothlane.AutoPlay;
 using Brothlane.Cooking;
 using Brothlane.Desktop.Running;
 using Brothlane.Engine;
+using Brothlane.WindowBench;
 
 // The window under the built-in player, measured per phase: the time from one shown frame to the next
 // (what the player sees; held to 60 per second by the frame pacer) and the work of each frame (engine
 // and drawing), and the start-up from process start to the first drawn frame. Run it under a virtual
 // X server: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Window -- [GAMES [WIDTH HEIGHT]]
+// ("-- filter IN.png... OUTDIR" puts saved pictures through the edge smoothing filter instead).
+if (args.Length > 2 && args[0] == "filter")
+{
+    return FilterPictures.Run(args[1..^1], args[^1]);
+}
 var games = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
 var options = new RunOptions { Autoplay = true, Games = games, Seed = 1 };
 // a folder as the fourth argument ("-" for none): one picture of each phase of the first game, a second and a half in
@@ -36,15 +42,20 @@ var framesInPhase = 0;
 var pictured = new HashSet<string>();
 Input.Source = session.Host.Pointer;
 
-var phases = new Dictionary<string, (FrameStats Interval, FrameStats Work)>();
-var firstGame = (Interval: new FrameStats(), Work: new FrameStats());
-var perGame = new List<(FrameStats Interval, FrameStats Work)>();
+var phases = new Dictionary<string, PhaseFigures>();
+var firstGame = new PhaseFigures();
+var perGame = new List<PhaseFigures>();
 var pacer = new FramePacer();
 var work = new Stopwatch();
 var last = pacer.Now;
 var previousPhase = "";
 var previousGame = 0;
 double? firstFrameSeconds = null;
+// processor time is read every half second (each reading opens a file per thread) and charged to the
+// figures that counted the frames before it: with "alternate" that is exactly one smoothed or plain spell
+var clock = ThreadClock.Read();
+PhaseFigures? spellOwner = null;
+var spellFrames = 0;
 for (var frame = 0; !session.PlayerFinished && frame < games * 6000; frame++)
 {
     var now = pacer.Now;
@@ -64,14 +75,21 @@ for (var frame = 0; !session.PlayerFinished && frame < games * 6000; frame++)
     if (frame > 0 && previousPhase.Length > 0)
     {
         var into = previousGame == 0 ? firstGame : Stats(alternate ? previousPhase + (smoothed ? " smoothed" : " plain") : previousPhase);
-        into.Interval.Add(interval);
-        into.Work.Add(workMs);
+        into.Add(interval, workMs, window.Renderer);
         while (perGame.Count <= previousGame)
         {
-            perGame.Add((new FrameStats(), new FrameStats()));
+            perGame.Add(new PhaseFigures());
         }
-        perGame[previousGame].Interval.Add(interval);
-        perGame[previousGame].Work.Add(workMs);
+        perGame[previousGame].Add(interval, workMs, window.Renderer);
+        spellOwner = into;
+        spellFrames++;
+    }
+    if (frame % 30 == 29)
+    {
+        var reading = ThreadClock.Read();
+        spellOwner?.AddProcessor(reading - clock, spellFrames);
+        clock = reading;
+        spellFrames = 0;
     }
     previousGame = observer.GamesFinished;
     var phaseNow = PhaseName();
@@ -88,19 +106,19 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{{\"event\":\"window\",\"width\":{Screen.Width},\"height\":{Screen.Height},\"gl\":\"{Brothlane.Desktop.Rendering.GraphicsDriver.RendererName()}\",\"startupToFirstFrameSeconds\":{firstFrameSeconds:0.000},\"smoothedShare\":{window.Renderer.SmoothedFrames / (double)Math.Max(1, window.Renderer.DrawnFrames):0.000},\"smoothingSwitches\":{window.Renderer.SmoothingSwitches}}}"));
 for (var g = 0; g < perGame.Count; g++)
 {
-    Print($"game {g + 1} (all phases)", perGame[g]);
+    Console.WriteLine(perGame[g].ToJson($"game {g + 1} (all phases)"));
 }
 foreach (var (name, stats) in phases)
 {
-    Print(name, stats);
+    Console.WriteLine(stats.ToJson(name));
 }
 return 0;
 
-(FrameStats Interval, FrameStats Work) Stats(string phase)
+PhaseFigures Stats(string phase)
 {
     if (!phases.TryGetValue(phase, out var stats))
     {
-        phases[phase] = stats = (new FrameStats(), new FrameStats());
+        phases[phase] = stats = new PhaseFigures();
     }
     return stats;
 }
@@ -114,7 +132,3 @@ string PhaseName()
     }
     return phase.GetComponent<IRamenPhase>()?.GetType().Name ?? phase.Name;
 }
-
-static void Print(string name, (FrameStats Interval, FrameStats Work) s) =>
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{{\"event\":\"window-phase\",\"phase\":\"{name}\",\"frames\":{s.Interval.Frames},\"fps\":{1000 / Math.Max(1e-6, s.Interval.MeanMs):0.0},\"meanMs\":{s.Interval.MeanMs:0.00},\"p99Ms\":{s.Interval.Percentile(0.99):0.00},\"workMeanMs\":{s.Work.MeanMs:0.00},\"workP99Ms\":{s.Work.Percentile(0.99):0.00}}}"));

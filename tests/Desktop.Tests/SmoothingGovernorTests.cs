@@ -35,10 +35,10 @@ public class SmoothingGovernorTests
     {
         var governor = new SmoothingGovernor();
         Run(governor, 3, 11);
-        Run(governor, 0.5, 16);
+        Run(governor, 0.5, 17);
         Assert.False(governor.On);
 
-        // without the pass the frame draws in 13 ms: smoothed it would be 16 again, so it stays off
+        // without the pass the frame draws in 13 ms: smoothed it would be 17 again, so it stays off
         Run(governor, 20, 13);
         Assert.False(governor.On);
         Assert.Equal(1, governor.Switches);
@@ -69,7 +69,7 @@ public class SmoothingGovernorTests
     }
 
     [Theory]
-    [InlineData(14.5, 12.0)] // just over the line smoothed, just under it without
+    [InlineData(15.5, 13.0)] // just over the line smoothed, just under it without
     [InlineData(16.0, 11.5)] // room without it, but not for the smoothing's cost, learnt at the switch
     public void A_frame_with_no_room_for_the_smoothing_switches_once_and_stays_off(double smoothedMs, double plainMs)
     {

@@ -124,8 +124,8 @@ internal static class WindowProcess
     private const string GameExitLine = "game exit code ";
     private const string TellExitCode = "\"$@\"; echo \"" + GameExitLine + "$?\" >&2";
 
-    /// <summary>The game with <paramref name="args"/> under a virtual X server of its own, its output read back.</summary>
-    public static ProcessStartInfo OnVirtualDisplay(IEnumerable<string> args)
+    /// <summary>The game (or another program of ours beside it) with <paramref name="args"/> under a virtual X server of its own, its output read back.</summary>
+    public static ProcessStartInfo OnVirtualDisplay(IEnumerable<string> args, string program = "Brothlane.Desktop.dll")
     {
         var info = new ProcessStartInfo(FindOnPath("xvfb-run")!)
         {
@@ -133,7 +133,7 @@ internal static class WindowProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", TellExitCode, "sh", "dotnet", Path.Combine(AppContext.BaseDirectory, "Brothlane.Desktop.dll") }.Concat(args))
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", TellExitCode, "sh", "dotnet", Path.Combine(AppContext.BaseDirectory, program) }.Concat(args))
         {
             info.ArgumentList.Add(a);
         }

@@ -50,10 +50,10 @@ internal static class ShaderSources
 
     // Lighting is done in linear light and written back as sRGB: a warm key, a cool fill from the
     // opposite side, a sky/ground ambient, a soft specular and a faint rim so round things read.
+    // Built with MATCAP defined for materials with a reflection picture (see LitPrograms).
     public const string LitFragment = LitFragmentInputs + ShopLights.Uniforms + """
         uniform float smoothness;
         uniform float emission;
-        uniform float unlit;
         uniform sampler2D texture1;
         uniform float matcapStrength;
         uniform float matcapMetal;
@@ -64,11 +64,6 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (unlit > 0.5)
-            {
-                finalColor = vec4(base.rgb, base.a);
-                return;
-            }
             vec3 albedo = toLinear(base.rgb);
             vec3 n = normalize(fragNormal);
             vec3 l = normalize(-lightDir);
@@ -89,14 +84,44 @@ internal static class ShaderSources
             vec3 light = (toLinear(ambientColor) * hemi + key * wrap * 0.95 + toLinear(fillColor) * fill * 0.6 + bounce) * pooled;
             vec3 color = albedo * light + (key * specular * 0.55 + (key + toLinear(fillColor)) * rim * albedo) * pooled;
             color += albedo * emission;
-            if (matcapStrength > 0.0)
-            {
-                // the normal as the camera sees it picks the reflection; metal tints it with its own colour
-                vec2 m = vec2(dot(n, viewRight), -dot(n, viewUp)) * 0.48 + 0.5;
-                vec3 reflection = toLinear(texture(texture1, m).rgb) * matcapStrength;
-                color += reflection * mix(vec3(1.0), albedo * 1.6, matcapMetal);
-            }
+        #ifdef MATCAP
+            // the normal as the camera sees it picks the reflection; metal tints it with its own colour
+            vec2 m = vec2(dot(n, viewRight), -dot(n, viewUp)) * 0.48 + 0.5;
+            vec3 reflection = toLinear(texture(texture1, m).rgb) * matcapStrength;
+            color += reflection * mix(vec3(1.0), albedo * 1.6, matcapMetal);
+        #endif
             finalColor = vec4(toSrgb(color), base.a);
+        }
+        """;
+
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The colour as authored, for surfaces that make or stand for their own light (walls in shade, lamp
+    // glows, blots): a program of their own, as software GL would run all of the lit one's light on them.
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;
 

@@ -8,8 +8,12 @@ namespace Brothlane.Desktop.Rendering;
 /// </summary>
 internal sealed class SmoothingGovernor
 {
-    /// <summary>Above this average draw time (ms) smoothing goes off: the engine and the pacer need the rest of 16.7.</summary>
-    public const double OffAboveMs = 13.5;
+    /// <summary>
+    /// Above this average draw time (ms) smoothing goes off. The rest of 16.7 is the engine's (under a
+    /// millisecond a frame in every phase) and slack for the slower frames: the pacer makes up for a late
+    /// frame in the next one.
+    /// </summary>
+    public const double OffAboveMs = 14.5;
 
     /// <summary>Turning on again must leave this much (ms) under <see cref="OffAboveMs"/>.</summary>
     public const double MarginMs = 1.5;

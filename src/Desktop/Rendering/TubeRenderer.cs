@@ -19,14 +19,17 @@ internal sealed unsafe class TubeRenderer : IDisposable
     public const int Sides = 6;
     public const int RingsPerSegment = 1;
 
-    /// <summary>Share of a rope's particle radius the drawn noodle takes: a little over it, so a strand reads as a
-    /// plump noodle at phone size; neighbours in a pile press into each other as soft dough does.</summary>
-    public const float DrawnThickness = 1.3f;
+    /// <summary>Share of a rope's particle radius the drawn noodle takes: a little under it, so neighbours
+    /// in a pile, whose particles touch, show a hair of shade between them rather than melting into one mass.</summary>
+    public const float DrawnThickness = 0.9f;
 
     // A soft wave in the drawn strand, set in the dough: it rides along as the strand extrudes and
     // falls, so a hanging noodle sways a little and one lying in the pile curls instead of running straight.
     private const float WaveSize = 0.011f;
     private const float WaveNumber = 0.42f;
+
+    // how many strands deep a pile's shade reaches
+    private const float PileShadeStrands = 2f;
 
     private readonly GpuProgram program;
     private readonly ShopLights lights;
@@ -35,6 +38,8 @@ internal sealed unsafe class TubeRenderer : IDisposable
     private readonly List<Strand> strands = new();
     private Vector3[] points = new Vector3[256];
     private int submitted;
+    private float pileFloor = float.PositiveInfinity;
+    private float pileRadius;
 
     public TubeRenderer()
     {
@@ -72,6 +77,11 @@ internal sealed unsafe class TubeRenderer : IDisposable
             points = new Vector3[Math.Max(count, points.Length * 2)];
         }
         var written = rope.CopyPositions(points);
+        for (var i = 0; i < written; i++)
+        {
+            pileFloor = MathF.Min(pileFloor, points[i].Y);
+        }
+        pileRadius = MathF.Max(pileRadius, rope.ParticleRadius);
         EaseKinks(points.AsSpan(0, written));
         Wave(points.AsSpan(0, written), submitted);
         tube.Build(points.AsSpan(0, written), rope.ParticleRadius * DrawnThickness);
@@ -125,6 +135,7 @@ internal sealed unsafe class TubeRenderer : IDisposable
             return;
         }
         SetFrameLights(eye);
+        ShadePile();
         // The shader turns back faces round, so a tube seen end-on stays closed.
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < submitted; i++)
@@ -138,6 +149,20 @@ internal sealed unsafe class TubeRenderer : IDisposable
         }
         Rlgl.EnableBackfaceCulling();
         submitted = 0;
+        pileFloor = float.PositiveInfinity;
+        pileRadius = 0;
+    }
+
+    // Strands low in a pile lie in the shade of those over them: the program's nest shading, its ramp
+    // laid from the lowest strand up through the next few strand widths.
+    private void ShadePile()
+    {
+        var rise = PileShadeStrands * 2 * pileRadius * DrawnThickness;
+        var scale = rise / NoodleShader.ShadeRamp;
+        program.Set(brothTop, UnderBroth.NoBroth);
+        program.Set(nestLine, pileFloor + pileRadius + NoodleShader.ShadeBelow * scale);
+        program.Set(brothScale, scale);
+        program.Set(showThrough, 0f);
     }
 
     // Contacts in a pile leave the particles a little zig-zag; dough bends in curves, so the drawn

@@ -56,6 +56,11 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
 
     public long SmoothedFrames { get; private set; }
 
+    /// <summary>The last frame's draw time (ms, the swap included) and whether it was smoothed, for the frame figures.</summary>
+    public double LastDrawMs { get; private set; }
+
+    public bool LastFrameSmoothed => smoothThisFrame;
+
     /// <summary>How often the frame's headroom switched smoothing on or off.</summary>
     public int SmoothingSwitches => governor?.Switches ?? 0;
 
@@ -129,9 +134,10 @@ internal sealed class WindowRenderer : IFrameRenderer, IDisposable
         }
         var seconds = lastRenderStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastRenderStart, started).TotalSeconds;
         lastRenderStart = started;
+        LastDrawMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (governor is not null && !Captures)
         {
-            governor.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, Math.Min(seconds, 0.1));
+            governor.Add(LastDrawMs, Math.Min(seconds, 0.1));
         }
     }
 

@@ -24,7 +24,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly GpuMeshCache meshes;
     private readonly GpuTextureCache textures;
-    private readonly GpuProgram lit;
+    private readonly LitPrograms lit = new();
+    private readonly GpuProgram unlit;
     private readonly GpuProgram sky;
     private readonly GpuProgram shadow;
     private readonly Texture2D white;
@@ -46,27 +47,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private int opaqueCount;
     private int transparentCount;
 
-    private readonly ShopLights litLights;
-    private readonly int litSmoothness, litEmission, litUnlit, litMatcap, litMatcapMetal, litViewRight, litViewUp;
     private readonly int skyHorizon, skyRotation, skyStars;
 
     public WorldRenderer(GpuMeshCache meshes, GpuTextureCache textures)
     {
         this.meshes = meshes;
         this.textures = textures;
-        lit = new GpuProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        unlit = new GpuProgram(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         sky = new GpuProgram(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         shadow = new GpuProgram(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         white = GpuTextureCache.UploadNew(new Sprite("White", 1, 1, [255, 255, 255, 255]));
         particles = new ParticleRenderer();
-        litLights = new ShopLights(lit);
-        litSmoothness = lit.Location("smoothness");
-        litEmission = lit.Location("emission");
-        litUnlit = lit.Location("unlit");
-        litMatcap = lit.Location("matcapStrength");
-        litMatcapMetal = lit.Location("matcapMetal");
-        litViewRight = lit.Location("viewRight");
-        litViewUp = lit.Location("viewUp");
         skyHorizon = sky.Location("horizonColor");
         skyRotation = sky.Location("rotation");
         skyStars = sky.Location("stars");
@@ -78,6 +69,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>The last frame's world-to-clip matrix (row-vector order), for tests and tools.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>Meshes drawn last frame and their triangles (particles and rope tubes apart), for the frame figures.</summary>
+    public int LastMeshDraws { get; private set; }
+
+    public int LastMeshTriangles { get; private set; }
 
     public void Draw(Camera camera, int width, int height)
     {
@@ -101,9 +97,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         ViewMatrices.FrustumPlanes(ViewProjection, frustum);
         Collect(eye, forward, MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        SetFrameLights(eye, forward);
-        lit.Set(litViewRight, t.Right);
-        lit.Set(litViewUp, t.Up);
+        LastMeshDraws = 0;
+        LastMeshTriangles = 0;
+        SetFrameLights(eye, forward, t.Right, t.Up);
         Rlgl.DisableColorBlend();
         for (var i = 0; i < opaqueCount; i++)
         {
@@ -165,9 +161,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void SetFrameLights(Vector3 eye, Vector3 forward)
+    private void SetFrameLights(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up)
     {
-        litLights.Set(eye, forward);
+        lit.SetFrame(eye, forward, right, up);
         liquids.SetFrameLights(eye);
         tubes.SetFrameLights(eye);
     }
@@ -219,8 +215,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 {
                     Array.Resize(ref opaqueKeys, opaque.Length);
                 }
-                // nearest first, so hidden pixels fail the depth test before they are shaded
-                opaqueKeys[opaqueCount - 1] = Vector3.DistanceSquared(item.Bounds.Center, eye);
+                // nearest first, so hidden pixels fail the depth test before they are shaded; by the far side of
+                // the bounds, as a large surface (the counter, the floor, a wall) mostly lies behind what stands on it
+                opaqueKeys[opaqueCount - 1] = Vector3.Distance(item.Bounds.Center, eye) + (item.Bounds.Max - item.Bounds.Min).Length() * 0.5f;
             }
         }
         found.Clear();
@@ -298,6 +295,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawMesh(in DrawItem item)
     {
+        LastMeshDraws++;
+        LastMeshTriangles += item.Mesh.Indices.Length / 3;
         var material = item.Material;
         var texture = material?.Texture is { } sprite ? textures.Get(sprite) : white;
         if (LiquidSurfaceRenderer.Draws(material))
@@ -318,15 +317,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
             tubes.DrawMesh(meshes.Get(item.Mesh), item.World, material);
             return;
         }
-        lit.SetTexture(texture);
-        lit.SetColor(material?.Color ?? EngineColor.White);
-        lit.Set(litSmoothness, material?.Smoothness ?? 0.3f);
-        lit.Set(litEmission, material?.Emission ?? 0f);
-        lit.Set(litUnlit, material is { Shader: "Unlit" or "Sky" or "Glow" } ? 1f : 0f);
-        var matcap = material?.Matcap;
-        lit.SetMatcap(matcap is null ? white : textures.Get(matcap));
-        lit.Set(litMatcap, matcap is null ? 0f : material!.MatcapStrength);
-        lit.Set(litMatcapMetal, material is { Metallic: true } ? 1f : 0f);
+        GpuProgram program;
+        if (material is { Shader: "Unlit" or "Sky" or "Glow" })
+        {
+            program = unlit;
+            program.SetTexture(texture);
+            program.SetColor(material.Color);
+        }
+        else
+        {
+            program = lit.For(material, texture, material?.Matcap is { } matcap ? textures.Get(matcap) : null);
+        }
         var flipped = item.World.GetDeterminant() < 0;
         if (flipped)
         {
@@ -339,7 +340,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             Rlgl.SetBlendMode(BlendMode.Additive);
         }
-        Raylib.DrawMesh(meshes.Get(item.Mesh), lit.Material, Matrix4x4.Transpose(item.World));
+        Raylib.DrawMesh(meshes.Get(item.Mesh), program.Material, Matrix4x4.Transpose(item.World));
         if (glows)
         {
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -449,6 +450,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         lit.Dispose();
+        unlit.Dispose();
         sky.Dispose();
         shadow.Dispose();
         particles.Dispose();

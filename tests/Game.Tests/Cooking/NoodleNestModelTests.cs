@@ -66,16 +66,29 @@ public class NoodleNestModelTests
     }
 
     [Fact]
-    public void Laid_strands_slip_under_the_broth_and_come_up_again()
+    public void Much_of_the_bundle_lies_under_the_broth_its_folds_rising_out_of_it()
     {
         var lines = NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep);
         var points = lines.SelectMany(l => l).ToList();
-        // a nest half in the soup: neither a mat lying on it nor a nest drowned under it
+        // sunk in the soup as noodles are, not a mat lying on it nor a nest drowned under it
         var submerged = points.Count(p => p.Y < NoodleNestModel.BrothLine) / (float)points.Count;
-        Assert.InRange(submerged, 0.35f, 0.65f);
-        // away from its tucked ends, most strands go under and come up again at least once
-        var dipping = lines.Count(line => Crossings(line) >= 4);
-        Assert.True(dipping >= lines.Count * 0.6f, $"{dipping} of {lines.Count} strands dip under and come up again");
+        Assert.InRange(submerged, 0.5f, 0.78f);
+        // most strands show somewhere and slip under somewhere
+        var both = lines.Count(line => Crossings(line) >= 2);
+        Assert.True(both >= lines.Count * 0.6f, $"{both} of {lines.Count} strands both show and slip under");
+        // where a strand folds back, the fold stands out of the broth
+        var folds = 0;
+        foreach (var line in lines)
+        {
+            var first = Vector2.Normalize(Flat(line[1] - line[0]));
+            var turn = Enumerable.Range(1, line.Length - 1).FirstOrDefault(i => Vector2.Dot(first, Vector2.Normalize(Flat(line[i] - line[i - 1]))) < 0);
+            if (turn > 0)
+            {
+                folds++;
+                Assert.True(line[turn].Y > NoodleNestModel.BrothLine, $"a fold under the broth at {line[turn]}");
+            }
+        }
+        Assert.True(folds >= 4, $"{folds} folds");
         // what slips under stays near enough to the top to show through it
         Assert.All(points, p => Assert.True(p.Y > NoodleNestModel.TuckHeight - NoodleNestModel.StrandRadius * 2, $"too deep at {p.Y}"));
     }
@@ -94,24 +107,23 @@ public class NoodleNestModelTests
     }
 
     [Fact]
-    public void Laid_strands_wander_every_way_rather_than_lying_combed_in_one_direction()
+    public void The_laid_strands_lie_side_by_side_in_one_bundle_rather_than_a_tangle()
     {
-        // the direction of every step, folded to a half turn (a strand running back lies along the same line)
-        var sectors = new int[6];
+        // every step's direction as a doubled angle (a strand running back lies along the same line): the
+        // mean of those is long when the strands run together and near nothing for strands going every way
+        var sum = Vector2.Zero;
         var all = 0;
         foreach (var line in NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep))
         {
             for (var i = 1; i < line.Length; i++)
             {
                 var d = Flat(line[i] - line[i - 1]);
-                var angle = MathF.Atan2(d.Y, d.X);
-                var folded = (angle + MathF.PI) % MathF.PI;
-                sectors[Math.Min(sectors.Length - 1, (int)(folded / MathF.PI * sectors.Length))]++;
+                var angle = 2 * MathF.Atan2(d.Y, d.X);
+                sum += new Vector2(MathF.Cos(angle), MathF.Sin(angle));
                 all++;
             }
         }
-        // evenly spread would be a sixth in each; a combed nest puts most of its length in one or two
-        Assert.All(sectors, count => Assert.InRange(count, all * 0.1f, all * 0.26f));
+        Assert.True(sum.Length() / all > 0.45f, $"strands run together by {sum.Length() / all:F2}");
     }
 
     [Theory]
@@ -146,7 +158,7 @@ public class NoodleNestModelTests
     }
 
     [Fact]
-    public void The_nest_covers_its_mound_without_bare_patches_and_spreads_to_its_edge()
+    public void The_nest_lies_neat_in_the_middle_with_broth_round_it()
     {
         // the broth's disc seen from above in cells of under a strand's width, those under a strand marked
         const float cell = 0.0125f;
@@ -166,7 +178,7 @@ public class NoodleNestModelTests
                 }
             }
         }
-        int inner = 0, innerCovered = 0, disc = 0, discCovered = 0;
+        int middle = 0, middleCovered = 0, disc = 0, discCovered = 0, rim = 0, rimCovered = 0;
         for (var x = 0; x < cells; x++)
         {
             for (var z = 0; z < cells; z++)
@@ -176,18 +188,25 @@ public class NoodleNestModelTests
                 {
                     continue;
                 }
+                var hit = covered[x, z] ? 1 : 0;
                 disc++;
-                discCovered += covered[x, z] ? 1 : 0;
-                if (r < NoodleNestModel.Radius * 0.8f)
+                discCovered += hit;
+                if (r < 0.1f)
                 {
-                    inner++;
-                    innerCovered += covered[x, z] ? 1 : 0;
+                    middle++;
+                    middleCovered += hit;
+                }
+                if (r > 0.33f)
+                {
+                    rim++;
+                    rimCovered += hit;
                 }
             }
         }
-        Assert.True(innerCovered > inner * 0.85f, $"{innerCovered} of {inner} cells of the mound under noodles");
-        // a generous portion: well over half the broth under noodles, a rim of broth still showing round it
-        Assert.True(discCovered > disc * 0.5f && discCovered < disc * 0.7f, $"{discCovered} of {disc} cells of the broth under noodles");
+        Assert.True(middleCovered > middle * 0.85f, $"{middleCovered} of {middle} cells of the middle under noodles");
+        // a good portion in the middle, broth round it and clear at the rim
+        Assert.True(discCovered > disc * 0.22f && discCovered < disc * 0.5f, $"{discCovered} of {disc} cells of the broth under noodles");
+        Assert.True(rimCovered < rim * 0.05f, $"{rimCovered} of {rim} cells by the rim under noodles");
     }
 
     [Fact]
@@ -258,7 +277,7 @@ public class NoodleNestModelTests
     }
 
     [Fact]
-    public void Most_laid_strands_curl_back_on_themselves()
+    public void The_bundle_ends_in_folds_and_loose_ends_each_at_a_place_of_its_own()
     {
         var lines = NoodleNestModel.Strands(NoodleNestModel.TopStrands, NoodleNestModel.TopStep);
         var folded = lines.Count(line =>
@@ -268,7 +287,20 @@ public class NoodleNestModelTests
                 .Select(i => Flat(line[i] - line[i - 1]))
                 .Any(d => d.LengthSquared() > 1e-10f && Vector2.Dot(first, Vector2.Normalize(d)) < -0.8f);
         });
-        Assert.True(folded >= lines.Count * 0.75f, $"{folded} of {lines.Count} strands ever turn back");
+        Assert.True(folded >= lines.Count * 0.3f, $"{folded} of {lines.Count} strands fold back");
+        // ends cut in line would read as a block: how far out they lie differs by a good few strand widths
+        var reach = lines.SelectMany(l => new[] { Flat(l[0]).Length(), Flat(l[^1]).Length() }).ToList();
+        var mean = reach.Average();
+        var spread = MathF.Sqrt(reach.Average(r => (r - mean) * (r - mean)));
+        Assert.True(spread > 2 * NoodleNestModel.StrandRadius, $"ends spread by {spread}");
+    }
+
+    [Fact]
+    public void The_nest_costs_no_more_triangles_than_its_budget()
+    {
+        Assert.True(NoodleNestModel.Mesh.Indices.Length / 3 <= 13_380, $"{NoodleNestModel.Mesh.Indices.Length / 3} triangles close up");
+        Assert.True(NoodleNestModel.FarMesh.Indices.Length / 3 <= 10_608, $"{NoodleNestModel.FarMesh.Indices.Length / 3} triangles from the counter");
+        Assert.True(NoodleNestModel.SmallMesh.Indices.Length / 3 <= 8_232, $"{NoodleNestModel.SmallMesh.Indices.Length / 3} triangles seen small");
     }
 
     [Fact]

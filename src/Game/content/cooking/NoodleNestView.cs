@@ -5,8 +5,8 @@ using Brothlane.Engine;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// Shows the boiled noodles: a heap on the lump while it rides the ladle, spreading into a nest that
-/// fills the serving bowl once the lump has been tipped in; the nest's crown keeps just over the broth,
+/// Shows the boiled noodles: a heap on the lump while it rides the ladle, spreading into the folded
+/// bundle in the serving bowl once the lump has been tipped in; the bundle's crown keeps just over the broth,
 /// lifting with it when a bowl is filled higher. Display only: the lump itself keeps its physics.
 /// In the broth the strands take on its tint the deeper they lie, and a second pass over the broth lets
 /// the ones just under its top show through.
