@@ -143,17 +143,29 @@ internal sealed class UiRenderer : IDisposable
                 _ => right - width,
             };
             var origin = new Vector2(x, y + l * lineHeight + glyphTop);
+            if (text.ShadowColor.A > 0)
+            {
+                // Four faint copies round the offset pile up darkest in the middle: a soft edge without a blur pass.
+                var shadow = ToRay(text.ShadowColor with { A = text.ShadowColor.A * text.Color.A * 0.45f });
+                DrawRing(text, start, end, origin + text.ShadowOffset, MathF.Max(text.OutlineWidth * 1.5f, 2), 4, shadow);
+            }
             if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
             {
-                var outline = ToRay(text.OutlineColor with { A = text.OutlineColor.A * text.Color.A });
-                var w = text.OutlineWidth;
-                for (var k = 0; k < 8; k++)
-                {
-                    var angle = k * MathF.PI / 4;
-                    DrawLine(text, start, end, origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w, outline);
-                }
+                // Thick outlines take sixteen copies, so their diagonals do not show notches.
+                var copies = text.OutlineWidth > 5 ? 16 : 8;
+                DrawRing(text, start, end, origin, text.OutlineWidth, copies, ToRay(text.OutlineColor with { A = text.OutlineColor.A * text.Color.A }));
             }
             DrawLine(text, start, end, origin, ToRay(text.Color));
+        }
+    }
+
+    // Copies of the line evenly round a circle; four stand on the diagonals.
+    private void DrawRing(in UITextItem text, int start, int end, Vector2 origin, float radius, int copies, Raylib_cs.Color color)
+    {
+        for (var k = 0; k < copies; k++)
+        {
+            var angle = (k + (copies == 4 ? 0.5f : 0)) * 2 * MathF.PI / copies;
+            DrawLine(text, start, end, origin + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, color);
         }
     }
 

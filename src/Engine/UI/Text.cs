@@ -88,6 +88,12 @@ public sealed class TextLabel : Graphic
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth;
 
+    /// <summary>A soft shadow under the text (and its outline); clear draws none.</summary>
+    public Color ShadowColor = Color.Clear;
+
+    /// <summary>How far the shadow falls, in canvas units: X right, Y down.</summary>
+    public Vector2 ShadowOffset;
+
     public float MarginLeft
     {
         get => Margins.X;
@@ -127,5 +133,7 @@ public sealed class TextLabel : Graphic
         item.Margins = Margins * pixels;
         item.OutlineWidth = Math.Max(0, OutlineWidth) * pixels;
         item.OutlineColor = OutlineColor;
+        item.ShadowColor = ShadowColor;
+        item.ShadowOffset = ShadowOffset * pixels;
     }
 }

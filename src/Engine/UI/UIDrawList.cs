@@ -46,6 +46,10 @@ public struct UITextItem
     public bool Bold;
     public Color OutlineColor;
     public float OutlineWidth;
+
+    /// <summary>A soft copy under the text, <see cref="ShadowOffset"/> pixels away (y down); clear draws none.</summary>
+    public Color ShadowColor;
+    public Vector2 ShadowOffset;
 }
 
 /// <summary>One canvas layer: its items are <see cref="FirstItem"/> .. <see cref="FirstItem"/> + <see cref="ItemCount"/> - 1.</summary>

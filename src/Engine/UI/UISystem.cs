@@ -482,6 +482,7 @@ public static class UISystem
         var color = graphic.Color * graphic.Tint;
         item.Color = color with { A = color.A * node.Alpha };
         item.OutlineColor = item.OutlineColor with { A = item.OutlineColor.A * node.Alpha };
+        item.ShadowColor = item.ShadowColor with { A = item.ShadowColor.A * node.Alpha };
         item.Rect = ScreenBounds(graphic.RectTransform.Rect, visual);
     }
 

@@ -44,22 +44,40 @@ internal static partial class UiKit
         return 1 + p * p * ((overshoot + 1) * p + overshoot);
     }
 
+    /// <summary>Praise letters: big enough to read at a glance over wood or steel.</summary>
+    public const float PraiseSize = 190;
+
     /// <summary>The praise text that rises and fades: gold with a brown outline.</summary>
-    public static SceneObject PraiseTemplate(string name, float fontSize = 110)
+    public static SceneObject PraiseTemplate(string name)
     {
         var template = SceneObject.Template(name, isUI: true);
-        var rect = template.RectTransform!;
-        rect.SizeDelta = new Vector2(900, 180);
-        var label = template.AddComponent<TextLabel>();
-        label.FontSize = fontSize;
+        template.RectTransform!.SizeDelta = PraiseBox;
+        template.AddComponent<EulogyText>();
+        PraiseLabel(template);
+        return template;
+    }
+
+    /// <summary>The praise box: wide enough for the longest word on one line.</summary>
+    public static readonly Vector2 PraiseBox = new(1040, 280);
+
+    /// <summary>
+    /// Dresses an object as a praise word: gold, a thick brown outline and a soft shadow under it, popping
+    /// in and fading out. Add its <see cref="EulogyText"/> first, so the fade knows the word's lifetime.
+    /// </summary>
+    public static TextLabel PraiseLabel(SceneObject obj)
+    {
+        var label = obj.AddComponent<TextLabel>();
+        label.FontSize = PraiseSize;
         label.Bold = true;
+        label.WordWrap = false;
         label.Color = CookingPalette.Praise;
         label.OutlineColor = CookingPalette.PanelText;
-        label.OutlineWidth = 6;
+        label.OutlineWidth = 8;
+        label.ShadowColor = CookingPalette.PanelText.WithAlpha(0.6f);
+        label.ShadowOffset = new Vector2(4, 12);
         // Words, not a button: a tap under them still reaches the station.
         label.RaycastTarget = false;
-        template.AddComponent<EulogyText>();
-        template.AddComponent<FadeOut>();
-        return template;
+        obj.AddComponent<FadeOut>();
+        return label;
     }
 }

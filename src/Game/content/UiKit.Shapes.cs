@@ -18,6 +18,7 @@ internal static partial class UiKit
     private static readonly Lazy<Sprite> switchOn = new(() => SwitchTrack("Switch on", CookingPalette.Action));
     private static readonly Lazy<Sprite> switchKnob = new(() => Knob("Switch knob"));
     private static readonly Lazy<Sprite> gear = new(() => Gear("Gear"));
+    private static readonly Lazy<Sprite> home = new(() => Home("Home"));
     private static readonly Lazy<Sprite> spinner = new(() => Spinner("Spinner"));
 
     public static Sprite SwitchOff => switchOff.Value;
@@ -27,6 +28,9 @@ internal static partial class UiKit
     public static Sprite SwitchKnob => switchKnob.Value;
 
     public static Sprite GearIcon => gear.Value;
+
+    /// <summary>A little house: the way back to the title, drawn like the gear (white, tinted by its image).</summary>
+    public static Sprite HomeIcon => home.Value;
 
     public static Sprite SpinnerIcon => spinner.Value;
 
@@ -118,6 +122,29 @@ internal static partial class UiKit
             var hole = Math.Clamp(r - 11f + 0.5f, 0f, 1f);
             return Color.White.WithAlpha(outer * hole);
         });
+
+    // A roof with rounded eaves over a square body with a door cut out of it, at the gear's size.
+    private static Sprite Home(string name) =>
+        Sprite.FromFunction(name, 80, 80, (u, v) =>
+        {
+            var p = new Vector2(u, v) * 80;
+            // The roof: a thick chevron from the eaves up to the ridge.
+            var ridge = new Vector2(40, 13);
+            var roof = MathF.Min(Segment(p, new Vector2(9, 40), ridge), Segment(p, new Vector2(71, 40), ridge));
+            var roofCover = Math.Clamp(6.5f - roof + 0.5f, 0f, 1f);
+            var body = new Vector2(MathF.Abs(p.X - 40) - 21, MathF.Max(36 - p.Y, p.Y - 69));
+            var bodyCover = Math.Clamp(0.5f - (Vector2.Max(body, Vector2.Zero).Length() + MathF.Min(MathF.Max(body.X, body.Y), 0)) + 2.5f, 0f, 1f);
+            var door = new Vector2(MathF.Abs(p.X - 40) - 7, MathF.Max(50 - p.Y, p.Y - 72));
+            var doorCut = Math.Clamp(Vector2.Max(door, Vector2.Zero).Length() + MathF.Min(MathF.Max(door.X, door.Y), 0) + 0.5f, 0f, 1f);
+            return Color.White.WithAlpha(MathF.Max(roofCover, bodyCover * doorCut));
+        });
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
 
     private static Sprite Spinner(string name) =>
         Sprite.FromFunction(name, 100, 100, (u, v) =>

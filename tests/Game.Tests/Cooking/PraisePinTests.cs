@@ -18,7 +18,7 @@ public sealed class PraisePinTests
         var amazing = Praises(machine.eulogyText!.Transform).Single(label => label.Text == "Amazing!");
         var camera = Camera.Main!.Transform;
         var from = camera.Position;
-        AssertFollows(game, amazing, CookingScene.CatchingBowlPosition);
+        AssertFollows(game, amazing, amazing.GetComponent<PraisePin>()!.spot);
         Assert.True(Vector3.Distance(from, camera.Position) > 1, "the view stays put, so nothing was shown");
     }
 
@@ -32,6 +32,55 @@ public sealed class PraisePinTests
         var rising = Praises(canvas.Transform).Where(label => label.SceneObject.Name == "AmazingText").ToList();
         Assert.NotEmpty(rising);
         AssertFollows(game, rising[^1], CookingScene.ServingBowlPosition);
+    }
+
+    [Fact]
+    public void Every_noodle_praise_stands_above_the_press_not_across_it()
+    {
+        var game = new CookingGame();
+        game.PlayUntil<NoodleMakingPhase>();
+        var machine = game.Find<NoodleMakingMachine>();
+        var press = machine.makingMachine!;
+        var seen = new HashSet<string>();
+        Assert.True(game.RunUntil(() =>
+        {
+            foreach (var praise in Praises(machine.eulogyText!.Transform))
+            {
+                seen.Add(praise.Text);
+                // The letters' lower edge, at full size: the box is taller than the word.
+                var scale = praise.GetComponentInParent<Canvas>()!.ScaleFactor;
+                var bottom = praise.Transform.Position.Y - praise.FontSize * 0.5f * scale;
+                var top = TopOnScreen(press);
+                Assert.True(bottom > top, $"\"{praise.Text}\" reaches down to {bottom}, the press up to {top}");
+            }
+            return game.Current is BoilPhase;
+        }, 6000, play: true));
+        Assert.Equal(["Amazing!", "Good!", "Marvelous!"], seen.Order(StringComparer.Ordinal));
+    }
+
+    // The highest screen point of any of the press's parts' bounds.
+    private static float TopOnScreen(Transform press)
+    {
+        var top = float.MinValue;
+        foreach (var part in press.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (part.Mesh is not { } mesh)
+            {
+                continue;
+            }
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3(
+                    (corner & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                    (corner & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                    (corner & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                if (ScreenPoint.FromWorld(part.Transform.TransformPoint(local), out var screen))
+                {
+                    top = MathF.Max(top, screen.Y);
+                }
+            }
+        }
+        return top;
     }
 
     // Every frame it lives the text stands right above the spot's place on screen, however the view moves

@@ -40,9 +40,40 @@ public sealed class SoupColourCueTests
         Assert.Equal(left + right == 0 ? CookingPalette.Panel : soup.FinishedColor, cue.bowlColour!.Color);
         // and filled as far as the two soups have gone in, a sliver showing from the first drops
         Assert.Equal(poured, cue.bowlColour.FillAmount, 0.01f);
+        // framed as an empty, dashed ring until then, solid like the asked colour's once soup is in
+        Assert.Same(left + right == 0 ? CookingSprites.DashedRing : CookingSprites.Round, cue.bowlFrame!.Sprite);
         if (left + right > 0)
         {
             Assert.NotEqual(Color.White, soup.FinishedColor);
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pressing_a_buttons_jug_pours_that_soup_and_the_jug_shows_it(bool left)
+    {
+        var game = new CookingGame();
+        var soup = game.PlayUntil<SoupPhase>();
+        game.Settle();
+        var cue = game.Find<SoupColourCue>();
+        var (own, other) = left ? (soup.leftSoupColor!, soup.rightSoupColor!) : (soup.rightSoupColor!, soup.leftSoupColor!);
+        var button = (left ? soup.leftButtonFrameImage : soup.rightButtonFrameImage)!.SceneObject;
+        var jug = button.Transform.Find("Jug")!.SceneObject;
+        // Each badge holds its own soup, so the two buttons differ by more than their word.
+        var jugSoup = jug.Transform.Find("Soup")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal(own.Color.WithAlpha(1), jugSoup.Color);
+        Assert.NotEqual(other.Color.WithAlpha(1), jugSoup.Color);
+
+        // High on the jug, above the round button itself.
+        var centre = game.CentreOf(button);
+        var top = game.CentreOf(jug);
+        game.Host.PressAt(top + (top - centre) * 0.35f);
+        Assert.True(game.RunUntil(() => cue.bowlColour!.FillAmount > 0.05f, 600));
+        game.Host.Release();
+        game.Frame();
+        Assert.True(own.ParticleCount > 0);
+        Assert.Equal(0, other.ParticleCount);
+        Assert.Same(CookingSprites.Round, cue.bowlFrame!.Sprite);
     }
 }

@@ -67,6 +67,18 @@ internal static class CookingSprites
         return Over(Transparent, Color.White, MathF.Min(Edge(d), Edge(0.035f - d)));
     });
 
+    /// <summary>A ring of short dashes: the outline of a swatch with nothing in it yet.</summary>
+    public static Sprite DashedRing => Cached("DashedRing", 128, (x, y) =>
+    {
+        var d = Circle(x, y, 0.5f, 0.5f, 0.48f);
+        const int Dashes = 18;
+        var turn = (MathF.Atan2(y - 0.5f, x - 0.5f) / (2 * MathF.PI) + 1) * Dashes % 1;
+        // A dash's ends soften over about one of the picture's pixels along the ring.
+        const float PixelsPerDash = 2 * MathF.PI * 0.48f * 128 / Dashes;
+        var dash = Math.Clamp(MathF.Min(turn, 0.6f - turn) * PixelsPerDash + 0.5f, 0, 1);
+        return Over(Transparent, Color.White, MathF.Min(Edge(d), Edge(0.05f - d)) * dash);
+    });
+
     /// <summary>A bright ring with a soft outer glow: the chosen button's halo.</summary>
     public static Sprite Halo => Cached("Halo", 128, (x, y) =>
     {
@@ -273,17 +285,44 @@ internal static class CookingSprites
         return Over(c, CookingPalette.Shade(CookingPalette.Chashu, 0.7f), Edge(Circle(x, y, 0.5f, 0.5f, 0.3f)) * (swirl > 0.8f ? 0.75f : 0));
     });
 
+    /// <summary>
+    /// A slice of fish cake seen a little from above, like the garlic and the chili: a scalloped white
+    /// face with its pink swirl, the cut side showing below it, shaded from the upper left.
+    /// </summary>
     public static Sprite Fish => Cached("FishIcon", 128, (x, y) =>
     {
-        var disc = Circle(x, y, 0.5f, 0.5f, 0.42f);
-        var c = Over(Outlined(disc), Color.FromHex("#FFFFFF"), Edge(disc));
-        var dx = x - 0.5f;
-        var dy = y - 0.5f;
+        const float Thickness = 0.1f;
+        var face = FishCakeFace(x, y, 0.4f);
+        var below = FishCakeFace(x, y - Thickness, 0.4f);
+        // The side: what the face sweeps as it is lowered by the slice's thickness.
+        var sweep = MathF.Min(0.4f - MathF.Abs(x - 0.5f), MathF.Min(y - 0.42f, 0.42f + Thickness - y));
+        var side = MathF.Max(below, sweep);
+        var whole = MathF.Max(face, side);
+        var c = Outlined(whole);
+        var sideShade = Math.Clamp((y - 0.55f) * 3f, 0, 1) * 0.5f + Math.Clamp((x - 0.45f) * 1.2f, 0, 1) * 0.5f;
+        c = Over(c, Color.Lerp(Color.FromHex("#E9DCD6"), Color.FromHex("#C9B4AE"), sideShade), Edge(side));
+        // The face is brown-edged too, so it stands off its own side.
+        c = Over(c, CookingPalette.Shade(CookingPalette.PanelText, 1.6f), Edge(face + 0.014f));
+        var lit = Math.Clamp((x - 0.25f) * 0.9f + (y - 0.2f) * 0.9f, 0, 1);
+        c = Over(c, Color.Lerp(Color.FromHex("#FFFDFB"), Color.FromHex("#EDE2DE"), lit), Edge(face));
+        // The swirl: a band that winds out from the middle, soft at its edges.
+        var dx = (x - 0.5f) / 0.4f;
+        var dy = (y - 0.42f) / 0.3f;
         var r = MathF.Sqrt(dx * dx + dy * dy);
-        var a = MathF.Atan2(dy, dx);
-        var spiral = MathF.Abs(((r * 28 - a) % (2 * MathF.PI) + 2 * MathF.PI) % (2 * MathF.PI) - MathF.PI);
-        return Over(c, CookingPalette.FishPink, r < 0.33f && spiral < 1.1f ? 1 : 0);
+        var turn = ((r * 2.6f - MathF.Atan2(dy, dx) / (2 * MathF.PI)) % 1 + 1) % 1;
+        var band = Math.Clamp(MathF.Min(turn, 0.42f - turn) * 14 + 0.5f, 0, 1) * Math.Clamp((0.74f - r) * 12, 0, 1);
+        c = Over(c, Color.Lerp(CookingPalette.FishPink, CookingPalette.Shade(CookingPalette.FishPink, 0.82f), lit), band * Edge(face));
+        return Over(c, new Color(1, 1, 1, 0.8f), Edge(Ellipse(x, y, 0.32f, 0.27f, 0.07f, 0.03f), 0.02f) * Edge(face));
     });
+
+    // Inside distance of the fish cake's scalloped face, an ellipse squashed by the view from above.
+    private static float FishCakeFace(float x, float y, float radius)
+    {
+        var dx = (x - 0.5f) / radius;
+        var dy = (y - 0.42f) / (radius * 0.75f);
+        var scallop = 1 + 0.035f * MathF.Cos(MathF.Atan2(dy, dx) * 14);
+        return (scallop - MathF.Sqrt(dx * dx + dy * dy)) * radius * 0.75f;
+    }
 
     /// <summary>A garlic bulb: cloves fanned up to a papery neck, each edged apart, with a faint purple blush low down.</summary>
     public static Sprite GarlicIcon => Cached("GarlicIcon", 128, (x, y) =>
@@ -343,6 +382,52 @@ internal static class CookingSprites
         var c = Over(Outlined(MathF.Max(pod, stem)), CookingPalette.Chili, Edge(pod));
         c = Over(c, new Color(1, 1, 1, 0.45f), Edge(halfWidth * 0.35f - MathF.Abs(y - centreY + halfWidth * 0.4f)) * Edge(pod));
         return Over(c, Color.FromHex("#3E7A2C"), Edge(stem));
+    });
+
+    /// <summary>
+    /// A soup jug like the ones on the counter, seen from the front: blue glaze, white inside, the handle on
+    /// the outer side and the spout towards the bowl. Its soup is <see cref="JugIconSoup"/>, tinted and laid on top.
+    /// </summary>
+    public static Sprite JugIcon(bool handleLeft) => Cached(handleLeft ? "JugIconLeft" : "JugIconRight", 128, (x, y) =>
+    {
+        // Painted with the handle on the left; the right jug is its mirror.
+        var u = handleLeft ? x : 1 - x;
+        var p = new Vector2(u, y);
+        var taper = 0.24f + 0.05f * Math.Clamp((y - 0.32f) / 0.56f, 0, 1);
+        var body = RoundBox(p, new Vector2(0.55f, 0.6f), new Vector2(taper, 0.28f), 0.09f);
+        var spout = Triangle(p, new Vector2(0.66f, 0.27f), new Vector2(0.92f, 0.27f), new Vector2(0.7f, 0.46f));
+        var handle = MathF.Min(0.045f - MathF.Abs(Circle(u, y, 0.3f, 0.56f, 0.15f)), 0.31f - u);
+        var mouth = Ellipse(u, y, 0.55f, 0.34f, 0.25f, 0.08f);
+        var whole = MathF.Max(MathF.Max(body, spout), MathF.Max(handle, mouth));
+        var c = Outlined(whole);
+        var glaze = CookingPalette.JugGlaze;
+        // Lit from the upper left: lighter on the left of the belly, deeper on the right.
+        var shade = Math.Clamp((u - 0.35f) * 1.6f, 0, 1);
+        var belly = Color.Lerp(CookingPalette.Shade(glaze, 1.35f), CookingPalette.Shade(glaze, 0.8f), shade);
+        c = Over(c, CookingPalette.Shade(glaze, 0.9f), Edge(handle));
+        c = Over(c, belly, Edge(MathF.Max(body, spout)));
+        c = Over(c, new Color(1, 1, 1, 0.5f), Edge(Capsule(p, new Vector2(0.41f, 0.48f), new Vector2(0.41f, 0.74f), 0.028f)) * Edge(body));
+        c = Over(c, CookingPalette.PanelText, Edge(mouth + IconOutline * 0.6f));
+        return Over(c, CookingPalette.BowlGlaze, Edge(mouth));
+    });
+
+    // Inside distance of a triangle given clockwise on screen (y down).
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Side(Vector2 p, Vector2 from, Vector2 to)
+        {
+            var edge = Vector2.Normalize(to - from);
+            var d = p - from;
+            return edge.X * d.Y - edge.Y * d.X;
+        }
+        return MathF.Min(Side(p, a, b), MathF.Min(Side(p, b, c), Side(p, c, a)));
+    }
+
+    /// <summary>The soup inside <see cref="JugIcon"/>'s mouth, white to be tinted by the soup's colour.</summary>
+    public static Sprite JugIconSoup(bool handleLeft) => Cached(handleLeft ? "JugIconSoupLeft" : "JugIconSoupRight", 128, (x, y) =>
+    {
+        var u = handleLeft ? x : 1 - x;
+        return Over(Transparent, Color.White, Edge(Ellipse(u, y, 0.55f, 0.35f, 0.205f, 0.055f)));
     });
 
     /// <summary>The inner rim of a soup button: darker than the soup at the edge, fading into its middle.</summary>

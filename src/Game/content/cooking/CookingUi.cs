@@ -46,11 +46,24 @@ internal sealed class CookingUi
         // Praise outlives the screen that asked for it ("Amazing!" comes as the noodle screen goes), so the
         // spawners sit on their own layer over every phase's screen; each text stays over its bowl.
         var praise = UiKit.Stretch("PraiseLayer", root);
-        stations.Machine.eulogyText = Spawner(praise.Transform, CookingScene.CatchingBowlPosition, 330);
-        phases.Soup.soupEulogyText = Spawner(praise.Transform, CookingScene.ServingBowlPosition, 230);
+        stations.Machine.eulogyText = Spawner(praise.Transform, CookingScene.CatchingBowlPosition, 130);
+        var pressPin = stations.Machine.eulogyText.eulogyTextTemplate!.GetComponent<PraisePin>()!;
+        pressPin.over = stations.Machine.makingMachine;
+        pressPin.above = AbovePress;
+        phases.Soup.soupEulogyText = Spawner(praise.Transform, CookingScene.ServingBowlPosition, UnderPanel);
+        phases.Soup.soupEulogyText.eulogyTextTemplate!.GetComponent<EulogyText>()!.speed = UnderPanelRise;
         BuildGameButton(root, phases.GameButton);
         return ui;
     }
+
+    // Just over the press's crank, from the press's body: its praise goes above the press, never across
+    // the steel.
+    private static readonly Vector3 AbovePress = new(0, 0.7f, 0.2f);
+
+    // Over the serving bowl the praise stands just under the top panel, clear of the jugs' streams and the
+    // topping hand, and rises only a little so it does not run into the panel.
+    private const float UnderPanel = 500;
+    private const float UnderPanelRise = 40;
 
     // Named as the phase table names the phase's screen.
     private static SceneObject PhaseRoot(RamenPhase phase, Transform canvas)
@@ -64,21 +77,19 @@ internal sealed class CookingUi
         return root;
     }
 
-    // A thumb-sized pill in the corner, level with the settings button, above every phase's panels.
+    // A round house button in the top left corner, the settings gear's twin in the right one: the same
+    // size, face and tap area, so the corners stay clear of the scene and of every phase's panels.
     private static void BuildGameButton(Transform canvas, GameButton gameButton)
     {
-        var size = new Vector2(250, 140);
-        var obj = UiKit.Element("GameButton", canvas, UiKit.TopLeft, new Vector2(145, -95), size);
-        UiKit.Image(obj, CookingSprites.Panel(size.X, size.Y, size.Y * 0.5f), CookingPalette.PanelText, catchesPointer: true);
-        var face = UiKit.Image(UiKit.Stretch("Face", obj.Transform), CookingSprites.Panel(size.X - 14, size.Y - 14, size.Y * 0.5f - 7), Color.White);
-        face.RectTransform.OffsetMin = new Vector2(7, 7);
-        face.RectTransform.OffsetMax = new Vector2(-7, -7);
+        var size = new Vector2(150, 150);
+        var obj = UiKit.Element("GameButton", canvas, UiKit.TopLeft, new Vector2(105, -105), size);
+        var face = UiKit.Image(obj, UiKit.PrimaryFor(size), CookingPalette.Action, catchesPointer: true);
+        UiKit.Image(UiKit.Element("Home", obj.Transform, UiKit.Center, new Vector2(0, 2), new Vector2(96, 96)), UiKit.HomeIcon, Color.White);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
         var question = gameButton.SceneObject.AddComponent<LeaveShopQuestion>();
         question.gameButton = gameButton;
         button.OnClick.AddListener(question.Ask);
-        UiKit.FillLabel(obj.Transform, "TITLE", UiKit.PromptSize, CookingPalette.PanelText);
     }
 
     private static SceneObject BuildOrder(Transform canvas, ReceiveOrderPhase phase)
@@ -178,25 +189,25 @@ internal sealed class CookingUi
     private static SceneObject BuildSoup(Transform canvas, SoupPhase phase, CookingScene.Stations stations)
     {
         var root = PhaseRoot(phase, canvas);
-        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -335), new Vector2(1040, 300));
+        var panel = UiKit.Image("QuestionPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -365), new Vector2(1040, 360));
         // The asked colour and the bowl's own side by side at one size, so the eye compares like with like;
-        // the bowl's circle fills from the bottom as the soup goes in.
-        var target = new Vector2(118, 32);
-        var yours = new Vector2(318, 32);
+        // the bowl's circle fills from the bottom as the soup goes in. Until then it is a dashed, empty ring.
+        var target = new Vector2(118, 42);
+        var yours = new Vector2(318, 42);
         var frame = new Vector2(172, 172);
         var swatch = new Vector2(152, 152);
         UiKit.Image("QuestionFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), target, frame);
         phase.questionImage = UiKit.Image("QuestionColor", panel.Transform, CookingSprites.Round, Color.White, new Vector2(0, 0.5f), target, swatch);
-        UiKit.Image("BowlColourFrame", panel.Transform, CookingSprites.Round, CookingPalette.PanelText, new Vector2(0, 0.5f), yours, frame);
-        UiKit.Image("BowlEmpty", panel.Transform, CookingSprites.Round, CookingPalette.Shade(CookingPalette.Panel, 0.88f), new Vector2(0, 0.5f), yours, swatch);
+        var bowlFrame = UiKit.Image("BowlColourFrame", panel.Transform, CookingSprites.DashedRing, EmptyRing, new Vector2(0, 0.5f), yours, frame);
+        UiKit.Image("BowlEmpty", panel.Transform, CookingSprites.Round, CookingPalette.Panel, new Vector2(0, 0.5f), yours, swatch);
         var bowlColour = UiKit.Image("BowlColour", panel.Transform, CookingSprites.Round, CookingPalette.Panel, new Vector2(0, 0.5f), yours, swatch);
         bowlColour.Type = ImageType.Filled;
         bowlColour.FillMethod = FillMethod.Vertical;
         bowlColour.FillAmount = 0;
         SwatchCaption("TargetLabel", panel.Transform, "Target", target);
         SwatchCaption("YoursLabel", panel.Transform, "Yours", yours);
-        UiKit.Label("Heading", panel.Transform, "Make this colour", 60, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(726, 70), new Vector2(612, 110), bold: true);
-        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", UiKit.PromptSize, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(726, -58), new Vector2(612, 140));
+        UiKit.Label("Heading", panel.Transform, "Make this colour", 62, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(728, 100), new Vector2(616, 110), bold: true);
+        var prompt = UiKit.Label("Prompt", panel.Transform, "Hold a soup button to pour", 62, CookingPalette.PanelText, new Vector2(0, 0.5f), new Vector2(726, -55), new Vector2(612, 170));
         var ring = UiKit.Image("MatchRing", panel.Transform, CookingSprites.Ring, CookingPalette.PanelText, new Vector2(0, 0.5f), target, new Vector2(210, 210));
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
@@ -208,11 +219,12 @@ internal sealed class CookingUi
         cue.ring = ring;
         cue.prompt = prompt;
         cue.bowlColour = bowlColour;
+        cue.bowlFrame = bowlFrame;
         cue.idlePrompt = prompt.Text;
 
         // Low in the corners, clear of the bowl's near rim and of the key hint along the foot.
-        (phase.leftButtonFrameImage, phase.leftButtonImage) = PourButton("LeftPourButton", root.Transform, UiKit.BottomLeft, new Vector2(200, 270), stations.LeftCase);
-        (phase.rightButtonFrameImage, phase.rightButtonImage) = PourButton("RightPourButton", root.Transform, UiKit.BottomRight, new Vector2(-200, 270), stations.RightCase);
+        (phase.leftButtonFrameImage, phase.leftButtonImage) = PourButton("LeftPourButton", root.Transform, UiKit.BottomLeft, new Vector2(200, 270), stations.LeftCase, handleLeft: true);
+        (phase.rightButtonFrameImage, phase.rightButtonImage) = PourButton("RightPourButton", root.Transform, UiKit.BottomRight, new Vector2(-200, 270), stations.RightCase, handleLeft: false);
 
         var next = UiKit.ActionButton("NextButton", root.Transform, "NEXT", UiKit.Bottom, new Vector2(0, 180), phase.OnNextButtonClicked, new Vector2(280, 160));
         next.SceneObject.SetActive(false);
@@ -222,13 +234,18 @@ internal sealed class CookingUi
 
     private static void SwatchCaption(string name, Transform panel, string caption, Vector2 swatch)
     {
-        var label = UiKit.Label(name, panel, caption, UiKit.PromptSize, CookingPalette.Shade(CookingPalette.PanelText, 1.25f), new Vector2(0, 0.5f), swatch - new Vector2(0, 140), new Vector2(196, 66), bold: true);
+        var label = UiKit.Label(name, panel, caption, 60, CookingPalette.Shade(CookingPalette.PanelText, 1.25f), new Vector2(0, 0.5f), swatch - new Vector2(0, 140), new Vector2(220, 76), bold: true);
         label.RaycastTarget = false;
     }
 
+    /// <summary>The empty swatch's dashed ring: the brown of the frames, faded, so it reads as "nothing yet".</summary>
+    internal static readonly Color EmptyRing = CookingPalette.PanelText.WithAlpha(0.55f);
+
     // Looks like a cup of its soup seen from above: the frame is the soup's own colour, the face its darker
     // rim (both coloured by the phase), a gleam on top and a brown edge so a pale soup stands off the counter.
-    private static (Image Frame, Image Face) PourButton(string name, Transform parent, Vector2 anchor, Vector2 position, SoupCase soupCase)
+    // A jug like the one it pours from sits on its top edge, the handle out and the spout in, so each
+    // button says whose soup it holds as well as the colour does.
+    private static (Image Frame, Image Face) PourButton(string name, Transform parent, Vector2 anchor, Vector2 position, SoupCase soupCase, bool handleLeft)
     {
         var obj = UiKit.Element(name, parent, anchor, position, new Vector2(280, 280));
         var frame = UiKit.Image(obj, CookingSprites.Round, Color.White, catchesPointer: true);
@@ -237,9 +254,15 @@ internal sealed class CookingUi
         UiKit.Image(UiKit.Stretch("Edge", obj.Transform), CookingSprites.ThinRing, CookingPalette.PanelText.WithAlpha(0.9f));
         var caption = UiKit.FillLabel(obj.Transform, "HOLD", 64, Color.White);
         caption.OutlineWidth = 4;
+        caption.Margins = new Vector4(0, 90, 0, 0);
+        var jug = UiKit.Element("Jug", obj.Transform, UiKit.Top, new Vector2(0, -20), new Vector2(170, 170));
+        // Part of the button: a press on the jug pours too.
+        UiKit.Image(jug, CookingSprites.JugIcon(handleLeft), Color.White, catchesPointer: true);
+        var jugSoup = UiKit.Image(UiKit.Stretch("Soup", jug.Transform), CookingSprites.JugIconSoup(handleLeft), Color.White);
         var ink = obj.AddComponent<PourButtonInk>();
         ink.soup = frame;
         ink.caption = caption;
+        ink.jugSoup = jugSoup;
         var trigger = obj.AddComponent<EventTrigger>();
         var down = new EventTrigger.Entry { EventID = EventTriggerType.PointerDown };
         down.Callback.AddListener(_ => soupCase.OnPussingButton());
@@ -258,7 +281,7 @@ internal sealed class CookingUi
     private static SceneObject BuildToppings(Transform canvas, ToppingPhase phase)
     {
         var root = PhaseRoot(phase, canvas);
-        var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -355), new Vector2(980, 360));
+        var panel = UiKit.Image("RequestPanel", root.Transform, CookingSprites.Pill, CookingPalette.Panel, UiKit.Top, new Vector2(0, -370), new Vector2(980, 360));
         phase.correctText = UiKit.Label("Request", panel.Transform, "", UiKit.HeadingSize, CookingPalette.PanelText, UiKit.Top, new Vector2(0, -70), new Vector2(920, 100), bold: true);
         // Written out already, so the line reads right on the phase's very first frame.
         var picks = string.Format(System.Globalization.CultureInfo.InvariantCulture, "PICK TOPPINGS 0 / {0}", phase.maxSpawn);
@@ -304,20 +327,13 @@ internal sealed class CookingUi
         look.edge = edge;
         look.body = body.Transform;
 
-        var praise = UiKit.Element("AmazingText", template.Transform, UiKit.Center, Vector2.Zero, new Vector2(600, 140));
+        var praise = UiKit.Element("AmazingText", template.Transform, UiKit.Center, Vector2.Zero, UiKit.PraiseBox);
         praise.SetActive(false);
-        var label = praise.AddComponent<TextLabel>();
+        praise.AddComponent<EulogyText>().speed = UnderPanelRise;
+        var label = UiKit.PraiseLabel(praise);
         label.Text = "Amazing!";
-        label.FontSize = 80;
-        label.Bold = true;
-        label.Color = CookingPalette.Praise;
-        label.OutlineColor = CookingPalette.PanelText;
-        label.OutlineWidth = 5;
-        // Words, not a button: taps go through them.
-        label.RaycastTarget = false;
-        praise.AddComponent<EulogyText>().speed = 160;
-        praise.AddComponent<FadeOut>();
-        PinOver(praise, CookingScene.ServingBowlPosition, 230);
+        // Over the hand's path, not across the hand and the piece it lets go.
+        PinOver(praise, CookingScene.ServingBowlPosition, UnderPanel);
         select.amazingText = label;
         select.praiseAt = praiseAt;
 

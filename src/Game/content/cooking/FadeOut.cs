@@ -40,7 +40,22 @@ public sealed class FadeOut : Behaviour
         {
             label.OutlineColor = label.OutlineColor with { A = outlineAlpha * alpha };
         }
-        var pop = t < 0.15f ? 0.6f + 0.4f * (t / 0.15f) * (2 - t / 0.15f) + 0.15f * MathF.Sin(t / 0.15f * MathF.PI) : 1;
+        var pop = PopScale(age);
         Transform.LocalScale = new System.Numerics.Vector3(pop, pop, 1);
+    }
+
+    /// <summary>Seconds a praise word takes to pop to its size.</summary>
+    public const float PopSeconds = 0.24f;
+
+    // Springs up from a third of its size, past it a little, and settles.
+    internal static float PopScale(float age)
+    {
+        if (age >= PopSeconds)
+        {
+            return 1;
+        }
+        const float overshoot = 2.2f;
+        var p = age / PopSeconds - 1;
+        return 0.35f + 0.65f * (1 + p * p * ((overshoot + 1) * p + overshoot));
     }
 }

@@ -6,7 +6,7 @@ using ButtonType = Brothlane.UI.DialogManager.ButtonType;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// The TITLE button: with a bowl under way it asks "Leave the shop?" first and leaves only on Yes; on the
+/// The house button back to the title: with a bowl under way it asks "Leave the shop?" first and leaves only on Yes; on the
 /// results screen, with nothing left to lose, it leaves at once.
 /// </summary>
 public sealed class LeaveShopQuestion : Behaviour

@@ -4,8 +4,8 @@ using Brothlane.Engine.UI;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// Keeps a soup button's caption readable on its soup: brown letters on a pale soup, white ones on a
-/// dark soup, each edged in the other.
+/// Keeps a soup button's caption readable on its soup (brown letters on a pale soup, white ones on a
+/// dark soup, each edged in the other) and fills its jug badge with the same soup.
 /// </summary>
 public sealed class PourButtonInk : Behaviour
 {
@@ -14,6 +14,7 @@ public sealed class PourButtonInk : Behaviour
 
     [Authored] internal Image? soup;
     [Authored] internal TextLabel? caption;
+    [Authored] internal Image? jugSoup;
 
     private Color inkedFor = Color.Clear;
 
@@ -24,6 +25,10 @@ public sealed class PourButtonInk : Behaviour
             return;
         }
         inkedFor = soup.Color;
+        if (jugSoup is not null)
+        {
+            jugSoup.Color = inkedFor.WithAlpha(1);
+        }
         var pale = IsPale(inkedFor);
         caption.Color = pale ? CookingPalette.PanelText : Color.White;
         caption.OutlineColor = pale ? CookingPalette.Panel.WithAlpha(0.8f) : CookingPalette.PanelText;

@@ -16,6 +16,13 @@ public sealed class PraisePin : Behaviour
     /// <summary>Reference pixels the text stands above the spot.</summary>
     [Authored] internal float lift = 200;
 
+    /// <summary>
+    /// When set, the spot is taken this far above <see cref="over"/> as the text shows and kept there:
+    /// praise for a moving tool lands over where the tool was, and does not ride away with it.
+    /// </summary>
+    [Authored] internal Transform? over;
+    [Authored] internal Vector3 above;
+
     private Vector3 moved;
     private Vector3 placed;
     private bool hasPlaced;
@@ -25,6 +32,10 @@ public sealed class PraisePin : Behaviour
     protected override void OnActivate()
     {
         scale = GetComponentInParent<Canvas>()?.ScaleFactor ?? 1;
+        if (over is not null && EngineObject.IsAlive(over))
+        {
+            spot = over.Position + above;
+        }
         moved = Vector3.Zero;
         hasPlaced = false;
         Pin();

@@ -125,15 +125,15 @@ internal static class ResultCardContent
         return (fill, score);
     }
 
-    // Looks steeply down at the served bowl from the cook's side, so the whole rim sits on the counter
-    // with no wall behind it.
+    // Looks nearly straight down at the served bowl from the cook's side, so the picture's top edge still
+    // falls on the counter short of its far edge: wood all round, no strip of the wall behind.
     private static Camera BowlCamera(Vector3 bowl)
     {
-        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.7f, -0.6f));
-        obj.Transform.LookAt(bowl + new Vector3(0, 0.1f, -0.05f));
+        var obj = SceneKit.Node("BowlPortraitCamera", null, bowl + new Vector3(0, 1.75f, -0.25f));
+        obj.Transform.LookAt(bowl + new Vector3(0, 0.1f, 0));
         var camera = obj.AddComponent<Camera>();
         // wide enough that the whole rim and a little counter show inside the rounded frame
-        camera.FieldOfView = 50;
+        camera.FieldOfView = 46;
         camera.NearClip = 0.1f;
         camera.FarClip = 12;
         return camera;

@@ -25,6 +25,9 @@ public sealed class SoupColourCue : Behaviour
 
     /// <summary>Shows the bowl's mix as it is now, filled from the bottom as far as the bowl is filled.</summary>
     [Authored] internal Image? bowlColour;
+
+    /// <summary>The bowl swatch's frame: a dashed, empty ring until the first drop, then solid like the asked colour's.</summary>
+    [Authored] internal Image? bowlFrame;
     [Authored] internal string idlePrompt = "";
 
     private float shown;
@@ -45,6 +48,15 @@ public sealed class SoupColourCue : Behaviour
         {
             ring.FillAmount = shown;
             ring.Color = match >= JustRightFrom ? CookingPalette.Praise : CookingPalette.PanelText.WithAlpha(0.55f);
+        }
+        if (bowlFrame is not null)
+        {
+            var sprite = poured ? CookingSprites.Round : CookingSprites.DashedRing;
+            if (!ReferenceEquals(bowlFrame.Sprite, sprite))
+            {
+                bowlFrame.Sprite = sprite;
+                bowlFrame.Color = poured ? CookingPalette.PanelText : CookingUi.EmptyRing;
+            }
         }
         if (bowlColour is not null)
         {
