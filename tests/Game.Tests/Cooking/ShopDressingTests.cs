@@ -60,7 +60,8 @@ public sealed class ShopDressingTests
     public void The_sideboards_across_the_counter_stay_out_of_the_customers_views(string view)
     {
         ShowCustomer(view);
-        var boards = SceneObject.FindAll<MeshRenderer>().Where(r => IsUnder(r.Transform, "BackCounter")).ToList();
+        // what is drawn: the kitchen's back behind the serving bowl is hidden or gone in these views
+        var boards = SceneObject.FindAll<MeshRenderer>().Where(r => r.Enabled && IsUnder(r.Transform, "BackCounter")).ToList();
         Assert.True(boards.Count > 10, $"only {boards.Count} parts on the sideboards");
         foreach (var part in boards)
         {

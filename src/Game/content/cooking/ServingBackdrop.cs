@@ -1,0 +1,41 @@
+using System.Numerics;
+using Brothlane.Engine;
+
+namespace Brothlane.Content.Cooking;
+
+/// <summary>
+/// The kitchen's back across the counter from the serving bowl, where the customer stands to order and to
+/// eat: a low sideboard of crockery with a paper lamp, in the night wall's colours with a shelf on it, as
+/// across from the press and the stove. It is there only for the cooking: two halves that come in unseen
+/// once the order is taken and part to either side when the customer comes back, out of the customer's views.
+/// </summary>
+internal static class ServingBackdrop
+{
+    /// <summary>Each half's length; short of the sideboards beside it, so the press's and the stove's shots never see it come in.</summary>
+    public const float HalfLength = 1.7f;
+
+    /// <summary>Just under the counter's height: the steep shots see its things straight over the counter's far edge.</summary>
+    public const float Top = -0.02f;
+
+    /// <summary>How far each half slides aside: out past the sides of the serving shot.</summary>
+    public const float PartDistance = 2.0f;
+
+    public static CookingOnlyDressing[] Build(Transform parent)
+    {
+        // the lamp glows over the counter between the jugs and beside the hand's sway; the crockery either side
+        var left = Half(parent, "ServingBackLeft", -HalfLength, -1,
+            (BackCounter.Thing.Bowls, 0.4f), (BackCounter.Thing.Jars, 0.95f), (BackCounter.Thing.Bottle, 1.5f));
+        var right = Half(parent, "ServingBackRight", 0, 1,
+            (BackCounter.Thing.Lamp, 0.42f), (BackCounter.Thing.Plant, 1.0f), (BackCounter.Thing.Bowls, 1.35f));
+        return [left, right];
+    }
+
+    private static CookingOnlyDressing Half(Transform parent, string name, float fromX, float side, params (BackCounter.Thing Thing, float At)[] things)
+    {
+        var half = SceneKit.Node(name, parent, Vector3.Zero);
+        BackCounter.Build(half.Transform, name, fromX, fromX + HalfLength, Top, things);
+        var dressing = half.AddComponent<CookingOnlyDressing>();
+        dressing.leaveOffset = new Vector3(side * PartDistance, 0, 0);
+        return dressing;
+    }
+}
