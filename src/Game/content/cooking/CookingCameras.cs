@@ -46,7 +46,7 @@ internal static class CookingCameras
             // closer and a little lower: the bowl two thirds of the width across, the hand's whole sway in the
             // picture, the back shelf over the counter between the prompt and the bowl; a longish lens, so the
             // hand held high over the bowl does not loom
-            Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 3.43f, -2.47f), new Vector3(0, 0.3f, 0.45f), 38)),
+            Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 3.43f, -2.47f), new Vector3(0, 0.42f, 0.45f), 38)),
             // the customer square on and from a little above, close: the face under the prompt, the bowl a
             // half of the width across below it with the food in it showing to the far rim
             Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.6f, -3.2f), new Vector3(0, 0.55f, 1.5f), 55)),

@@ -15,18 +15,19 @@ internal static class ServingBackdrop
     public const float HalfLength = 1.7f;
 
     /// <summary>Just under the counter's height: the steep shots see its things straight over the counter's far edge.</summary>
-    public const float Top = -0.02f;
+    public const float Top = -0.2f;
 
     /// <summary>How far each half slides aside: out past the sides of the serving shot.</summary>
     public const float PartDistance = 2.0f;
 
     public static CookingOnlyDressing[] Build(Transform parent)
     {
-        // the lamp glows over the counter between the jugs and beside the hand's sway; the crockery either side
+        // the lamp glows over the counter between the jugs, left of the middle, where the topping hand's
+        // arm (it reaches in from the right) hides it least; the crockery either side
         var left = Half(parent, "ServingBackLeft", -HalfLength, -1,
-            (BackCounter.Thing.Bowls, 0.4f), (BackCounter.Thing.Jars, 0.95f), (BackCounter.Thing.Bottle, 1.5f));
+            (BackCounter.Thing.Bowls, 0.35f), (BackCounter.Thing.Jars, 0.8f), (BackCounter.Thing.Lamp, 1.45f));
         var right = Half(parent, "ServingBackRight", 0, 1,
-            (BackCounter.Thing.Lamp, 0.42f), (BackCounter.Thing.Plant, 1.0f), (BackCounter.Thing.Bowls, 1.35f));
+            (BackCounter.Thing.Bottle, 0.3f), (BackCounter.Thing.Plant, 0.85f), (BackCounter.Thing.Bowls, 1.35f));
         return [left, right];
     }
 
