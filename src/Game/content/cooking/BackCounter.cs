@@ -9,7 +9,7 @@ namespace Brothlane.Content.Cooking;
 /// shots look down past the counter onto it, so their top band shows a lit, lived-in shop instead of bare
 /// floor. Behind it the kitchen's wall rises in the night colours with a shelf of crockery, so those shots
 /// end in a wall, not in the dark floor. It stands well to the side of the customer's place, out of the
-/// order and serving views.
+/// order and serving views; the one behind the serving bowl comes and goes (<see cref="ServingBackdrop"/>).
 /// </summary>
 internal static class BackCounter
 {
@@ -40,13 +40,15 @@ internal static class BackCounter
 
     /// <summary>A sideboard called <paramref name="name"/> from <paramref name="fromX"/> to <paramref name="toX"/> with its things.</summary>
     public static SceneObject Build(Transform parent, string name, float fromX, float toX, params (Thing Thing, float At)[] things) =>
-        Build(parent, name, fromX, toX, Top, things);
+        Build(parent, name, fromX, toX, Top, true, things);
 
     /// <summary>
     /// The same with its top at <paramref name="top"/>: a lower one, just under the counter's height, puts
-    /// its things where a steep shot sees them straight over the counter's far edge.
+    /// its things where a steep shot sees them straight over the counter's far edge. Without
+    /// <paramref name="bowlsOnShelf"/> the wall's shelf keeps only its jars, for a shot where the shelf
+    /// shows little and every vertex counts.
     /// </summary>
-    public static SceneObject Build(Transform parent, string name, float fromX, float toX, float top, params (Thing Thing, float At)[] things)
+    public static SceneObject Build(Transform parent, string name, float fromX, float toX, float top, bool bowlsOnShelf, params (Thing Thing, float At)[] things)
     {
         var root = SceneKit.Node("BackCounter", parent, new Vector3((fromX + toX) * 0.5f, 0, Front + Depth * 0.5f));
         var length = toX - fromX;
@@ -63,7 +65,10 @@ internal static class BackCounter
         var standing = new List<(Mesh Mesh, Matrix4x4 At)>();
         // a few pieces only: each costs its vertices in every frame of the press's and the stove's views
         var shelf = Matrix4x4.CreateTranslation(0, ShelfY + 0.03f, Depth * 0.5f - 0.1f);
-        standing.Add((BowlStack, Matrix4x4.CreateTranslation(-length * 0.5f + 0.5f, 0, 0) * shelf));
+        if (bowlsOnShelf)
+        {
+            standing.Add((BowlStack, Matrix4x4.CreateTranslation(-length * 0.5f + 0.5f, 0, 0) * shelf));
+        }
         standing.Add((GreenJar, Matrix4x4.CreateTranslation(0.1f, 0, 0) * shelf));
         standing.Add((CreamJar, Matrix4x4.CreateTranslation(0.38f, 0, 0.02f) * shelf));
         var glass = new List<(Mesh Mesh, Matrix4x4 At)>();

@@ -23,18 +23,19 @@ internal static class ServingBackdrop
     public static CookingOnlyDressing[] Build(Transform parent)
     {
         // the lamp glows over the counter between the jugs, left of the middle, where the topping hand's
-        // arm (it reaches in from the right) hides it least; the crockery either side
+        // arm (it reaches in from the right) hides it least; the crockery either side. Light things only,
+        // and no bowls up on the shelf, which the prompt covers: the toppings' shot has few vertices to spare.
         var left = Half(parent, "ServingBackLeft", -HalfLength, -1,
             (BackCounter.Thing.Bowls, 0.35f), (BackCounter.Thing.Jars, 0.8f), (BackCounter.Thing.Lamp, 1.45f));
         var right = Half(parent, "ServingBackRight", 0, 1,
-            (BackCounter.Thing.Bottle, 0.3f), (BackCounter.Thing.Plant, 0.85f), (BackCounter.Thing.Bowls, 1.35f));
+            (BackCounter.Thing.Bottle, 0.3f), (BackCounter.Thing.Plant, 0.85f), (BackCounter.Thing.Cloth, 1.3f));
         return [left, right];
     }
 
     private static CookingOnlyDressing Half(Transform parent, string name, float fromX, float side, params (BackCounter.Thing Thing, float At)[] things)
     {
         var half = SceneKit.Node(name, parent, Vector3.Zero);
-        BackCounter.Build(half.Transform, name, fromX, fromX + HalfLength, Top, things);
+        BackCounter.Build(half.Transform, name, fromX, fromX + HalfLength, Top, bowlsOnShelf: false, things);
         var dressing = half.AddComponent<CookingOnlyDressing>();
         dressing.leaveOffset = new Vector3(side * PartDistance, 0, 0);
         return dressing;
