@@ -23,10 +23,11 @@ internal static class ServingBackdrop
     public static CookingOnlyDressing[] Build(Transform parent)
     {
         // the lamp glows over the counter between the jugs, left of the middle, where the topping hand's
-        // arm (it reaches in from the right) hides it least; the crockery either side. Light things only,
-        // and no bowls up on the shelf, which the prompt covers: the toppings' shot has few vertices to spare.
+        // arm (it reaches in from the right) hides it least; small things either side. Light ones only, no
+        // stacks of bowls, and none up on the shelf, which the prompt covers: the toppings' shot has few
+        // vertices to spare.
         var left = Half(parent, "ServingBackLeft", -HalfLength, -1,
-            (BackCounter.Thing.Bowls, 0.35f), (BackCounter.Thing.Jars, 0.8f), (BackCounter.Thing.Lamp, 1.45f));
+            (BackCounter.Thing.Chopsticks, 0.4f), (BackCounter.Thing.Jars, 0.8f), (BackCounter.Thing.Lamp, 1.45f));
         var right = Half(parent, "ServingBackRight", 0, 1,
             (BackCounter.Thing.Bottle, 0.3f), (BackCounter.Thing.Plant, 0.85f), (BackCounter.Thing.Cloth, 1.3f));
         return [left, right];

@@ -147,8 +147,9 @@ internal static class ShopSet
     }
 
     /// <summary>
-    /// The counter's face towards the cook, which fills the bottom of the serving and results shots: a
-    /// rounded lip under the top that catches the light, a shadow rail, upright boards, a dark plinth.
+    /// The counter's face towards the cook, below every station's shot now that the top runs on to the
+    /// bottom of each, kept so that a wider view still finds a finished counter: a rounded lip under the
+    /// top that catches the light, a shadow rail, upright boards, a dark plinth.
     /// </summary>
     private static void CounterFront(Transform root)
     {
