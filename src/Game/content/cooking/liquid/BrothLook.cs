@@ -21,14 +21,4 @@ internal static class BrothLook
         material.SetFloat(LiquidPool.Fat, 1);
         return material;
     }
-
-    /// <summary>The pour from a jug: the same glossy liquid, thin enough to see through, without fat.</summary>
-    public static Material Stream()
-    {
-        var material = new Material("PourStream") { Color = Color.White with { A = 0 }, Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
-        // a thin stream: barely richer than the soup in the jug
-        material.SetFloat(LiquidPool.Depth, 0.15f);
-        material.SetFloat(LiquidPool.Stream, 1);
-        return material;
-    }
 }
