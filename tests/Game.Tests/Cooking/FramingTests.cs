@@ -102,6 +102,64 @@ public sealed class FramingTests
         var bowl = ScreenBox(Shown("ServingBowl"), "ContactShadow");
         AssertInside(bowl, free, "the bowl");
         Assert.InRange(bowl.Centre.Y, 1 / 3f, 2 / 3f);
+        // as close as the jugs allow: the bowl over half the width across
+        Assert.True(bowl.Size.X > 0.53f, $"the bowl spans {bowl.Size.X} of the width");
+    }
+
+    [Fact]
+    public void The_topping_shot_shows_the_bowl_two_thirds_of_the_width_across_and_the_hands_whole_sway()
+    {
+        var game = new CookingGame();
+        var phase = game.PlayUntil<ToppingPhase>();
+        game.Settle();
+
+        var top = UiBox(FindShown("RequestPanel")).Max.Y;
+        var menu = UiBox(FindShown("Menu")).Min.Y;
+        var bowl = ScreenBox(Shown("ServingBowl"), "ContactShadow");
+        AssertInside(bowl, new Box(new Vector2(0, top), new Vector2(1, menu)), "the bowl");
+        Assert.InRange(bowl.Centre.Y, 1 / 3f, 2 / 3f);
+        Assert.InRange(bowl.Size.X, 0.62f, 0.72f);
+        // one whole sway, from one side of the bowl to the other and back: the fingertips never leave the
+        // picture (the arm reaches in from the right), and where they pinch the piece shows under the prompt
+        var hand = phase.hand!;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            game.Frame();
+            var fingers = ScreenBox(hand.SceneObject, "Sleeve", "Cuff");
+            Assert.True(fingers.Min.X >= 0, $"the fingertips leave the picture at {fingers.Min.X} with the hand at {hand.Position}");
+            var pinch = Project(hand.Position);
+            AssertInside(new Box(pinch, pinch), new Box(new Vector2(0.05f, top), new Vector2(0.95f, menu)), $"the pinch of the hand at {hand.Position}");
+        }
+    }
+
+    [Fact]
+    public void The_counter_runs_to_the_bottom_of_every_stations_picture()
+    {
+        var game = new CookingGame();
+        var seen = new HashSet<string>();
+        // the counter's near edge, along the whole width of any station's picture
+        var near = -ShopSet.CounterDepth * 0.5f - ShopSet.NearReach;
+        while (game.Current is not ClearedPhase)
+        {
+            var current = game.Current!;
+            var name = current.GetType().Name;
+            game.Seconds(1.3f);
+            if (game.Current == current && seen.Add(name))
+            {
+                var eye = Camera.Main!.Transform.Position;
+                for (var x = -3f; x <= 3f; x += 0.25f)
+                {
+                    var edge = new Vector3(eye.X + x, 0, near);
+                    if (ScreenPoint.FromWorld(edge, out var screen))
+                    {
+                        var at = new Vector2(screen.X / Screen.Width, 1 - screen.Y / Screen.Height);
+                        Assert.False(at.X is > 0 and < 1 && at.Y < 1, $"the counter ends at {at} in {name}");
+                    }
+                }
+            }
+            Assert.True(game.RunUntil(() => !ReferenceEquals(game.Current, current), 8000, play: true));
+        }
+        Assert.Equal(7, seen.Count);
     }
 
     [Theory]

@@ -60,7 +60,8 @@ public sealed class ShopDressingTests
     public void The_sideboards_across_the_counter_stay_out_of_the_customers_views(string view)
     {
         ShowCustomer(view);
-        var boards = SceneObject.FindAll<MeshRenderer>().Where(r => IsUnder(r.Transform, "BackCounter")).ToList();
+        // what is drawn: the kitchen's back behind the serving bowl is hidden or gone in these views
+        var boards = SceneObject.FindAll<MeshRenderer>().Where(r => r.Enabled && IsUnder(r.Transform, "BackCounter")).ToList();
         Assert.True(boards.Count > 10, $"only {boards.Count} parts on the sideboards");
         foreach (var part in boards)
         {
@@ -79,6 +80,62 @@ public sealed class ShopDressingTests
                 }
             }
         }
+    }
+
+    [Fact]
+    public void The_serving_bowl_and_the_kitchens_back_behind_it_come_in_unseen_once_the_order_is_taken()
+    {
+        var game = new CookingGame();
+        game.Settle();
+        var dressings = SceneObject.FindAll<CookingOnlyDressing>();
+        Assert.Equal(3, dressings.Count);
+        var bowl = dressings.Single(d => d.SceneObject.Name == "ServingBowl");
+        // while the order is given, nothing of them is drawn: no empty bowl in front of the customer
+        Assert.All(dressings, d => Assert.All(d.looks, look => Assert.False(look.Enabled, $"{look.SceneObject.Name} is drawn")));
+        var cameIn = new List<CookingOnlyDressing>();
+        while (game.Current is not DryPhase)
+        {
+            game.Frame(play: true);
+            foreach (var dressing in dressings.Where(d => d.IsShown && !cameIn.Contains(d)))
+            {
+                cameIn.Add(dressing);
+                foreach (var look in dressing.looks)
+                {
+                    Assert.False(OnScreen(look), $"{look.SceneObject.Name} of {dressing.SceneObject.Name} pops up on screen");
+                }
+            }
+        }
+        Assert.Equal(3, cameIn.Count);
+        Assert.All(bowl.looks, look => Assert.True(look.Enabled));
+    }
+
+    [Theory]
+    [InlineData(typeof(SoupPhase), "QuestionPanel")]
+    [InlineData(typeof(ToppingPhase), "RequestPanel")]
+    public void While_cooking_at_the_bowl_the_kitchens_back_shows_its_lamp_over_the_counter_under_the_prompt(Type phase, string prompt)
+    {
+        var game = new CookingGame();
+        Assert.True(game.RunUntil(() => game.Current?.GetType() == phase, 20_000, play: true));
+        game.Host.Pointer.Release();
+        game.Seconds(1.3f);
+        var halves = SceneObject.FindAll<CookingOnlyDressing>().Where(d => d.SceneObject.Name.StartsWith("ServingBack", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, halves.Count);
+        Assert.All(halves, half => Assert.True(half.IsShown));
+        // the lamp's foot stands over the counter's far edge, between the prompt and the bowl
+        var lamp = halves.SelectMany(h => h.looks).Single(look => look.SceneObject.Name == "LampBase").Transform.Position;
+        Assert.True(ScreenPoint.FromWorld(lamp, out var foot));
+        var at = Fraction(foot);
+        var panel = SceneObject.FindAll<Brothlane.Engine.UI.Image>().Single(image => image.SceneObject.Name == prompt).SceneObject.RectTransform!.WorldRect;
+        Assert.True(ScreenPoint.FromWorld(CookingScene.ServingBowlPosition + new Vector3(0, CookingMeshes.BowlHeight, CookingMeshes.BowlRimRadius), out var rim));
+        Assert.InRange(at.Y, 1 - panel.Min.Y / Screen.Height, Fraction(rim).Y);
+        Assert.InRange(at.X, 0.1f, 0.9f);
+    }
+
+    // Whether any of a mesh's points shows inside the picture.
+    private static bool OnScreen(MeshRenderer part)
+    {
+        var world = part.Transform.LocalToWorld;
+        return part.Mesh!.Vertices.Any(v => ScreenPoint.FromWorld(Vector3.Transform(v, world), out var s) && Fraction(s) is { X: > 0 and < 1, Y: > 0 and < 1 });
     }
 
     private static bool IsUnder(Transform? t, string name)

@@ -68,7 +68,8 @@ public sealed class ShopLightTests
         var eye = Camera.Main!.Transform;
         float Depth(Vector3 p) => Vector3.Dot(p - eye.Position, eye.Forward);
         var back = customer.Transform.Find("Body")!.Position;
-        var glows = SceneObject.FindAll<MeshRenderer>().Where(r => r.SceneObject.Name is "Halo" or "WallSpill").ToList();
+        // the drawn ones: the kitchen's back behind the serving bowl is hidden while the customer is there
+        var glows = SceneObject.FindAll<MeshRenderer>().Where(r => r.Enabled && r.SceneObject.Name is "Halo" or "WallSpill").ToList();
         Assert.True(glows.Count >= 10, $"only {glows.Count} glows in the shop");
         foreach (var glow in glows)
         {

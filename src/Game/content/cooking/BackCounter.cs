@@ -9,7 +9,7 @@ namespace Brothlane.Content.Cooking;
 /// shots look down past the counter onto it, so their top band shows a lit, lived-in shop instead of bare
 /// floor. Behind it the kitchen's wall rises in the night colours with a shelf of crockery, so those shots
 /// end in a wall, not in the dark floor. It stands well to the side of the customer's place, out of the
-/// order and serving views.
+/// order and serving views; the one behind the serving bowl comes and goes (<see cref="ServingBackdrop"/>).
 /// </summary>
 internal static class BackCounter
 {
@@ -39,13 +39,22 @@ internal static class BackCounter
     }
 
     /// <summary>A sideboard called <paramref name="name"/> from <paramref name="fromX"/> to <paramref name="toX"/> with its things.</summary>
-    public static void Build(Transform parent, string name, float fromX, float toX, params (Thing Thing, float At)[] things)
+    public static SceneObject Build(Transform parent, string name, float fromX, float toX, params (Thing Thing, float At)[] things) =>
+        Build(parent, name, fromX, toX, Top, true, things);
+
+    /// <summary>
+    /// The same with its top at <paramref name="top"/>: a lower one, just under the counter's height, puts
+    /// its things where a steep shot sees them straight over the counter's far edge. Without
+    /// <paramref name="bowlsOnShelf"/> the wall's shelf keeps only its jars, for a shot where the shelf
+    /// shows little and every vertex counts.
+    /// </summary>
+    public static SceneObject Build(Transform parent, string name, float fromX, float toX, float top, bool bowlsOnShelf, params (Thing Thing, float At)[] things)
     {
         var root = SceneKit.Node("BackCounter", parent, new Vector3((fromX + toX) * 0.5f, 0, Front + Depth * 0.5f));
         var length = toX - fromX;
         // Body, top and doors in one draw; too far off for the contact shadows the counter's things cast.
         var wood = ShopMaterials.Wood("SideboardWood", Color.White);
-        SceneKit.Visual("Sideboard", root.Transform, Once(name + "Sideboard", () => Sideboard(length)), wood, Vector3.Zero, shadow: false);
+        SceneKit.Visual("Sideboard", root.Transform, Once(name + "Sideboard", () => Sideboard(length, top)), wood, Vector3.Zero, shadow: false);
 
         // The wall behind, in the back wall's own night gradient (unlit, as that one is).
         var wallHeight = WallTop - ShopSet.FloorY;
@@ -56,14 +65,17 @@ internal static class BackCounter
         var standing = new List<(Mesh Mesh, Matrix4x4 At)>();
         // a few pieces only: each costs its vertices in every frame of the press's and the stove's views
         var shelf = Matrix4x4.CreateTranslation(0, ShelfY + 0.03f, Depth * 0.5f - 0.1f);
-        standing.Add((BowlStack, Matrix4x4.CreateTranslation(-length * 0.5f + 0.5f, 0, 0) * shelf));
+        if (bowlsOnShelf)
+        {
+            standing.Add((BowlStack, Matrix4x4.CreateTranslation(-length * 0.5f + 0.5f, 0, 0) * shelf));
+        }
         standing.Add((GreenJar, Matrix4x4.CreateTranslation(0.1f, 0, 0) * shelf));
         standing.Add((CreamJar, Matrix4x4.CreateTranslation(0.38f, 0, 0.02f) * shelf));
         var glass = new List<(Mesh Mesh, Matrix4x4 At)>();
         foreach (var (thing, at) in things)
         {
             var x = -length * 0.5f + at;
-            var on = Matrix4x4.CreateTranslation(x, Top, 0);
+            var on = Matrix4x4.CreateTranslation(x, top, 0);
             switch (thing)
             {
                 case Thing.Bowls:
@@ -75,20 +87,20 @@ internal static class BackCounter
                     break;
                 case Thing.Plant:
                     standing.Add((PlantPot, on));
-                    SceneKit.Visual("Leaves", root.Transform, Leaves, ShopMaterials.Leaf("PlantLeaves"), new Vector3(x, Top + 0.16f, 0), shadow: false);
+                    SceneKit.Visual("Leaves", root.Transform, Leaves, ShopMaterials.Leaf("PlantLeaves"), new Vector3(x, top + 0.16f, 0), shadow: false);
                     break;
                 case Thing.Bottle:
                     glass.Add((Bottle, on));
                     break;
                 case Thing.Cloth:
-                    SceneKit.Visual("FoldedCloth", root.Transform, FoldedCloth, ShopMaterials.Cloth("FoldedCloth", Color.White), new Vector3(x, Top, -0.02f), rotation: SceneKit.Euler(0, 8, 0), shadow: false);
+                    SceneKit.Visual("FoldedCloth", root.Transform, FoldedCloth, ShopMaterials.Cloth("FoldedCloth", Color.White), new Vector3(x, top, -0.02f), rotation: SceneKit.Euler(0, 8, 0), shadow: false);
                     break;
                 case Thing.Chopsticks:
                     standing.Add((ChopstickPot, on));
                     break;
                 case Thing.Lamp:
-                    ShopProps.PaperLamp(root.Transform, new Vector3(x, Top, 0.05f), 1.15f);
-                    ShopProps.WallSpill(root.Transform, new Vector3(x, Top + 0.35f, Depth * 0.5f + 0.015f), CookingPalette.LanternGlow, 1.4f);
+                    ShopProps.PaperLamp(root.Transform, new Vector3(x, top, 0.05f), 1.15f);
+                    ShopProps.WallSpill(root.Transform, new Vector3(x, top + 0.35f, Depth * 0.5f + 0.015f), CookingPalette.LanternGlow, 1.4f);
                     break;
             }
         }
@@ -100,13 +112,14 @@ internal static class BackCounter
         {
             SceneKit.Visual("Bottles", root.Transform, Once(name + "Bottles", () => MeshFactory.Combine(name + "Bottles", glass.ToArray())), SceneKit.Lit("SoyBottle", Color.White, 0.9f, 0.08f), Vector3.Zero, shadow: false);
         }
+        return root;
     }
 
     // The carcass, a lighter top that overhangs it a little, and two sliding doors towards the cook (the
     // right one a finger's width nearer), each with a dark recessed pull.
-    private static Mesh Sideboard(float length)
+    private static Mesh Sideboard(float length, float top)
     {
-        var height = Top - ShopSet.FloorY;
+        var height = top - ShopSet.FloorY;
         var half = (length - 0.14f) * 0.5f;
         var doorHeight = height - 0.22f;
         var doorY = ShopSet.FloorY + 0.12f + doorHeight * 0.5f;
@@ -114,7 +127,7 @@ internal static class BackCounter
         Mesh Box(Vector3 size, string tone) => MeshFactory.Tinted(MeshFactory.Cube(size), Color.FromHex(tone));
         return MeshFactory.Combine("Sideboard",
             (Box(new Vector3(length - 0.06f, height - 0.06f, Depth - 0.04f), "#7A5136"), Matrix4x4.CreateTranslation(0, ShopSet.FloorY + height * 0.5f - 0.03f, 0.02f)),
-            (Box(new Vector3(length, 0.06f, Depth), "#C8925A"), Matrix4x4.CreateTranslation(0, Top - 0.03f, 0)),
+            (Box(new Vector3(length, 0.06f, Depth), "#C8925A"), Matrix4x4.CreateTranslation(0, top - 0.03f, 0)),
             (Box(new Vector3(half, doorHeight, 0.03f), "#8E6242"), Matrix4x4.CreateTranslation(-half * 0.5f, doorY, front)),
             (Box(new Vector3(half, doorHeight, 0.03f), "#835A3C"), Matrix4x4.CreateTranslation(half * 0.5f, doorY, front - 0.03f)),
             (Box(new Vector3(0.05f, 0.16f, 0.01f), "#3A2618"), Matrix4x4.CreateTranslation(-0.14f, doorY, front - 0.016f)),

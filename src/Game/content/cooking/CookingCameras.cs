@@ -39,10 +39,14 @@ internal static class CookingCameras
             // closer on the ladle's basket and a little lower: the noodles read, the pot whole with its handles,
             // the water seen at a slant (its surface is the dearest thing to draw in this shot)
             Set(VirtualCameraType.BoilCamera, Virtual(root, "BoilCamera", new Vector3(3.2f, 2.6f, -3.2f), new Vector3(3.14f, 0.45f, 0.1f), 44)),
-            // from above at about 60 degrees and far enough back that both jugs stand wholly in the picture
-            // between the prompt and the HOLD buttons, the bowl below them in the middle third
-            Set(VirtualCameraType.SoupToppingCamera, Virtual(root, "SoupToppingCamera", new Vector3(0, 4.6f, -2.0f), new Vector3(0, 0.4f, 0.62f), 43)),
-            Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 2.95f, -1.65f), new Vector3(0, 0.5f, 0.45f), 58)),
+            // from above at 50 degrees, as close as the jugs allow: both stand wholly in the picture between
+            // the prompt and the HOLD buttons, their handles just inside its sides, the bowl between and below
+            // them in the middle third, the kitchen's back shelf showing over the counter between them
+            Set(VirtualCameraType.SoupToppingCamera, Virtual(root, "SoupToppingCamera", new Vector3(0, 3.83f, -2.15f), new Vector3(0, 0.4f, 0.73f), 44)),
+            // closer and a little lower: the bowl two thirds of the width across, the hand's whole sway in the
+            // picture, the back shelf over the counter between the prompt and the bowl; a longish lens, so the
+            // hand held high over the bowl does not loom
+            Set(VirtualCameraType.ToppingCamera, Virtual(root, "ToppingCamera", new Vector3(0, 3.43f, -2.47f), new Vector3(0, 0.42f, 0.45f), 38)),
             // the customer square on and from a little above, close: the face under the prompt, the bowl a
             // half of the width across below it with the food in it showing to the far rim
             Set(VirtualCameraType.ServeCamera, Virtual(root, "ServeCamera", new Vector3(0, 1.6f, -3.2f), new Vector3(0, 0.55f, 1.5f), 55)),

@@ -32,9 +32,6 @@ internal static class CookingMeshes
 
     public static Mesh Cube => Cached("Cube", () => MeshFactory.Cube(1));
 
-    /// <summary>A unit box whose picture repeats along the counter instead of stretching over it.</summary>
-    public static Mesh CounterTop => Repeating("CounterTop", new Vector2(1.5f, 6f));
-
     /// <summary>
     /// The floor, <paramref name="size"/> across (x) and deep (z), its picture repeating every <paramref name="tile"/>
     /// units, lit by its corners' colours: full where a lantern's light falls at <paramref name="lit"/>, sinking to

@@ -41,7 +41,7 @@ public static class CookingScene
 
     public static void Build(Scene scene)
     {
-        ShopSet.Build();
+        var shop = ShopSet.Build();
         var cameras = CookingCameras.Build();
 
         var solvers = new SceneObject("ParticleSolvers");
@@ -60,6 +60,15 @@ public static class CookingScene
         var machine = NoodleStation.Build(CatchingBowlPosition, noodleSolver);
         var pot = PotStation.Build(PotPosition);
         var serving = ServingStation.Build(ServingBowlPosition, soupSolver);
+        // The kitchen's back behind the bowl and the bowl itself are there for the cooking: neither stands
+        // between the customer and the cook while the order is given.
+        foreach (var dressing in shop.GetComponentsInChildren<CookingOnlyDressing>(true))
+        {
+            dressing.customer = customer;
+        }
+        var bowlLook = serving.Bowl.AddComponent<CookingOnlyDressing>();
+        bowlLook.customer = customer;
+        bowlLook.looks = [serving.Bowl.GetComponent<MeshRenderer>()!, serving.Bowl.Transform.Find("ContactShadow")!.SceneObject.GetComponent<MeshRenderer>()!];
         var toppings = ToppingStation.Build(serving);
         NoodleHandOver.Build(machine, machine.inBowl!.Transform.Parent!, pot.Noodle, serving.Bowl.Transform);
 

@@ -14,6 +14,12 @@ internal static class ShopSet
     public const float CounterLength = 14f;
     public const float FloorY = -1.25f;
 
+    /// <summary>
+    /// How far the counter's top runs on past the cook's side of the work area, so that from every station's
+    /// camera the wood reaches the bottom of the picture instead of ending in its lip there.
+    /// </summary>
+    public const float NearReach = 1.2f;
+
     public static SceneObject Build()
     {
         var root = new SceneObject("Shop");
@@ -40,10 +46,16 @@ internal static class ShopSet
         var wall = new Material("BackWall") { Shader = "Unlit", Color = Color.White, Texture = CookingSprites.WallGradient };
         var frame = ShopMaterials.Wood("WindowFrame", Color.FromHex("#5A3A28"));
 
-        // Counter: a thick top, its face towards the cook finished with a lit lip and boards.
-        var counterTop = SceneKit.Visual("CounterTop", root.Transform, CookingMeshes.CounterTop, wood, new Vector3(0, -0.09f, 0), new Vector3(CounterLength, 0.18f, CounterDepth));
-        // Solid, so a piece or a strand that misses a bowl lands on the wood instead of falling through.
-        counterTop.SceneObject.AddComponent<BoxCollider>();
+        // Counter: a thick top, its face towards the cook finished with a lit lip and boards. The planks
+        // repeat as densely over the longer top as they did over the work area alone.
+        const float topDepth = CounterDepth + NearReach;
+        var planks = CookingMeshes.Repeating("CounterTop", new Vector2(1.5f * topDepth / CounterDepth, 6f));
+        SceneKit.Visual("CounterTop", root.Transform, planks, wood, new Vector3(0, -0.09f, -NearReach * 0.5f), new Vector3(CounterLength, 0.18f, topDepth));
+        // Solid over the work area, so a piece or a strand that misses a bowl lands on the wood instead of
+        // falling through; nothing is dropped on the cook's side.
+        var solid = SceneKit.Node("CounterSolid", root.Transform, new Vector3(0, -0.09f, 0));
+        solid.Transform.LocalScale = new Vector3(CounterLength, 0.18f, CounterDepth);
+        solid.AddComponent<BoxCollider>();
         CounterFront(root.Transform);
         SceneKit.Visual("CounterBack", root.Transform, CookingMeshes.Cube, darkWood, new Vector3(0, (FloorY - 0.18f) * 0.5f, CounterDepth * 0.5f - 0.1f), new Vector3(CounterLength, -FloorY - 0.18f, 0.2f));
         // The high shots look down past the counter onto the floor: dark slate tiles that meet the night
@@ -63,6 +75,9 @@ internal static class ShopSet
         BackCounter.Build(root.Transform, "StoveSide", 2.0f, 4.9f,
             (BackCounter.Thing.Bowls, 0.3f), (BackCounter.Thing.Jars, 1.0f), (BackCounter.Thing.Cloth, 1.8f),
             (BackCounter.Thing.Bottle, 2.1f), (BackCounter.Thing.Plant, 2.6f));
+
+        // Across from the serving bowl, where the customer stands, the kitchen's back comes and goes.
+        ServingBackdrop.Build(root.Transform);
 
         // Back wall with a window onto the sky. Its bars keep clear of where the customer's head shows over
         // the counter: the sill sinks behind the shoulders, the transom rides above the hair, and the
@@ -132,12 +147,13 @@ internal static class ShopSet
     }
 
     /// <summary>
-    /// The counter's face towards the cook, which fills the bottom of the serving and results shots: a
-    /// rounded lip under the top that catches the light, a shadow rail, upright boards, a dark plinth.
+    /// The counter's face towards the cook, below every station's shot now that the top runs on to the
+    /// bottom of each, kept so that a wider view still finds a finished counter: a rounded lip under the
+    /// top that catches the light, a shadow rail, upright boards, a dark plinth.
     /// </summary>
     private static void CounterFront(Transform root)
     {
-        const float face = -CounterDepth * 0.5f;
+        const float face = -CounterDepth * 0.5f - NearReach;
         var height = -FloorY - 0.18f;
         const float boardRepeat = 1.4f;
         SceneKit.Visual("CounterFront", root, CookingMeshes.Repeating("FrontBoards", new Vector2(CounterLength / boardRepeat, 1)), ShopMaterials.FrontBoards(), new Vector3(0, (FloorY - 0.18f) * 0.5f, face + 0.1f), new Vector3(CounterLength, height, 0.2f));
