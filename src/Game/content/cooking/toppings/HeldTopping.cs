@@ -27,7 +27,7 @@ public sealed class HeldTopping : Behaviour
     /// while the hand is over the bowl's middle or on that side, out to the side once it reaches across (the
     /// elbow lifting), so the forearm keeps clear of the bowl's middle.
     /// </summary>
-    [Authored] internal Vector3 shoulder = new(0.85f, -0.05f, -1.65f);
+    [Authored] internal Vector3 shoulder = new(1.1f, 0.1f, -1.55f);
     [Authored] internal Vector3 reachingShoulder = new(1.55f, 0.15f, -1.35f);
 
     /// <summary>Across the sway (x from its middle), where the arm starts swinging out and where it is all the way out.</summary>
