@@ -18,9 +18,10 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
     // left, towards the key light, whatever the camera does.
     private static readonly Vector3 GlintOffset = new(-0.14f, 0, -0.1f);
 
-    // Where the soft streak of the key light lies: to the left of the middle and towards the far wall,
-    // on the side the light comes from, and how far it slides towards the eye as the camera moves.
-    private static readonly Vector3 StreakOffset = new(-0.1f, 0, 0.12f);
+    // Where the soft streak of the key light lies: out to the left and towards the far wall, on the side
+    // the light comes from, in the open soup between the noodles and the wall (as a share of the top's
+    // radius), and how far it slides towards the eye as the camera moves.
+    private static readonly Vector3 StreakOffset = Vector3.Normalize(new Vector3(-0.8f, 0, 0.6f)) * 0.74f;
     private const float StreakSway = 0.04f;
 
     private readonly GpuProgram program;
@@ -88,7 +89,8 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         var mirrored = view.LengthSquared() > 1e-8f ? Vector3.Reflect(Vector3.Normalize(view), Vector3.UnitY) : Vector3.UnitY;
         program.Set(lantern, spot + mirrored * 8f);
         var toEye = new Vector3(eye.X - middle.X, 0, eye.Z - middle.Z);
-        program.Set(ceiling, MirroredLight(middle + StreakOffset + toEye * StreakSway));
+        var radius = material.GetFloat(LiquidPool.WallRadius);
+        program.Set(ceiling, MirroredLight(middle + StreakOffset * radius + toEye * StreakSway));
         // both faces: from a steep camera the meniscus ring can turn its back
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -159,6 +161,9 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             bool ramped = lift > 1.0;
             float richness = ramped ? 1.4 + 0.3 * depthStrength * (1.0 - outward) : 1.25 + 0.45 * deep;
             vec3 tint = toLinear(clamp(mix(vec3(luma), base.rgb, richness), 0.0, 1.0));
+            // a ramped top is lighter still in its middle and darker by the wall: over a disc the square of the
+            // way out is spread evenly, so this averages out to the colour itself
+            if (ramped) tint *= 1.0 + 0.3 * (0.5 - min(outward * outward, 1.0));
             // a ramped top's shade by the wall is amber, as broth in shadow is, not grey
             vec3 albedo = ramped ? tint * mix(vec3(1.0), vec3(1.05, 0.95, 0.8), outward * outward)
                 : tint * (1.0 - 0.3 * deep) * mix(vec3(1.0), vec3(1.04, 0.93, 0.8), deep);
@@ -177,15 +182,19 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             float crest = ringAt(ring0, ringHeight0, n) + ringAt(ring1, ringHeight1, n) + ringAt(ring2, ringHeight2, n) + ringAt(ring3, ringHeight3, n);
             n = normalize(n);
             // fat floating on top: small pale drops gathered in a few loose rafts, a lone one now and then
-            // between them, bobbing a little; each a low dome with a bright rim where the film thins
+            // between them, bobbing a little; each a low dome, its edge a thin darker line where the film
+            // bends the light away, with one hot glint on the side the key light comes from
             float drop = 0.0;
             float dropRim = 0.0;
-            vec3 dropNormal = n;
+            float dropGlint = 0.0;
+            float film = 0.0;
             if (fat > 0.0)
             {
                 vec2 u = fragTexCoord;
                 float raft = sin(u.x * 10.0 + u.y * 4.0) * sin(u.y * 9.0 - u.x * 3.0 + 1.3);
-                float crowd = smoothstep(0.15, 0.75, raft);
+                float crowd = smoothstep(-0.1, 0.5, raft);
+                // the glint sits up the dome towards the light, in the drop's own cell units
+                vec2 towardsLight = normalize(-lightDir.xz + vec2(1e-4)) * 0.35;
                 for (int layer = 0; layer < 2; layer++)
                 {
                     float cells = layer == 0 ? 16.0 : 26.0;
@@ -196,18 +205,25 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
                     vec2 c = (fract(vec2(h * 17.13, h * 31.71)) - 0.5) * 0.4
                         + 0.04 * vec2(sin(time * 0.5 + h * 40.0), cos(time * 0.37 + h * 30.0));
                     float size = fract(h * 53.7);
-                    float r = layer == 0 ? 0.1 + 0.14 * size : 0.1 + 0.07 * size;
+                    float r = layer == 0 ? 0.13 + 0.17 * size : 0.11 + 0.08 * size;
                     vec2 d = (fract(g) - 0.5 - c) / r;
                     float dd = dot(d, d);
-                    float here = step(mix(0.985, 0.55, crowd), fract(h * 7.77)) * (1.0 - smoothstep(0.6, 1.0, dd));
+                    // the small ones keep to the rafts: alone, a speck that small reads as glitter, not fat
+                    float here = step(layer == 0 ? mix(0.96, 0.3, crowd) : mix(1.01, 0.6, crowd), fract(h * 7.77)) * (1.0 - smoothstep(0.8, 1.0, dd));
                     if (here > drop)
                     {
                         drop = here;
-                        dropRim = smoothstep(0.25, 0.7, dd);
-                        dropNormal = normalize(n + vec3(d.x, 0.0, d.y) * 0.6 * min(dd, 1.0));
+                        dropRim = smoothstep(0.5, 0.9, dd);
+                        vec2 toGlint = d - towardsLight;
+                        dropGlint = here * (1.0 - smoothstep(0.03, 0.1, dot(toGlint, toGlint)));
                     }
                 }
-                drop *= fat * (1.0 - smoothstep(0.85, 0.97, outward));
+                float away = 1.0 - smoothstep(0.85, 0.97, outward);
+                drop *= fat * away;
+                dropGlint *= fat * away;
+                // and a thin film of fat between them, in slow swirls, that the key light catches
+                vec2 f = u * 5.0 + vec2(time * 0.03, -time * 0.02);
+                film = fat * smoothstep(0.1, 0.9, 0.5 + 0.5 * sin(f.x * 1.7 + 1.3 * sin(f.y * 1.3)) * sin(f.y * 1.9 - 1.1 * sin(f.x * 0.9)));
             }
             // boiling water climbs the wall in a lacy rim of foam, thicker and busier as it rolls
             float froth = 0.0;
@@ -236,7 +252,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // the fat: pale gold, brighter than the broth under it, lighter still at its thin rim
             // (lit by the lamps' brightness, not their hue: warm light would turn pale gold orange)
             float fatLight = dot(toLinear(ambientColor) * 1.4 + key * 0.9, vec3(0.3, 0.59, 0.11)) * 1.1;
-            vec3 fatColor = mix(mix(albedo, toLinear(vec3(1.0, 0.85, 0.54)), 0.85), toLinear(vec3(1.0, 0.95, 0.8)), dropRim * 0.6) * fatLight;
+            vec3 fatColor = mix(albedo, toLinear(vec3(1.0, 0.87, 0.56)), 0.85) * fatLight * 1.15 * (1.0 - 0.6 * dropRim);
             body = mix(body, fatColor, drop * 0.9);
             // foam: white bubbles lit as the top is
             body = mix(body, toLinear(vec3(0.97, 0.98, 1.0)) * level * 1.15, froth * 0.85);
@@ -262,25 +278,34 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             vec3 miss = r - normalize(ceiling - fragPosition);
             float across = dot(miss, side);
             float along = length(miss - side * across);
-            float lightStreak = exp(-(across * across) / 0.003 - (along * along) / 0.08) * 0.7 * depthStrength * (ramped ? 1.0 : 0.0);
-            // each droplet's own glint, on its side towards the key light
-            float dropGlint = drop * pow(max(dot(dropNormal, h), 0.0), 24.0) * 1.4;
+            // kept narrow and warm: a broad bright one washes the soup out to the colour of the glaze
+            float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.03) * 0.4 * depthStrength * (ramped ? 1.0 : 0.0);
+            // the film: a faint golden lift where the fat lies, and a soft lobe of the key light on it
+            float filmSheen = film * (0.04 + exp2(40.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.3);
             // water's meniscus catches the light in a thin bright line along the wall; the broth's, where it
             // climbs the glaze in the wall's shade, is a thin darker line
             float meniscus = depthStrength * smoothstep(0.86, 0.97, outward) * (1.0 - smoothstep(0.99, 1.06, outward));
             if (ramped)
             {
-                color *= 1.0 - 0.4 * smoothstep(0.94, 0.99, outward);
+                // the wall on the lamp's side shades the top next to it: a soft crescent that gives the soup its depth
+                vec2 q = (fragPosition - centre).xz / max(wallRadius, 1e-3);
+                vec2 towardsLamp = normalize(-lightDir.xz + vec2(1e-4));
+                float ahead = dot(q, towardsLamp);
+                float toWall = sqrt(max(ahead * ahead - dot(q, q) + 1.0, 0.0)) - ahead;
+                float shade = 1.0 - smoothstep(0.0, 0.3, toWall);
+                // over the whole top the crescent takes a fiftieth of its light: given back, so the soup
+                // still shows the mixed colour
+                color *= (1.0 - 0.22 * shade) * 1.02 * (1.0 - 0.4 * smoothstep(0.94, 0.99, outward));
                 meniscus = 0.0;
             }
             // a ring's crest catches the light along its line
             color += key * min(crest * 90.0, 0.35) * smoothness;
-            color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + dropGlint + lightStreak)) * smoothness;
-            // thin liquid at the wall lets the glaze show through; deep in the middle it hides more
-            // a rich, fatty soup hides the bowl under it: only the thin edge lets the glaze through
-            // (strands lying under the top must not show their outlines through it)
-            float rich = fat * (1.0 - smoothstep(0.8, 1.02, outward));
-            float cover = mix(base.a, max(base.a, 0.95), rich);
+            color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + lightStreak) + vec3(1.0, 0.88, 0.6) * filmSheen) * smoothness;
+            // a drop's glint is the brightest thing on the top: pale gold, a pixel or two
+            color = mix(color, vec3(1.0, 0.96, 0.82), dropGlint * 0.9);
+            // a soup with fat on it is opaque, edge and all: any share of the bright glaze let through pales it
+            // towards the bowl's white; clear water keeps the see-through its vertex alpha gives
+            float cover = fat > 0.0 ? 1.0 : base.a;
             if (stream > 0.0)
             {
                 // a thin falling stream: clear in its middle, its sides seen edge-on darker and denser, and a

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brothlane.Engine;
 using Brothlane.Engine.Particles;
 
@@ -10,7 +9,6 @@ public sealed class SoupCase : Behaviour
     [Authored] internal FluidEmitter? emitter;
     [Authored] internal SoupColor? soupColor;
     [Authored] internal Renderer? soupRenderer;
-    [Authored] internal Transform? soupTransform;
     [Authored] internal float emitSpeed = 3;
     [Authored] internal int maxParticle = 500;
 
@@ -18,6 +16,9 @@ public sealed class SoupCase : Behaviour
 
     /// <summary>Particles poured, in units of 200.</summary>
     public float Amount => Count / 200f;
+
+    /// <summary>How full the case still is, 1 (untouched) to 0 (poured its all).</summary>
+    public float Fill => maxParticle > 0 ? Math.Clamp(1 - (float)Count / maxParticle, 0, 1) : 0;
 
     protected override void Start()
     {
@@ -27,12 +28,10 @@ public sealed class SoupCase : Behaviour
             material.Color = soupColor.Color;
             soupRenderer.Material = material;
         }
-        SetLevel();
     }
 
     protected override void Update()
     {
-        SetLevel();
         if (Count >= maxParticle && emitter is not null)
         {
             emitter.Speed = 0;
@@ -41,7 +40,6 @@ public sealed class SoupCase : Behaviour
 
     public void OnPussingButton()
     {
-        SetLevel();
         if (emitter is not null)
         {
             emitter.Speed = Count < maxParticle ? emitSpeed : 0;
@@ -53,14 +51,6 @@ public sealed class SoupCase : Behaviour
         if (emitter is not null)
         {
             emitter.Speed = 0;
-        }
-    }
-
-    private void SetLevel()
-    {
-        if (soupTransform is not null)
-        {
-            soupTransform.LocalScale = new Vector3(1, 1 - (float)Count / maxParticle, 1);
         }
     }
 }

@@ -27,7 +27,35 @@ public class BowlSteamTests
         game.PlayUntil<ServePhase>();
         Assert.Equal(1, steam.Strength);
         Assert.True(steam.plume.wisps.Enabled);
-        // faint: the food under it always shows
-        Assert.InRange(steam.plume.opacity, 0.01f, 0.3f);
+        // a few wisps, thick enough to read over the served bowl; each is a thin ribbon (below), so
+        // the food between them always shows
+        Assert.InRange(steam.plume.count, 2, 4);
+        Assert.InRange(steam.plume.opacity, 0.6f, 1.5f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_bowl_wisp_is_a_thin_ribbon_with_a_readable_core_not_a_veil(int variant)
+    {
+        var picture = SteamTexture.Ribbons;
+        var cell = picture.Width / 2;
+        var (left, top) = (variant % 2 * cell, variant / 2 * cell);
+        var covered = 0;
+        var thickest = 0;
+        for (var y = top; y < top + cell; y++)
+        {
+            for (var x = left; x < left + cell; x++)
+            {
+                var alpha = picture.Pixels[(y * picture.Width + x) * 4 + 3];
+                thickest = Math.Max(thickest, alpha);
+                covered += alpha > 25 ? 1 : 0;
+            }
+        }
+        // a blob over the bowl would hide the food; a wisp too faint would never show
+        Assert.InRange(covered / (float)(cell * cell), 0.05f, 0.3f);
+        Assert.True(thickest > 150, $"thickest {thickest}");
     }
 }

@@ -58,7 +58,7 @@ public class BrothDepthTests
         // the dark stays near the wall: the second ring, about halfway out, is still brighter than the mixed colour
         var halfway = colours[1 + LiquidSurfaceMesh.Segments].G * top.Lift;
         Assert.True(halfway > 1, $"halfway out {halfway}");
-        // and a little clearer there, where it is thin
-        Assert.True(colours[wallRing].A < colours[0].A);
+        // and opaque there too: glaze seen through a thin edge would pale it towards the bowl's white
+        Assert.All(colours, c => Assert.Equal(1, c.A));
     }
 }

@@ -222,7 +222,8 @@ public class SoupTests
         var soupCase = soup.soupCases[0].GetComponent<SoupCase>()!;
         Poured(soup.leftSoupColor!, 500);
         game.Frame();
-        Assert.Equal(0f, soupCase.soupTransform!.LocalScale.Y);
+        Assert.Equal(0f, soupCase.Fill);
+        Assert.False(soupCase.soupRenderer!.Enabled);
         game.Host.PressAt(game.CentreOf(soup.leftButtonFrameImage!.SceneObject));
         game.Seconds(0.5f);
         Assert.Equal(0f, soupCase.emitter!.Speed);

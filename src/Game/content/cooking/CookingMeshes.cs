@@ -199,6 +199,14 @@ internal static class CookingMeshes
     /// <summary>Jug height from its foot to the top of its rim.</summary>
     public const float JugHeight = 0.525f;
 
+    /// <summary>Height of the jug's inside floor above its foot, and of the straight inner wall's foot above that.</summary>
+    public const float JugFloor = 0.09f;
+
+    public const float JugWallFoot = 0.12f;
+
+    /// <summary>Radius of the jug's straight inner wall.</summary>
+    public const float JugInnerRadius = 0.2f;
+
     /// <summary>Where the spout's lip is, from the jug's foot: the pour leaves from here (the spout faces +z).</summary>
     public static readonly Vector3 JugLip = new(0, 0.548f, 0.318f);
 
@@ -210,15 +218,18 @@ internal static class CookingMeshes
     {
         var outside = CookingPalette.JugGlaze;
         var inside = CookingPalette.BowlGlaze;
-        // up the belly and neck, over a rolled rim, straight down inside: the soup fills the inner wall
+        // up the belly and neck, over a rolled rim, straight down inside to a floor rounded into the wall,
+        // kept well above the foot where the belly tucks in, so the cream never pokes through the glaze
         Vector2[] profile =
         [
             new(0, 0), new(0.17f, 0), new(0.185f, 0.015f), new(0.222f, 0.12f), new(0.232f, 0.25f),
             new(0.222f, 0.38f), new(0.212f, 0.46f), new(0.218f, 0.505f), new(0.221f, 0.5051f),
-            new(0.222f, 0.518f), new(0.214f, JugHeight), new(0.205f, 0.519f), new(0.2f, 0.5f), new(0.2f, 0.03f), new(0, 0.03f),
+            new(0.222f, 0.518f), new(0.214f, JugHeight), new(0.205f, 0.519f), new(JugInnerRadius, 0.5f), new(JugInnerRadius, JugWallFoot),
+            new(0.175f, JugFloor), new(0, JugFloor),
         ];
-        // the glaze rolls over the rim and the cream starts just inside it: a cream rim read as a paper cup in a sleeve
-        Color[] colors = [outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, inside, inside, inside, inside];
+        // the glaze rolls over the rim and down inside the lip before the cream starts: a cream lip reads as
+        // a paper cup in a sleeve, and cut out against the dark wall behind
+        Color[] colors = [outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, outside, inside, inside, inside, inside];
         var body = MeshFactory.Lathe(profile, 32, 50, colors);
         PullSpout(body);
         return MeshFactory.Combine("SoupCase", (body, Matrix4x4.Identity), (JugHandle(outside), Matrix4x4.Identity));

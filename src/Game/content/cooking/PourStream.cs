@@ -6,18 +6,27 @@ using Brothlane.Engine.Particles;
 namespace Brothlane.Content.Cooking;
 
 /// <summary>
-/// The unbroken body of a pour: a see-through tube along the drops' own arc, from the spout down to
-/// the broth, in the soup's colour. It thins as it falls, its lower part swells and pinches a little as a
-/// real stream does, and it spreads where it lands inside a small splash crown. Its front runs down from
-/// the spout when the pour starts and its tail falls away after the pour stops, moving as the drops
-/// inside it do. Only a look; the drops inside it still do the pouring.
+/// The unbroken body of a pour: a glossy tube of the soup itself along the drops' own arc, from the
+/// spout down to the broth. It leaves the spout wide and thins as it falls, its lower part swells and
+/// pinches a little as a real stream does, and where it lands it spreads into a low splash crown over a
+/// pool of its own colour that melts into the broth round it. Its front runs down from the spout when
+/// the pour starts and its tail falls away after the pour stops, moving as the drops inside it do. Only
+/// a look; the drops inside it still do the pouring.
 /// </summary>
 public sealed class PourStream : Behaviour
 {
-    private const int Segments = 32;
-    private const int Sides = 10;
-    private const int CrownSides = 14;
+    internal const int Segments = 32;
+    internal const int Sides = 10;
+    private const int CrownSides = 16;
     private const int TubeVertices = (Segments + 1) * Sides;
+
+    // after the tube: the pool's middle and its edge, then the crown's foot, crest and outer edge
+    internal const int PoolMiddle = TubeVertices;
+    internal const int PoolEdge = PoolMiddle + 1;
+    private const int CrownFoot = PoolEdge + CrownSides;
+    private const int CrownCrest = CrownFoot + CrownSides;
+    private const int CrownOuter = CrownCrest + CrownSides;
+    private const int AllVertices = CrownOuter + CrownSides;
 
     [Authored] internal FluidEmitter? emitter;
     [Authored] internal MeshRenderer? tube;
@@ -29,15 +38,26 @@ public sealed class PourStream : Behaviour
     [Authored] internal float floorHeight;
 
     [Authored] internal float gravity = 9.81f;
-    [Authored] internal float spoutRadius = 0.027f;
-    [Authored] internal float thinnestRadius = 0.009f;
-    [Authored] internal float opacity = 0.7f;
+    [Authored] internal float spoutRadius = 0.036f;
+    [Authored] internal float thinnestRadius = 0.012f;
+
+    /// <summary>Soup is thick: only the fading ends of the stream let much through.</summary>
+    [Authored] internal float opacity = 0.94f;
 
     /// <summary>How much wider the stream is where it meets the broth, as a share of its radius there.</summary>
-    [Authored] internal float landingSpread = 1.4f;
+    [Authored] internal float landingSpread = 0.9f;
 
     /// <summary>Radius of the splash crown round the landing point, world units.</summary>
     [Authored] internal float crownRadius = 0.06f;
+
+    /// <summary>Radius of the pool of the stream's colour round where it lands, fading into the broth.</summary>
+    [Authored] internal float poolRadius = 0.11f;
+
+    /// <summary>How far the tube's shading leans up: where the shop's window catches it as a streak.</summary>
+    [Authored] internal float highlightLift = 0.45f;
+
+    /// <summary>Seconds between the few drops the landing throws up (when there is broth to throw).</summary>
+    [Authored] internal float splashEvery = 0.5f;
 
     /// <summary>How far beside the stream's middle a drop is still part of it (world units): only drops beyond fly free.</summary>
     [Authored] internal float dropReach = 0.12f;
@@ -61,6 +81,7 @@ public sealed class PourStream : Behaviour
     private float headAge;
     private float tailAge = float.PositiveInfinity;
     private float sinceRing;
+    private float sinceSplash;
 
     /// <summary>How much of the stream shows, 0 (gone) to 1 (running from the spout into the bowl).</summary>
     public float Visibility { get; private set; }
@@ -74,8 +95,8 @@ public sealed class PourStream : Behaviour
         {
             return;
         }
-        var vertices = new Vector3[TubeVertices + CrownSides * 2];
-        var indices = new int[Segments * Sides * 6 + CrownSides * 12];
+        var vertices = new Vector3[AllVertices];
+        var indices = new int[Segments * Sides * 6 + CrownSides * 3 + CrownSides * 12];
         var k = 0;
         for (var s = 0; s < Segments; s++)
         {
@@ -85,33 +106,43 @@ public sealed class PourStream : Behaviour
                 var b = s * Sides + (j + 1) % Sides;
                 var c = a + Sides;
                 var d = b + Sides;
-                indices[k++] = a;
-                indices[k++] = c;
-                indices[k++] = b;
-                indices[k++] = b;
-                indices[k++] = c;
-                indices[k++] = d;
+                foreach (var index in (ReadOnlySpan<int>)[a, c, b, b, c, d])
+                {
+                    indices[k++] = index;
+                }
             }
         }
-        // the crown: a low flared band, both faces, its inner edge at the stream's foot
+        // the pool: a fan facing up; the crown: two bands, foot to crest and crest to its outer edge
         for (var j = 0; j < CrownSides; j++)
         {
-            var a = TubeVertices + j;
-            var b = TubeVertices + (j + 1) % CrownSides;
-            var c = a + CrownSides;
-            var d = b + CrownSides;
-            foreach (var index in (ReadOnlySpan<int>)[a, c, b, b, c, d, a, b, c, b, d, c])
+            var next = (j + 1) % CrownSides;
+            foreach (var index in (ReadOnlySpan<int>)[PoolMiddle, PoolEdge + next, PoolEdge + j])
             {
                 indices[k++] = index;
+            }
+            for (var band = CrownFoot; band < CrownOuter; band += CrownSides)
+            {
+                var a = band + j;
+                var b = band + next;
+                var c = a + CrownSides;
+                var d = b + CrownSides;
+                foreach (var index in (ReadOnlySpan<int>)[a, b, c, b, d, c])
+                {
+                    indices[k++] = index;
+                }
             }
         }
         colors = new Color[vertices.Length];
         mesh = new Mesh("PourStream", vertices, new Vector3[vertices.Length], indices) { Colors = colors };
         tube.Mesh = mesh;
         tube.CastsShadow = false;
-        tube.SharedMaterial = BrothLook.Stream();
+        tube.SharedMaterial = Look();
         tube.Enabled = false;
     }
+
+    /// <summary>Soup in the air: its own colour, wet and glossy, catching the shop's window down its length.</summary>
+    private static Material Look() =>
+        new("PourStream") { Color = Color.White with { A = 0 }, Transparent = true, Smoothness = 0.9f, Emission = 0.1f, Matcap = Matcaps.Glaze, MatcapStrength = 0.55f };
 
     protected override void OnDeactivate()
     {
@@ -215,10 +246,12 @@ public sealed class PourStream : Behaviour
             // two waves of unlike length: uneven swellings, never a regular string of beads
             var pinch = MathF.Sin(t * 70f - now * 8f) * 0.55f + MathF.Sin(t * 43f - now * 5f + 1.3f) * 0.45f;
             radius *= 1 + wobble * pinch;
-            // the front and the falling tail end in a rounded tip instead of a cut
-            var tip = MathF.Min(Smooth(0, 0.06f, t - from), Smooth(0, 0.06f, to - t));
+            // a front still falling and a tail that has left the spout end in a rounded tip instead of a
+            // cut; while it pours the stream hangs from the spout at its full width
+            var tip = MathF.Min(from > 0 ? Smooth(0, 0.06f, t - from) : 1, to < flight ? Smooth(0, 0.06f, to - t) : 1);
             radius *= 0.35f + 0.65f * tip;
-            var alpha = (0.25f + 0.75f * tip) * (1 - 0.45f * wobble * MathF.Max(0, -pinch));
+            // thick soup: it only thins to see-through at its ends and a little in the deepest pinches
+            var alpha = (0.25f + 0.75f * tip) * (1 - 0.2f * wobble * MathF.Max(0, -pinch));
             var across = Vector3.Cross(tangent, Vector3.UnitY);
             side = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) : side;
             var over = Vector3.Cross(side, tangent);
@@ -229,7 +262,8 @@ public sealed class PourStream : Behaviour
                 var normal = side * MathF.Cos(angle) + over * MathF.Sin(angle);
                 var i = s * Sides + j;
                 vertices[i] = Vector3.Transform(centre + normal * radius, toLocal);
-                normals[i] = Vector3.Normalize(Vector3.TransformNormal(normal, toLocal));
+                // shaded as if it bulged up a little, so the window's reflection runs down its side as a streak
+                normals[i] = Vector3.Normalize(Vector3.TransformNormal(normal + Vector3.UnitY * highlightLift, toLocal));
                 colors[i] = ring;
             }
         }
@@ -237,28 +271,42 @@ public sealed class PourStream : Behaviour
         mesh.MarkChanged();
     }
 
-    /// <summary>The splash crown round where the stream lands, breathing a little; folded away while it is not landing.</summary>
+    /// <summary>
+    /// Where the stream lands: a pool of its colour lying on the broth and fading into it, and round the
+    /// stream's foot a low crown thrown up and out, breathing unevenly; folded away while it is not landing.
+    /// </summary>
     private void PlaceCrown(bool landing, Matrix4x4 toLocal, float now)
     {
         var vertices = mesh!.Vertices;
         var normals = mesh.Normals;
         var foot = At(flight);
+        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, toLocal));
+        // a hair above the broth, so the pool is never lost under its swell
+        var pool = foot + new Vector3(0, 0.002f, 0);
+        var size = landing ? 1f : 0f;
+        vertices[PoolMiddle] = Vector3.Transform(pool, toLocal);
+        normals[PoolMiddle] = up;
+        colors[PoolMiddle] = new Color(1, 1, 1, landing ? 0.85f : 0);
         for (var j = 0; j < CrownSides; j++)
         {
             var angle = j * (MathF.Tau / CrownSides);
             var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
             // uneven round the ring, so it reads as a splash rather than a washer
-            var breath = 1 + 0.18f * MathF.Sin(now * 13f + j * 2.1f) + 0.1f * MathF.Sin(now * 7f - j * 1.3f);
-            var inner = landing ? foot + outward * (crownRadius * 0.35f) : foot;
-            var outer = landing ? foot + outward * (crownRadius * breath) + new Vector3(0, crownRadius * 0.45f * breath, 0) : foot;
-            var normal = Vector3.Normalize(outward + Vector3.UnitY);
-            var n = Vector3.Normalize(Vector3.TransformNormal(normal, toLocal));
-            vertices[TubeVertices + j] = Vector3.Transform(inner, toLocal);
-            vertices[TubeVertices + CrownSides + j] = Vector3.Transform(outer, toLocal);
-            normals[TubeVertices + j] = n;
-            normals[TubeVertices + CrownSides + j] = n;
-            colors[TubeVertices + j] = new Color(1, 1, 1, landing ? 0.9f : 0);
-            colors[TubeVertices + CrownSides + j] = new Color(1, 1, 1, 0);
+            var breath = 1 + 0.22f * MathF.Sin(now * 13f + j * 2.1f) + 0.12f * MathF.Sin(now * 7f - j * 1.3f);
+            var reach = crownRadius * breath * size;
+            vertices[PoolEdge + j] = Vector3.Transform(pool + outward * (poolRadius * size * (0.92f + 0.08f * breath)), toLocal);
+            normals[PoolEdge + j] = up;
+            colors[PoolEdge + j] = new Color(1, 1, 1, 0);
+            Ring(CrownFoot + j, foot + outward * (reach * 0.3f), Vector3.Normalize(outward * 0.3f + Vector3.UnitY), landing ? 0.95f : 0);
+            Ring(CrownCrest + j, foot + outward * (reach * 0.7f) + new Vector3(0, reach * 0.5f, 0), Vector3.Normalize(outward + Vector3.UnitY * 0.6f), landing ? 0.8f : 0);
+            Ring(CrownOuter + j, foot + outward * reach, Vector3.Normalize(outward * 0.5f + Vector3.UnitY), 0);
+        }
+
+        void Ring(int i, Vector3 at, Vector3 normal, float alpha)
+        {
+            vertices[i] = Vector3.Transform(at, toLocal);
+            normals[i] = Vector3.Normalize(Vector3.TransformNormal(normal, toLocal));
+            colors[i] = new Color(1, 1, 1, alpha);
         }
     }
 
@@ -268,15 +316,22 @@ public sealed class PourStream : Behaviour
         return t * t * (3 - 2 * t);
     }
 
-    /// <summary>While the stream runs into the broth, it keeps stirring small rings where it lands.</summary>
+    /// <summary>While the stream runs into the broth, it keeps stirring small rings where it lands and now and then throws up a few drops.</summary>
     private void RingTheBroth(bool landing, float dt)
     {
         sinceRing += dt;
+        sinceSplash += dt;
         if (!landing || brothSurface is not { HasBroth: true } broth || !broth.SceneObject.ActiveInHierarchy || sinceRing < ringEvery)
         {
             return;
         }
         sinceRing = 0;
+        if (sinceSplash >= splashEvery)
+        {
+            sinceSplash = 0;
+            broth.Splash(At(flight), ringStrength);
+            return;
+        }
         broth.Ripple(At(flight), ringStrength);
     }
 

@@ -126,8 +126,7 @@ internal static class ServingStation
         var hinge = SceneKit.Node("Lip", tipped.Transform, lip);
         SceneKit.Visual("Jug", hinge.Transform, CookingMeshes.SoupCase, ShopMaterials.Glaze("JugGlaze"), foot - lip);
         Stand(SceneKit.Node("Stand", sliding.Transform, Vector3.Zero), name, tipped.Transform.LocalRotation, foot, position.Y - bowlPosition.Y);
-        var level = SceneKit.Node("SoupLevel", hinge.Transform, foot + new Vector3(0, 0.03f, 0) - lip);
-        var soupRenderer = SceneKit.Visual("Soup", level.Transform, CookingMeshes.Cylinder, SceneKit.Lit("CaseSoup", soup, 0.6f), new Vector3(0, 0.235f, 0), new Vector3(0.392f, 0.47f, 0.392f), shadow: false);
+        var soupRenderer = SceneKit.Visual("Soup", hinge.Transform, CookingMeshes.Disc, JugSoup.Look(soup), foot - lip, shadow: false);
 
         var spout = SceneKit.Node("Spout", tipped.Transform, lip);
         var emitter = spout.AddComponent<FluidEmitter>();
@@ -154,7 +153,6 @@ internal static class ServingStation
         soupCase.emitter = emitter;
         soupCase.soupColor = color;
         soupCase.soupRenderer = soupRenderer;
-        soupCase.soupTransform = level.Transform;
         soupCase.emitSpeed = 1.5f;
         soupCase.maxParticle = 500;
 
@@ -163,6 +161,10 @@ internal static class ServingStation
         var tilt = root.AddComponent<JugTilt>();
         tilt.emitter = emitter;
         tilt.hinge = hinge.Transform;
+        // after the tilt, so the soup lies level with this frame's tip
+        var inJug = root.AddComponent<JugSoup>();
+        inJug.soupCase = soupCase;
+        inJug.surface = soupRenderer;
 
         // Aim the pour so that it lands in the middle of the bowl.
         var start = spout.Transform.Position;

@@ -2,33 +2,23 @@ using Brothlane.Engine;
 
 namespace Brothlane.Content.Cooking.Liquid;
 
-/// <summary>The broth's material: a glossy see-through soup, deeper and richer in the middle, with golden fat on top.</summary>
+/// <summary>The broth's material: a glossy opaque soup, lighter and richer in the middle, with golden fat on top.</summary>
 internal static class BrothLook
 {
     /// <summary>In the shade of the bowl's wall the broth is this much darker than in its rich middle; its mid-tone is the mixed colour.</summary>
     public const float DepthRamp = 0.25f;
 
     /// <summary>
-    /// The broth's top: white vertex colours, so only the depth ramp shades it; a little clearer at the
-    /// wall, where it is thin, yet not so clear that the white glaze lightens the shade there.
+    /// The broth's top: white vertex colours, so only the depth ramp shades it; opaque to the wall, since
+    /// any glaze let through pales the soup towards the bowl's white.
     /// </summary>
-    public static LiquidSurfaceMesh Top() => new("BrothTop") { Middle = new Color(1, 1, 1, 0.92f), Edge = new Color(1, 1, 1, 0.84f), DepthRamp = DepthRamp };
+    public static LiquidSurfaceMesh Top() => new("BrothTop") { Middle = Color.White, Edge = Color.White, DepthRamp = DepthRamp };
 
     public static Material Material()
     {
         var material = new Material("Broth") { Color = CookingPalette.BrothPale, Transparent = true, Smoothness = 0.9f, Shader = LiquidPool.Shader };
         material.SetFloat(LiquidPool.Depth, 1);
         material.SetFloat(LiquidPool.Fat, 1);
-        return material;
-    }
-
-    /// <summary>The pour from a jug: the same glossy liquid, thin enough to see through, without fat.</summary>
-    public static Material Stream()
-    {
-        var material = new Material("PourStream") { Color = Color.White with { A = 0 }, Transparent = true, Smoothness = 1f, Shader = LiquidPool.Shader };
-        // a thin stream: barely richer than the soup in the jug
-        material.SetFloat(LiquidPool.Depth, 0.15f);
-        material.SetFloat(LiquidPool.Stream, 1);
         return material;
     }
 }

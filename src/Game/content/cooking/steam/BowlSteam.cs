@@ -14,10 +14,10 @@ public sealed class BowlSteam : Behaviour
     [Authored] internal BrothSurface? broth;
 
     /// <summary>The wisps' alpha at their thickest once the bowl is hot and full.</summary>
-    [Authored] internal float opacity = 0.32f;
+    [Authored] internal float opacity = 1.5f;
 
     /// <summary>Share of it left when the bowl is seen from straight above, where the wisps lie over the food.</summary>
-    [Authored] internal float fromAbove = 0.3f;
+    [Authored] internal float fromAbove = 0.6f;
 
     /// <summary>Seconds for the steam to gather once the first broth is in, or to clear once it is gone.</summary>
     [Authored] internal float gatherSeconds = 2.5f;
@@ -35,16 +35,23 @@ public sealed class BowlSteam : Behaviour
     {
         var node = SceneKit.Node("BowlSteam", bowl, Vector3.Zero);
         var plume = node.AddComponent<SteamPlume>();
-        plume.wisps = SceneKit.Visual("Wisps", node.Transform, CookingMeshes.Disc, new Material("BowlSteam") { Color = Color.White, Shader = "Unlit", Transparent = true, Texture = SteamTexture.Wisps }, Vector3.Zero, shadow: false);
+        plume.wisps = SceneKit.Visual("Wisps", node.Transform, CookingMeshes.Disc, new Material("BowlSteam") { Color = Color.White, Shader = "Unlit", Transparent = true, Texture = SteamTexture.Ribbons }, Vector3.Zero, shadow: false);
         // over the broth and whatever is drawn through it
         plume.wisps.SortingOrder = 2;
         plume.wisps.Enabled = false;
-        plume.count = 5;
-        plume.rise = 0.5f;
-        plume.lifetime = 5.5f;
+        // a few thin ribbons, never a veil: each small card costs little fill
+        plume.count = 4;
+        plume.rise = 0.55f;
+        plume.lifetime = 5f;
         plume.spread = 0.16f;
         plume.startSize = 0.07f;
-        plume.endSize = 0.32f;
+        plume.endSize = 0.22f;
+        plume.aspect = 1.8f;
+        plume.thicken = 2.5f;
+        plume.fadeOut = 1.3f;
+        plume.turn = 0.25f;
+        plume.stagger = 0.2f;
+        plume.upright = 0.5f;
         plume.opacity = 0;
         var steam = bowl.SceneObject.AddComponent<BowlSteam>();
         steam.plume = plume;

@@ -22,15 +22,27 @@ public sealed class SteamPlume : Behaviour
     [Authored] internal float startSize = 0.12f;
     [Authored] internal float endSize = 0.48f;
 
+    /// <summary>How much taller than wide a wisp's card is.</summary>
+    [Authored] internal float aspect = 1.25f;
+
     /// <summary>Alpha at a wisp's thickest.</summary>
     [Authored] internal float opacity = 0.6f;
 
     /// <summary>How quickly a new wisp thickens, per share of its life: slow ones stay thin over the liquid and show higher up.</summary>
     [Authored] internal float thicken = 6;
 
+    /// <summary>How a wisp fades over its life: the power of the share of it left (2 thins it out early, 1 holds it higher).</summary>
+    [Authored] internal float fadeOut = 2;
+
     /// <summary>How far a wisp turns over its life, radians, and how far each starts turned from the one before.</summary>
     [Authored] internal float turn = 1.2f;
     [Authored] internal float stagger = 0.9f;
+
+    /// <summary>
+    /// How far a card leans back from facing the camera towards standing upright, 0 to 1: a wisp that faces
+    /// a camera high above lies nearly flat, and from any lower eye it would shrink to a sliver.
+    /// </summary>
+    [Authored] internal float upright;
 
     /// <summary>How many of the wisps show; the rest fade out as they finish their rise.</summary>
     public int Shown { get; set; } = int.MaxValue;
@@ -110,6 +122,11 @@ public sealed class SteamPlume : Behaviour
         var toLocal = Matrix4x4.Invert(wisps.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
         var right = Vector3.Normalize(Vector3.TransformNormal(eye?.Right ?? Vector3.UnitX, toLocal));
         var up = Vector3.Normalize(Vector3.TransformNormal(eye?.Up ?? Vector3.UnitY, toLocal));
+        if (upright > 0)
+        {
+            var standing = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, toLocal));
+            up = Vector3.Normalize(Vector3.Lerp(up, standing, upright));
+        }
         var vertices = mesh.Vertices;
         var colors = mesh.Colors!;
         var now = Time.GameTime;
@@ -131,10 +148,10 @@ public sealed class SteamPlume : Behaviour
             var size = startSize + (endSize - startSize) * MathF.Sqrt(t);
             var (s, c) = MathF.SinCos(i * stagger + t * (i % 2 == 0 ? turn : -turn));
             var across = (right * c + up * s) * size;
-            var along = (up * c - right * s) * (size * 1.25f);
+            var along = (up * c - right * s) * (size * aspect);
             var v = i * 4;
             var fadeIn = MathF.Min(1, t * thicken);
-            var alpha = showing[i] ? MathF.Min(1, fadeIn * (1 - t) * (1 - t) * opacity) : 0;
+            var alpha = showing[i] ? MathF.Min(1, fadeIn * MathF.Pow(1 - t, fadeOut) * opacity) : 0;
             if (alpha < InvisibleAlpha)
             {
                 // too faint to change a pixel, yet at its widest: a card of no size costs no fill

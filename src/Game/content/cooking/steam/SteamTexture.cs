@@ -44,6 +44,31 @@ public static class SteamTexture
         return new Color(1, 1, 1, Math.Clamp(alpha, 0, 1));
     });
 
+    private static Sprite? ribbons;
+
+    /// <summary>
+    /// Four thin wisps (a 2×2 grid) for steam off a bowl of soup: each a soft ribbon that curls as it rises
+    /// (up is the top of the picture), thin and faint at its foot, frayed at its top, so a few of them read
+    /// as steam over the food without hiding it.
+    /// </summary>
+    public static Sprite Ribbons => ribbons ??= Sprite.FromFunction("SteamRibbons", 128, 128, (x, y) =>
+    {
+        var variant = (x >= 0.5f ? 1 : 0) + (y >= 0.5f ? 2 : 0);
+        var u = (x % 0.5f) * 4 - 1;
+        var v = (y % 0.5f) * 4 - 1;
+        var rise = (1 - v) / 2;
+        // an S that swings wider as it climbs, each variant bent its own way
+        var bend = variant % 2 == 0 ? 1f : -1f;
+        var middle = bend * 0.42f * MathF.Sin(rise * (5f + variant * 0.7f) + variant * 1.3f) * (0.25f + 0.75f * rise);
+        var width = 0.14f + 0.26f * rise;
+        var across = (u - middle) / width;
+        var tear = Noise(u * 3f + variant * 2.3f, v * 5f - variant * 1.1f) * 0.65f + Noise(u * 8f - variant, v * 9f) * 0.35f;
+        // faint at its foot, which lies over the food; thickest once it has risen clear of it
+        var ends = Smooth(rise, 0.08f, 0.55f) * Smooth(1 - rise, 0, 0.35f);
+        var alpha = MathF.Exp(-across * across * 1.8f) * ends * Smooth(tear, 0.2f, 0.75f);
+        return new Color(1, 1, 1, Math.Clamp(alpha, 0, 1));
+    });
+
     private static float Smooth(float x, float from, float to)
     {
         var t = Math.Clamp((x - from) / (to - from), 0, 1);
