@@ -6,9 +6,9 @@ namespace Brothlane.Engine.Particles;
 
 public sealed partial class ParticleSolver
 {
-    // Work items: the ropes a few at a time, then the other particles in chunks. A rope takes its corrections
-    // and keeps its length before it meets the colliders; on the last iteration each item also finishes its
-    // particles.
+    // Work items: the ropes a few at a time, then the other particles in chunks. Each item works out its
+    // particles' corrections and applies them; a rope keeps its length before it meets the colliders; on the
+    // last iteration each item also finishes its particles.
     private void Collide(int start, int end)
     {
         var ropeItems = RopeItems;
@@ -22,6 +22,7 @@ public sealed partial class ParticleSolver
             {
                 var from = (item - ropeItems) * LooseChunk;
                 var to = Math.Min(from + LooseChunk, work.LooseCount);
+                SolveConstraints(work.Loose, from, to);
                 CollideParticles(work.Loose, from, to);
                 // A particle's step ends with its last collisions: nothing else reads its position until then.
                 if (lastIteration)
@@ -41,7 +42,8 @@ public sealed partial class ParticleSolver
         var weights = work.RopeWeights;
         for (var r = first; r < first + count; r++)
         {
-            ropes[r].TakeInOrder(this, work.Deltas, at, weights);
+            SolveConstraints(work.Live, work.RopeLiveStart[r], work.RopeLiveEnd[r]);
+            ropes[r].TakeInOrder(this, work.Earlier, work.Deltas, at, weights);
         }
         RopeChains.SolveDistances(ropes, first, count, Math.Max(1, RopePasses), at, weights);
         var bend = Math.Clamp(RopeBendStiffness, 0, 1);
@@ -62,11 +64,12 @@ public sealed partial class ParticleSolver
         }
     }
 
-    // Non-rope particles take their corrections here; then every particle is pushed out of the colliders
+    // Non-rope particles take their corrections here (ropes have put theirs back); then every particle is pushed out of the colliders
     // near its path, with friction on the last iteration.
     private void CollideParticles(int[] indices, int start, int end)
     {
         var deltas = work.Deltas;
+        var earlier = work.Earlier;
         var masks = work.ColliderMasks;
         var shapes = work.Shapes;
         var mins = work.ShapeMins;
@@ -79,7 +82,7 @@ public sealed partial class ParticleSolver
             var i = indices[n];
             if (Kinds[i] != ParticleKind.Rope)
             {
-                Predicted[i] += deltas[i];
+                Predicted[i] = earlier[i] + deltas[i];
             }
             var mask = masks[i];
             if (InverseMass[i] == 0 || (mask == 0 && count <= MaskedColliders))

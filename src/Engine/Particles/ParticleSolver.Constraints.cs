@@ -7,24 +7,25 @@ namespace Brothlane.Engine.Particles;
 
 public sealed partial class ParticleSolver
 {
-    // Each particle's correction for this iteration, from where the others stand now: the fluid's density,
-    // and contacts (ropes with everything, fluid with ropes). The collision pass applies them.
-    private void SolveConstraints(int start, int end)
+    // Each particle's correction for this iteration, from where everyone stood before it (the earlier
+    // positions, which nothing writes during the pass): the fluid's density, and contacts (ropes with
+    // everything, fluid with ropes). The collisions then apply them.
+    private void SolveConstraints(int[] indices, int start, int end)
     {
-        var live = work.Live;
+        var earlier = work.Earlier;
         var neighbors = work.Neighbors;
         var neighborCounts = work.NeighborCounts;
         var deltas = work.Deltas;
         var density = solveDensity;
         for (var n = start; n < end; n++)
         {
-            var i = live[n];
+            var i = indices[n];
             if (InverseMass[i] == 0)
             {
                 deltas[i] = Vector3.Zero;
                 continue;
             }
-            var pi = Predicted[i];
+            var pi = earlier[i];
             var kind = Kinds[i];
             var delta = Vector3.Zero;
             var offset = i * NeighborStride;
@@ -47,7 +48,7 @@ public sealed partial class ParticleSolver
             for (var m = first; m < count; m++)
             {
                 var j = neighbors[offset + shift + m];
-                var d = pi - Predicted[j];
+                var d = pi - earlier[j];
                 var r2 = d.LengthSquared();
                 var reach = Radii[i] + Radii[j];
                 if (r2 >= reach * reach)
@@ -69,15 +70,15 @@ public sealed partial class ParticleSolver
         }
     }
 
-    // Positions have not moved since the density pass, so its gradients still hold.
+    // These are the positions the density pass saw, so its gradients still hold.
     private Vector3 DensityCorrection(Vector3 pi, int offset, int count, float lambdaI)
     {
         var neighbors = work.Neighbors;
         var gradientScales = work.GradientScales;
         var lambdas = work.Lambdas;
-        var xs = work.Xs;
-        var ys = work.Ys;
-        var zs = work.Zs;
+        var xs = work.EarlierXs;
+        var ys = work.EarlierYs;
+        var zs = work.EarlierZs;
         var lanes = Vector256<float>.Count;
         var pxv = Vector256.Create(pi.X);
         var pyv = Vector256.Create(pi.Y);

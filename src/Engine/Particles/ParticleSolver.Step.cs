@@ -13,7 +13,6 @@ public sealed partial class ParticleSolver
     private readonly ChunkRunner predictPass;
     private readonly ChunkRunner neighborPass;
     private readonly ChunkRunner densityPass;
-    private readonly ChunkRunner constraintPass;
     private readonly ChunkRunner collisionPass;
     private readonly ChunkRunner viscosityPass;
 
@@ -29,7 +28,6 @@ public sealed partial class ParticleSolver
         predictPass = new ChunkRunner(Predict);
         neighborPass = new ChunkRunner(FindNeighbors);
         densityPass = new ChunkRunner(SolveDensity);
-        constraintPass = new ChunkRunner(SolveConstraints);
         // Each rope is one piece of work, its constraints in order along it; the other particles come in chunks.
         collisionPass = new ChunkRunner(Collide, smallestParallelRun: 2, smallestChunk: 1);
         viscosityPass = new ChunkRunner(Viscosity);
@@ -84,7 +82,8 @@ public sealed partial class ParticleSolver
                 {
                     OverLive(densityPass);
                 }
-                OverLive(constraintPass);
+                // The corrections read where everyone stood before this pass; the collisions write the new places.
+                work.TurnOver(ref Predicted);
                 collisionPass.Run(RopeItems + (work.LooseCount + LooseChunk - 1) / LooseChunk, UseParallel);
             }
             if (kernel.HasFluid && (FluidViscosity > 0 || FluidCohesion > 0))

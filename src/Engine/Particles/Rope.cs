@@ -227,13 +227,12 @@ public sealed class Rope : ParticleActor
     }
 
     /// <summary>
-    /// Copies the live particles, with the pass corrections (particle contacts) added, into
-    /// <paramref name="at"/> in order along the rope (slot BaseIndex + k for the k-th), and their inverse masses
-    /// likewise; <see cref="PutBack"/> returns them.
+    /// Copies the live particles from <paramref name="p"/>, with the pass corrections (particle contacts)
+    /// added, into <paramref name="at"/> in order along the rope (slot BaseIndex + k for the k-th), and their
+    /// inverse masses likewise; <see cref="PutBack"/> returns them to the solver's positions.
     /// </summary>
-    internal void TakeInOrder(ParticleSolver solver, Vector3[] corrections, Vector3[] at, float[] weights)
+    internal void TakeInOrder(ParticleSolver solver, Vector3[] p, Vector3[] corrections, Vector3[] at, float[] weights)
     {
-        var p = solver.Predicted;
         var w = solver.InverseMass;
         for (var k = 0; k < activeCount; k++)
         {

@@ -43,6 +43,13 @@ internal sealed class SolverWorkspace
     public float[] Ys = [];
     public float[] Zs = [];
 
+    // Where the particles stood before the current constraint pass, and the same per axis: the pass reads
+    // these while it writes the new positions, so each particle's corrections and collisions go in one go.
+    public Vector3[] Earlier = [];
+    public float[] EarlierXs = [];
+    public float[] EarlierYs = [];
+    public float[] EarlierZs = [];
+
     // Velocities once the step's positions are final, per axis, for the viscosity pass.
     public float[] Vxs = [];
     public float[] Vys = [];
@@ -92,6 +99,10 @@ internal sealed class SolverWorkspace
         Array.Resize(ref Xs, size);
         Array.Resize(ref Ys, size);
         Array.Resize(ref Zs, size);
+        Array.Resize(ref Earlier, size);
+        Array.Resize(ref EarlierXs, size);
+        Array.Resize(ref EarlierYs, size);
+        Array.Resize(ref EarlierZs, size);
         Array.Resize(ref Vxs, size);
         Array.Resize(ref Vys, size);
         Array.Resize(ref Vzs, size);
@@ -99,6 +110,18 @@ internal sealed class SolverWorkspace
         Array.Resize(ref RopeAt, size);
         Array.Resize(ref RopeWeights, size);
         Grid.EnsureCapacity(size);
+    }
+
+    /// <summary>
+    /// The positions written so far become the earlier ones, and the earlier buffers take the new positions;
+    /// <paramref name="predicted"/> is the solver's array of them.
+    /// </summary>
+    public void TurnOver(ref Vector3[] predicted)
+    {
+        (predicted, Earlier) = (Earlier, predicted);
+        (Xs, EarlierXs) = (EarlierXs, Xs);
+        (Ys, EarlierYs) = (EarlierYs, Ys);
+        (Zs, EarlierZs) = (EarlierZs, Zs);
     }
 
     public void EnsureShapes(int count)

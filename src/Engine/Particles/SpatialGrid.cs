@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using static Brothlane.Engine.Particles.SolverTuning;
 
 namespace Brothlane.Engine.Particles;
@@ -207,7 +208,17 @@ internal sealed class SpatialGrid
                             var dx = Vector256.Create(xs.AsSpan(b, Vector256<float>.Count)) - px;
                             var dy = Vector256.Create(ys.AsSpan(b, Vector256<float>.Count)) - py;
                             var dz = Vector256.Create(zs.AsSpan(b, Vector256<float>.Count)) - pz;
-                            bits = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).ExtractMostSignificantBits();
+                            var near = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).AsInt32();
+                            if (Avx512F.VL.IsSupported)
+                            {
+                                // The near lanes' slots packed to the front in one instruction, written as a whole block.
+                                near &= Vector256.LessThan(Lanes, Vector256.Create(to - b));
+                                var picked = Avx512F.VL.Compress(Vector256<int>.Zero, near, Lanes + Vector256.Create(b));
+                                picked.StoreUnsafe(ref Unsafe.Add(ref finds, found));
+                                found += BitOperations.PopCount(near.ExtractMostSignificantBits());
+                                continue;
+                            }
+                            bits = near.ExtractMostSignificantBits();
                             bits &= (1u << Math.Min(Vector256<float>.Count, to - b)) - 1;
                         }
                         else
@@ -237,6 +248,8 @@ internal sealed class SpatialGrid
             }
         }
     }
+
+    private static readonly Vector256<int> Lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
 
     // Writes the sorted slots of the block at <paramref name="block"/> whose bits are set, in order, and
     // returns how many: every lane is written and only the set ones are kept, so there is no branch per find.
@@ -298,6 +311,18 @@ internal sealed class SpatialGrid
                 var dz = Vector256.Create(zs.AsSpan(s, Vector256<float>.Count)) - pz;
                 var candidates = Vector256.Create(sorted.AsSpan(s, Vector256<int>.Count));
                 var near = Vector256.LessThan(dx * dx + dy * dy + dz * dz, limit).AsInt32() & ~Vector256.Equals(candidates, me);
+                if (Avx512F.VL.IsSupported)
+                {
+                    near &= Vector256.LessThan(Lanes, Vector256.Create(to - s));
+                    Avx512F.VL.Compress(Vector256<int>.Zero, near, candidates)
+                        .StoreUnsafe(ref Unsafe.Add(ref MemoryMarshal.GetReference(output), count));
+                    count += BitOperations.PopCount(near.ExtractMostSignificantBits());
+                    if (count >= max)
+                    {
+                        return max;
+                    }
+                    continue;
+                }
                 var bits = near.ExtractMostSignificantBits();
                 var valid = Math.Min(Vector256<float>.Count, to - s);
                 bits &= (1u << valid) - 1;
