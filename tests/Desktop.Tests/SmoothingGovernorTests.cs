@@ -80,6 +80,24 @@ public class SmoothingGovernorTests
     }
 
     [Fact]
+    public void A_passing_load_that_switched_it_off_does_not_keep_it_off_once_gone()
+    {
+        var governor = new SmoothingGovernor();
+        Run(governor, 3, 11);
+        // a scene build while smoothed: a second of slow frames, which the smoothing is not to blame for
+        Run(governor, 1, 25);
+        Assert.False(governor.On);
+
+        // then a steady frame with room for the pass: 10 ms plain, 12.3 ms smoothed
+        for (var t = 0.0; t < 60; t += Frame)
+        {
+            governor.Add(governor.On ? 12.3 : 10, Frame);
+        }
+        Assert.True(governor.On);
+        Assert.Equal(2, governor.Switches);
+    }
+
+    [Fact]
     public void A_load_that_comes_and_goes_every_few_seconds_stretches_the_calm_spell_instead_of_flickering()
     {
         var governor = new SmoothingGovernor();

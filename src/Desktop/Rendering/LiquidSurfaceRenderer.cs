@@ -209,7 +209,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
                     vec2 d = (fract(g) - 0.5 - c) / r;
                     float dd = dot(d, d);
                     // the small ones keep to the rafts: alone, a speck that small reads as glitter, not fat
-                    float here = step(layer == 0 ? mix(0.96, 0.3, crowd) : mix(1.01, 0.6, crowd), fract(h * 7.77)) * (1.0 - smoothstep(0.8, 1.0, dd));
+                    float here = step(layer == 0 ? mix(0.97, 0.5, crowd) : mix(1.01, 0.8, crowd), fract(h * 7.77)) * (1.0 - smoothstep(0.8, 1.0, dd));
                     if (here > drop)
                     {
                         drop = here;
@@ -279,7 +279,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             float across = dot(miss, side);
             float along = length(miss - side * across);
             // kept narrow and warm: a broad bright one washes the soup out to the colour of the glaze
-            float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.03) * 0.4 * depthStrength * (ramped ? 1.0 : 0.0);
+            float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.03) * 0.22 * depthStrength * (ramped ? 1.0 : 0.0);
             // the film: a faint golden lift where the fat lies, and a soft lobe of the key light on it
             float filmSheen = film * (0.04 + exp2(40.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.3);
             // water's meniscus catches the light in a thin bright line along the wall; the broth's, where it
@@ -302,7 +302,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             color += key * min(crest * 90.0, 0.35) * smoothness;
             color += (key * (broad + sheen + meniscus * 0.1) + vec3(1.0, 0.9, 0.72) * (glint * 0.35 + lanternSheen + lightStreak) + vec3(1.0, 0.88, 0.6) * filmSheen) * smoothness;
             // a drop's glint is the brightest thing on the top: pale gold, a pixel or two
-            color = mix(color, vec3(1.0, 0.96, 0.82), dropGlint * 0.9);
+            color = mix(color, vec3(1.0, 0.96, 0.82), dropGlint * 0.65);
             // a soup with fat on it is opaque, edge and all: any share of the bright glaze let through pales it
             // towards the bowl's white; clear water keeps the see-through its vertex alpha gives
             float cover = fat > 0.0 ? 1.0 : base.a;

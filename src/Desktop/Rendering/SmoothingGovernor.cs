@@ -30,6 +30,12 @@ internal sealed class SmoothingGovernor
     private const double AssumedCostMs = 2;
     private const double LargestCostMs = 6;
 
+    // A cost learnt at a switch may have been a passing load (a scene build, another program) that left with
+    // the smoothing; trusted for ever, it would keep the pass off after the load is gone. So a cost above the
+    // assumed one fades back towards it while off, over about this many seconds; a real one is learnt again
+    // at the next switch off.
+    private const double CostMemorySeconds = 15;
+
     private double average = double.NaN;
     private double quick;
     private double quickWhenOn;
@@ -75,6 +81,10 @@ internal sealed class SmoothingGovernor
             // the quick average has settled without the smoothing: what it cost is the step down
             cost = Math.Clamp(quickWhenOn - quick, 0, LargestCostMs);
             costPending = false;
+        }
+        if (!costPending && cost > AssumedCostMs)
+        {
+            cost = AssumedCostMs + (cost - AssumedCostMs) * Math.Exp(-seconds / CostMemorySeconds);
         }
         calmFor = average + cost <= OffAboveMs - MarginMs ? calmFor + seconds : 0;
         if (!costPending && calmFor >= calmNeeded)
