@@ -281,7 +281,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // kept narrow and warm: a broad bright one washes the soup out to the colour of the glaze
             float lightStreak = exp(-(across * across) / 0.0012 - (along * along) / 0.03) * 0.22 * depthStrength * (ramped ? 1.0 : 0.0);
             // the film: a faint golden lift where the fat lies, and a soft lobe of the key light on it
-            float filmSheen = film * (0.04 + exp2(40.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.3);
+            float filmSheen = film * (0.04 + exp2(40.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427) * 0.1);
             // water's meniscus catches the light in a thin bright line along the wall; the broth's, where it
             // climbs the glaze in the wall's shade, is a thin darker line
             float meniscus = depthStrength * smoothstep(0.86, 0.97, outward) * (1.0 - smoothstep(0.99, 1.06, outward));
