@@ -47,8 +47,8 @@ public sealed class ToppingLook : Behaviour
     [Authored] internal float easing = 4.5f;
 
     /// <summary>The least and the most a piece leans against the bowl's side (radians), each piece its own.</summary>
-    [Authored] internal float leastTilt = 0.14f;
-    [Authored] internal float mostTilt = 0.44f;
+    [Authored] internal float leastTilt = 0.12f;
+    [Authored] internal float mostTilt = 0.32f;
 
     /// <summary>How far a piece's lean may turn from straight back against the bowl's side, either way (radians).</summary>
     [Authored] internal float leanSwing = 0.55f;
