@@ -70,16 +70,16 @@ internal static class NoodleShader
             float facing = max(dot(n, v), 0.0);
             float edge = 1.0 - facing;
             // the core a deeper, richer wheat than the dough's own colour, rounding off darker to the sides
-            vec3 core = pow(albedo, vec3(mix(1.08, 1.3, large))) * mix(vec3(0.93, 0.89, 0.8), vec3(0.98, 0.95, 0.88), gloss);
-            core *= mix(mix(0.86, 0.5, large), 1.0, smoothstep(0.0, 1.0, facing));
+            vec3 core = pow(albedo, vec3(mix(1.08, 1.18, large))) * mix(vec3(0.93, 0.89, 0.8), vec3(0.98, 0.95, 0.88), gloss);
+            core *= mix(mix(0.86, 0.62, large), 1.0, smoothstep(0.0, 1.0, facing));
             // then, just inside its outline, a thin lighter rim where the light passes through the edge, its
             // hue kept warm (a plain lift turns yellow dough green at the edge)
             vec3 rimTint = min(albedo * vec3(1.1, 1.13, 1.22) + vec3(0.05, 0.045, 0.03), vec3(1.0));
             float rim = smoothstep(0.5, 0.22, facing) * mix(0.8, smoothstep(0.05, 0.17, facing), large);
             vec3 body = mix(core, rimTint, rim * mix(0.55, 0.75, large));
-            // the lamps' warmth, mostly neutralised so the dough keeps its own colour
+            // the lamps' warmth, partly neutralised: the dough keeps its own colour yet stays warm under the night's cool fill
             vec3 keyRaw = lightColor * lightColor;
-            vec3 key = mix(keyRaw, vec3(dot(keyRaw, vec3(0.3333))), 0.85);
+            vec3 key = mix(keyRaw, vec3(dot(keyRaw, vec3(0.3333))), 0.6);
             float ndl = dot(n, l);
             // small strands wrap the light further round, so their shaded side stays soft
             float soften = mix(1.1, 0.5, large);
@@ -103,12 +103,12 @@ internal static class NoodleShader
             // in the shade of the ones above (gently: hard shade between strands reads as dark seams, the
             // more so the smaller they show)
             float height = (fragPosition.y - nestLine) / max(brothScale, 1e-4);
-            float occlusion = mix(mix(0.9, 0.7, large), 1.0, smoothstep(-0.03, 0.014, height));
+            float occlusion = mix(mix(0.9, 0.8, large), 1.0, smoothstep(-0.03, 0.014, height));
             specular *= 1.0 - soak;
             film *= 1.0 - soak;
             vec3 color = body * (light + vec3(0.06) * gloss) * occlusion + key * albedo * through * 0.35 + key * specular + (key * 0.7 + ambientColor) * film;
             // the outline of a strand seen large, where it meets whatever lies behind it
-            color *= 1.0 - 0.62 * large * (1.0 - smoothstep(0.05, 0.22, facing));
+            color *= 1.0 - 0.5 * large * (1.0 - smoothstep(0.05, 0.22, facing));
             vec3 soup = brothColor * brothColor * (ambientColor * ambientColor * 1.3 + key * 0.75);
             color = mix(color, soup, soak * 0.8);
             float alpha = 1.0;
