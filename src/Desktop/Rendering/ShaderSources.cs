@@ -201,21 +201,8 @@ internal static class ShaderSources
         }
         """;
 
-    public const string ImpostorVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    // camera-facing quads need nothing from their vertices but place, picture coordinates and colour
+    public const string ImpostorVertex = UnlitVertex;
 
     // Camera-facing quads that look like lit spheres: the shading lives in the texture (red diffuse,
     // green highlight), the colour is the rope's or the fluid's; the cut-out keeps depth right without
