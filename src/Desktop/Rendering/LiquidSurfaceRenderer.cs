@@ -26,7 +26,7 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
 
     private readonly GpuProgram program;
     private readonly ShopLights lights;
-    private readonly int lantern, ceiling, smoothness, centre, wall, depth, lift, fat, flow, foam, stream, time;
+    private readonly int lantern, ceiling, smoothness, centre, wall, depth, lift, fat, flow, foam, time;
     private readonly int[] ringSlots = new int[LiquidPool.ShownRings];
     private readonly int[] ringHeightSlots = new int[LiquidPool.ShownRings];
 
@@ -44,7 +44,6 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         fat = program.Location("fat");
         flow = program.Location("flow");
         foam = program.Location("foam");
-        stream = program.Location("stream");
         time = program.Location("time");
         for (var i = 0; i < LiquidPool.ShownRings; i++)
         {
@@ -77,7 +76,6 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         program.Set(fat, material.GetFloat(LiquidPool.Fat));
         program.Set(flow, material.GetFloat(LiquidPool.Flow));
         program.Set(foam, material.GetFloat(LiquidPool.Foam));
-        program.Set(stream, material.GetFloat(LiquidPool.Stream));
         for (var i = 0; i < LiquidPool.ShownRings; i++)
         {
             program.Set(ringSlots[i], new Vector3(material.GetFloat(LiquidPool.RingX[i]), material.GetFloat(LiquidPool.RingZ[i]), material.GetFloat(LiquidPool.RingFront[i])));
@@ -120,7 +118,6 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
         uniform float fat;
         uniform float flow;
         uniform float foam;
-        uniform float stream;
         uniform float time;
         uniform vec3 ring0, ring1, ring2, ring3;
         uniform float ringHeight0, ringHeight1, ringHeight2, ringHeight3;
@@ -306,18 +303,8 @@ internal sealed class LiquidSurfaceRenderer : IDisposable
             // a soup with fat on it is opaque, edge and all: any share of the bright glaze let through pales it
             // towards the bowl's white; clear water keeps the see-through its vertex alpha gives
             float cover = fat > 0.0 ? 1.0 : base.a;
-            if (stream > 0.0)
-            {
-                // a thin falling stream: clear in its middle, its sides seen edge-on darker and denser, and a
-                // bright streak running down it where the key light is caught
-                float side = smoothstep(0.2, 0.95, edge);
-                color *= mix(1.0, 0.72, side);
-                float streak = exp2(40.0 * (max(dot(n, h), 0.0) - 1.0) * 1.4427);
-                color += vec3(1.0, 0.95, 0.86) * streak * 0.7 * stream;
-                cover = base.a * (0.45 + 0.55 * side) + streak * 0.4;
-            }
             float alpha = clamp(cover + fresnel * 0.5 + glint + lanternSheen * 0.5 + lightStreak * 0.5 + drop * 0.2 + meniscus * 0.15 + froth * 0.6, 0.0, 1.0);
-            // a pour's tube fades out at its ends through its own vertex alpha, edges and all
+            // a top fades out through its own vertex alpha, edges and all
             alpha *= smoothstep(0.0, 0.5, fragColor.a);
             finalColor = vec4(toSrgb(color), alpha);
         }

@@ -41,9 +41,6 @@ public static class LiquidPool
     /// <summary>How thick the foam is where the top meets the wall, 0 (none) to 1 (a rolling boil).</summary>
     public const string Foam = "_Foam";
 
-    /// <summary>Whether a liquid's mesh is a falling stream (0 or 1): clear in the middle, a bright streak along it.</summary>
-    public const string Stream = "_Stream";
-
     /// <summary>How softly a fluid's loose drops are drawn, 0 (shaded beads) to 1 (soft drops in its colour).</summary>
     public const string Soft = "_Soft";
 
